@@ -1,0 +1,17 @@
+using BenchmarkDotNet.Running;
+
+namespace Mowfield.Bench;
+
+public static class Program
+{
+    /// <summary>
+    /// <c>dotnet run -c Release --project bench/Mowfield.Bench -- frames</c> prints the plain frame profile;
+    /// anything else goes to BenchmarkDotNet (<c>-- --filter '*'</c>).
+    /// </summary>
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "frames") return FrameProfile.Run(args.Skip(1).ToArray());
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
+}

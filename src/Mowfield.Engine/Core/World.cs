@@ -1,0 +1,270 @@
+namespace Mowfield.Engine;
+
+/// <summary>
+/// The running scene and its loop. One frame, in order:
+/// 1. engine messages posted since the last frame (SDK callbacks arrive here, on the main thread);
+/// 2. fixed steps from the accumulator (capped, so one hitch does not slow the next frames);
+/// 3. Start of new components, then Update in creation order, then due delayed calls and routines;
+/// 4. LateUpdate; 5. objects marked for destruction are removed. Drawing is the host's business.
+/// An exception inside a component is logged with its object's path and the loop goes on.
+/// </summary>
+public sealed partial class World
+{
+    public const float DefaultFixedStep = 0.02f;
+    private const int MaxFixedStepsPerFrame = 5;
+
+    private readonly List<GameObject> roots = new();
+    private readonly List<Component> pendingStart = new();
+    private readonly List<Component> startBuffer = new();
+    private readonly UpdateList<IUpdatable> updatables = new();
+    private readonly UpdateList<IFixedUpdatable> fixedUpdatables = new();
+    private readonly UpdateList<ILateUpdatable> lateUpdatables = new();
+    private readonly List<GameObject> pendingDestroy = new();
+    private readonly List<(GameObject Target, double At)> delayedDestroy = new();
+    private readonly Queue<Action> messages = new();
+    private readonly Queue<Action> messageBuffer = new();
+
+    private double now;
+    private double unscaledNow;
+    private long frame;
+    private float accumulator;
+
+    public World(IWallClock? wallClock = null, int? seed = null, ResourceStore? resources = null)
+    {
+        WallClock = wallClock ?? new SystemWallClock();
+        Random = seed is int s ? new GameRandom(s) : new GameRandom();
+        Resources = resources ?? new ResourceStore(ResourceStore.FindAssetsRoot());
+        Invoker = new Invoker(this);
+        Routines = new RoutineRunner(this);
+        Input = new InputState();
+        Physics = new PhysicsWorld(this);
+        Current = this;
+    }
+
+    /// <summary>The world most recently created; the game's root reaches the engine through it.</summary>
+    public static World? Current { get; private set; }
+
+    public IWallClock WallClock { get; set; }
+
+    public GameRandom Random { get; set; }
+
+    public ResourceStore Resources { get; }
+
+    public InputState Input { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public Invoker Invoker { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public FrameTime Time { get; private set; }
+
+    /// <summary>Multiplies the frame time for everything but <see cref="FrameTime.Unscaled"/>.</summary>
+    public float TimeScale { get; set; } = 1f;
+
+    public float FixedStep { get; set; } = DefaultFixedStep;
+
+    /// <summary>No window, no GL: models and sprites are not loaded, draws are skipped.</summary>
+    public bool IsHeadless { get; init; }
+
+    public long DroppedFixedSteps { get; private set; }
+
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    /// <summary>Called after every fixed step (trigger areas are checked here).</summary>
+    public event Action<float>? AfterFixedStep;
+
+    /// <summary>Called once per frame before the components' updates (the UI takes its pointer events here).</summary>
+    public event Action<World>? BeforeUpdate;
+
+    // ---- objects -----------------------------------------------------------------------------
+
+    public GameObject CreateObject(string name, GameObject? parent = null)
+    {
+        var obj = new GameObject(this, name);
+        roots.Add(obj);
+        if (parent is not null) obj.SetParent(parent);
+        return obj;
+    }
+
+    internal void AddRoot(GameObject obj) => roots.Add(obj);
+
+    internal void RemoveRoot(GameObject obj) => roots.Remove(obj);
+
+    /// <summary>First object with this name, searching the roots and then their subtrees in order.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var root in roots)
+        {
+            if (!root.IsDestroyed && root.Name == name) return root;
+        }
+        foreach (var root in roots)
+        {
+            var found = root.FindDeep(name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Destroys the object and its subtree: dead at once (liveness tests fail), removed after this frame's updates.</summary>
+    public void Destroy(GameObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        MarkDestroyed(obj);
+        obj.DetachFromParentForDestroy();
+        pendingDestroy.Add(obj);
+    }
+
+    /// <summary>Destroys the object after <paramref name="seconds"/> of game time.</summary>
+    public void Destroy(GameObject? obj, float seconds)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        if (seconds <= 0) { Destroy(obj); return; }
+        delayedDestroy.Add((obj, now + seconds));
+    }
+
+    /// <summary>Destroys one component; its object stays.</summary>
+    public void Destroy(Component? component)
+    {
+        if (component is null || component.Destroyed) return;
+        KillComponent(component);
+        component.GameObject.RemoveComponent(component);
+    }
+
+    private void MarkDestroyed(GameObject obj)
+    {
+        obj.IsDestroyed = true;
+        var list = obj.Components;
+        for (int i = list.Count - 1; i >= 0; i--) KillComponent(list[i]);
+        foreach (var child in obj.Children) MarkDestroyed(child);
+    }
+
+    private void KillComponent(Component component)
+    {
+        if (component.Destroyed) return;
+        component.Destroyed = true;
+        updatables.Remove(component);
+        fixedUpdatables.Remove(component);
+        lateUpdatables.Remove(component);
+        Invoker.Cancel(component, null);
+        Routines.StopAll(component);
+        Guard(component, static c => c.CallOnDestroy());
+    }
+
+    internal void RegisterComponent(Component component)
+    {
+        if (component is IUpdatable u) updatables.Add(component, u);
+        if (component is IFixedUpdatable f) fixedUpdatables.Add(component, f);
+        if (component is ILateUpdatable l) lateUpdatables.Add(component, l);
+        pendingStart.Add(component);
+        Guard(component, static c => c.CallAwake());
+    }
+
+    // ---- messages ----------------------------------------------------------------------------
+
+    /// <summary>Queues work for the start of the next frame, on the main thread. Safe from any thread.</summary>
+    public void Post(Action message)
+    {
+        lock (messages) messages.Enqueue(message);
+    }
+
+    // ---- the loop ----------------------------------------------------------------------------
+
+    /// <summary>Runs one frame of <paramref name="rawDelta"/> real seconds.</summary>
+    public void Step(float rawDelta)
+    {
+        if (rawDelta < 0 || float.IsNaN(rawDelta)) rawDelta = 0;
+        // A debugger pause or a dragged window must not become a giant step.
+        float clamped = Math.Min(rawDelta, 0.25f);
+        float delta = clamped * TimeScale;
+        now += delta;
+        unscaledNow += clamped;
+        frame++;
+        Time = new FrameTime(delta, clamped, now, unscaledNow, frame);
+
+        DeliverMessages();
+        RunFixedSteps(delta);
+        RunStarts();
+        BeforeUpdate?.Invoke(this);
+        updatables.Run(this, Time);
+        Invoker.RunDue(now);
+        Routines.Run(now, unscaledNow, frame);
+        lateUpdatables.RunLate(this, Time);
+        RunDelayedDestroy();
+        pendingDestroy.Clear();
+        Input.EndFrame();
+    }
+
+    private void DeliverMessages()
+    {
+        lock (messages)
+        {
+            while (messages.Count > 0) messageBuffer.Enqueue(messages.Dequeue());
+        }
+        while (messageBuffer.Count > 0)
+        {
+            var message = messageBuffer.Dequeue();
+            try { message(); }
+            catch (Exception e) { Log.Error($"Engine message failed: {e}"); }
+        }
+    }
+
+    private void RunFixedSteps(float delta)
+    {
+        accumulator += Math.Min(delta, FixedStep * MaxFixedStepsPerFrame);
+        int steps = 0;
+        while (accumulator >= FixedStep && steps < MaxFixedStepsPerFrame)
+        {
+            fixedUpdatables.RunFixed(this, FixedStep);
+            AfterFixedStep?.Invoke(FixedStep);
+            accumulator -= FixedStep;
+            steps++;
+        }
+        if (steps == MaxFixedStepsPerFrame && accumulator >= FixedStep)
+        {
+            accumulator = 0;
+            DroppedFixedSteps++;
+        }
+    }
+
+    private void RunStarts()
+    {
+        if (pendingStart.Count == 0) return;
+        startBuffer.AddRange(pendingStart);
+        pendingStart.Clear();
+        foreach (var component in startBuffer)
+        {
+            if (component.Destroyed || component.Started) continue;
+            if (!component.GameObject.ActiveInHierarchy)
+            {
+                pendingStart.Add(component); // starts when its object is first active
+                continue;
+            }
+            component.Started = true;
+            Guard(component, static c => c.CallStart());
+        }
+        startBuffer.Clear();
+    }
+
+    private void RunDelayedDestroy()
+    {
+        for (int i = delayedDestroy.Count - 1; i >= 0; i--)
+        {
+            if (delayedDestroy[i].At > now) continue;
+            var target = delayedDestroy[i].Target;
+            delayedDestroy.RemoveAt(i);
+            Destroy(target);
+        }
+    }
+
+    /// <summary>Runs a component callback; an exception is logged with the object's path.</summary>
+    internal static void Guard(Component component, Action<Component> call)
+    {
+        try { call(component); }
+        catch (Exception e) { LogFailure(component, e); }
+    }
+
+    internal static void LogFailure(Component component, Exception e) =>
+        Log.Error($"{component.GetType().Name} on '{(component.GameObject is null ? "?" : component.GameObject.Path)}' failed: {e}");
+}

@@ -1,0 +1,116 @@
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace Mowfield.Engine;
+
+public enum LogLevel
+{
+    Debug = 0,
+    Info = 1,
+    Warning = 2,
+    Error = 3,
+}
+
+/// <summary>
+/// The engine's log: the console, a file in the data folder and any test sinks. Messages may carry
+/// rich-text colour tags ("&lt;color=#4FF626&gt;AdRequest&lt;/color&gt;"); the console and the file get them stripped.
+/// </summary>
+public static partial class Log
+{
+    private static readonly object Gate = new();
+    private static readonly List<Action<LogLevel, string>> Sinks = new();
+    private static StreamWriter? file;
+
+    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>Write to the console as well as the file (off in tests to keep their output readable).</summary>
+    public static bool ToConsole { get; set; } = true;
+
+    [GeneratedRegex("</?color(=[^>]*)?>", RegexOptions.IgnoreCase)]
+    private static partial Regex ColorTag();
+
+    public static string StripTags(string message) => message.Contains('<', StringComparison.Ordinal) ? ColorTag().Replace(message, "") : message;
+
+    /// <summary>Opens (appending) the log file; a folder that cannot be written only loses the file log.</summary>
+    public static void OpenFile(string path)
+    {
+        lock (Gate)
+        {
+            try
+            {
+                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+                file?.Dispose();
+                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), Encoding.UTF8) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                file = null;
+                Console.Error.WriteLine($"[warn] log file {path} not writable: {e.Message}");
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate) { file?.Dispose(); file = null; }
+    }
+
+    /// <summary>Adds a sink that receives every message (tags kept); dispose the result to remove it.</summary>
+    public static IDisposable AddSink(Action<LogLevel, string> sink)
+    {
+        lock (Gate) Sinks.Add(sink);
+        return new SinkHandle(sink);
+    }
+
+    /// <summary>Collects messages into a list while the returned scope lives.</summary>
+    public static LogCapture Capture() => new();
+
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Warn(string message) => Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        lock (Gate)
+        {
+            foreach (var sink in Sinks) sink(level, message);
+            if (level < MinimumLevel) return;
+            string plain = StripTags(message);
+            string tag = level switch { LogLevel.Debug => "debug", LogLevel.Info => "info", LogLevel.Warning => "warn", _ => "error" };
+            if (ToConsole)
+            {
+                (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine($"[{tag}] {plain}");
+            }
+            file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff}Z [{tag}] {plain}");
+        }
+    }
+
+    private sealed class SinkHandle(Action<LogLevel, string> sink) : IDisposable
+    {
+        public void Dispose()
+        {
+            lock (Gate) Sinks.Remove(sink);
+        }
+    }
+}
+
+/// <summary>Messages logged while it lives; for tests that check a log line was written.</summary>
+public sealed class LogCapture : IDisposable
+{
+    private readonly IDisposable handle;
+    private readonly List<(LogLevel Level, string Message)> lines = new();
+
+    internal LogCapture() => handle = Log.AddSink((level, message) => { lock (lines) lines.Add((level, message)); });
+
+    public IReadOnlyList<(LogLevel Level, string Message)> Lines => lines;
+
+    public bool Contains(string fragment) => lines.Exists(l => l.Message.Contains(fragment, StringComparison.Ordinal));
+
+    public int Count(string fragment) => lines.Count(l => l.Message.Contains(fragment, StringComparison.Ordinal));
+
+    public void Dispose() => handle.Dispose();
+}

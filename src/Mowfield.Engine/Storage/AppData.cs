@@ -1,0 +1,52 @@
+namespace Mowfield.Engine;
+
+/// <summary>
+/// Where the player's files live: the store, the log, analytics. XDG data home on Linux, the local
+/// application data folder elsewhere; a command-line option or MOWFIELD_DATA picks another, so tests
+/// and several profiles each use their own.
+/// </summary>
+public static class AppData
+{
+    public const string EnvironmentVariable = "MOWFIELD_DATA";
+
+    private static string? directory;
+
+    /// <summary>The data folder; created on first use.</summary>
+    public static string Directory
+    {
+        get
+        {
+            if (directory is null) Use(DefaultDirectory("Mowfield"));
+            return directory!;
+        }
+    }
+
+    /// <summary>Uses <paramref name="path"/> as the data folder from now on.</summary>
+    public static void Use(string path)
+    {
+        directory = System.IO.Path.GetFullPath(path);
+        try { System.IO.Directory.CreateDirectory(directory); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Data folder {directory} cannot be created: {e.Message}");
+        }
+    }
+
+    public static string PathOf(string fileName) => System.IO.Path.Combine(Directory, fileName);
+
+    public static string DefaultDirectory(string appName)
+    {
+        var env = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(env)) return env;
+        if (OperatingSystem.IsLinux())
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            if (string.IsNullOrWhiteSpace(xdg) || !System.IO.Path.IsPathRooted(xdg))
+            {
+                xdg = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+            }
+            return System.IO.Path.Combine(xdg, appName);
+        }
+        return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), appName);
+    }
+}

@@ -1,0 +1,16 @@
+using Mowfield.Engine;
+
+namespace Mowfield.Game;
+
+/// <summary>The two music loops and the one-shot sounds.</summary>
+public sealed class MusicMgr : Component
+{
+    public const string Bgm1 = "bgm";
+    public const string Farm = "farm";
+
+    public void Init() { }
+
+    public void PlayerBgMusic(string sound) { }
+
+    public void PlayerBgMusic2(string sound) { }
+}
