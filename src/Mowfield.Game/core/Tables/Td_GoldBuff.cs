@@ -1,0 +1,12 @@
+namespace Mowfield.Game;
+
+public sealed class Td_GoldBuff : DataTable<Td_GoldBuff.Param>
+{
+    public sealed class Param
+    {
+        public float ID;
+        public float CountDown;
+        public float BuffDuration;
+        public float BuffEffect;
+    }
+}

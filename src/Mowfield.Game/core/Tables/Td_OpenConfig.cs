@@ -1,0 +1,11 @@
+namespace Mowfield.Game;
+
+public sealed class Td_OpenConfig : DataTable<Td_OpenConfig.Param>
+{
+    public sealed class Param
+    {
+        public int id;
+        public int rabbitopen;
+        public int dogopen;
+    }
+}

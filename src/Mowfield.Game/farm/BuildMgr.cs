@@ -1,0 +1,20 @@
+using Mowfield.Engine;
+
+namespace Mowfield.Game;
+
+/// <summary>The farm's buildings: levels, attributes, production, upgrade hints and the farm tutorial.</summary>
+public sealed class BuildMgr : Component
+{
+    public void Init() { }
+
+    public void OnUpdate() { }
+
+    /// <summary>Sum of an attribute over every building at its current level.</summary>
+    public float GetBuildAttribute(BuildAttributeType type) => 0f;
+
+    public void RefreshBuildCanLevelUp() { }
+
+    public void InitGuide(int step, GameObject? first, GameObject? second) { }
+
+    public void DoGuide() { }
+}

@@ -1,0 +1,16 @@
+namespace Mowfield.Game;
+
+public enum MapMirrorDirection
+{
+    Normal = 0,
+    UD = 1,
+    RL = 2,
+}
+
+public enum MapRotationDirection
+{
+    Normal = 0,
+    Angle_Right = 1,
+    Angle_Flat = 2,
+    Angle_Obtuse = 3,
+}
