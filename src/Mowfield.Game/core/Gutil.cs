@@ -1,5 +1,8 @@
 using System.Globalization;
+using System.Net.NetworkInformation;
+using System.Numerics;
 using Mowfield.Engine;
+using Mowfield.Engine.UI;
 
 namespace Mowfield.Game;
 
@@ -15,9 +18,25 @@ public static partial class Gutil
         if (world is null) return null;
         var obj = world.Resources.Instantiate(world, path, parent);
         if (obj is null) return null;
-        obj.LocalPosition = System.Numerics.Vector3.Zero;
-        obj.LocalScale = System.Numerics.Vector3.One;
+        obj.LocalPosition = Vector3.Zero;
+        obj.LocalScale = Vector3.One;
+        AttachLanguageTexts(obj);
         return obj;
+    }
+
+    private static readonly List<UILabel> LabelScratch = new();
+
+    /// <summary>Labels that carry a text key in their layout get their localised text.</summary>
+    private static void AttachLanguageTexts(GameObject obj)
+    {
+        if (!Singleton.HasInstance) return;
+        LabelScratch.Clear();
+        obj.GetComponentsInChildren(LabelScratch);
+        foreach (var label in LabelScratch)
+        {
+            if (label.TextKey > 0 && label.GetComponent<LanguageText>() is null) LanguageText.Attach(label.GameObject, label.TextKey);
+        }
+        LabelScratch.Clear();
     }
 
     /// <summary>Pre-order search below <paramref name="parent"/>: the first object met wins, so a grandchild
@@ -35,6 +54,9 @@ public static partial class Gutil
         }
         return null;
     }
+
+    /// <summary>The component <typeparamref name="T"/> on the first object named <paramref name="name"/> below <paramref name="parent"/>.</summary>
+    public static T? FindChird<T>(string name, GameObject? parent) where T : class => FindChirdInParent(name, parent)?.GetComponent<T>();
 
     /// <summary>Destroys every child of <paramref name="tran"/> at once.</summary>
     public static void ClearList(GameObject? tran)
@@ -86,5 +108,98 @@ public static partial class Gutil
         var name = UnitNames[unit];
         name.AsSpan().CopyTo(destination[written..]);
         return written + name.Length;
+    }
+
+    // ---- colours ------------------------------------------------------------------------------
+
+    /// <summary>"ff1b1b" → opaque red-ish; empty → transparent black. Text that is not hexadecimal is
+    /// a data fault: logged, and read as transparent black so nothing breaks.</summary>
+    public static ColorRgba StringToColor(string? colorStr)
+    {
+        if (string.IsNullOrEmpty(colorStr)) return ColorRgba.Clear;
+        var span = colorStr.AsSpan().Trim();
+        if (span.Length > 0 && span[0] == '#') span = span[1..];
+        if (span.Length == 0 || span.Length > 16 || !ulong.TryParse(span, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out ulong value))
+        {
+            Log.Warn($"Colour '{colorStr}' is not hexadecimal");
+            return ColorRgba.Clear;
+        }
+        return IntToColor((int)(value & 0xFFFFFF));
+    }
+
+    /// <summary>Red from bits 16-23, green 8-15, blue 0-7; alpha 1. Higher bits are ignored.</summary>
+    public static ColorRgba IntToColor(int colorInt) =>
+        new(((colorInt >> 16) & 0xFF) / 255f, ((colorInt >> 8) & 0xFF) / 255f, (colorInt & 0xFF) / 255f, 1f);
+
+    // ---- UI -----------------------------------------------------------------------------------
+
+    /// <summary>The sprite at <paramref name="spriteName"/>, or null with a log line.</summary>
+    public static UISprite? GetUISpriteByPath(string spriteName)
+    {
+        var world = World.Current;
+        var sprite = world?.Resources.LoadSprite(spriteName, logMissing: false);
+        if (sprite is null) Log.Warn("<color=#00FFB5>Sprite</color>" + spriteName + " Not Found!!");
+        return sprite;
+    }
+
+    /// <summary>Sets a sprite on an image when it exists; a missing one leaves the image as it was.</summary>
+    public static void SetSprite(UIImage? image, string spriteName)
+    {
+        if (image is null) return;
+        if (GetUISpriteByPath(spriteName) is { } sprite) image.Sprite = sprite;
+    }
+
+    /// <summary>The grey look of a disabled button.</summary>
+    public static void SetColorGrey(UIImage? image)
+    {
+        if (image is not null) image.Grey = true;
+    }
+
+    /// <summary>Removes the grey look again.</summary>
+    public static void ClearColorGrey(UIImage? image)
+    {
+        if (image is not null) image.Grey = false;
+    }
+
+    /// <summary>A world position as a local point of <paramref name="uiParent"/> (canvas units, y down).</summary>
+    public static Vector2 ConvertWorldToUI(Vector3 wpos, RectTransform uiParent)
+    {
+        var canvasPoint = WorldToCanvas?.Invoke(wpos) ?? new Vector2(Letterbox.ReferenceWidth * 0.5f, Letterbox.ReferenceHeight * 0.5f);
+        return uiParent.CanvasToLocal(canvasPoint);
+    }
+
+    /// <summary>Projection of the game camera onto the canvas; set by the camera once it runs.</summary>
+    public static Func<Vector3, Vector2>? WorldToCanvas { get; set; }
+
+    /// <summary>Whether the pointer (the finger) is over a UI element.</summary>
+    public static bool IsTouchedUI()
+    {
+        var world = World.Current;
+        if (world is null) return false;
+        if (world.Input.PointerOverUI) return true;
+        return UIEventSystem.TryGet(world)?.IsPointerOverUI ?? false;
+    }
+
+    /// <summary>The top bar under <paramref name="parent"/>, with its behaviour.</summary>
+    public static GameObject? CreateTopbar(GameObject parent)
+    {
+        var obj = InstanceTemplate("UI/TopbarUI", parent);
+        if (obj is not null && obj.GetComponent<TopBarUI>() is null) obj.AddComponent<TopBarUI>();
+        return obj;
+    }
+
+    /// <summary>Whether the machine reports any network.</summary>
+    public static bool IsInternet()
+    {
+        try { return NetworkInterface.GetIsNetworkAvailable(); }
+        catch (NetworkInformationException) { return false; }
+    }
+
+    /// <summary>One pointer-event entry on the button's object.</summary>
+    public static void SetBtnEvent(Component? btn, UIEventType triggerType, Action<PointerEventData> action)
+    {
+        if (btn is null) return;
+        var trigger = btn.GetComponent<UIEventTrigger>() ?? btn.GameObject.AddComponent<UIEventTrigger>();
+        trigger.Add(triggerType, action);
     }
 }

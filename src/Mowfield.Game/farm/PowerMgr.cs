@@ -237,7 +237,7 @@ public sealed class PowerMgr : Component
     {
         if (ticking) return;
         tick ??= UpdateGetCoinTime;
-        Singleton.Instance.m_TimeUtil.m_TimeMgr.doLoop(1000, tick);
+        Singleton.Instance.m_TimeUtil.m_TimeMgr?.doLoop(1000, tick);
         ticking = true;
     }
 
@@ -245,7 +245,7 @@ public sealed class PowerMgr : Component
     {
         if (!ticking) return;
         ticking = false;
-        if (tick is not null && Singleton.HasInstance) Singleton.Instance.m_TimeUtil.m_TimeMgr.clearTimer(tick);
+        if (tick is not null && Singleton.HasInstance) Singleton.Instance.m_TimeUtil.m_TimeMgr?.clearTimer(tick);
     }
 
     /// <summary>Reads the round-trip form this class writes, and older general forms.</summary>
