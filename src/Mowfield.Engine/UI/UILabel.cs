@@ -49,6 +49,15 @@ public sealed class UILabel : UIGraphic
     /// <summary>Localisation key the game fills this label from; 0 when the text is set by code.</summary>
     public int TextKey;
 
+    // Line layout kept by the UI pass; redone only when text, width or size change.
+    internal readonly List<TextLine> Lines = new();
+    internal int LaidOutVersion = -1;
+    internal float LaidOutWidth = -1;
+    internal float LaidOutHeight = -1;
+    internal float LaidOutSize = -1;
+    internal string? LaidOutFont;
+    internal float FittedSize;
+
     public UILabel() => RaycastTarget = false;
 
     /// <summary>Bumped on every change of text; the UI pass re-lays the text out on change only.</summary>
