@@ -35,7 +35,7 @@ public sealed class LayoutNode
     public sealed class ImageSpec
     {
         public string? Sprite;
-        public ColorRgba Color = ColorRgba.White;
+        public Color Color = Color.White;
         public ImageType? Type;
         public float Fill = 1f;
         public FillMethod FillMethod;
@@ -49,7 +49,7 @@ public sealed class LayoutNode
     public sealed class RawImageSpec
     {
         public string? Texture;
-        public ColorRgba Color = ColorRgba.White;
+        public Color Color = Color.White;
         public bool Raycast;
     }
 
@@ -59,16 +59,16 @@ public sealed class LayoutNode
         public int TextKey;
         public string? Font;
         public float Size = 48f;
-        public ColorRgba Color = ColorRgba.White;
+        public Color Color = Color.White;
         public TextAlign Align = TextAlign.MiddleCenter;
         public bool Wrap = true;
         public bool BestFit;
         public float MinSize = 16f;
         public float LineSpacing = 1.15f;
         public float CharSpacing;
-        public ColorRgba? OutlineColor;
+        public Color? OutlineColor;
         public float OutlineWidth = 3f;
-        public ColorRgba? ShadowColor;
+        public Color? ShadowColor;
         public Vector2 ShadowOffset = new(0, 5);
         public bool Raycast;
     }

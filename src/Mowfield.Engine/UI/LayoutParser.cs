@@ -96,7 +96,7 @@ internal static class LayoutParser
         var s = new LayoutNode.ImageSpec
         {
             Sprite = Str(e, "sprite", at),
-            Color = Color(e, "color", "alpha", at, ColorRgba.White),
+            Color = ReadColor(e, "color", "alpha", at, Color.White),
             Fill = Math.Clamp(Num(e, "fill", at, 1f), 0f, 1f),
             FillReversed = Bool(e, "fillReversed", at, false),
             Raycast = Bool(e, "raycast", at, true),
@@ -117,7 +117,7 @@ internal static class LayoutParser
         return new LayoutNode.RawImageSpec
         {
             Texture = Str(e, "texture", at),
-            Color = Color(e, "color", "alpha", at, ColorRgba.White),
+            Color = ReadColor(e, "color", "alpha", at, Color.White),
             Raycast = Bool(e, "raycast", at, false),
         };
     }
@@ -131,7 +131,7 @@ internal static class LayoutParser
             TextKey = (int)Num(e, "textKey", at, 0),
             Font = Str(e, "font", at),
             Size = Num(e, "size", at, 48f),
-            Color = Color(e, "color", "alpha", at, ColorRgba.White),
+            Color = ReadColor(e, "color", "alpha", at, Color.White),
             Wrap = Bool(e, "wrap", at, true),
             BestFit = Bool(e, "bestFit", at, false),
             MinSize = Num(e, "minSize", at, 16f),
@@ -145,13 +145,13 @@ internal static class LayoutParser
         if (e.TryGetProperty("outline", out var o))
         {
             Keys(o, at + ".outline", "color", "width");
-            s.OutlineColor = Color(o, "color", null, at + ".outline", new ColorRgba(0, 0, 0, 0.8f));
+            s.OutlineColor = ReadColor(o, "color", null, at + ".outline", Color.FromFloats(0, 0, 0, 0.8f));
             s.OutlineWidth = Num(o, "width", at + ".outline", 3f);
         }
         if (e.TryGetProperty("shadow", out var sh))
         {
             Keys(sh, at + ".shadow", "color", "offset");
-            s.ShadowColor = Color(sh, "color", null, at + ".shadow", new ColorRgba(0, 0, 0, 0.45f));
+            s.ShadowColor = ReadColor(sh, "color", null, at + ".shadow", Color.FromFloats(0, 0, 0, 0.45f));
             s.ShadowOffset = Vec2(sh, "offset", at + ".shadow", new Vector2(0, 5));
         }
         return s;
@@ -347,11 +347,11 @@ internal static class LayoutParser
         return new Vector2(NumOf(v[0], $"{at}.{key}[0]"), NumOf(v[1], $"{at}.{key}[1]"));
     }
 
-    private static ColorRgba Color(JsonElement e, string key, string? alphaKey, string at, ColorRgba fallback)
+    private static Color ReadColor(JsonElement e, string key, string? alphaKey, string at, Color fallback)
     {
         var c = fallback;
         var text = Str(e, key, at);
-        if (text is not null) c = ColorRgba.TryParseHex(text) ?? throw new LayoutException($"{at}.{key}: '{text}' is not a colour like \"ffcc00\" or \"ffcc0080\"");
+        if (text is not null) c = (Color.TryFromHex(text, out var parsed) ? parsed : (Color?)null) ?? throw new LayoutException($"{at}.{key}: '{text}' is not a colour like \"ffcc00\" or \"ffcc0080\"");
         if (alphaKey is not null && e.TryGetProperty(alphaKey, out var a)) c = c.WithAlpha(Math.Clamp(NumOf(a, $"{at}.{alphaKey}"), 0f, 1f));
         return c;
     }

@@ -39,11 +39,11 @@ public sealed class UILabel : UIGraphic
     public float CharSpacing;
 
     public bool Outline;
-    public ColorRgba OutlineColor = new(0, 0, 0, 0.8f);
+    public Color OutlineColor = Color.FromFloats(0, 0, 0, 0.8f);
     public float OutlineWidth = 3f;
 
     public bool Shadow;
-    public ColorRgba ShadowColor = new(0, 0, 0, 0.45f);
+    public Color ShadowColor = Color.FromFloats(0, 0, 0, 0.45f);
     public Vector2 ShadowOffset = new(0, 5);
 
     /// <summary>Localisation key the game fills this label from; 0 when the text is set by code.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using RlColor = Raylib_cs.Color;
 
 namespace Mowfield.Engine.UI;
 
@@ -43,24 +44,22 @@ public static class UIPass
         public Texture2D Texture = texture;
     }
 
-    /// <summary>Draws the world's canvas into a window of the given pixel size; no canvas, nothing drawn.</summary>
-    public static void Draw(World w, int windowWidth, int windowHeight)
+    /// <summary>Draws the world's canvas into its window (fitted as <see cref="World.Screen"/> says); no canvas, nothing drawn.</summary>
+    public static void Draw(World w)
     {
         var canvas = Canvas.TryGet(w);
         if (canvas is null) return;
         world = w;
-        canvas.SetWindowSize(windowWidth, windowHeight);
-        var lb = canvas.Letterbox;
-        var root = Matrix3x2.CreateScale(lb.Scale) * Matrix3x2.CreateTranslation(lb.Offset);
+        var root = Matrix3x2.CreateScale(w.Screen.CanvasScale) * Matrix3x2.CreateTranslation(w.Screen.CanvasOffset);
         maskDepth = 0;
-        DrawNode(canvas.GameObject, null, root, 1f, ColorRgba.White, false);
+        DrawNode(canvas.GameObject, null, root, 1f, Color.White, false);
         SetGrey(false);
         if (maskDepth > 0) Raylib.EndScissorMode();
         maskDepth = 0;
         world = null;
     }
 
-    private static void DrawNode(GameObject obj, RectTransform? parentRect, Matrix3x2 parentMatrix, float alpha, ColorRgba tint, bool grey)
+    private static void DrawNode(GameObject obj, RectTransform? parentRect, Matrix3x2 parentMatrix, float alpha, Color tint, bool grey)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         var rt = obj.GetComponent<RectTransform>();
@@ -93,8 +92,8 @@ public static class UIPass
             if (graphic is not null && graphic.Enabled)
             {
                 var color = graphic.Color * tint;
-                color = color.WithAlpha(color.A * alpha);
-                if (color.A > 0.001f)
+                color = color.WithAlpha(color.AFloat * alpha);
+                if (color.A > 0)
                 {
                     switch (graphic)
                     {
@@ -126,15 +125,13 @@ public static class UIPass
         return MathF.Sqrt(sx * sy);
     }
 
-    private static ColorRgba GreyOf(ColorRgba c)
+    private static Color GreyOf(Color c)
     {
-        float g = (c.R * 0.299f + c.G * 0.587f + c.B * 0.114f) * 0.85f;
-        return new ColorRgba(g, g, g, c.A);
+        byte g = (byte)((c.R * 299 + c.G * 587 + c.B * 114) * 85 / 100000);
+        return new Color(g, g, g, c.A);
     }
 
-    private static Color ToRaylib(ColorRgba c) => new(
-        (byte)Math.Clamp(c.R * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.G * 255f + 0.5f, 0, 255),
-        (byte)Math.Clamp(c.B * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.A * 255f + 0.5f, 0, 255));
+    private static RlColor ToRaylib(Color c) => new(c.R, c.G, c.B, c.A);
 
     // ---- masks -----------------------------------------------------------------------------------
 
@@ -201,7 +198,7 @@ public static class UIPass
         return tex;
     }
 
-    private static void DrawImage(UIImage image, UIRect rect, in Matrix3x2 m, ColorRgba color, bool grey)
+    private static void DrawImage(UIImage image, UIRect rect, in Matrix3x2 m, Color color, bool grey)
     {
         var tex = TextureOf(image.Sprite);
         SetGrey(grey && tex is not null);
@@ -210,7 +207,7 @@ public static class UIPass
         Push(m);
         if (tex is not Texture2D t)
         {
-            if (image.Sprite is not null) c = ToRaylib(color.WithAlpha(color.A * 0.6f)); // missing art: a quiet panel, not a hole
+            if (image.Sprite is not null) c = ToRaylib(color.WithAlpha(color.AFloat * 0.6f)); // missing art: a quiet panel, not a hole
             Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), c);
         }
         else
@@ -235,7 +232,7 @@ public static class UIPass
         return new UIRect(rect.X + (rect.Width - nw) * 0.5f, rect.Y + (rect.Height - nh) * 0.5f, nw, nh);
     }
 
-    private static void DrawSliced(Texture2D t, UISprite sprite, UIRect r, Color c)
+    private static void DrawSliced(Texture2D t, UISprite sprite, UIRect r, RlColor c)
     {
         var b = sprite.Border; // left, top, right, bottom in pixels = canvas units
         float sw = t.Width / (float)sprite.Width, sh = t.Height / (float)sprite.Height;
@@ -258,7 +255,7 @@ public static class UIPass
         }
     }
 
-    private static void DrawFilled(Texture2D t, UIImage image, UIRect r, Color c)
+    private static void DrawFilled(Texture2D t, UIImage image, UIRect r, RlColor c)
     {
         float f = image.FillAmount;
         if (f <= 0) return;
@@ -286,7 +283,7 @@ public static class UIPass
     }
 
     // A clock-hand fill from twelve o'clock, as a fan of thin triangles clipped to the rect.
-    private static void DrawRadial(Texture2D t, UIRect r, float fill, bool anticlockwise, Color c)
+    private static void DrawRadial(Texture2D t, UIRect r, float fill, bool anticlockwise, RlColor c)
     {
         const int Segments = 48;
         var center = r.Center;
@@ -323,7 +320,7 @@ public static class UIPass
         return r.Center + dir * MathF.Min(tx, ty);
     }
 
-    private static void DrawRaw(UIRawImage raw, UIRect rect, in Matrix3x2 m, ColorRgba color, bool grey)
+    private static void DrawRaw(UIRawImage raw, UIRect rect, in Matrix3x2 m, Color color, bool grey)
     {
         Texture2D tex;
         bool flip = false;
@@ -381,7 +378,7 @@ public static class UIPass
         return Math.Min(192, (px + 7) / 8 * 8);
     }
 
-    private static void DrawLabel(UILabel label, UIRect rect, in Matrix3x2 m, ColorRgba color, float alpha)
+    private static void DrawLabel(UILabel label, UIRect rect, in Matrix3x2 m, Color color, float alpha)
     {
         var cps = label.Codepoints;
         if (cps.Length == 0) return;
@@ -401,10 +398,10 @@ public static class UIPass
         int h = align % 3, v = align / 3;
         float y = v == 0 ? rect.Y : v == 1 ? rect.Y + (rect.Height - total) * 0.5f : rect.Bottom - total;
 
-        if (label.Shadow) DrawLines(label, font, metrics, builtIn, rect, y, size, lineHeight, h, label.ShadowOffset, ToRaylib(label.ShadowColor.WithAlpha(label.ShadowColor.A * alpha)));
+        if (label.Shadow) DrawLines(label, font, metrics, builtIn, rect, y, size, lineHeight, h, label.ShadowOffset, ToRaylib(label.ShadowColor.WithAlpha(label.ShadowColor.AFloat * alpha)));
         if (label.Outline && label.OutlineWidth > 0)
         {
-            var oc = ToRaylib(label.OutlineColor.WithAlpha(label.OutlineColor.A * alpha));
+            var oc = ToRaylib(label.OutlineColor.WithAlpha(label.OutlineColor.AFloat * alpha));
             float w = label.OutlineWidth;
             for (int i = 0; i < 8; i++)
             {
@@ -416,7 +413,7 @@ public static class UIPass
         Rlgl.PopMatrix();
     }
 
-    private static void DrawLines(UILabel label, Font font, FontMetrics metrics, bool builtIn, UIRect rect, float y, float size, float lineHeight, int h, Vector2 offset, Color c)
+    private static void DrawLines(UILabel label, Font font, FontMetrics metrics, bool builtIn, UIRect rect, float y, float size, float lineHeight, int h, Vector2 offset, RlColor c)
     {
         var cps = label.Codepoints;
         foreach (var line in label.Lines)
