@@ -114,22 +114,21 @@ public static partial class Gutil
 
     /// <summary>"ff1b1b" → opaque red-ish; empty → transparent black. Text that is not hexadecimal is
     /// a data fault: logged, and read as transparent black so nothing breaks.</summary>
-    public static ColorRgba StringToColor(string? colorStr)
+    public static Color StringToColor(string? colorStr)
     {
-        if (string.IsNullOrEmpty(colorStr)) return ColorRgba.Clear;
+        if (string.IsNullOrEmpty(colorStr)) return Color.Transparent;
         var span = colorStr.AsSpan().Trim();
         if (span.Length > 0 && span[0] == '#') span = span[1..];
         if (span.Length == 0 || span.Length > 16 || !ulong.TryParse(span, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out ulong value))
         {
             Log.Warn($"Colour '{colorStr}' is not hexadecimal");
-            return ColorRgba.Clear;
+            return Color.Transparent;
         }
         return IntToColor((int)(value & 0xFFFFFF));
     }
 
     /// <summary>Red from bits 16-23, green 8-15, blue 0-7; alpha 1. Higher bits are ignored.</summary>
-    public static ColorRgba IntToColor(int colorInt) =>
-        new(((colorInt >> 16) & 0xFF) / 255f, ((colorInt >> 8) & 0xFF) / 255f, (colorInt & 0xFF) / 255f, 1f);
+    public static Color IntToColor(int colorInt) => Color.FromRgb(colorInt);
 
     // ---- UI -----------------------------------------------------------------------------------
 
@@ -161,15 +160,14 @@ public static partial class Gutil
         if (image is not null) image.Grey = false;
     }
 
-    /// <summary>A world position as a local point of <paramref name="uiParent"/> (canvas units, y down).</summary>
+    /// <summary>A world position as a local point of <paramref name="uiParent"/> (canvas units, y down), seen by the game camera.</summary>
     public static Vector2 ConvertWorldToUI(Vector3 wpos, RectTransform uiParent)
     {
-        var canvasPoint = WorldToCanvas?.Invoke(wpos) ?? new Vector2(Letterbox.ReferenceWidth * 0.5f, Letterbox.ReferenceHeight * 0.5f);
+        var gameCamera = Singleton.HasInstance ? Singleton.Instance.m_GameMgr.m_Camera?.GetComponent<Camera>() : null;
+        var camera = gameCamera ?? Camera.Main;
+        var canvasPoint = camera is not null && camera.TryWorldToCanvas(wpos, out var p) ? p : Screen.ReferenceSize * 0.5f;
         return uiParent.CanvasToLocal(canvasPoint);
     }
-
-    /// <summary>Projection of the game camera onto the canvas; set by the camera once it runs.</summary>
-    public static Func<Vector3, Vector2>? WorldToCanvas { get; set; }
 
     /// <summary>Whether the pointer (the finger) is over a UI element.</summary>
     public static bool IsTouchedUI()

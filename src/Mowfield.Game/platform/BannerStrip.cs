@@ -2,15 +2,32 @@ using Mowfield.Engine;
 
 namespace Mowfield.Game;
 
-/// <summary>The banner's reserved strip at the bottom of the screen.</summary>
-public sealed class BannerStrip : Component
+/// <summary>
+/// The banner's strip at the bottom of the screen. Like a real banner it stays above the game's
+/// screens (only the stand-in video covers it), so screens lay out above <see cref="Height"/>.
+/// </summary>
+public sealed class BannerStrip : Component, ILateUpdatable
 {
-    /// <summary>Canvas units the banner keeps free at the bottom; screens lay out above it.</summary>
+    public const string TemplatePath = "UI/BannerUI";
+
+    /// <summary>Canvas units the banner keeps free at the bottom.</summary>
     public const float Height = 120f;
 
-    public static BannerStrip Create(GSdk sdk)
+    public static BannerStrip? Create(GSdk sdk)
     {
-        var obj = sdk.World.CreateObject("Banner");
-        return obj.AddComponent<BannerStrip>();
+        var canvas = Singleton.Instance.m_UIMgr.CanvasObject;
+        var obj = Gutil.InstanceTemplate(TemplatePath, canvas);
+        return obj?.AddComponent<BannerStrip>();
+    }
+
+    public void LateUpdate(in FrameTime time)
+    {
+        var parent = GameObject.Parent;
+        if (parent is null || parent.ChildCount == 0) return;
+        var last = parent.GetChild(parent.ChildCount - 1);
+        if (last == GameObject || last.GetComponent<AdVideoOverlay>() is not null) return;
+        // Screens opened since the last frame went on top; move back above them.
+        GameObject.SetParent(null);
+        GameObject.SetParent(parent);
     }
 }

@@ -15,7 +15,7 @@ public sealed class LotteryFoursItem : Component
     public GameObject? m_Coin;
     public UILabel? lbl_Coin;
 
-    private static readonly ColorRgba Idle = Gutil.StringToColor("4e8f58");
+    private static readonly Color Idle = Gutil.StringToColor("4e8f58");
 
     public void Init(Td_RandomRewards.Param tdRandomReward)
     {
@@ -56,6 +56,6 @@ public sealed class LotteryFoursItem : Component
     public void Show(bool state)
     {
         spr_Select?.SetActive(state);
-        if (lbl_Coin is not null) lbl_Coin.Color = state ? ColorRgba.White : Idle;
+        if (lbl_Coin is not null) lbl_Coin.Color = state ? Color.White : Idle;
     }
 }
