@@ -123,7 +123,6 @@ public sealed class DesktopHost
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (w != world.Screen.Width || h != world.Screen.Height) world.Screen.Resize(w, h);
-        UI.Canvas.TryGet(world)?.SetWindowSize(world.Screen.Width, world.Screen.Height);
     }
 
     private static void PollInput(World world)
