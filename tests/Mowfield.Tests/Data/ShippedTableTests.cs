@@ -1,7 +1,7 @@
 using Mowfield.Engine;
 using Mowfield.Game;
 
-namespace Mowfield.Tests.Data;
+namespace Mowfield.Tests.DataTests;
 
 /// <summary>The tables the game ships, read strictly: unknown fields (typos) count as errors too.</summary>
 public sealed class ShippedTableTests : IDisposable

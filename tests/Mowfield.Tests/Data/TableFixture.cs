@@ -1,6 +1,6 @@
 using Mowfield.Engine;
 
-namespace Mowfield.Tests.Data;
+namespace Mowfield.Tests.DataTests;
 
 /// <summary>A throw-away assets folder with just the table files a test writes.</summary>
 internal sealed class TableFixture : IDisposable

@@ -1,7 +1,7 @@
 using Mowfield.Engine;
 using Mowfield.Game;
 
-namespace Mowfield.Tests.Data;
+namespace Mowfield.Tests.DataTests;
 
 public sealed class TableMgrTests : IDisposable
 {
