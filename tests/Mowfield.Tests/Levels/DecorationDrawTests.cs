@@ -1,7 +1,7 @@
 using Mowfield.Engine;
 using Mowfield.Game;
 
-namespace Mowfield.Tests.Levels;
+namespace Mowfield.Tests.LevelFiles;
 
 public sealed class DecorationDrawTests
 {

@@ -1,6 +1,6 @@
 using Mowfield.Game;
 
-namespace Mowfield.Tests.Levels;
+namespace Mowfield.Tests.LevelFiles;
 
 public sealed class LevelGridTransformTests
 {

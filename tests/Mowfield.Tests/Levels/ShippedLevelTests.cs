@@ -1,7 +1,7 @@
 using Mowfield.Game;
 using Mowfield.LevelTool;
 
-namespace Mowfield.Tests.Levels;
+namespace Mowfield.Tests.LevelFiles;
 
 public sealed class ShippedLevelTests
 {

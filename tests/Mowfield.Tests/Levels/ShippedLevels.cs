@@ -3,7 +3,7 @@ using Mowfield.Engine;
 using Mowfield.Game;
 using Mowfield.LevelTool;
 
-namespace Mowfield.Tests.Levels;
+namespace Mowfield.Tests.LevelFiles;
 
 /// <summary>The level tables and files as shipped, read straight from the assets folder.</summary>
 internal static class ShippedLevels
