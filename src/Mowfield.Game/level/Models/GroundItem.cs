@@ -1,0 +1,17 @@
+using Mowfield.Engine;
+
+namespace Mowfield.Game;
+
+/// <summary>The field's ground: a checker of two greens, one square per cell.</summary>
+public sealed class GroundItem : Component
+{
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    public void SetSize(int width, int height)
+    {
+        Width = width;
+        Height = height;
+    }
+}
