@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using RlColor = Raylib_cs.Color;
 
 namespace Mowfield.Engine;
 
@@ -53,7 +54,7 @@ public sealed class DesktopHost
             world.Step(Raylib.GetFrameTime());
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(126, 200, 80, 255));
+            Raylib.ClearBackground(new RlColor(126, 200, 80, 255));
             Raylib.EndDrawing();
 
             frame++;
@@ -68,7 +69,8 @@ public sealed class DesktopHost
     private static void PollInput(World world)
     {
         var input = world.Input;
-        input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        input.SetPointer(world.Screen.WindowToCanvas(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
         input.AddWheel(Raylib.GetMouseWheelMove());
         foreach (var (from, to) in KeyMap) input.SetKey(to, Raylib.IsKeyDown(from));
     }

@@ -22,6 +22,7 @@ public sealed class InputState
     private readonly HashSet<Key> held = new();
     private readonly HashSet<Key> pressed = new();
     private readonly HashSet<Key> released = new();
+    private readonly List<int> typed = new();
 
     /// <summary>Fingers on the screen: 1 while the mouse button is held.</summary>
     public int TouchCount { get; private set; }
@@ -45,6 +46,9 @@ public sealed class InputState
 
     /// <summary>Set by the UI when it took this frame's pointer press: game input then ignores the touch.</summary>
     public bool PointerOverUI { get; set; }
+
+    /// <summary>Characters typed this frame (Unicode codepoints), for text fields.</summary>
+    public ReadOnlySpan<int> TypedChars => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(typed);
 
     public bool IsHeld(Key key) => held.Contains(key);
 
@@ -74,6 +78,11 @@ public sealed class InputState
     /// <summary>For tests of multi-finger rules: pretend more fingers are down.</summary>
     public void SetTouchCount(int count) => TouchCount = Math.Max(0, count);
 
+    public void AddTypedChar(int codepoint)
+    {
+        if (codepoint > 0) typed.Add(codepoint);
+    }
+
     public void AddWheel(float notches) => Wheel += notches;
 
     public void SetKey(Key key, bool down)
@@ -95,6 +104,7 @@ public sealed class InputState
         PointerMoved = false;
         PointerOverUI = false;
         Wheel = 0;
+        if (typed.Count > 0) typed.Clear();
         if (pressed.Count > 0) pressed.Clear();
         if (released.Count > 0) released.Clear();
     }

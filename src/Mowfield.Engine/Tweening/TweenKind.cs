@@ -1,0 +1,11 @@
+namespace Mowfield.Engine.Tweening;
+
+internal enum TweenKind
+{
+    Wait = 0,
+    Scale,
+    Move,
+    Rotate,
+    Fade,
+    Color,
+}

@@ -1,0 +1,41 @@
+namespace Mowfield.Engine.UI;
+
+/// <summary>
+/// Advance widths of a font as fractions of the font size. Read from the TTF itself, so headless
+/// layout measures text as the window draws it; without a font file a flat estimate stands in.
+/// </summary>
+public sealed class FontMetrics
+{
+    private readonly Dictionary<int, float> advances;
+    private readonly float fallbackAdvance;
+
+    internal FontMetrics(Dictionary<int, float> advances, float fallbackAdvance, float ascent, float descent, string? file)
+    {
+        this.advances = advances;
+        this.fallbackAdvance = fallbackAdvance;
+        Ascent = ascent;
+        Descent = descent;
+        File = file;
+    }
+
+    /// <summary>Estimate used when no font file could be read: a bold sans is about 0.62 em wide.</summary>
+    public static FontMetrics Estimate { get; } = new(new Dictionary<int, float>(), 0.62f, 0.93f, 0.24f, null);
+
+    /// <summary>The TTF these metrics came from; null for the estimate.</summary>
+    public string? File { get; }
+
+    /// <summary>Above the baseline, in ems.</summary>
+    public float Ascent { get; }
+
+    /// <summary>Below the baseline, in ems (positive).</summary>
+    public float Descent { get; }
+
+    public bool Has(int codepoint) => advances.ContainsKey(codepoint);
+
+    /// <summary>Advance of one character at a font size.</summary>
+    public float Advance(int codepoint, float size)
+    {
+        if (codepoint == ' ' && !advances.ContainsKey(' ')) return 0.3f * size;
+        return (advances.TryGetValue(codepoint, out var a) ? a : fallbackAdvance) * size;
+    }
+}

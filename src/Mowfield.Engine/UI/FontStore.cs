@@ -1,0 +1,113 @@
+using System.Text.Json;
+
+namespace Mowfield.Engine.UI;
+
+/// <summary>
+/// Font resource paths ("Font/Cn", "Font/000 ObelixPro TB") to font files. A path is tried as
+/// assets/Font/&lt;name&gt;.ttf, then through the aliases in assets/Font/fonts.json, then the shipped
+/// default; when even that is missing, the system's DejaVu, and last the built-in bitmap font.
+/// Each unresolved path logs one line, once.
+/// </summary>
+public static class FontStore
+{
+    public const string DefaultFontPath = "Font/DejaVuSans-Bold";
+    private const string AliasTable = "Font/fonts";
+
+    private static readonly string[] SystemFallbacks =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+    };
+
+    /// <summary>Characters rasterised for every font: Latin-1, Latin Extended, Cyrillic, punctuation, currency, arrows.</summary>
+    public static readonly IReadOnlyList<(int First, int Last)> GlyphRanges = new[]
+    {
+        (0x20, 0x7E), (0xA0, 0x24F), (0x370, 0x3FF), (0x400, 0x4FF), (0x1E00, 0x1EFF),
+        (0x2010, 0x2027), (0x2030, 0x203A), (0x20A0, 0x20BF), (0x2190, 0x2193), (0x2122, 0x2122),
+        (0x2605, 0x2606), (0x2713, 0x2716),
+    };
+
+    private sealed class Resolved(string? file, FontMetrics metrics)
+    {
+        public string? File { get; } = file;
+
+        public FontMetrics Metrics { get; } = metrics;
+    }
+
+    /// <summary>The font file a path draws with; null means the built-in font.</summary>
+    public static string? ResolveFile(ResourceStore store, string? fontPath) => Resolve(store, fontPath).File;
+
+    public static FontMetrics MetricsFor(World world, string? fontPath) => Resolve(world.Resources, fontPath).Metrics;
+
+    private static Resolved Resolve(ResourceStore store, string? fontPath)
+    {
+        var path = string.IsNullOrEmpty(fontPath) ? DefaultFontPath : fontPath;
+        return store.GetOrCreate<Resolved>("font:" + path, _ => Make(store, path))!;
+    }
+
+    private static Resolved Make(ResourceStore store, string path)
+    {
+        var file = FindFile(store, path);
+        if (file is null && path != DefaultFontPath)
+        {
+            file = ResolveFile(store, DefaultFontPath);
+            Log.Warn($"Font '{path}' not found, drawing it with {(file is null ? "the built-in font" : System.IO.Path.GetFileName(file))}");
+        }
+        if (file is null)
+        {
+            foreach (var candidate in SystemFallbacks)
+            {
+                if (File.Exists(candidate)) { file = candidate; break; }
+            }
+            Log.Warn(file is null
+                ? "No font file found (assets/Font or the system's DejaVu): texts use the built-in font"
+                : $"Shipped font missing, using the system's {file}");
+        }
+        FontMetrics? metrics = null;
+        if (file is not null)
+        {
+            try { metrics = TrueTypeReader.Read(File.ReadAllBytes(file), file, GlyphRanges); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { metrics = null; }
+            if (metrics is null)
+            {
+                Log.Warn($"Font file '{file}' unreadable: texts use the built-in font");
+                file = null;
+            }
+        }
+        return new Resolved(file, metrics ?? FontMetrics.Estimate);
+    }
+
+    private static string? FindFile(ResourceStore store, string path)
+    {
+        var direct = store.ResolveFile(path, ".ttf") ?? store.ResolveFile(path, ".otf");
+        if (direct is not null) return direct;
+        var aliases = store.GetOrCreate<Dictionary<string, string>>("font-aliases", _ => ReadAliases(store));
+        if (aliases is not null && aliases.TryGetValue(path, out var target) && target != path)
+            return store.ResolveFile(target, ".ttf") ?? store.ResolveFile(target, ".otf");
+        return null;
+    }
+
+    private static Dictionary<string, string> ReadAliases(ResourceStore store)
+    {
+        var result = new Dictionary<string, string>(StringComparer.Ordinal);
+        var text = store.LoadText(AliasTable, logMissing: false);
+        if (text is null) return result;
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.TryGetProperty("aliases", out var a) && a.ValueKind == JsonValueKind.Object)
+            {
+                foreach (var e in a.EnumerateObject())
+                {
+                    if (e.Value.ValueKind == JsonValueKind.String) result[e.Name] = e.Value.GetString()!;
+                }
+            }
+        }
+        catch (JsonException e)
+        {
+            Log.Warn($"Font aliases '{AliasTable}' unreadable, every font draws with the default: {e.Message}");
+        }
+        return result;
+    }
+}

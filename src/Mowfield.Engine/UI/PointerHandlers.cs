@@ -1,0 +1,22 @@
+namespace Mowfield.Engine.UI;
+
+// A component takes a pointer event by implementing the matching interface; the event system finds
+// the first object from the hit graphic upwards that has a handler, as players expect of nested buttons.
+
+public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }
+
+public interface IPointerUpHandler { void OnPointerUp(PointerEventData e); }
+
+public interface IPointerClickHandler { void OnPointerClick(PointerEventData e); }
+
+public interface IPointerEnterHandler { void OnPointerEnter(PointerEventData e); }
+
+public interface IPointerExitHandler { void OnPointerExit(PointerEventData e); }
+
+public interface IBeginDragHandler { void OnBeginDrag(PointerEventData e); }
+
+public interface IDragHandler { void OnDrag(PointerEventData e); }
+
+public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }
+
+public interface IScrollHandler { void OnScroll(PointerEventData e); }

@@ -1,0 +1,68 @@
+using System.Numerics;
+
+namespace Mowfield.Engine.UI;
+
+/// <summary>One laid-out line: a run of a label's codepoints and its width.</summary>
+internal struct TextLine
+{
+    public int Start;
+    public int Count;
+    public float Width;
+}
+
+/// <summary>Breaks text into lines that fit a width; kept lists, so re-layout on change makes no garbage.</summary>
+internal static class TextLayout
+{
+    public static Vector2 Measure(FontMetrics m, ReadOnlySpan<int> cps, float size, float lineSpacing, float charSpacing)
+    {
+        float width = 0, line = 0;
+        int lines = 1;
+        foreach (int cp in cps)
+        {
+            if (cp == '\n') { width = MathF.Max(width, line); line = 0; lines++; continue; }
+            line += m.Advance(cp, size) + charSpacing;
+        }
+        width = MathF.Max(width, line);
+        return new Vector2(width, size * (1 + (lines - 1) * lineSpacing));
+    }
+
+    /// <summary>Fills <paramref name="lines"/>; with <paramref name="wrap"/> lines break at spaces (or mid-word when one word is too long).</summary>
+    public static void Break(FontMetrics m, ReadOnlySpan<int> cps, float size, float charSpacing, float maxWidth, bool wrap, List<TextLine> lines)
+    {
+        lines.Clear();
+        int start = 0;
+        float width = 0;
+        int lastSpace = -1;
+        float widthAtSpace = 0;
+        for (int i = 0; i < cps.Length; i++)
+        {
+            int cp = cps[i];
+            if (cp == '\n')
+            {
+                lines.Add(new TextLine { Start = start, Count = i - start, Width = width });
+                start = i + 1; width = 0; lastSpace = -1;
+                continue;
+            }
+            float adv = m.Advance(cp, size) + charSpacing;
+            if (wrap && width + adv > maxWidth && i > start && cp != ' ')
+            {
+                if (lastSpace > start)
+                {
+                    lines.Add(new TextLine { Start = start, Count = lastSpace - start, Width = widthAtSpace });
+                    start = lastSpace + 1;
+                    width = 0;
+                    for (int k = start; k < i; k++) width += m.Advance(cps[k], size) + charSpacing;
+                }
+                else
+                {
+                    lines.Add(new TextLine { Start = start, Count = i - start, Width = width });
+                    start = i; width = 0;
+                }
+                lastSpace = -1;
+            }
+            if (cp == ' ') { lastSpace = i; widthAtSpace = width; }
+            width += adv;
+        }
+        lines.Add(new TextLine { Start = start, Count = cps.Length - start, Width = width });
+    }
+}

@@ -1,0 +1,128 @@
+using System.Buffers.Binary;
+
+namespace Mowfield.Engine.UI;
+
+/// <summary>
+/// Reads just enough of a TrueType file for layout: units per em, ascent and descent, and the
+/// advance width of each character we draw. Anything malformed yields null, never an exception.
+/// </summary>
+internal static class TrueTypeReader
+{
+    public static FontMetrics? Read(byte[] data, string file, IReadOnlyList<(int First, int Last)> ranges)
+    {
+        try
+        {
+            return ReadCore(data, file, ranges);
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException or OverflowException)
+        {
+            return null;
+        }
+    }
+
+    private static FontMetrics? ReadCore(byte[] data, string file, IReadOnlyList<(int First, int Last)> ranges)
+    {
+        var span = data.AsSpan();
+        int numTables = U16(span, 4);
+        int head = -1, hhea = -1, hmtx = -1, cmap = -1;
+        for (int i = 0; i < numTables; i++)
+        {
+            int rec = 12 + i * 16;
+            uint tag = BinaryPrimitives.ReadUInt32BigEndian(span[rec..]);
+            int offset = (int)BinaryPrimitives.ReadUInt32BigEndian(span[(rec + 8)..]);
+            switch (tag)
+            {
+                case 0x68656164: head = offset; break; // head
+                case 0x68686561: hhea = offset; break; // hhea
+                case 0x686D7478: hmtx = offset; break; // hmtx
+                case 0x636D6170: cmap = offset; break; // cmap
+            }
+        }
+        if (head < 0 || hhea < 0 || hmtx < 0 || cmap < 0) return null;
+
+        float upem = U16(span, head + 18);
+        if (upem <= 0) return null;
+        float ascent = (short)U16(span, hhea + 4) / upem;
+        float descent = -(short)U16(span, hhea + 6) / upem;
+        int numHMetrics = U16(span, hhea + 34);
+        if (numHMetrics == 0) return null;
+
+        var glyphOf = ReadCmap(span, cmap);
+        if (glyphOf is null) return null;
+
+        var advances = new Dictionary<int, float>();
+        foreach (var (first, last) in ranges)
+        {
+            for (int cp = first; cp <= last; cp++)
+            {
+                int glyph = glyphOf(cp);
+                if (glyph <= 0) continue;
+                int index = Math.Min(glyph, numHMetrics - 1);
+                advances[cp] = U16(span, hmtx + index * 4) / upem;
+            }
+        }
+        float avg = advances.TryGetValue('n', out var n) ? n : 0.6f;
+        return new FontMetrics(advances, avg, ascent, descent, file);
+    }
+
+    private static Func<int, int>? ReadCmap(ReadOnlySpan<byte> span, int cmap)
+    {
+        int count = U16(span, cmap + 2);
+        int best = -1, bestFormat = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int rec = cmap + 4 + i * 8;
+            int platform = U16(span, rec), encoding = U16(span, rec + 2);
+            int offset = cmap + (int)BinaryPrimitives.ReadUInt32BigEndian(span[(rec + 4)..]);
+            int format = U16(span, offset);
+            bool unicode = platform == 0 || (platform == 3 && (encoding == 1 || encoding == 10));
+            if (!unicode) continue;
+            if (format == 12 || (format == 4 && bestFormat != 12)) { best = offset; bestFormat = format; }
+        }
+        if (best < 0) return null;
+        var copy = span.ToArray();
+        return bestFormat == 12 ? Format12(copy, best) : Format4(copy, best);
+    }
+
+    private static Func<int, int> Format4(byte[] d, int table)
+    {
+        int segX2 = U16(d, table + 6);
+        int ends = table + 14, starts = ends + segX2 + 2, deltas = starts + segX2, rangeOffs = deltas + segX2;
+        return cp =>
+        {
+            if (cp > 0xFFFF) return 0;
+            for (int s = 0; s < segX2; s += 2)
+            {
+                int end = U16(d, ends + s);
+                if (cp > end) continue;
+                int start = U16(d, starts + s);
+                if (cp < start) return 0;
+                int delta = (short)U16(d, deltas + s);
+                int ro = U16(d, rangeOffs + s);
+                if (ro == 0) return (cp + delta) & 0xFFFF;
+                int g = U16(d, rangeOffs + s + ro + (cp - start) * 2);
+                return g == 0 ? 0 : (g + delta) & 0xFFFF;
+            }
+            return 0;
+        };
+    }
+
+    private static Func<int, int> Format12(byte[] d, int table)
+    {
+        int groups = (int)BinaryPrimitives.ReadUInt32BigEndian(d.AsSpan(table + 12));
+        return cp =>
+        {
+            for (int i = 0; i < groups; i++)
+            {
+                int g = table + 16 + i * 12;
+                uint start = BinaryPrimitives.ReadUInt32BigEndian(d.AsSpan(g));
+                uint end = BinaryPrimitives.ReadUInt32BigEndian(d.AsSpan(g + 4));
+                if (cp < start) return 0;
+                if (cp <= end) return (int)(BinaryPrimitives.ReadUInt32BigEndian(d.AsSpan(g + 8)) + (cp - start));
+            }
+            return 0;
+        };
+    }
+
+    private static int U16(ReadOnlySpan<byte> s, int at) => BinaryPrimitives.ReadUInt16BigEndian(s[at..]);
+}

@@ -1,0 +1,250 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Mowfield.Engine.UI;
+
+/// <summary>
+/// Routes the pointer to the UI once per frame, before the components' updates. The topmost raycast
+/// target under the pointer (last in draw order) gets the press; handlers are found from it upwards.
+/// A click is a press and a release that reach the same click handler, with no drag taken by
+/// something else in between. While a touch that began on the UI lasts (and on the frame it ends),
+/// <see cref="InputState.PointerOverUI"/> is set so game swipes ignore it; with no touch it tells
+/// whether the mouse hovers over the UI.
+/// </summary>
+public sealed class UIEventSystem : Component
+{
+    /// <summary>Canvas units the pointer must travel before a press becomes a drag.</summary>
+    public const float DragThreshold = 12f;
+
+    private static readonly ConditionalWeakTable<World, UIEventSystem> Systems = new();
+
+    private readonly PointerEventData data = new();
+    private Action<World>? hook;
+    private Canvas? canvas;
+
+    private GameObject? hoverTarget;
+    private GameObject? enterHandler;
+    private GameObject? downHandler;
+    private GameObject? clickHandler;
+    private GameObject? dragHandler;
+    private bool touchOnUI;
+    private bool dragging;
+    private bool clickCancelled;
+    private Vector2 lastPosition;
+
+    // hit-test scratch
+    private GameObject? hitObject;
+    private bool hitInteractable;
+
+    internal Canvas? CachedCanvas => canvas;
+
+    /// <summary>Whether the mouse, or the touch that began, is over the UI.</summary>
+    public bool IsPointerOverUI { get; private set; }
+
+    /// <summary>The topmost raycast target under the pointer this frame.</summary>
+    public GameObject? HoverTarget => hoverTarget;
+
+    /// <summary>The object that took the current press; null when none.</summary>
+    public GameObject? PressTarget => downHandler;
+
+    /// <summary>The widget with keyboard focus (a text field being typed in).</summary>
+    public UIInputField? Focused { get; internal set; }
+
+    public static UIEventSystem Get(World world)
+    {
+        var existing = TryGet(world);
+        if (existing is not null) return existing;
+        var obj = world.Find(Canvas.EventSystemName) ?? world.CreateObject(Canvas.EventSystemName);
+        return obj.GetComponent<UIEventSystem>() ?? obj.AddComponent<UIEventSystem>();
+    }
+
+    public static UIEventSystem? TryGet(World world) =>
+        Systems.TryGetValue(world, out var s) && Alive(s) ? s : null;
+
+    protected override void Awake()
+    {
+        Systems.AddOrUpdate(World, this);
+        hook = OnBeforeUpdate;
+        World.BeforeUpdate += hook;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (hook is not null) World.BeforeUpdate -= hook;
+        if (Systems.TryGetValue(World, out var s) && s == this) Systems.Remove(World);
+    }
+
+    private Canvas? FindCanvas()
+    {
+        if (Alive(canvas)) return canvas;
+        canvas = World.Find(Canvas.ObjectName)?.GetComponent<Canvas>();
+        return canvas;
+    }
+
+    /// <summary>The topmost raycast target at a canvas point, or null.</summary>
+    public GameObject? RaycastAt(Vector2 canvasPoint)
+    {
+        var c = FindCanvas();
+        if (c is null) return null;
+        hitObject = null;
+        hitInteractable = true;
+        Walk(c.GameObject, null, Matrix3x2.Identity, canvasPoint, true);
+        return hitObject;
+    }
+
+    private void Walk(GameObject obj, RectTransform? parentRect, Matrix3x2 parentMatrix, Vector2 p, bool interactable)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        var rt = obj.GetComponent<RectTransform>();
+        var matrix = parentMatrix;
+        if (rt is not null && obj.GetComponent<Canvas>() is null) matrix = rt.ComputeLocal(parentRect) * parentMatrix;
+
+        var group = obj.GetComponent<UICanvasGroup>();
+        if (group is not null)
+        {
+            if (!group.BlocksRaycasts) return;
+            if (!group.Interactable) interactable = false;
+        }
+        if (rt is not null && obj.GetComponent<UIMask>() is not null && !rt.ContainsWith(matrix, p)) return;
+
+        var graphic = obj.GetComponent<UIGraphic>();
+        if (graphic is not null && graphic.RaycastTarget && graphic.Enabled && rt is not null && rt.ContainsWith(matrix, p))
+        {
+            hitObject = obj;
+            hitInteractable = interactable;
+        }
+
+        var childParent = rt ?? parentRect;
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i], childParent, matrix, p, interactable);
+    }
+
+    private void OnBeforeUpdate(World world)
+    {
+        var input = world.Input;
+        var pos = input.PointerPosition;
+        var hit = RaycastAt(pos);
+        bool hitUsable = hitInteractable;
+
+        data.Position = pos;
+        data.Delta = pos - lastPosition;
+        data.PointerCurrent = hit;
+        lastPosition = pos;
+
+        UpdateHover(hit);
+
+        if (input.PointerDown) Press(hit, hitUsable, pos);
+        if (input.PointerHeld) Hold(pos, input.PointerMoved);
+        if (input.PointerUp) Release(hit);
+        if (input.Wheel != 0 && hit is not null)
+        {
+            data.ScrollDelta = input.Wheel;
+            var target = Bubble<IScrollHandler>(hit);
+            if (target is not null) Send<IScrollHandler>(target, static (h, e) => h.OnScroll(e));
+            data.ScrollDelta = 0;
+        }
+
+        bool over = input.PointerHeld || input.PointerUp ? touchOnUI : hit is not null;
+        IsPointerOverUI = over;
+        if (over) input.PointerOverUI = true;
+        if (input.PointerUp) touchOnUI = false;
+    }
+
+    private void UpdateHover(GameObject? hit)
+    {
+        if (hit == hoverTarget) return;
+        hoverTarget = hit;
+        var newEnter = hit is null ? null : Bubble<IPointerEnterHandler>(hit);
+        if (newEnter == enterHandler) return;
+        if (enterHandler is not null && !enterHandler.IsDestroyed) Send<IPointerExitHandler>(enterHandler, static (h, e) => h.OnPointerExit(e));
+        enterHandler = newEnter;
+        if (newEnter is not null) Send<IPointerEnterHandler>(newEnter, static (h, e) => h.OnPointerEnter(e));
+    }
+
+    private void Press(GameObject? hit, bool usable, Vector2 pos)
+    {
+        touchOnUI = hit is not null;
+        dragging = false;
+        clickCancelled = false;
+        data.PressPosition = pos;
+        data.Dragging = false;
+        downHandler = clickHandler = dragHandler = null;
+        if (hit is null) return;
+        if (Focused is not null && !IsSelfOrAncestor(Focused.GameObject, hit)) Focused.Blur();
+        if (!usable) return;
+        downHandler = Bubble<IPointerDownHandler>(hit);
+        clickHandler = Bubble<IPointerClickHandler>(hit);
+        dragHandler = Bubble<IDragHandler>(hit);
+        data.PointerPress = downHandler ?? clickHandler;
+        if (downHandler is not null) Send<IPointerDownHandler>(downHandler, static (h, e) => h.OnPointerDown(e));
+    }
+
+    private void Hold(Vector2 pos, bool moved)
+    {
+        if (dragHandler is null || dragHandler.IsDestroyed) return;
+        if (!dragging)
+        {
+            if (Vector2.Distance(pos, data.PressPosition) < DragThreshold) return;
+            dragging = true;
+            data.Dragging = true;
+            // A list dragged under a button takes the touch: the button must not click on release.
+            if (clickHandler is not null && clickHandler != dragHandler)
+            {
+                clickCancelled = true;
+                if (downHandler is not null && downHandler != dragHandler && !downHandler.IsDestroyed)
+                    Send<IPointerUpHandler>(downHandler, static (h, e) => h.OnPointerUp(e));
+            }
+            Send<IBeginDragHandler>(dragHandler, static (h, e) => h.OnBeginDrag(e));
+        }
+        if (moved) Send<IDragHandler>(dragHandler, static (h, e) => h.OnDrag(e));
+    }
+
+    private void Release(GameObject? hit)
+    {
+        if (downHandler is not null && !downHandler.IsDestroyed && !(clickCancelled && downHandler != dragHandler))
+            Send<IPointerUpHandler>(downHandler, static (h, e) => h.OnPointerUp(e));
+        if (!clickCancelled && clickHandler is not null && !clickHandler.IsDestroyed && hit is not null && Bubble<IPointerClickHandler>(hit) == clickHandler)
+            Send<IPointerClickHandler>(clickHandler, static (h, e) => h.OnPointerClick(e));
+        if (dragging && dragHandler is not null && !dragHandler.IsDestroyed)
+            Send<IEndDragHandler>(dragHandler, static (h, e) => h.OnEndDrag(e));
+        downHandler = clickHandler = dragHandler = null;
+        dragging = false;
+        data.Dragging = false;
+        data.PointerPress = null;
+    }
+
+    private static bool IsSelfOrAncestor(GameObject ancestor, GameObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent) if (o == ancestor) return true;
+        return false;
+    }
+
+    /// <summary>The first object from <paramref name="start"/> upwards with a live component implementing T.</summary>
+    internal static GameObject? Bubble<T>(GameObject start) where T : class
+    {
+        for (var o = start; o is not null; o = o.Parent)
+        {
+            var list = o.Components;
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i] is T && list[i].IsAlive && list[i].Enabled) return o;
+            }
+            if (o.GetComponent<Canvas>() is not null) break;
+        }
+        return null;
+    }
+
+    private void Send<T>(GameObject target, Action<T, PointerEventData> call) where T : class
+    {
+        var list = target.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c is T handler && c.IsAlive && c.Enabled)
+            {
+                try { call(handler, data); }
+                catch (Exception e) { World.LogFailure(c, e); }
+            }
+        }
+    }
+}

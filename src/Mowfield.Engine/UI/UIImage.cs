@@ -1,0 +1,74 @@
+namespace Mowfield.Engine.UI;
+
+public enum ImageType
+{
+    /// <summary>The sprite stretched over the rect.</summary>
+    Simple = 0,
+
+    /// <summary>9-slice: corners keep their size, edges and middle stretch.</summary>
+    Sliced = 1,
+
+    /// <summary>Only a fraction shows (progress bars, timers).</summary>
+    Filled = 2,
+}
+
+public enum FillMethod
+{
+    Horizontal = 0,
+    Vertical = 1,
+    Radial360 = 2,
+}
+
+/// <summary>A sprite, a tint, optional 9-slice and fill. No sprite: a plain coloured rect.</summary>
+public sealed class UIImage : UIGraphic
+{
+    private UISprite? sprite;
+
+    public ImageType Type = ImageType.Simple;
+    public FillMethod FillMethod = FillMethod.Horizontal;
+
+    /// <summary>Fill from the right (horizontal), from the top (vertical) or anticlockwise (radial).</summary>
+    public bool FillReversed;
+
+    /// <summary>Keep the sprite's proportions inside the rect.</summary>
+    public bool PreserveAspect;
+
+    private float fillAmount = 1f;
+
+    /// <summary>The grey look of disabled things: the sprite drawn desaturated and a little darker.</summary>
+    public bool Grey;
+
+    public UISprite? Sprite
+    {
+        get => sprite;
+        set
+        {
+            sprite = value;
+            if (value is not null && value.HasBorder && Type == ImageType.Simple) Type = ImageType.Sliced;
+        }
+    }
+
+    /// <summary>0–1, used when <see cref="Type"/> is <see cref="ImageType.Filled"/>.</summary>
+    public float FillAmount
+    {
+        get => fillAmount;
+        set => fillAmount = Math.Clamp(float.IsNaN(value) ? 0 : value, 0f, 1f);
+    }
+
+    /// <summary>Loads the sprite by resource path; a missing one logs and leaves the image as it was.</summary>
+    public bool SetSprite(string path)
+    {
+        var s = World.Resources.LoadSprite(path);
+        if (s is null) return false;
+        Sprite = s;
+        return true;
+    }
+
+    /// <summary>Sizes the rect to the sprite's pixels.</summary>
+    public void SetNativeSize()
+    {
+        if (sprite is null) return;
+        var rt = Rect;
+        rt.SizeDelta = sprite.Size - (rt.AnchorMax - rt.AnchorMin) * RectTransform.ParentSizeOf(rt.ParentRect);
+    }
+}

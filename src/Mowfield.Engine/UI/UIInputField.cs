@@ -1,0 +1,102 @@
+namespace Mowfield.Engine.UI;
+
+public enum InputContentType
+{
+    Standard = 0,
+    IntegerNumber = 1,
+    DecimalNumber = 2,
+}
+
+/// <summary>
+/// A one-line text box: a click focuses it, typed characters go in, Backspace deletes, Enter ends the
+/// edit. The text shows in <see cref="TextLabel"/>, the <see cref="Placeholder"/> while it is empty.
+/// </summary>
+public sealed class UIInputField : UISelectable, IPointerClickHandler, IUpdatable
+{
+    private readonly System.Text.StringBuilder text = new();
+
+    public UILabel? TextLabel;
+    public GameObject? Placeholder;
+    public int CharacterLimit;
+    public InputContentType ContentType;
+
+    public readonly UIEvent<string> OnValueChanged = new();
+    public readonly UIEvent<string> OnEndEdit = new();
+
+    public bool IsFocused { get; private set; }
+
+    public string Text
+    {
+        get => text.ToString();
+        set
+        {
+            text.Clear();
+            foreach (char c in value ?? "") if (Accepts(c, text.Length)) text.Append(c);
+            if (CharacterLimit > 0 && text.Length > CharacterLimit) text.Length = CharacterLimit;
+            Refresh();
+        }
+    }
+
+    protected override void Start() => Refresh();
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (!Interactable) return;
+        Focus();
+    }
+
+    public void Focus()
+    {
+        var es = UIEventSystem.TryGet(World);
+        if (es?.Focused is not null && es.Focused != this) es.Focused.Blur();
+        if (es is not null) es.Focused = this;
+        IsFocused = true;
+    }
+
+    public void Blur()
+    {
+        if (!IsFocused) return;
+        IsFocused = false;
+        var es = UIEventSystem.TryGet(World);
+        if (es is not null && es.Focused == this) es.Focused = null;
+        OnEndEdit.Invoke(Text);
+    }
+
+    private bool Accepts(char c, int at) => ContentType switch
+    {
+        InputContentType.IntegerNumber => char.IsAsciiDigit(c) || (c == '-' && at == 0),
+        InputContentType.DecimalNumber => char.IsAsciiDigit(c) || c == '.' || (c == '-' && at == 0),
+        _ => !char.IsControl(c),
+    };
+
+    public void Update(in FrameTime time)
+    {
+        if (!IsFocused) return;
+        var input = World.Input;
+        bool changed = false;
+        foreach (int cp in input.TypedChars)
+        {
+            if (cp > 0xFFFF || !Accepts((char)cp, text.Length)) continue;
+            if (CharacterLimit > 0 && text.Length >= CharacterLimit) break;
+            text.Append((char)cp);
+            changed = true;
+        }
+        if (input.WasPressed(Key.Backspace) && text.Length > 0)
+        {
+            text.Length--;
+            changed = true;
+        }
+        if (changed)
+        {
+            Refresh();
+            OnValueChanged.Invoke(Text);
+        }
+        if (input.WasPressed(Key.Enter) || input.WasPressed(Key.Escape)) Blur();
+    }
+
+    private void Refresh()
+    {
+        if (TextLabel is not null) TextLabel.Text = text.ToString();
+        Placeholder?.SetActive(text.Length == 0);
+    }
+}
