@@ -34,6 +34,7 @@ public sealed partial class World
         WallClock = wallClock ?? new SystemWallClock();
         Random = seed is int s ? new GameRandom(s) : new GameRandom();
         Resources = resources ?? new ResourceStore(ResourceStore.FindAssetsRoot());
+        UI.LayoutLoader.EnsureRegistered(Resources); // "UI/<Name>" templates come from layout files in every world
         Invoker = new Invoker(this);
         Routines = new RoutineRunner(this);
         Input = new InputState();

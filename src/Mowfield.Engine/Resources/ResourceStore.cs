@@ -109,6 +109,7 @@ public sealed class ResourceStore
     public GameObject? Instantiate(World world, string path, GameObject? parent = null)
     {
         GameObject? obj = null;
+        bool claimed = false;
         try
         {
             if (factories.TryGetValue(path, out var factory)) obj = factory(world);
@@ -117,6 +118,7 @@ public sealed class ResourceStore
                 foreach (var loader in loaders)
                 {
                     if (!loader.CanLoad(this, path)) continue;
+                    claimed = true; // a loader that fails has said why: no second line
                     obj = loader.Load(world, this, path);
                     break;
                 }
@@ -130,7 +132,7 @@ public sealed class ResourceStore
 
         if (obj is null)
         {
-            Log.Warn($"Template '{path}' not found");
+            if (!claimed) Log.Warn($"Template '{path}' not found");
             return null;
         }
         if (parent is not null) obj.SetParent(parent);

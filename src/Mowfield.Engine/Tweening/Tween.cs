@@ -65,7 +65,7 @@ public readonly struct Tween
     /// <summary>A group's alpha when the object has one, else its graphic's.</summary>
     public Tween FadeTo(float alpha, float seconds, Ease ease = Ease.Linear) => Add(TweenKind.Fade, new Vector4(alpha, 0, 0, 0), seconds, ease);
 
-    public Tween ColorTo(ColorRgba color, float seconds, Ease ease = Ease.Linear) => Add(TweenKind.Color, new Vector4(color.R, color.G, color.B, color.A), seconds, ease);
+    public Tween ColorTo(Color color, float seconds, Ease ease = Ease.Linear) => Add(TweenKind.Color, color.ToVector4(), seconds, ease);
 
     /// <summary>Called once when the whole chain has finished (not when it was killed or its object died).</summary>
     public Tween OnComplete(Action callback)

@@ -106,8 +106,8 @@ internal sealed class TweenChain
                 if (obj.GetComponent<UICanvasGroup>() is { } group) return new Vector4(group.Alpha, 0, 0, 0);
                 return new Vector4(obj.GetComponent<UIGraphic>()?.Alpha ?? 1f, 0, 0, 0);
             case TweenKind.Color:
-                var c = obj.GetComponent<UIGraphic>()?.Color ?? ColorRgba.White;
-                return new Vector4(c.R, c.G, c.B, c.A);
+                var c = obj.GetComponent<UIGraphic>()?.Color ?? Color.White;
+                return c.ToVector4();
             default: return Vector4.Zero;
         }
     }
@@ -124,7 +124,7 @@ internal sealed class TweenChain
                 else if (obj.GetComponent<UIGraphic>() is { } g) g.Alpha = v.X;
                 break;
             case TweenKind.Color:
-                if (obj.GetComponent<UIGraphic>() is { } graphic) graphic.Color = new ColorRgba(v.X, v.Y, v.Z, v.W);
+                if (obj.GetComponent<UIGraphic>() is { } graphic) graphic.Color = Color.FromFloats(v.X, v.Y, v.Z, v.W);
                 break;
         }
     }

@@ -22,7 +22,7 @@ public static class TweenExtensions
 
     public static Tween FadeTo(this GameObject obj, float alpha, float seconds, Ease ease = Ease.Linear) => obj.Tween().FadeTo(alpha, seconds, ease);
 
-    public static Tween ColorTo(this GameObject obj, ColorRgba color, float seconds, Ease ease = Ease.Linear) => obj.Tween().ColorTo(color, seconds, ease);
+    public static Tween ColorTo(this GameObject obj, Color color, float seconds, Ease ease = Ease.Linear) => obj.Tween().ColorTo(color, seconds, ease);
 
     public static Tween Wait(this GameObject obj, float seconds) => obj.Tween().Wait(seconds);
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Mowfield.Engine.UI;
 
 /// <summary>
-/// The root of the UI: a 1080x1920 reference rectangle fitted into the window (see <see cref="Letterbox"/>).
+/// The root of the UI: a 1080x1920 reference rectangle fitted into the window (see <see cref="Screen"/>).
 /// Its children are layers, drawn in child order, later ones on top; a child's subtree draws
 /// depth-first, so a parent sits under its children. One canvas per world.
 /// </summary>
@@ -12,30 +12,18 @@ public sealed class Canvas : Component
     public const string ObjectName = "Canvas";
     public const string EventSystemName = "EventSystem";
 
-    private Letterbox letterbox = Letterbox.Fit(Letterbox.ReferenceWidth * 0.5f, Letterbox.ReferenceHeight * 0.5f);
-
     /// <summary>The RectTransform covering the whole canvas.</summary>
     public RectTransform Rect { get; private set; } = null!;
-
-    /// <summary>Window size in pixels, as the host last reported it (540x960 until then).</summary>
-    public Vector2 WindowSize { get; private set; } = new(540, 960);
-
-    public Letterbox Letterbox => letterbox;
 
     protected override void Awake()
     {
         Rect = GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
         Rect.Pivot = Vector2.Zero;
         Rect.Stretch();
+        World.AddDrawPass(UIDrawPass.Instance);
     }
 
-    /// <summary>Called by the host when it knows the window size; the fit follows.</summary>
-    public void SetWindowSize(float width, float height)
-    {
-        if (width == WindowSize.X && height == WindowSize.Y) return;
-        WindowSize = new Vector2(width, height);
-        letterbox = Letterbox.Fit(width, height);
-    }
+    protected override void OnDestroy() => World.RemoveDrawPass(UIDrawPass.Instance);
 
     /// <summary>The world's canvas: the object "Canvas", made (with an "EventSystem" beside it) when missing.</summary>
     public static Canvas Get(World world)

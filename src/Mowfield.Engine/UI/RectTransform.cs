@@ -49,7 +49,7 @@ public sealed class RectTransform : Component
 
     /// <summary>The parent's size as the layout sees it: the canvas size when there is no parent rect.</summary>
     internal static Vector2 ParentSizeOf(RectTransform? parent) =>
-        parent is null ? new Vector2(Letterbox.ReferenceWidth, Letterbox.ReferenceHeight) : parent.Size;
+        parent is null ? new Vector2(Screen.ReferenceWidth, Screen.ReferenceHeight) : parent.Size;
 
     /// <summary>This rectangle's size in its own (unscaled) units.</summary>
     public Vector2 Size

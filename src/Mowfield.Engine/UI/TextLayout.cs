@@ -65,4 +65,38 @@ internal static class TextLayout
         }
         lines.Add(new TextLine { Start = start, Count = cps.Length - start, Width = width });
     }
+
+    /// <summary>Lays the label out for a rect size when anything it depends on changed; best fit shrinks the size until it fits.</summary>
+    public static void Ensure(UILabel label, FontMetrics m, Vector2 rectSize)
+    {
+        if (label.LaidOutVersion == label.TextVersion && label.LaidOutWidth == rectSize.X && label.LaidOutHeight == rectSize.Y &&
+            label.LaidOutSize == label.FontSize && ReferenceEquals(label.LaidOutFont, label.FontPath)) return;
+        label.LaidOutVersion = label.TextVersion;
+        label.LaidOutWidth = rectSize.X;
+        label.LaidOutHeight = rectSize.Y;
+        label.LaidOutSize = label.FontSize;
+        label.LaidOutFont = label.FontPath;
+
+        float size = label.FontSize;
+        var cps = label.Codepoints;
+        Break(m, cps, size, label.CharSpacing, rectSize.X, label.Wrap, label.Lines);
+        if (label.BestFit)
+        {
+            float min = MathF.Min(label.MinFontSize, size);
+            while (size > min && !Fits(label, size, rectSize))
+            {
+                size = MathF.Max(min, size - MathF.Max(1f, size * 0.05f));
+                Break(m, cps, size, label.CharSpacing, rectSize.X, label.Wrap, label.Lines);
+            }
+        }
+        label.FittedSize = size;
+    }
+
+    private static bool Fits(UILabel label, float size, Vector2 rect)
+    {
+        float height = size * (1 + (label.Lines.Count - 1) * label.LineSpacing);
+        if (height > rect.Y + 0.5f) return false;
+        foreach (var line in label.Lines) if (line.Width > rect.X + 0.5f) return false;
+        return true;
+    }
 }

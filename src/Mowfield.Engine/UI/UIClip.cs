@@ -96,7 +96,7 @@ public sealed class UIClip
                 target.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, v.X * (MathF.PI / 180f));
                 break;
             case UIClipProperty.Color:
-                if (target.GetComponent<UIGraphic>() is { } g) g.Color = new ColorRgba(v.X, v.Y, v.Z, v.W);
+                if (target.GetComponent<UIGraphic>() is { } g) g.Color = Color.FromFloats(v.X, v.Y, v.Z, v.W);
                 break;
             case UIClipProperty.Alpha:
                 if (target.GetComponent<UICanvasGroup>() is { } group) group.Alpha = v.X;

@@ -20,7 +20,7 @@ public sealed class UIDropdown : UISelectable, IPointerClickHandler
     public string? ItemSprite = "Sprite/panel_white";
     public string FontPath = FontStore.DefaultFontPath;
     public float FontSize = 40f;
-    public ColorRgba ItemTextColor = new(0.25f, 0.2f, 0.15f);
+    public Color ItemTextColor = Color.FromFloats(0.25f, 0.2f, 0.15f);
 
     public bool IsOpen => list is not null && !list.IsDestroyed;
 
@@ -64,7 +64,7 @@ public sealed class UIDropdown : UISelectable, IPointerClickHandler
         list = World.CreateObject("Dropdown List", canvas.GameObject);
         list.AddComponent<RectTransform>().Stretch();
         var blocker = list.AddComponent<UIImage>();
-        blocker.Color = ColorRgba.Clear;
+        blocker.Color = Color.Transparent;
         list.AddComponent<UIButton>().OnClick.AddListener(Close);
 
         var panel = World.CreateObject("Items", list);
@@ -77,7 +77,7 @@ public sealed class UIDropdown : UISelectable, IPointerClickHandler
             item.AddComponent<RectTransform>().Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, ItemHeight * i), new Vector2(0, ItemHeight));
             var bg = item.AddComponent<UIImage>();
             if (ItemSprite is not null) bg.Sprite = World.Resources.LoadSprite(ItemSprite, logMissing: false);
-            bg.Color = i == value ? new ColorRgba(1f, 0.93f, 0.6f) : ColorRgba.White;
+            bg.Color = i == value ? Color.FromFloats(1f, 0.93f, 0.6f) : Color.White;
             item.AddComponent<UIButton>().OnClick.AddListener(() => { Close(); Value = index; });
             var text = World.CreateObject("Text", item);
             text.AddComponent<RectTransform>().Stretch();

@@ -5,7 +5,7 @@ public abstract class UIGraphic : Component
 {
     private RectTransform? rect;
 
-    public ColorRgba Color = ColorRgba.White;
+    public Color Color = Color.White;
 
     /// <summary>When set, the pointer hits this graphic and stops at it.</summary>
     public bool RaycastTarget = true;
@@ -14,7 +14,7 @@ public abstract class UIGraphic : Component
 
     public float Alpha
     {
-        get => Color.A;
+        get => Color.AFloat;
         set => Color = Color.WithAlpha(value);
     }
 

@@ -39,15 +39,24 @@ public sealed class UILabel : UIGraphic
     public float CharSpacing;
 
     public bool Outline;
-    public ColorRgba OutlineColor = new(0, 0, 0, 0.8f);
+    public Color OutlineColor = Color.FromFloats(0, 0, 0, 0.8f);
     public float OutlineWidth = 3f;
 
     public bool Shadow;
-    public ColorRgba ShadowColor = new(0, 0, 0, 0.45f);
+    public Color ShadowColor = Color.FromFloats(0, 0, 0, 0.45f);
     public Vector2 ShadowOffset = new(0, 5);
 
     /// <summary>Localisation key the game fills this label from; 0 when the text is set by code.</summary>
     public int TextKey;
+
+    // Line layout kept by the UI pass; redone only when text, width or size change.
+    internal readonly List<TextLine> Lines = new();
+    internal int LaidOutVersion = -1;
+    internal float LaidOutWidth = -1;
+    internal float LaidOutHeight = -1;
+    internal float LaidOutSize = -1;
+    internal string? LaidOutFont;
+    internal float FittedSize;
 
     public UILabel() => RaycastTarget = false;
 

@@ -20,7 +20,7 @@ public sealed class UIScrollView : Component, IBeginDragHandler, IDragHandler, I
         if (GetComponent<RectTransform>() is null) GameObject.AddComponent<RectTransform>();
         if (GetComponent<UIMask>() is null) GameObject.AddComponent<UIMask>();
         // The viewport must catch the pointer between items too.
-        if (GetComponent<UIGraphic>() is null) GameObject.AddComponent<UIImage>().Color = ColorRgba.Clear;
+        if (GetComponent<UIGraphic>() is null) GameObject.AddComponent<UIImage>().Color = Color.Transparent;
     }
 
     public void OnBeginDrag(PointerEventData e) { }

@@ -10,7 +10,7 @@ public abstract class UISelectable : Component, IPointerDownHandler, IPointerUpH
     private bool interactable = true;
 
     public float PressedScale = 0.94f;
-    public ColorRgba PressedTint = new(0.85f, 0.85f, 0.85f, 1f);
+    public Color PressedTint = Color.FromFloats(0.85f, 0.85f, 0.85f, 1f);
     public bool GreyWhenDisabled = true;
 
     /// <summary>The image that represents the widget (found on the object when not set).</summary>

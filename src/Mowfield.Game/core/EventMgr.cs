@@ -16,6 +16,7 @@ public sealed class EventMgr
 
     public void AddEvent(EventName eventName, EventCallBack callBack)
     {
+        if (callBack is null) return;
         if (m_DicEvent.TryGetValue(eventName, out var list))
         {
             if (list.Contains(callBack))

@@ -1,29 +1,239 @@
+using System.Globalization;
 using Mowfield.Engine;
 
 namespace Mowfield.Game;
 
-/// <summary>The running game: state, per-frame tick of the mower and the farm, level coins, next level.</summary>
-public sealed class GameMgr : Component, IUpdatable
+/// <summary>
+/// The running game: its state, the per-frame tick of the farm and the mower, the coins and cash of
+/// the running level, and the choice of the next level record. Screens drive the flow; this turns
+/// <see cref="GameState.Ready"/> into <see cref="GameState.Gaming"/> on the next frame.
+/// </summary>
+public sealed partial class GameMgr : Component, IUpdatable
 {
+    private const float PassBannerSeconds = 1.5f;
+
     private GameState gameState = GameState.Begin;
+    private CameraControl? cameraControl;
+    private SceneMgr? sceneMgr;
+    private BuildMgr? buildMgr;
+    private PowerMgr? powerMgr;
+    private CoinMoveMgr? coinMoveMgr;
+    private bool warnedNoBonusMultiplier;
+
+    public GameObject? m_Camera;
+    public int gameCoin;
+    public bool m_IsSkip;
+    public bool m_IsCoinResult;
+    public bool isFarmModel;
+    public Td_Default.Param? tdDefault12;
+    public int cutGressCoin;
+    public float cutGressMoney;
+
+    /// <summary>Chance of a relax level after a level of the given difficulty; none above 8.</summary>
+    public Dictionary<int, float> dicInsertRelaxAction = new()
+    {
+        [4] = 0.65f,
+        [5] = 0.8f,
+        [6] = 0.9f,
+        [7] = 1.0f,
+        [8] = 1.0f,
+    };
 
     public GameState m_GameState
     {
         get => gameState;
-        set => gameState = value;
+        set
+        {
+            gameState = value;
+            switch (value)
+            {
+                case GameState.Begin:
+                case GameState.Gaming:
+                    m_IsGameEnd = false;
+                    break;
+                case GameState.Ready:
+                    gameCoin = 0;
+                    m_GameMoney = 0;
+                    break;
+                case GameState.Result:
+                    m_IsGameEnd = true;
+                    break;
+            }
+        }
     }
+
+    public int m_GameCoin
+    {
+        get => gameCoin;
+        set => gameCoin = value;
+    }
+
+    public float m_GameMoney { get; set; }
+
+    public float m_delatTimer { get; set; }
 
     public bool m_IsGameEnd { get; set; }
 
-    public bool m_IsFarmModel { get; set; }
+    public BuildMgr m_BuildMgr => Alive(buildMgr) ? buildMgr! : buildMgr = CreateChild<BuildMgr>("BuildMgr");
 
-    public bool m_IsBonusAction => Singleton.Instance.m_GameDataMgr.m_ActionLevel >= 2000;
+    public PowerMgr m_PowerMgr
+    {
+        get
+        {
+            if (!Alive(powerMgr))
+            {
+                powerMgr = CreateChild<PowerMgr>("PowerMgr");
+                powerMgr.Init();
+            }
+            return powerMgr!;
+        }
+    }
 
-    public void Init() { }
+    public CoinMoveMgr m_CoinMoveMgr => Alive(coinMoveMgr) ? coinMoveMgr! : coinMoveMgr = CreateChild<CoinMoveMgr>("CoinMoveMgr");
 
-    public void NextLevel() { }
+    public CameraControl m_CameraControl
+    {
+        get
+        {
+            if (Alive(cameraControl)) return cameraControl!;
+            var cameraObject = World.Find("Main Camera");
+            if (cameraObject is null)
+            {
+                // The scene normally carries it; without one the rig still gets an object to drive.
+                Log.Warn("GameMgr: no \"Main Camera\" in the scene; creating one");
+                cameraObject = World.CreateObject("Main Camera");
+            }
+            m_Camera = cameraObject;
+            cameraControl = cameraObject.GetComponent<CameraControl>() ?? cameraObject.AddComponent<CameraControl>();
+            return cameraControl;
+        }
+    }
 
-    public void BonusLevel() { }
+    public SceneMgr m_SceneMgr => Alive(sceneMgr) ? sceneMgr! : sceneMgr = World.CreateObject("SceneMgr").AddComponent<SceneMgr>();
 
-    public void Update(in FrameTime time) { }
+    public bool m_IsFarmModel
+    {
+        get => isFarmModel;
+        set
+        {
+            isFarmModel = value;
+            if (value) m_CameraControl.FarmCamera();
+            else m_CameraControl.CutCamera();
+        }
+    }
+
+    public bool m_IsBonusAction => Data.m_ActionLevel >= 2000;
+
+    /// <summary>Coins for one cut grass tile; bonus stages multiply by the Default row 12.</summary>
+    public int m_CutGressCoin
+    {
+        get
+        {
+            int c = (int)MathF.Floor(m_BuildMgr.GetBuildAttribute(BuildAttributeType.CoinAdd)) + Data.m_GMBuildProduct + 1;
+            if (m_IsBonusAction)
+            {
+                if (tdDefault12 is not null) c *= tdDefault12.intValue;
+                else if (!warnedNoBonusMultiplier)
+                {
+                    warnedNoBonusMultiplier = true;
+                    Log.Warn("GameMgr: Default row 12 (bonus coin multiplier) missing; bonus tiles pay as regular ones");
+                }
+            }
+            cutGressCoin = c;
+            return c;
+        }
+    }
+
+    /// <summary>Cash for one cut cash tile; nothing on a level without a cash row.</summary>
+    public float m_CutGressMoney
+    {
+        get
+        {
+            var build = Singleton.Instance.m_SceneBuild;
+            cutGressMoney = build.m_TdActionMoney is null ? 0f : build.GetGressMoney();
+            return cutGressMoney;
+        }
+    }
+
+    private static GameDataMgr Data => Singleton.Instance.m_GameDataMgr;
+
+    public void Init()
+    {
+        _ = m_BuildMgr;
+        _ = m_PowerMgr;
+        _ = m_CoinMoveMgr;
+        tdDefault12 = TableMgr.Instance.GetDefault(12);
+    }
+
+    public void Update(in FrameTime time)
+    {
+        m_delatTimer = time.Delta;
+        if (Alive(buildMgr)) buildMgr!.OnUpdate();
+        switch (gameState)
+        {
+            case GameState.Gaming:
+                Singleton.Instance.m_SceneBuild.m_Player?.OnUpdate();
+                break;
+            case GameState.Ready:
+                StartLevel();
+                break;
+        }
+    }
+
+    // The one place a level start is counted and logged.
+    private void StartLevel()
+    {
+        m_IsGameEnd = false;
+        m_GameState = GameState.Gaming;
+        var data = Data;
+        data.m_GameTimes += 1;
+
+        var root = Singleton.Instance;
+        var sdk = root.m_GSdk;
+        var prefs = root.m_PrefsMgr;
+        int level = data.m_CurActionLevel;
+        string levelText = level.ToString(CultureInfo.InvariantCulture);
+        sdk.MyEvent(levelText, "PlayAction");
+
+        string userKey = "LevelUser" + levelText;
+        if (prefs.GetPrefsInt(userKey, 0) == 0)
+        {
+            prefs.SetPrefs(userKey, 1);
+            sdk.MyEvent(levelText, "LevelUser");
+        }
+        if (level % 20 == 0)
+        {
+            string everyKey = "LevelUserE" + levelText;
+            if (prefs.GetPrefsInt(everyKey, 0) == 0)
+            {
+                prefs.SetPrefs(everyKey, 1);
+                sdk.MyEvent(userKey, userKey);
+            }
+        }
+        m_BuildMgr.InitGuide(1, null, null);
+    }
+
+    /// <summary>Shows the level-passed banner; <paramref name="callBack"/> runs when it is done.</summary>
+    public void ShowPass(PassType passType, Action? callBack)
+    {
+        string path = passType == PassType.Reward ? "UI/A_pass_reward" : "UI/A_pass";
+        var banner = World.Resources.HasTemplate(path) ? World.Resources.Instantiate(World, path, World.Find("Canvas")) : null;
+        StartRoutine(AfterPass(banner, callBack));
+    }
+
+    private IEnumerator<Wait> AfterPass(GameObject? banner, Action? callBack)
+    {
+        yield return Wait.ForSeconds(PassBannerSeconds);
+        if (banner is not null) World.Destroy(banner);
+        callBack?.Invoke();
+    }
+
+    /// <summary>Flies coins from <paramref name="begin"/> to <paramref name="targent"/>.</summary>
+    public void ShowCoinMove(GameObject? targent, GameObject? begin, float coinAdd, Action? endCallBack)
+    {
+        // The flight itself comes with the effects; until then the coins arrive at once.
+        endCallBack?.Invoke();
+    }
+
+    private T CreateChild<T>(string name) where T : Component, new() => World.CreateObject(name, GameObject).AddComponent<T>();
 }

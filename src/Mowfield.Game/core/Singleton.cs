@@ -32,11 +32,28 @@ public sealed class Singleton : Component
     /// <summary>True once a root exists in the current world.</summary>
     public static bool HasInstance => Alive(instance);
 
-    /// <summary>Creates the start scene's root object and runs start-up: the game's entry point.</summary>
-    public static Singleton Boot(World world)
+    private static Action<Singleton>? pendingPrepare;
+
+    /// <summary>
+    /// Creates the start scene's root object and runs start-up: the game's entry point. A new world
+    /// starts clean: the root, tables and timer services of an earlier world are let go.
+    /// <paramref name="prepare"/> runs once the tables are loaded and before anything reads them or
+    /// the store, so tests and tools can put their own rows and stored values in place.
+    /// </summary>
+    public static Singleton Boot(World world, Action<Singleton>? prepare = null)
     {
-        var root = world.CreateObject("Singleton");
-        return root.AddComponent<Singleton>();
+        instance = null;
+        TableMgr.Reset();
+        TimeMgr.ResetAll();
+        pendingPrepare = prepare;
+        try
+        {
+            return world.CreateObject("Singleton").AddComponent<Singleton>();
+        }
+        finally
+        {
+            pendingPrepare = null;
+        }
     }
 
     // ---- accessors: created on first use -----------------------------------------------------
@@ -108,29 +125,53 @@ public sealed class Singleton : Component
 
     protected override void Awake()
     {
+        // There are no scene changes to survive here: the root lives as long as its world.
         instance = this;
+        var prepare = pendingPrepare;
+        pendingPrepare = null;
 
-        m_GSdk.Init();
-        TableMgr.Instance.Init();
-        m_TimeUtil.Init();
-        m_MusicMgr.Init();
-        m_InputMgr.Init();
+        Run("sdk", static root => root.m_GSdk.Init());
+        Run("tables", static root => TableMgr.Instance.Init());
+        if (prepare is not null) Run("prepare", prepare);
+        Run("clock", static root => root.m_TimeUtil.Init());
+        Run("music", static root => root.m_MusicMgr.Init());
+        Run("input", static root => root.m_InputMgr.Init());
 
         // A bonus stage left half-played goes on with the next regular level.
-        if (m_GameDataMgr.m_ActionLevel >= 2000) m_GameMgr.NextLevel();
+        Run("bonus recovery", static root =>
+        {
+            if (root.m_GameDataMgr.m_ActionLevel >= 2000) root.m_GameMgr.NextLevel();
+        });
 
-        m_SceneBuild.Init();
-        m_MusicMgr.PlayerBgMusic(MusicMgr.Bgm1);
-        m_MusicMgr.PlayerBgMusic2(MusicMgr.Farm);
-        m_UIMgr.Show(ViewName.Main, new MainView());
-        InitAds();
-        m_EventMgr.AddEvent(EventName.AdRequestCallBack, AdRequestCallBack);
+        Run("level", static root => root.m_SceneBuild.Init());
+        Run("music loops", static root =>
+        {
+            root.m_MusicMgr.PlayerBgMusic(MusicMgr.Bgm1);
+            root.m_MusicMgr.PlayerBgMusic2(MusicMgr.Farm);
+        });
+        Run("main screen", static root => root.m_UIMgr.Show(ViewName.Main, new MainView()));
+        Run("ads", static root => root.InitAds());
+        Run("events", static root => root.m_EventMgr.AddEvent(EventName.AdRequestCallBack, root.AdRequestCallBack));
 
         // Written only after the event went out, so a launch that fails earlier counts again.
-        if (m_PrefsMgr.GetPrefsInt("IntoGame", 0) == 0)
+        Run("first launch", static root =>
         {
-            m_GSdk.MyEvent("IntoGame", "IntoGame");
-            m_PrefsMgr.SetPrefs("IntoGame", 1);
+            if (root.m_PrefsMgr.GetPrefsInt("IntoGame", 0) != 0) return;
+            root.m_GSdk.MyEvent("IntoGame", "IntoGame");
+            root.m_PrefsMgr.SetPrefs("IntoGame", 1);
+        });
+    }
+
+    // One failing step must not cost the player the rest of start-up (and with it the main screen).
+    private void Run(string step, Action<Singleton> action)
+    {
+        try
+        {
+            action(this);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Start-up step '{step}' failed: {e}");
         }
     }
 

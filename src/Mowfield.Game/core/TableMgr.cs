@@ -7,6 +7,9 @@ public sealed class TableMgr
 
     public static TableMgr Instance => instance ??= new TableMgr();
 
+    /// <summary>A new world loads its own tables.</summary>
+    internal static void Reset() => instance = null;
+
     public Td_Language? m_Language;
     public Td_Action? m_Action;
     public Td_Scene? m_Scene;

@@ -1,0 +1,78 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Mowfield.Engine.UI;
+
+/// <summary>
+/// Builds the templates "UI/&lt;Name&gt;" from assets/UI/&lt;Name&gt;.layout.json (format in assets/UI/README.md).
+/// The whole file is read and checked before any object is made: a broken file logs one line
+/// naming the file and the place in it, and nothing is created.
+/// </summary>
+public sealed class LayoutLoader : ITemplateLoader
+{
+    public const string Extension = ".layout.json";
+    private const string Marker = "layout-loader";
+
+    private bool registered;
+
+    /// <summary>Adds the loader to a store once.</summary>
+    public static void EnsureRegistered(ResourceStore store)
+    {
+        var loader = store.GetOrCreate<LayoutLoader>(Marker, _ => new LayoutLoader())!;
+        if (loader.registered) return;
+        loader.registered = true;
+        store.AddTemplateLoader(loader);
+    }
+
+    public bool CanLoad(ResourceStore store, string path) =>
+        path.StartsWith("UI/", StringComparison.Ordinal) && store.ResolveFile(path, Extension) is not null;
+
+    public GameObject? Load(World world, ResourceStore store, string path)
+    {
+        LayoutNode root;
+        try
+        {
+            root = store.GetOrCreate<LayoutNode>("layout:" + path, _ => Parse(store, path))!;
+        }
+        catch (LayoutException e)
+        {
+            Log.Error($"Layout '{path}' is broken, nothing created: {e.Message}");
+            return null;
+        }
+        return LayoutBuilder.Build(world, root);
+    }
+
+    private static LayoutNode Parse(ResourceStore store, string path)
+    {
+        var file = store.ResolveFile(path, Extension) ?? throw new LayoutException("file missing");
+        string text;
+        try { text = File.ReadAllText(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new LayoutException("unreadable: " + e.Message, e); }
+        return ParseText(text, DefaultName(path));
+    }
+
+    private static string DefaultName(string path)
+    {
+        int slash = path.LastIndexOf('/');
+        return slash < 0 ? path : path[(slash + 1)..];
+    }
+
+    /// <summary>Parses layout text; throws <see cref="LayoutException"/> naming the JSON path of the fault.</summary>
+    public static LayoutNode ParseText(string text, string defaultName)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException e)
+        {
+            throw new LayoutException($"not JSON (line {e.LineNumber + 1}): {e.Message}", e);
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new LayoutException("$: the top must be an object");
+            return LayoutParser.Node(doc.RootElement, "$", defaultName);
+        }
+    }
+}

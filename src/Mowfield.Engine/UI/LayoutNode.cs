@@ -1,0 +1,136 @@
+using System.Numerics;
+
+namespace Mowfield.Engine.UI;
+
+/// <summary>One object of a parsed layout file; checked, immutable once parsed, shared by every instance.</summary>
+public sealed class LayoutNode
+{
+    public string Name = "";
+    public bool Active = true;
+    public string? Tag;
+    public Vector2 AnchorMin = new(0.5f);
+    public Vector2 AnchorMax = new(0.5f);
+    public Vector2 Pivot = new(0.5f);
+    public Vector2 Position;
+    public Vector2 Size = new(100);
+    public Vector2 Scale = Vector2.One;
+    public float Rotation;
+
+    public ImageSpec? Image;
+    public RawImageSpec? RawImage;
+    public LabelSpec? Label;
+    public SelectableSpec? Button;
+    public ToggleSpec? Toggle;
+    public SliderSpec? Slider;
+    public DropdownSpec? Dropdown;
+    public InputSpec? Input;
+    public ScrollSpec? Scroll;
+    public GroupSpec? Group;
+    public bool Mask;
+    public bool Trigger;
+    public AnimatorSpec? Animator;
+
+    public readonly List<LayoutNode> Children = new();
+
+    public sealed class ImageSpec
+    {
+        public string? Sprite;
+        public Color Color = Color.White;
+        public ImageType? Type;
+        public float Fill = 1f;
+        public FillMethod FillMethod;
+        public bool FillReversed;
+        public bool Raycast = true;
+        public bool NativeSize;
+        public bool PreserveAspect;
+        public bool Grey;
+    }
+
+    public sealed class RawImageSpec
+    {
+        public string? Texture;
+        public Color Color = Color.White;
+        public bool Raycast;
+    }
+
+    public sealed class LabelSpec
+    {
+        public string Text = "";
+        public int TextKey;
+        public string? Font;
+        public float Size = 48f;
+        public Color Color = Color.White;
+        public TextAlign Align = TextAlign.MiddleCenter;
+        public bool Wrap = true;
+        public bool BestFit;
+        public float MinSize = 16f;
+        public float LineSpacing = 1.15f;
+        public float CharSpacing;
+        public Color? OutlineColor;
+        public float OutlineWidth = 3f;
+        public Color? ShadowColor;
+        public Vector2 ShadowOffset = new(0, 5);
+        public bool Raycast;
+    }
+
+    public class SelectableSpec
+    {
+        public bool Interactable = true;
+        public float PressedScale = 0.94f;
+        public bool Grey = true;
+    }
+
+    public sealed class ToggleSpec : SelectableSpec
+    {
+        public bool IsOn;
+        public string? Checkmark;
+        public string? Off;
+    }
+
+    public sealed class SliderSpec : SelectableSpec
+    {
+        public float Min;
+        public float Max = 1f;
+        public float Value;
+        public bool Whole;
+        public string? Fill;
+        public string? Handle;
+    }
+
+    public sealed class DropdownSpec : SelectableSpec
+    {
+        public readonly List<string> Options = new();
+        public int Value;
+        public string? Caption;
+    }
+
+    public sealed class InputSpec : SelectableSpec
+    {
+        public string Text = "";
+        public int Limit;
+        public InputContentType Content;
+        public string? TextLabel;
+        public string? Placeholder;
+    }
+
+    public sealed class ScrollSpec
+    {
+        public string? Content;
+        public bool Vertical = true;
+        public bool Horizontal;
+    }
+
+    public sealed class GroupSpec
+    {
+        public float Alpha = 1f;
+        public bool BlocksRaycasts = true;
+        public bool Interactable = true;
+    }
+
+    public sealed class AnimatorSpec
+    {
+        public string? Default;
+        public bool Unscaled;
+        public readonly List<UIClip> Clips = new();
+    }
+}

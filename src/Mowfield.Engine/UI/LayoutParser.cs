@@ -1,0 +1,364 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Mowfield.Engine.UI;
+
+/// <summary>Reads layout JSON into <see cref="LayoutNode"/>s. Unknown keys are errors: a typo must not pass silently.</summary>
+internal static class LayoutParser
+{
+    private static readonly HashSet<string> NodeKeys = new(StringComparer.Ordinal)
+    {
+        "name", "active", "tag", "anchor", "anchorMin", "anchorMax", "pivot", "pos", "size", "scale", "rotation",
+        "image", "rawImage", "label", "button", "toggle", "slider", "dropdown", "input", "scroll", "group",
+        "mask", "trigger", "animator", "children", "comment",
+    };
+
+    public static LayoutNode Node(JsonElement e, string at, string? defaultName)
+    {
+        Expect(e, JsonValueKind.Object, at);
+        foreach (var p in e.EnumerateObject())
+        {
+            if (!NodeKeys.Contains(p.Name)) throw new LayoutException($"{at}: unknown key '{p.Name}'");
+        }
+        var n = new LayoutNode { Name = Str(e, "name", at) ?? defaultName ?? throw new LayoutException($"{at}: an object needs a name") };
+        at = $"{at}({n.Name})";
+        n.Active = Bool(e, "active", at, true);
+        n.Tag = Str(e, "tag", at);
+        if (e.TryGetProperty("anchor", out var anchor)) ApplyAnchor(n, Text(anchor, at + ".anchor"), at);
+        n.AnchorMin = Vec2(e, "anchorMin", at, n.AnchorMin);
+        n.AnchorMax = Vec2(e, "anchorMax", at, n.AnchorMax);
+        n.Pivot = Vec2(e, "pivot", at, n.Pivot);
+        n.Position = Vec2(e, "pos", at, n.Position);
+        n.Size = Vec2(e, "size", at, n.Size);
+        n.Scale = Vec2(e, "scale", at, n.Scale);
+        n.Rotation = Num(e, "rotation", at, 0);
+        n.Mask = Bool(e, "mask", at, false);
+        n.Trigger = Bool(e, "trigger", at, false);
+
+        if (e.TryGetProperty("image", out var image)) n.Image = Image(image, at + ".image");
+        if (e.TryGetProperty("rawImage", out var raw)) n.RawImage = RawImage(raw, at + ".rawImage");
+        if (e.TryGetProperty("label", out var label)) n.Label = Label(label, at + ".label");
+        if (e.TryGetProperty("button", out var button)) n.Button = Selectable(button, at + ".button", new LayoutNode.SelectableSpec());
+        if (e.TryGetProperty("toggle", out var toggle)) n.Toggle = Toggle(toggle, at + ".toggle");
+        if (e.TryGetProperty("slider", out var slider)) n.Slider = Slider(slider, at + ".slider");
+        if (e.TryGetProperty("dropdown", out var dropdown)) n.Dropdown = Dropdown(dropdown, at + ".dropdown");
+        if (e.TryGetProperty("input", out var input)) n.Input = Input(input, at + ".input");
+        if (e.TryGetProperty("scroll", out var scroll)) n.Scroll = Scroll(scroll, at + ".scroll");
+        if (e.TryGetProperty("group", out var group)) n.Group = Group(group, at + ".group");
+        if (e.TryGetProperty("animator", out var animator)) n.Animator = Animator(animator, at + ".animator");
+
+        int widgets = (n.Button is null ? 0 : 1) + (n.Toggle is null ? 0 : 1) + (n.Slider is null ? 0 : 1) + (n.Dropdown is null ? 0 : 1) + (n.Input is null ? 0 : 1);
+        if (widgets > 1) throw new LayoutException($"{at}: one object holds one of button, toggle, slider, dropdown, input");
+        if (n.Image is not null && n.RawImage is not null || (n.Image ?? (object?)n.RawImage) is not null && n.Label is not null)
+            throw new LayoutException($"{at}: one object draws one of image, rawImage, label (put the text on a child)");
+
+        if (e.TryGetProperty("children", out var children))
+        {
+            Expect(children, JsonValueKind.Array, at + ".children");
+            int i = 0;
+            foreach (var c in children.EnumerateArray()) n.Children.Add(Node(c, $"{at}.children[{i++}]", null));
+        }
+        return n;
+    }
+
+    private static void ApplyAnchor(LayoutNode n, string anchor, string at)
+    {
+        (Vector2 min, Vector2 max) = anchor switch
+        {
+            "stretch" => (Vector2.Zero, Vector2.One),
+            "center" => (new Vector2(0.5f), new Vector2(0.5f)),
+            "top" => (new Vector2(0.5f, 0), new Vector2(0.5f, 0)),
+            "bottom" => (new Vector2(0.5f, 1), new Vector2(0.5f, 1)),
+            "left" => (new Vector2(0, 0.5f), new Vector2(0, 0.5f)),
+            "right" => (new Vector2(1, 0.5f), new Vector2(1, 0.5f)),
+            "topLeft" => (Vector2.Zero, Vector2.Zero),
+            "topRight" => (new Vector2(1, 0), new Vector2(1, 0)),
+            "bottomLeft" => (new Vector2(0, 1), new Vector2(0, 1)),
+            "bottomRight" => (Vector2.One, Vector2.One),
+            "topStretch" => (Vector2.Zero, new Vector2(1, 0)),
+            "bottomStretch" => (new Vector2(0, 1), Vector2.One),
+            "leftStretch" => (Vector2.Zero, new Vector2(0, 1)),
+            "rightStretch" => (new Vector2(1, 0), Vector2.One),
+            _ => throw new LayoutException($"{at}.anchor: unknown anchor '{anchor}'"),
+        };
+        n.AnchorMin = min;
+        n.AnchorMax = max;
+        // Point anchors pivot on the anchor; stretched ones pivot on the middle of the stretched axis.
+        n.Pivot = new Vector2(min.X == max.X ? min.X : 0.5f, min.Y == max.Y ? min.Y : 0.5f);
+        if (anchor == "stretch") n.Size = Vector2.Zero;
+        else if (min.X != max.X) n.Size = new Vector2(0, n.Size.Y);
+        else if (min.Y != max.Y) n.Size = new Vector2(n.Size.X, 0);
+    }
+
+    private static LayoutNode.ImageSpec Image(JsonElement e, string at)
+    {
+        Keys(e, at, "sprite", "color", "alpha", "type", "fill", "fillMethod", "fillReversed", "raycast", "nativeSize", "preserveAspect", "grey");
+        var s = new LayoutNode.ImageSpec
+        {
+            Sprite = Str(e, "sprite", at),
+            Color = ReadColor(e, "color", "alpha", at, Color.White),
+            Fill = Math.Clamp(Num(e, "fill", at, 1f), 0f, 1f),
+            FillReversed = Bool(e, "fillReversed", at, false),
+            Raycast = Bool(e, "raycast", at, true),
+            NativeSize = Bool(e, "nativeSize", at, false),
+            PreserveAspect = Bool(e, "preserveAspect", at, false),
+            Grey = Bool(e, "grey", at, false),
+        };
+        var type = Str(e, "type", at);
+        if (type is not null) s.Type = Enum<ImageType>(type, at + ".type");
+        var method = Str(e, "fillMethod", at);
+        if (method is not null) s.FillMethod = Enum<FillMethod>(method, at + ".fillMethod");
+        return s;
+    }
+
+    private static LayoutNode.RawImageSpec RawImage(JsonElement e, string at)
+    {
+        Keys(e, at, "texture", "color", "alpha", "raycast");
+        return new LayoutNode.RawImageSpec
+        {
+            Texture = Str(e, "texture", at),
+            Color = ReadColor(e, "color", "alpha", at, Color.White),
+            Raycast = Bool(e, "raycast", at, false),
+        };
+    }
+
+    private static LayoutNode.LabelSpec Label(JsonElement e, string at)
+    {
+        Keys(e, at, "text", "textKey", "font", "size", "color", "alpha", "align", "wrap", "bestFit", "minSize", "lineSpacing", "charSpacing", "outline", "shadow", "raycast");
+        var s = new LayoutNode.LabelSpec
+        {
+            Text = Str(e, "text", at) ?? "",
+            TextKey = (int)Num(e, "textKey", at, 0),
+            Font = Str(e, "font", at),
+            Size = Num(e, "size", at, 48f),
+            Color = ReadColor(e, "color", "alpha", at, Color.White),
+            Wrap = Bool(e, "wrap", at, true),
+            BestFit = Bool(e, "bestFit", at, false),
+            MinSize = Num(e, "minSize", at, 16f),
+            LineSpacing = Num(e, "lineSpacing", at, 1.15f),
+            CharSpacing = Num(e, "charSpacing", at, 0f),
+            Raycast = Bool(e, "raycast", at, false),
+        };
+        if (s.Size <= 0) throw new LayoutException($"{at}.size: must be above 0");
+        var align = Str(e, "align", at);
+        if (align is not null) s.Align = Enum<TextAlign>(align, at + ".align");
+        if (e.TryGetProperty("outline", out var o))
+        {
+            Keys(o, at + ".outline", "color", "width");
+            s.OutlineColor = ReadColor(o, "color", null, at + ".outline", Color.FromFloats(0, 0, 0, 0.8f));
+            s.OutlineWidth = Num(o, "width", at + ".outline", 3f);
+        }
+        if (e.TryGetProperty("shadow", out var sh))
+        {
+            Keys(sh, at + ".shadow", "color", "offset");
+            s.ShadowColor = ReadColor(sh, "color", null, at + ".shadow", Color.FromFloats(0, 0, 0, 0.45f));
+            s.ShadowOffset = Vec2(sh, "offset", at + ".shadow", new Vector2(0, 5));
+        }
+        return s;
+    }
+
+    private static T Selectable<T>(JsonElement e, string at, T s, params string[] more) where T : LayoutNode.SelectableSpec
+    {
+        var keys = new string[more.Length + 3];
+        keys[0] = "interactable"; keys[1] = "pressedScale"; keys[2] = "grey";
+        more.CopyTo(keys, 3);
+        Keys(e, at, keys);
+        s.Interactable = Bool(e, "interactable", at, true);
+        s.PressedScale = Num(e, "pressedScale", at, 0.94f);
+        s.Grey = Bool(e, "grey", at, true);
+        return s;
+    }
+
+    private static LayoutNode.ToggleSpec Toggle(JsonElement e, string at)
+    {
+        var s = Selectable(e, at, new LayoutNode.ToggleSpec(), "isOn", "checkmark", "off");
+        s.IsOn = Bool(e, "isOn", at, false);
+        s.Checkmark = Str(e, "checkmark", at);
+        s.Off = Str(e, "off", at);
+        return s;
+    }
+
+    private static LayoutNode.SliderSpec Slider(JsonElement e, string at)
+    {
+        var s = Selectable(e, at, new LayoutNode.SliderSpec(), "min", "max", "value", "whole", "fill", "handle");
+        s.Min = Num(e, "min", at, 0);
+        s.Max = Num(e, "max", at, 1);
+        s.Value = Num(e, "value", at, s.Min);
+        s.Whole = Bool(e, "whole", at, false);
+        s.Fill = Str(e, "fill", at);
+        s.Handle = Str(e, "handle", at);
+        return s;
+    }
+
+    private static LayoutNode.DropdownSpec Dropdown(JsonElement e, string at)
+    {
+        var s = Selectable(e, at, new LayoutNode.DropdownSpec(), "options", "value", "caption");
+        if (e.TryGetProperty("options", out var opts))
+        {
+            Expect(opts, JsonValueKind.Array, at + ".options");
+            foreach (var o in opts.EnumerateArray()) s.Options.Add(Text(o, at + ".options"));
+        }
+        s.Value = (int)Num(e, "value", at, 0);
+        s.Caption = Str(e, "caption", at);
+        return s;
+    }
+
+    private static LayoutNode.InputSpec Input(JsonElement e, string at)
+    {
+        var s = Selectable(e, at, new LayoutNode.InputSpec(), "text", "limit", "content", "textLabel", "placeholder");
+        s.Text = Str(e, "text", at) ?? "";
+        s.Limit = (int)Num(e, "limit", at, 0);
+        var content = Str(e, "content", at);
+        s.Content = content switch
+        {
+            null or "standard" => InputContentType.Standard,
+            "integer" => InputContentType.IntegerNumber,
+            "decimal" => InputContentType.DecimalNumber,
+            _ => throw new LayoutException($"{at}.content: '{content}' is not standard, integer or decimal"),
+        };
+        s.TextLabel = Str(e, "textLabel", at);
+        s.Placeholder = Str(e, "placeholder", at);
+        return s;
+    }
+
+    private static LayoutNode.ScrollSpec Scroll(JsonElement e, string at)
+    {
+        Keys(e, at, "content", "vertical", "horizontal");
+        return new LayoutNode.ScrollSpec
+        {
+            Content = Str(e, "content", at),
+            Vertical = Bool(e, "vertical", at, true),
+            Horizontal = Bool(e, "horizontal", at, false),
+        };
+    }
+
+    private static LayoutNode.GroupSpec Group(JsonElement e, string at)
+    {
+        Keys(e, at, "alpha", "blocksRaycasts", "interactable");
+        return new LayoutNode.GroupSpec
+        {
+            Alpha = Num(e, "alpha", at, 1f),
+            BlocksRaycasts = Bool(e, "blocksRaycasts", at, true),
+            Interactable = Bool(e, "interactable", at, true),
+        };
+    }
+
+    private static LayoutNode.AnimatorSpec Animator(JsonElement e, string at)
+    {
+        Keys(e, at, "default", "unscaled", "clips");
+        var s = new LayoutNode.AnimatorSpec { Default = Str(e, "default", at), Unscaled = Bool(e, "unscaled", at, false) };
+        if (e.TryGetProperty("clips", out var clips))
+        {
+            Expect(clips, JsonValueKind.Object, at + ".clips");
+            foreach (var c in clips.EnumerateObject()) s.Clips.Add(Clip(c.Name, c.Value, $"{at}.clips.{c.Name}"));
+        }
+        if (s.Default is not null && !s.Clips.Exists(c => c.Name == s.Default)) throw new LayoutException($"{at}.default: no clip '{s.Default}'");
+        return s;
+    }
+
+    private static UIClip Clip(string name, JsonElement e, string at)
+    {
+        Keys(e, at, "loop", "length", "tracks");
+        bool loop = Bool(e, "loop", at, false);
+        float? length = e.TryGetProperty("length", out var l) ? NumOf(l, at + ".length") : null;
+        var tracks = new List<UIClipTrack>();
+        if (!e.TryGetProperty("tracks", out var list)) throw new LayoutException($"{at}: a clip needs tracks");
+        Expect(list, JsonValueKind.Array, at + ".tracks");
+        int i = 0;
+        foreach (var t in list.EnumerateArray())
+        {
+            var tat = $"{at}.tracks[{i++}]";
+            Keys(t, tat, "path", "property", "keys");
+            var prop = Enum<UIClipProperty>(Str(t, "property", tat) ?? throw new LayoutException($"{tat}: property missing"), tat + ".property");
+            if (!t.TryGetProperty("keys", out var keys)) throw new LayoutException($"{tat}: keys missing");
+            Expect(keys, JsonValueKind.Array, tat + ".keys");
+            var times = new List<float>();
+            var values = new List<Vector4>();
+            int k = 0;
+            foreach (var key in keys.EnumerateArray())
+            {
+                var kat = $"{tat}.keys[{k++}]";
+                Expect(key, JsonValueKind.Array, kat);
+                int count = key.GetArrayLength();
+                if (count < 2 || count > 5) throw new LayoutException($"{kat}: a key is [time, values...] with 1 to 4 values");
+                float time = NumOf(key[0], kat);
+                if (times.Count > 0 && time < times[^1]) throw new LayoutException($"{kat}: keys must be in time order");
+                var v = Vector4.Zero;
+                for (int j = 1; j < count; j++)
+                {
+                    float x = NumOf(key[j], kat);
+                    if (j == 1) v.X = x; else if (j == 2) v.Y = x; else if (j == 3) v.Z = x; else v.W = x;
+                }
+                times.Add(time);
+                values.Add(v);
+            }
+            if (times.Count == 0) throw new LayoutException($"{tat}.keys: at least one key");
+            tracks.Add(new UIClipTrack(Str(t, "path", tat) ?? "", prop, times.ToArray(), values.ToArray()));
+        }
+        return new UIClip(name, tracks, loop, length);
+    }
+
+    // ---- small readers ---------------------------------------------------------------------------
+
+    private static void Keys(JsonElement e, string at, params string[] allowed)
+    {
+        Expect(e, JsonValueKind.Object, at);
+        foreach (var p in e.EnumerateObject())
+        {
+            if (Array.IndexOf(allowed, p.Name) < 0) throw new LayoutException($"{at}: unknown key '{p.Name}'");
+        }
+    }
+
+    private static void Expect(JsonElement e, JsonValueKind kind, string at)
+    {
+        if (e.ValueKind != kind) throw new LayoutException($"{at}: expected {kind.ToString().ToLowerInvariant()}, found {e.ValueKind.ToString().ToLowerInvariant()}");
+    }
+
+    private static string Text(JsonElement e, string at)
+    {
+        Expect(e, JsonValueKind.String, at);
+        return e.GetString()!;
+    }
+
+    private static string? Str(JsonElement e, string key, string at) =>
+        e.TryGetProperty(key, out var v) ? (v.ValueKind == JsonValueKind.Null ? null : Text(v, $"{at}.{key}")) : null;
+
+    private static bool Bool(JsonElement e, string key, string at, bool fallback)
+    {
+        if (!e.TryGetProperty(key, out var v)) return fallback;
+        if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) return v.GetBoolean();
+        throw new LayoutException($"{at}.{key}: expected true or false");
+    }
+
+    private static float Num(JsonElement e, string key, string at, float fallback) =>
+        e.TryGetProperty(key, out var v) ? NumOf(v, $"{at}.{key}") : fallback;
+
+    private static float NumOf(JsonElement v, string at)
+    {
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out float f) || !float.IsFinite(f)) throw new LayoutException($"{at}: expected a number");
+        return f;
+    }
+
+    private static Vector2 Vec2(JsonElement e, string key, string at, Vector2 fallback)
+    {
+        if (!e.TryGetProperty(key, out var v)) return fallback;
+        if (v.ValueKind == JsonValueKind.Number) { float f = NumOf(v, $"{at}.{key}"); return new Vector2(f); }
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 2) throw new LayoutException($"{at}.{key}: expected [x, y]");
+        return new Vector2(NumOf(v[0], $"{at}.{key}[0]"), NumOf(v[1], $"{at}.{key}[1]"));
+    }
+
+    private static Color ReadColor(JsonElement e, string key, string? alphaKey, string at, Color fallback)
+    {
+        var c = fallback;
+        var text = Str(e, key, at);
+        if (text is not null) c = (Color.TryFromHex(text, out var parsed) ? parsed : (Color?)null) ?? throw new LayoutException($"{at}.{key}: '{text}' is not a colour like \"ffcc00\" or \"ffcc0080\"");
+        if (alphaKey is not null && e.TryGetProperty(alphaKey, out var a)) c = c.WithAlpha(Math.Clamp(NumOf(a, $"{at}.{alphaKey}"), 0f, 1f));
+        return c;
+    }
+
+    private static T Enum<T>(string text, string at) where T : struct, Enum
+    {
+        if (System.Enum.TryParse<T>(text, ignoreCase: true, out var v) && System.Enum.IsDefined(v)) return v;
+        throw new LayoutException($"{at}: '{text}' is not one of {string.Join(", ", System.Enum.GetNames<T>())}");
+    }
+}

@@ -1,0 +1,445 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Mowfield.Engine.UI;
+
+/// <summary>
+/// Draws the canvas over the 3D picture: depth-first in child order, each node under its own
+/// local-to-window matrix, so scale and rotation apply to sprites and text alike. Sprite textures
+/// and font atlases are made on first use; fonts are rasterised at the size they appear on screen,
+/// so text stays crisp at every window size. Nothing here allocates per frame once warm.
+/// </summary>
+public static class UIPass
+{
+    private const int MaxMaskDepth = 16;
+    private const string GreyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float g = dot(c.rgb, vec3(0.299, 0.587, 0.114)) * 0.85;
+            finalColor = vec4(g, g, g, c.a);
+        }
+        """;
+
+    private static readonly Dictionary<(string File, int Px), Font> Fonts = new();
+    private static readonly HashSet<string> FailedFonts = new();
+    private static readonly HashSet<int> MissingGlyphsLogged = new();
+    private static readonly Rectangle[] Masks = new Rectangle[MaxMaskDepth];
+    private static int maskDepth;
+    private static int[]? glyphs;
+    private static Shader greyShader;
+    private static bool greyTried;
+    private static bool greyActive;
+    private static World? world;
+
+    private sealed class SpriteTexture(Texture2D texture)
+    {
+        public Texture2D Texture = texture;
+    }
+
+    /// <summary>Draws the world's canvas into its window (fitted as <see cref="World.Screen"/> says); no canvas, nothing drawn.</summary>
+    public static void Draw(World w)
+    {
+        var canvas = Canvas.TryGet(w);
+        if (canvas is null) return;
+        world = w;
+        var root = Matrix3x2.CreateScale(w.Screen.CanvasScale) * Matrix3x2.CreateTranslation(w.Screen.CanvasOffset);
+        maskDepth = 0;
+        DrawNode(canvas.GameObject, null, root, 1f, Color.White, false);
+        SetGrey(false);
+        if (maskDepth > 0) Raylib.EndScissorMode();
+        maskDepth = 0;
+        world = null;
+    }
+
+    private static void DrawNode(GameObject obj, RectTransform? parentRect, Matrix3x2 parentMatrix, float alpha, Color tint, bool grey)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        var rt = obj.GetComponent<RectTransform>();
+        var matrix = parentMatrix;
+        bool isCanvas = obj.GetComponent<Canvas>() is not null;
+        if (rt is not null && !isCanvas) matrix = rt.ComputeLocal(parentRect) * parentMatrix;
+
+        var group = obj.GetComponent<UICanvasGroup>();
+        if (group is not null) alpha *= group.Alpha;
+        if (alpha <= 0.001f) return;
+
+        var selectable = obj.GetComponent<UISelectable>();
+        if (selectable is not null)
+        {
+            if (selectable.IsPressed)
+            {
+                matrix = Matrix3x2.CreateScale(selectable.PressedScale) * matrix;
+                tint *= selectable.PressedTint;
+            }
+            if (!selectable.Interactable && selectable.GreyWhenDisabled) grey = true;
+        }
+
+        bool masked = false;
+        if (rt is not null && obj.GetComponent<UIMask>() is not null) masked = PushMask(RectTransform.Bounds(rt.LocalRect, matrix));
+        if (masked && Masks[maskDepth - 1].Width <= 0) { PopMask(); return; }
+
+        if (rt is not null)
+        {
+            var graphic = obj.GetComponent<UIGraphic>();
+            if (graphic is not null && graphic.Enabled)
+            {
+                var color = graphic.Color * tint;
+                color = color.WithAlpha(color.AFloat * alpha);
+                if (color.A > 0)
+                {
+                    switch (graphic)
+                    {
+                        case UIImage image: DrawImage(image, rt.LocalRect, matrix, color, grey || image.Grey); break;
+                        case UIRawImage raw: DrawRaw(raw, rt.LocalRect, matrix, color, grey); break;
+                        case UILabel label: DrawLabel(label, rt.LocalRect, matrix, grey ? GreyOf(color) : color, alpha); break;
+                    }
+                }
+            }
+        }
+
+        var childParent = rt ?? parentRect;
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) DrawNode(children[i], childParent, matrix, alpha, tint, grey);
+        if (masked) PopMask();
+    }
+
+    // ---- matrices --------------------------------------------------------------------------------
+
+    private static float Push(in Matrix3x2 m)
+    {
+        float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        float angle = MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(m.M31, m.M32, 0);
+        if (angle != 0) Rlgl.Rotatef(angle, 0, 0, 1);
+        Rlgl.Scalef(sx, sy, 1);
+        return MathF.Sqrt(sx * sy);
+    }
+
+    private static Color GreyOf(Color c)
+    {
+        byte g = (byte)((c.R * 299 + c.G * 587 + c.B * 114) * 85 / 100000);
+        return new Color(g, g, g, c.A);
+    }
+
+    private static RlColor ToRaylib(Color c) => new(c.R, c.G, c.B, c.A);
+
+    // ---- masks -----------------------------------------------------------------------------------
+
+    private static bool PushMask(UIRect windowRect)
+    {
+        if (maskDepth >= MaxMaskDepth) return false;
+        var r = new Rectangle(windowRect.X, windowRect.Y, windowRect.Width, windowRect.Height);
+        if (maskDepth > 0)
+        {
+            var p = Masks[maskDepth - 1];
+            var i = new UIRect(p.X, p.Y, p.Width, p.Height).Intersect(windowRect);
+            r = new Rectangle(i.X, i.Y, i.Width, i.Height);
+            Raylib.EndScissorMode();
+        }
+        Masks[maskDepth++] = r;
+        if (r.Width > 0 && r.Height > 0) Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        return true;
+    }
+
+    private static void PopMask()
+    {
+        Raylib.EndScissorMode();
+        maskDepth--;
+        if (maskDepth > 0)
+        {
+            var r = Masks[maskDepth - 1];
+            if (r.Width > 0 && r.Height > 0) Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        }
+    }
+
+    // ---- grey look -------------------------------------------------------------------------------
+
+    private static void SetGrey(bool on)
+    {
+        if (on == greyActive) return;
+        if (on && !greyTried)
+        {
+            greyTried = true;
+            greyShader = Raylib.LoadShaderFromMemory(null, GreyFragment);
+            if (!Raylib.IsShaderValid(greyShader)) Log.Warn("Grey shader failed to build: disabled things are drawn darkened instead");
+        }
+        if (on && !Raylib.IsShaderValid(greyShader)) return;
+        if (on) Raylib.BeginShaderMode(greyShader); else Raylib.EndShaderMode();
+        greyActive = on;
+    }
+
+    // ---- images ----------------------------------------------------------------------------------
+
+    private static Texture2D? TextureOf(UISprite? sprite)
+    {
+        if (sprite is null || sprite.TextureFailed) return null;
+        if (sprite.Texture is SpriteTexture st) return st.Texture;
+        if (sprite.File is null) { sprite.TextureFailed = true; return null; }
+        var tex = Raylib.LoadTexture(sprite.File);
+        if (!Raylib.IsTextureValid(tex))
+        {
+            Log.Warn($"Sprite '{sprite.Path}' could not be loaded as a texture: drawn as a plain panel");
+            sprite.TextureFailed = true;
+            return null;
+        }
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        sprite.Texture = new SpriteTexture(tex);
+        return tex;
+    }
+
+    private static void DrawImage(UIImage image, UIRect rect, in Matrix3x2 m, Color color, bool grey)
+    {
+        var tex = TextureOf(image.Sprite);
+        SetGrey(grey && tex is not null);
+        if (grey && !greyActive) color = GreyOf(color);
+        var c = ToRaylib(color);
+        Push(m);
+        if (tex is not Texture2D t)
+        {
+            if (image.Sprite is not null) c = ToRaylib(color.WithAlpha(color.AFloat * 0.6f)); // missing art: a quiet panel, not a hole
+            Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), c);
+        }
+        else
+        {
+            var sprite = image.Sprite!;
+            if (image.PreserveAspect) rect = FitAspect(rect, sprite.Width, sprite.Height);
+            switch (image.Type)
+            {
+                case ImageType.Sliced when sprite.HasBorder: DrawSliced(t, sprite, rect, c); break;
+                case ImageType.Filled: DrawFilled(t, image, rect, c); break;
+                default: Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Vector2.Zero, 0, c); break;
+            }
+        }
+        Rlgl.PopMatrix();
+    }
+
+    private static UIRect FitAspect(UIRect rect, float w, float h)
+    {
+        if (w <= 0 || h <= 0 || rect.Width <= 0 || rect.Height <= 0) return rect;
+        float s = MathF.Min(rect.Width / w, rect.Height / h);
+        float nw = w * s, nh = h * s;
+        return new UIRect(rect.X + (rect.Width - nw) * 0.5f, rect.Y + (rect.Height - nh) * 0.5f, nw, nh);
+    }
+
+    private static void DrawSliced(Texture2D t, UISprite sprite, UIRect r, RlColor c)
+    {
+        var b = sprite.Border; // left, top, right, bottom in pixels = canvas units
+        float sw = t.Width / (float)sprite.Width, sh = t.Height / (float)sprite.Height;
+        // Corners shrink together when the rect is smaller than them, so they never overlap.
+        float fx = MathF.Min(1f, r.Width / MathF.Max(1f, b.X + b.Z));
+        float fy = MathF.Min(1f, r.Height / MathF.Max(1f, b.Y + b.W));
+        float l = b.X * fx, tp = b.Y * fy, rt = b.Z * fx, bt = b.W * fy;
+        Span<float> dx = stackalloc float[] { r.X, r.X + l, r.Right - rt, r.Right };
+        Span<float> dy = stackalloc float[] { r.Y, r.Y + tp, r.Bottom - bt, r.Bottom };
+        Span<float> sx = stackalloc float[] { 0, b.X * sw, t.Width - b.Z * sw, t.Width };
+        Span<float> sy = stackalloc float[] { 0, b.Y * sh, t.Height - b.W * sh, t.Height };
+        for (int y = 0; y < 3; y++)
+        {
+            for (int x = 0; x < 3; x++)
+            {
+                float w = dx[x + 1] - dx[x], h = dy[y + 1] - dy[y];
+                if (w <= 0 || h <= 0) continue;
+                Raylib.DrawTexturePro(t, new Rectangle(sx[x], sy[y], sx[x + 1] - sx[x], sy[y + 1] - sy[y]), new Rectangle(dx[x], dy[y], w, h), Vector2.Zero, 0, c);
+            }
+        }
+    }
+
+    private static void DrawFilled(Texture2D t, UIImage image, UIRect r, RlColor c)
+    {
+        float f = image.FillAmount;
+        if (f <= 0) return;
+        switch (image.FillMethod)
+        {
+            case FillMethod.Horizontal:
+            {
+                float w = r.Width * f, sw = t.Width * f;
+                float x = image.FillReversed ? r.Right - w : r.X, sx = image.FillReversed ? t.Width - sw : 0;
+                Raylib.DrawTexturePro(t, new Rectangle(sx, 0, sw, t.Height), new Rectangle(x, r.Y, w, r.Height), Vector2.Zero, 0, c);
+                break;
+            }
+            case FillMethod.Vertical:
+            {
+                // Grows from the bottom, as bars and gauges do; reversed grows from the top.
+                float h = r.Height * f, sh = t.Height * f;
+                float y = image.FillReversed ? r.Y : r.Bottom - h, sy = image.FillReversed ? 0 : t.Height - sh;
+                Raylib.DrawTexturePro(t, new Rectangle(0, sy, t.Width, sh), new Rectangle(r.X, y, r.Width, h), Vector2.Zero, 0, c);
+                break;
+            }
+            default:
+                DrawRadial(t, r, f, image.FillReversed, c);
+                break;
+        }
+    }
+
+    // A clock-hand fill from twelve o'clock, as a fan of thin triangles clipped to the rect.
+    private static void DrawRadial(Texture2D t, UIRect r, float fill, bool anticlockwise, RlColor c)
+    {
+        const int Segments = 48;
+        var center = r.Center;
+        int n = Math.Max(1, (int)MathF.Ceiling(Segments * fill));
+        Rlgl.SetTexture(t.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        var prev = EdgePoint(r, 0);
+        for (int i = 1; i <= n; i++)
+        {
+            float a = fill * i / n * MathF.Tau * (anticlockwise ? -1 : 1);
+            var next = EdgePoint(r, a);
+            // Counter-clockwise on screen for GL's front face, whichever way the fill runs.
+            var (p1, p2) = anticlockwise ? (prev, next) : (next, prev);
+            Vertex(r, center); Vertex(r, p1); Vertex(r, p2);
+            prev = next;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(UIRect r, Vector2 p)
+    {
+        Rlgl.TexCoord2f((p.X - r.X) / r.Width, (p.Y - r.Y) / r.Height);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private static Vector2 EdgePoint(UIRect r, float angle)
+    {
+        var dir = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
+        float hx = r.Width * 0.5f, hy = r.Height * 0.5f;
+        float tx = dir.X == 0 ? float.MaxValue : hx / MathF.Abs(dir.X);
+        float ty = dir.Y == 0 ? float.MaxValue : hy / MathF.Abs(dir.Y);
+        return r.Center + dir * MathF.Min(tx, ty);
+    }
+
+    private static void DrawRaw(UIRawImage raw, UIRect rect, in Matrix3x2 m, Color color, bool grey)
+    {
+        Texture2D tex;
+        bool flip = false;
+        if (raw.External is { TextureId: > 0 } ext)
+        {
+            tex = new Texture2D { Id = ext.TextureId, Width = ext.Width, Height = ext.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            flip = ext.FlipY;
+        }
+        else if (TextureOf(raw.Texture) is Texture2D t) tex = t;
+        else return;
+        SetGrey(grey);
+        Push(m);
+        var uv = raw.UvRect;
+        var src = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height * (flip ? -1 : 1));
+        Raylib.DrawTexturePro(tex, src, new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Vector2.Zero, 0, ToRaylib(color));
+        Rlgl.PopMatrix();
+    }
+
+    // ---- text ------------------------------------------------------------------------------------
+
+    private static Font FontFor(string? file, int px)
+    {
+        if (file is null || FailedFonts.Contains(file)) return Raylib.GetFontDefault();
+        if (Fonts.TryGetValue((file, px), out var f)) return f;
+        glyphs ??= BuildGlyphList();
+        var font = Raylib.LoadFontEx(file, px, glyphs, glyphs.Length);
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
+        {
+            Log.Warn($"Font '{file}' failed to rasterise: texts use the built-in font");
+            FailedFonts.Add(file);
+            return Raylib.GetFontDefault();
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        Fonts[(file, px)] = font;
+        return font;
+    }
+
+    private static int[] BuildGlyphList()
+    {
+        var list = new List<int>();
+        foreach (var (first, last) in FontStore.GlyphRanges)
+        {
+            for (int cp = first; cp <= last; cp++) list.Add(cp);
+        }
+        return list.ToArray();
+    }
+
+    /// <summary>Atlas sizes step so a slowly resized window does not rasterise a font per pixel.</summary>
+    internal static int RasterSize(float onScreen)
+    {
+        int px = (int)MathF.Round(onScreen);
+        if (px <= 8) return 8;
+        if (px <= 32) return px + (px & 1);
+        if (px <= 64) return (px + 3) / 4 * 4;
+        return Math.Min(192, (px + 7) / 8 * 8);
+    }
+
+    private static void DrawLabel(UILabel label, UIRect rect, in Matrix3x2 m, Color color, float alpha)
+    {
+        var cps = label.Codepoints;
+        if (cps.Length == 0) return;
+        var metrics = FontStore.MetricsFor(world!, label.FontPath);
+        var file = FontStore.ResolveFile(world!.Resources, label.FontPath);
+        TextLayout.Ensure(label, metrics, rect.Size);
+        float size = label.FittedSize;
+
+        SetGrey(false);
+        float scale = Push(m);
+        var font = FontFor(file, RasterSize(size * scale));
+        bool builtIn = file is null;
+
+        float lineHeight = size * label.LineSpacing;
+        float total = size + (label.Lines.Count - 1) * lineHeight;
+        int align = (int)label.Alignment;
+        int h = align % 3, v = align / 3;
+        float y = v == 0 ? rect.Y : v == 1 ? rect.Y + (rect.Height - total) * 0.5f : rect.Bottom - total;
+
+        if (label.Shadow) DrawLines(label, font, metrics, builtIn, rect, y, size, lineHeight, h, label.ShadowOffset, ToRaylib(label.ShadowColor.WithAlpha(label.ShadowColor.AFloat * alpha)));
+        if (label.Outline && label.OutlineWidth > 0)
+        {
+            var oc = ToRaylib(label.OutlineColor.WithAlpha(label.OutlineColor.AFloat * alpha));
+            float w = label.OutlineWidth;
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * MathF.PI / 4;
+                DrawLines(label, font, metrics, builtIn, rect, y, size, lineHeight, h, new Vector2(MathF.Cos(a) * w, MathF.Sin(a) * w), oc);
+            }
+        }
+        DrawLines(label, font, metrics, builtIn, rect, y, size, lineHeight, h, Vector2.Zero, ToRaylib(color));
+        Rlgl.PopMatrix();
+    }
+
+    private static void DrawLines(UILabel label, Font font, FontMetrics metrics, bool builtIn, UIRect rect, float y, float size, float lineHeight, int h, Vector2 offset, RlColor c)
+    {
+        var cps = label.Codepoints;
+        foreach (var line in label.Lines)
+        {
+            float x = h == 0 ? rect.X : h == 1 ? rect.X + (rect.Width - line.Width) * 0.5f : rect.Right - line.Width;
+            for (int i = line.Start; i < line.Start + line.Count; i++)
+            {
+                int cp = cps[i];
+                if (cp != ' ' && cp != '\t')
+                {
+                    if (!builtIn && !metrics.Has(cp)) NoteMissing(cp, label);
+                    Raylib.DrawTextCodepoint(font, cp, new Vector2(x + offset.X, y + offset.Y), size, c);
+                }
+                x += metrics.Advance(cp, size) + label.CharSpacing;
+            }
+            y += lineHeight;
+        }
+    }
+
+    private static void NoteMissing(int cp, UILabel label)
+    {
+        bool cjk = cp >= 0x2E80;
+        int key = cjk ? -1 : cp; // one line for all of CJK, one per other character
+        if (!MissingGlyphsLogged.Add(key)) return;
+        Log.Warn(cjk
+            ? $"No CJK font shipped: Chinese, Japanese and Korean texts (first in '{label.GameObject.Path}') show placeholder glyphs"
+            : $"Font '{label.FontPath}' has no glyph for U+{cp:X4} (in '{label.GameObject.Path}'): a placeholder is drawn");
+    }
+}

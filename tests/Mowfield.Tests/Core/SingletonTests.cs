@@ -1,0 +1,111 @@
+using Mowfield.Engine;
+using Mowfield.Game;
+using static Mowfield.Tests.Core.CoreGame;
+
+namespace Mowfield.Tests.Core;
+
+public sealed class SingletonTests
+{
+    [Fact]
+    public void A_fresh_install_starts_at_level_one_and_marks_the_first_launch()
+    {
+        using var host = Boot();
+        host.Step();
+
+        Assert.Equal(1, Data.m_CurActionLevel);
+        Assert.Equal(1, Data.m_ActionLevel);
+        Assert.Equal(1, Root.m_PrefsMgr.GetPrefsInt("IntoGame", 0));
+        Assert.Equal(GameState.Begin, Gm.m_GameState);
+    }
+
+    [Fact]
+    public void Managers_hang_under_the_root_by_their_names_and_are_made_once()
+    {
+        using var host = Boot();
+        var root = Root;
+
+        Assert.Same(root.m_TimeUtil, root.m_TimeUtil);
+        Assert.Same(root.m_GameMgr, root.m_GameMgr);
+        Assert.Same(root.m_EventMgr, root.m_EventMgr);
+        Assert.Same(root.m_UIMgr, root.m_UIMgr);
+        foreach (var name in new[] { "GSdk", "TimeUti", "MusicMgr", "InputMgr", "GameMgr", "SceneBuild" })
+        {
+            var children = root.GameObject.Children.Where(c => c.Name == name).ToList();
+            Assert.Single(children);
+        }
+        Assert.Same(root.m_TimeUtil, root.GameObject.Find("TimeUti")!.GetComponent<TimeUtil>());
+        Assert.Same(root.m_SceneBuild, root.GameObject.Find("SceneBuild")!.GetComponent<SceneBuild>());
+    }
+
+    [Fact]
+    public void A_destroyed_manager_is_made_again_on_next_use()
+    {
+        using var host = Boot();
+        var first = Root.m_MusicMgr;
+        host.World.Destroy(first.GameObject);
+
+        var second = Root.m_MusicMgr;
+
+        Assert.NotSame(first, second);
+        Assert.True(second.IsAlive);
+    }
+
+    [Fact]
+    public void A_new_world_gets_a_new_root_and_fresh_tables()
+    {
+        Singleton firstRoot;
+        TableMgr firstTables;
+        using (var first = Boot())
+        {
+            firstRoot = Root;
+            firstTables = TableMgr.Instance;
+            Data.m_CurActionLevel = 9;
+        }
+        using var second = Boot();
+
+        Assert.NotSame(firstRoot, Root);
+        Assert.Same(second.World, Root.World);
+        Assert.NotSame(firstTables, TableMgr.Instance);
+    }
+
+    [Fact]
+    public void Destroying_the_root_lets_go_of_it()
+    {
+        using var host = Boot();
+        host.World.Destroy(Root.GameObject);
+        Assert.False(Singleton.HasInstance);
+        Assert.Null(Singleton.Instance);
+    }
+
+    [Fact]
+    public void A_failing_start_up_step_is_logged_and_the_rest_of_start_up_runs()
+    {
+        using var log = Log.Capture();
+        using var host = Boot(_ => throw new InvalidOperationException("bad tables"));
+
+        Assert.True(log.Contains("Start-up step 'prepare' failed"));
+        Assert.Equal(1, Root.m_PrefsMgr.GetPrefsInt("IntoGame", 0));
+        Assert.True(Root.m_EventMgr.HasListeners(EventName.AdRequestCallBack));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("{not json")]
+    [InlineData("{\"adSite\":\"Other\",\"adReqTime\":-1}")]
+    public void An_ad_request_callback_that_is_not_the_banner_changes_nothing(string? param)
+    {
+        using var host = Boot();
+        using var log = Log.Capture();
+        Root.m_EventMgr.DisEvent(EventName.AdRequestCallBack, param);
+        host.Step();
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void The_first_launch_is_not_marked_again_when_already_stored()
+    {
+        using var host = Boot(root => root.m_PrefsMgr.SetPrefs("IntoGame", 5));
+        Assert.Equal(5, Root.m_PrefsMgr.GetPrefsInt("IntoGame", 0));
+    }
+}
