@@ -24,7 +24,9 @@ public sealed partial class SceneBuild
             string cell = row[line];
             if (cell != LevelGrid.Gress && cell != LevelGrid.Player) continue;
             var obj = bonus ? BuildClearance_Box() : BuildClearance_apple();
-            if (obj is not null) obj.LocalPosition = ConvertXyToPos(x, line);
+            if (obj is null) continue;
+            obj.LocalPosition = ConvertXyToPos(x, line);
+            obj.GetComponent<PopIn>()?.Rewind();
         }
         Invoke(nameof(RepeatGameEnd), 0.05f);
     }

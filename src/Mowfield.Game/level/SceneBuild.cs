@@ -59,6 +59,10 @@ public sealed partial class SceneBuild : Component
     public GameObject m_WallRoot = null!;
     public GameObject m_GroundRoot = null!;
     public Player? m_Player;
+
+    /// <summary>Merged meshes of the standing level, and the drawn copies of falling blades.</summary>
+    public MazeBatch? m_Batch;
+    public FallingBlades? m_Falling;
     public GameObject? m_Ground;
     public GameObject? m_Full;
 
@@ -138,6 +142,9 @@ public sealed partial class SceneBuild : Component
         m_GressRoot = World.CreateObject("GressRoot", m_ActionMgr);
         m_WallRoot = World.CreateObject("WallRoot", m_ActionMgr);
         m_GroundRoot = World.CreateObject("GroundRoot", m_ActionMgr);
+        m_Batch = m_ActionMgr.AddComponent<MazeBatch>();
+        m_Batch.Setup(m_GressRoot, m_WallRoot);
+        m_Falling = World.CreateObject("FallingBlades", m_GressRoot).AddComponent<FallingBlades>();
 
         // One floating number made up front, so the first cut does not build a template.
         var coin = BuildCoinAdd();
@@ -334,6 +341,7 @@ public sealed partial class SceneBuild : Component
 
         InitMoneyGress();
         if (m_Player is not null) m_Player.totalSpeed = h < BigMapRows ? 3 : 5;
+        m_Batch?.Refill(this);
         LevelBuilt?.Invoke();
     }
 

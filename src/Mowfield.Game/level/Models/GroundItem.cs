@@ -5,6 +5,8 @@ namespace Mowfield.Game;
 /// <summary>The field's ground: a checker of two greens, one square per cell.</summary>
 public sealed class GroundItem : Component
 {
+    private MeshRenderer? view;
+
     public int Width { get; private set; }
 
     public int Height { get; private set; }
@@ -13,5 +15,7 @@ public sealed class GroundItem : Component
     {
         Width = width;
         Height = height;
+        view ??= GameObject.GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
+        view.Mesh = width > 0 && height > 0 ? MazeMeshes.Ground(width, height) : null;
     }
 }

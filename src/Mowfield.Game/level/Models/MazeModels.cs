@@ -45,15 +45,15 @@ public static partial class MazeModels
         store.RegisterTemplate(SceneBuild.PathCoinAdd, CoinNumber);
         store.RegisterTemplate(SceneMgr.PathScene, Scenery);
         store.RegisterTemplate(SceneMgr.PathLight, static w => w.CreateObject("light_Day"));
-        store.RegisterTemplate(EffectMgr.CutGress, static w => Effect(w, "E_cutgrass", 0.45f));
-        store.RegisterTemplate(EffectMgr.CutGoldGress, static w => Effect(w, "E_cutgrass_g", 0.45f));
-        store.RegisterTemplate(WallItem.PathHitEffect, static w => Effect(w, "E_zhuangjiyanchen", 0.5f));
-        store.RegisterTemplate(Player.PathCarEffect, static w => Effect(w, "E_car_changtaiyanchen", 0.8f));
+        store.RegisterTemplate(EffectMgr.CutGress, static w => Clippings(w, "E_cutgrass", ClippingGreens));
+        store.RegisterTemplate(EffectMgr.CutGoldGress, static w => Clippings(w, "E_cutgrass_g", ClippingGold));
+        store.RegisterTemplate(WallItem.PathHitEffect, DustPuff);
+        store.RegisterTemplate(Player.PathCarEffect, Exhaust);
         foreach (var path in new[] { "Perfabs/Effects/E_cutcarrot", "Perfabs/Effects/E_cutcabbage", "Perfabs/Effects/E_cutwatermelon",
                      "Perfabs/Effects/E_cutsunflower", "Perfabs/Effects/E_cutpumpkin", "Perfabs/Effects/E_cutcorn" })
         {
             string name = path[(path.LastIndexOf('/') + 1)..];
-            store.RegisterTemplate(path, w => Effect(w, name, 0.45f));
+            store.RegisterTemplate(path, w => Clippings(w, name, ClippingGreens));
         }
     }
 
@@ -86,7 +86,16 @@ public static partial class MazeModels
     {
         var root = world.CreateObject("Lawn mower_02");
         root.AddComponent<MowerRecoil>();
+        root.AddComponent<MeshRenderer>().Mesh = MazeMeshes.Mower;
         return root;
+    }
+
+    /// <summary>A part drawn from the level's merged mesh.</summary>
+    private static GameObject Static(GameObject obj, Mesh mesh)
+    {
+        var part = obj.AddComponent<StaticPart>();
+        part.Mesh = mesh;
+        return obj;
     }
 
     private static GameObject CropsItem(World world)
@@ -118,6 +127,8 @@ public static partial class MazeModels
             // Every blade answers for the whole cell, centred on it.
             c.Center = new Vector3(-spots[i].X, 0.25f, -spots[i].Z);
             c.Size = new Vector3(0.96f, 0.5f, 0.96f);
+            Static(blade, MazeMeshes.Tuft(variant, i, gold));
+            blade.LocalEulerAngles = new Vector3(0, variant * 47 + i * 113, 0);
             blade.AddComponent<BladeView>();
         }
         return root;
@@ -144,19 +155,19 @@ public static partial class MazeModels
 
     private static GameObject Hedge(World world)
     {
-        var root = world.CreateObject("Well_002");
+        var root = Static(world.CreateObject("Well_002"), MazeMeshes.Hedge);
         root.AddComponent<WallBump>();
         return root;
     }
 
     private static GameObject Crate(World world)
     {
-        var root = world.CreateObject("case_01");
+        var root = Static(world.CreateObject("case_01"), MazeMeshes.Crate);
         root.AddComponent<WallBump>();
         return root;
     }
 
-    private static GameObject Barrel(World world) => world.CreateObject("Wooden barrel_02");
+    private static GameObject Barrel(World world) => Static(world.CreateObject("Wooden barrel_02"), MazeMeshes.Barrel);
 
     private static GameObject Land(World world)
     {
@@ -165,35 +176,94 @@ public static partial class MazeModels
         return root;
     }
 
-    private static GameObject Full(World world) => world.CreateObject("full");
+    // Small fields leave room at the bottom: a flower bed and a sign frame that part of the view.
+    private static GameObject Full(World world)
+    {
+        var root = world.CreateObject("full");
+        return root;
+    }
 
-    private static GameObject Apple(World world) => world.CreateObject("Clearance_apple");
+    private static GameObject Apple(World world)
+    {
+        var root = world.CreateObject("Clearance_apple");
+        root.AddComponent<MeshRenderer>().Mesh = MazeMeshes.Apple;
+        root.AddComponent<PopIn>();
+        return root;
+    }
 
-    private static GameObject AppleCase(World world) => world.CreateObject("Clearance_apple_case");
+    private static GameObject AppleCase(World world)
+    {
+        var root = world.CreateObject("Clearance_apple_case");
+        root.AddComponent<MeshRenderer>().Mesh = MazeMeshes.AppleCase;
+        root.AddComponent<PopIn>();
+        return root;
+    }
 
     private static GameObject CoinNumber(World world)
     {
         var root = world.CreateObject("CoinAdd");
         root.AddComponent<FadeGroup>();
-        var label = Child(world, "lbl_CoinAdd", root, Vector3.Zero);
+        var label = Child(world, "lbl_CoinAdd", root, new Vector3(0.15f, 0, 0));
         label.AddComponent<NumberLabel>();
-        Child(world, "spr_Coin", root, new Vector3(-0.4f, 0, 0));
-        Child(world, "spr_Money", root, new Vector3(-0.4f, 0, 0));
+        var coin = Child(world, "spr_Coin", root, new Vector3(-0.3f, 0.18f, 0));
+        coin.AddComponent<MeshRenderer>().Mesh = MazeMeshes.CoinIcon;
+        var money = Child(world, "spr_Money", root, new Vector3(-0.35f, 0.18f, 0));
+        money.AddComponent<MeshRenderer>().Mesh = MazeMeshes.MoneyIcon;
         return root;
     }
 
-    private static GameObject Scenery(World world)
-    {
-        var root = world.CreateObject("Scene_04");
-        world.CreateObject("bg", root);
-        world.CreateObject("Build", root);
-        return root;
-    }
+    private static GameObject Scenery(World world) => Game.Scenery.Create(world);
 
-    private static GameObject Effect(World world, string name, float life)
+    private static readonly Color[] ClippingGreens = { Color.FromHex("4fae3c"), Color.FromHex("8ad05a"), Color.FromHex("3f9c35") };
+    private static readonly Color[] ClippingGold = { Color.FromHex("ffd04a"), Color.FromHex("fff0a0"), Color.FromHex("f2b630") };
+    private static readonly Color[] Dust = { Color.FromHex("e9dcc0"), Color.FromHex("d9c9a5") };
+    private static readonly Color[] Smoke = { Color.FromHex("d8dde3"), Color.FromHex("c3c9d1") };
+
+    private static GameObject Clippings(World world, string name, Color[] colors)
     {
         var root = world.CreateObject(name);
-        root.AddComponent<BurstEffect>().Lifetime = life;
+        var burst = root.AddComponent<BurstEffect>();
+        burst.Lifetime = 0.45f;
+        burst.BitMesh = MazeMeshes.Bit;
+        burst.Colors = colors;
+        burst.BitCount = 7;
+        burst.Speed = 1.8f;
+        burst.Rise = 2.2f;
+        burst.Gravity = 9f;
+        burst.Size = 0.8f;
+        return root;
+    }
+
+    private static GameObject DustPuff(World world)
+    {
+        var root = world.CreateObject("E_zhuangjiyanchen");
+        var burst = root.AddComponent<BurstEffect>();
+        burst.Lifetime = 0.5f;
+        burst.BitMesh = MazeMeshes.Puff;
+        burst.Colors = Dust;
+        burst.BitCount = 6;
+        burst.Speed = 1.2f;
+        burst.Rise = 0.6f;
+        burst.Gravity = 0.5f;
+        burst.Size = 1.4f;
+        burst.Grows = true;
+        return root;
+    }
+
+    private static GameObject Exhaust(World world)
+    {
+        var root = world.CreateObject("E_car_changtaiyanchen");
+        var burst = root.AddComponent<BurstEffect>();
+        burst.Origin = new Vector3(0.18f, 0.45f, -0.3f);
+        burst.Lifetime = 0.8f;
+        burst.BitMesh = MazeMeshes.Puff;
+        burst.Colors = Smoke;
+        burst.BitCount = 5;
+        burst.Speed = 0.15f;
+        burst.Rise = 0.7f;
+        burst.Gravity = 0f;
+        burst.Size = 0.6f;
+        burst.Grows = true;
         return root;
     }
 }

@@ -14,7 +14,13 @@ public sealed class WallBump : Component, IUpdatable
     /// <summary>The state last played, for tests.</summary>
     public string LastState { get; private set; } = "";
 
-    protected override void Awake() => Enabled = false;
+    private StaticPart? part;
+
+    protected override void Awake()
+    {
+        part = GameObject.GetComponent<StaticPart>();
+        Enabled = false;
+    }
 
     /// <summary>Plays a bump state by name from its start; unknown names do nothing.</summary>
     public void Play(string state)
@@ -32,6 +38,7 @@ public sealed class WallBump : Component, IUpdatable
         push = dir;
         age = 0;
         Enabled = true;
+        part?.Detach();
     }
 
     public void Update(in FrameTime time)
@@ -50,6 +57,7 @@ public sealed class WallBump : Component, IUpdatable
             Transform.LocalPosition = Vector3.Zero;
             Transform.LocalScale = Vector3.One;
             Enabled = false;
+            part?.Attach();
         }
     }
 }
