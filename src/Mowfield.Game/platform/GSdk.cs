@@ -7,6 +7,9 @@ public sealed class GSdk : Component
 {
     public void Init() { }
 
+    /// <summary>Vibration: a short pulse of <paramref name="milliseconds"/> at <paramref name="amplitude"/>.</summary>
+    public void Shake(long milliseconds, int amplitude) { }
+
     public void MyEvent(string eventName, string eventType) { }
 
     public void DisplayBanner(string adSite) { }
