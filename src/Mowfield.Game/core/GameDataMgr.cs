@@ -1,3 +1,5 @@
+using Mowfield.Engine;
+
 namespace Mowfield.Game;
 
 /// <summary>The player's currencies, level counters, switches and timed-reward records.
@@ -5,6 +7,11 @@ namespace Mowfield.Game;
 public sealed class GameDataMgr
 {
     private static PrefsMgr Prefs => Singleton.Instance.m_PrefsMgr;
+
+    private static readonly SystemWallClock MachineClock = new();
+
+    /// <summary>The current local time from the world's wall clock (tests set it).</summary>
+    public static DateTime Now => (World.Current?.WallClock ?? MachineClock).Now;
 
     public float m_Coin { get => Prefs.GetPrefsFloat(PrefsKey.Coin, 0); set => Prefs.SetPrefs(PrefsKey.Coin, value); }
     public int m_Power { get => Prefs.GetPrefsInt("Power", 10); set => Prefs.SetPrefs("Power", value); }
