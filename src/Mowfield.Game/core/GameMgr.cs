@@ -239,6 +239,7 @@ public sealed partial class GameMgr : Component, IUpdatable
     public void ShowCoinMove(GameObject? targent, GameObject? begin, float coinAdd, Action? endCallBack)
     {
         // The flight itself comes with the effects; until then the coins arrive at once.
+        if (coinAdd > 0 && float.IsFinite(coinAdd)) Data.m_Coin += coinAdd;
         endCallBack?.Invoke();
     }
 
