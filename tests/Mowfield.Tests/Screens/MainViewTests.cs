@@ -140,11 +140,14 @@ public sealed class MainViewPlayTests
         host.RunSeconds(0.5f);
         host.Tap("btn_Sound");
         host.Tap("btn_MobleShake");
-        host.Tap("btn_Music");
 
+        // The sound switch carries the music with it.
         Assert.False(ScreensGame.Data.m_SoundOpen);
-        Assert.False(ScreensGame.Data.m_MobleOpen);
         Assert.False(ScreensGame.Data.m_MusicOpen);
+        Assert.False(ScreensGame.Data.m_MobleOpen);
+        host.Tap("btn_Music");
+        Assert.True(ScreensGame.Data.m_MusicOpen);
+        Assert.False(ScreensGame.Data.m_SoundOpen);
         host.Tap("btn_Sound");
         Assert.True(ScreensGame.Data.m_SoundOpen);
     }
