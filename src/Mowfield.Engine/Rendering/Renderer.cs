@@ -74,8 +74,11 @@ internal sealed unsafe class Renderer : IDisposable
         Raylib.ClearBackground(settings.SkyBottom.ToRaylib());
         Raylib.DrawRectangleGradientV(0, 0, screen.Width, screen.Height, settings.SkyTop.ToRaylib(), settings.SkyBottom.ToRaylib());
 
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         var camera = world.MainCamera;
         if (Component.Alive(camera) && camera!.GameObject.ActiveInHierarchy && camera.Enabled) DrawScene(world, camera);
+        long afterScene = GC.GetAllocatedBytesForCurrentThread();
+        stats.SceneBytes += afterScene - bytes;
 
         var passes = world.DrawPasses;
         for (int i = 0; i < passes.Count; i++)
@@ -91,6 +94,8 @@ internal sealed unsafe class Renderer : IDisposable
                 if (failedPasses.Add(pass)) Log.Error($"Draw pass {pass.GetType().Name} failed: {e}");
             }
         }
+
+        stats.PassBytes += GC.GetAllocatedBytesForCurrentThread() - afterScene;
 
         if (world.Diagnostics.Visible) DrawOverlay(world);
     }
