@@ -18,6 +18,13 @@ public static class Program
             ContactSheet.Write(args[1], args.Length > 3 ? args[2] : "", args[^1]);
             return 0;
         }
+        if (args.Length >= 4 && args[0] == "--preview")
+        {
+            // --preview <out.png> <width>x<height> <UI/Layout>...: the layouts on the canvas, as a screenshot.
+            var size = args[2].Split('x');
+            return LayoutPreview.Run(args[1], int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture),
+                int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture), args[3..]);
+        }
         var assets = args.Length > 0 ? Path.GetFullPath(args[0]) : FindAssets();
         if (assets is null || !Directory.Exists(assets))
         {
