@@ -10,6 +10,15 @@ public sealed class LaunchOptions
     public string? DataDirectory { get; set; }
 
     public bool ShowHelp { get; set; }
+
+    /// <summary>Our own test scene instead of the game (ground, boxes, fog).</summary>
+    public bool Demo { get; set; }
+
+    /// <summary>The bare raylib program the game's bench is compared with.</summary>
+    public bool BenchBaseline { get; set; }
+
+    /// <summary>Cubes the baseline draws; match the game's heaviest level.</summary>
+    public int BaselineCubes { get; set; } = RenderBaseline.DefaultCubes;
 }
 
 /// <summary>The executable's options. Unknown options are refused rather than ignored.</summary>
@@ -23,6 +32,12 @@ public static class CommandLine
           --frames <n>          quit after n frames
           --screenshot <file>   write a PNG of the window (at --shot-frame, default 60)
           --shot-frame <n>      frame at which the screenshot is taken
+          --bench               vsync off, measure frames, print a RESULT line and quit
+          --bench-frames <n>    measured frames of a bench run (default 600, after 120 warm-up)
+          --bench-baseline      the same measurement for a bare raylib scene of merged cubes
+          --cubes <n>           cubes in the baseline scene (default 2500)
+          --demo                a test scene of the renderer instead of the game
+          --diagnostics         start with the F3 overlay shown
           --help                this text
         """;
 
@@ -69,8 +84,29 @@ public static class CommandLine
                     options.Host.ExitAfterFrames = frames;
                     break;
                 case "--screenshot":
-                    options.Host.ScreenshotPath = Next();
-                    if (string.IsNullOrWhiteSpace(options.Host.ScreenshotPath)) { error = "--screenshot needs a file name"; return false; }
+                    if (!TryScreenshotPath(Next(), out string shotPath, out error)) return false;
+                    options.Host.ScreenshotPath = shotPath;
+                    break;
+                case "--bench":
+                    options.Host.Bench = true;
+                    break;
+                case "--bench-baseline":
+                    options.BenchBaseline = true;
+                    options.Host.Bench = true;
+                    break;
+                case "--bench-frames":
+                    if (!TryCount(Next(), out int benchFrames) || benchFrames > 1_000_000) { error = "--bench-frames needs a positive number"; return false; }
+                    options.Host.BenchFrames = benchFrames;
+                    break;
+                case "--cubes":
+                    if (!TryCount(Next(), out int cubes) || cubes > 200_000) { error = "--cubes needs a number from 1 to 200000"; return false; }
+                    options.BaselineCubes = cubes;
+                    break;
+                case "--demo":
+                    options.Demo = true;
+                    break;
+                case "--diagnostics":
+                    options.Host.ShowDiagnostics = true;
                     break;
                 case "--shot-frame":
                     if (!TryCount(Next(), out int shot)) { error = "--shot-frame needs a positive number"; return false; }
@@ -81,6 +117,32 @@ public static class CommandLine
                     return false;
             }
         }
+        return true;
+    }
+
+    /// <summary>A screenshot goes to a .png file in a folder that exists; anything else is refused before a frame is drawn.</summary>
+    public static bool TryScreenshotPath(string? text, out string fullPath, out string error)
+    {
+        fullPath = "";
+        error = "";
+        if (string.IsNullOrWhiteSpace(text)) { error = "--screenshot needs a file name"; return false; }
+        foreach (char c in text)
+        {
+            if (char.IsControl(c)) { error = "--screenshot: the file name has control characters"; return false; }
+        }
+        if (!text.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) { error = "--screenshot writes PNG files: the name must end in .png"; return false; }
+        try
+        {
+            fullPath = Path.GetFullPath(text);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            error = $"--screenshot: '{text}' is not a usable path";
+            return false;
+        }
+        string? folder = Path.GetDirectoryName(fullPath);
+        if (folder is null || !Directory.Exists(folder)) { error = $"--screenshot: the folder of '{text}' does not exist"; return false; }
+        if (Directory.Exists(fullPath)) { error = $"--screenshot: '{text}' is a folder"; return false; }
         return true;
     }
 

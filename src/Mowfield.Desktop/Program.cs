@@ -23,8 +23,16 @@ public static class Program
         Log.OpenFile(AppData.PathOf("mowfield.log"));
         Log.Info($"Mowfield starting; data in {AppData.Directory}");
 
-        var host = new DesktopHost(options.Host);
-        int code = host.Run(world => Singleton.Boot(world));
+        int code;
+        if (options.BenchBaseline)
+        {
+            code = RenderBaseline.Run(options.Host, options.BaselineCubes);
+        }
+        else
+        {
+            var host = new DesktopHost(options.Host);
+            code = options.Demo ? host.Run(DemoScene.Build) : host.Run(world => Singleton.Boot(world));
+        }
         Log.CloseFile();
         return code;
     }

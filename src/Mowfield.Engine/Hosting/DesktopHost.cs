@@ -1,12 +1,12 @@
-using System.Numerics;
+using System.Diagnostics;
 using Raylib_cs;
-using RlColor = Raylib_cs.Color;
 
 namespace Mowfield.Engine;
 
 /// <summary>
-/// The window: Raylib owns GL, input and audio; this host feeds the world real frame times and the
-/// mouse as the finger, then draws. No window or no GL is reported to the caller as a failure.
+/// The window: raylib owns GL, input and audio; this host feeds the world real frame times and the
+/// mouse as the finger (mapped to canvas units), then draws the world. No window or no GL is
+/// reported to the caller as a failure; no sound device only makes the game silent.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -26,11 +26,18 @@ public sealed class DesktopHost
 
     public World? World { get; private set; }
 
+    /// <summary>Whether the sound device opened; without it the game runs silent.</summary>
+    public static bool AudioAvailable { get; private set; }
+
+    /// <summary>The RESULT line of a bench run, once it finished.</summary>
+    public string? BenchResult { get; private set; }
+
     /// <summary>Opens the window, boots the game into a new world and runs until the window closes.</summary>
     public int Run(Action<World> boot)
     {
+        bool vsync = options.VSync && !options.Bench;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -41,45 +48,107 @@ public sealed class DesktopHost
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game: it closes pop-ups
         Raylib.SetWindowMinSize(270, 480);
+        OpenAudio();
 
-        var world = new World();
+        var renderer = new Renderer();
+        var world = new World { IsBenchmark = options.Bench };
         World = world;
-        boot(world);
+        world.Diagnostics.Visible = options.ShowDiagnostics;
+        SyncScreen(world);
+        try
+        {
+            boot(world);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The game failed to start: {e}");
+        }
 
+        var meter = options.Bench ? new FrameMeter(options.BenchFrames) : null;
+        int frameLimit = options.Bench ? options.BenchWarmupFrames + options.BenchFrames : options.ExitAfterFrames;
+        if (options.ScreenshotPath is not null && options.ExitAfterFrames > 0 && options.ScreenshotFrame > options.ExitAfterFrames)
+            Log.Warn($"--shot-frame {options.ScreenshotFrame} comes after the last frame {options.ExitAfterFrames}; no screenshot");
+        var stats = world.RenderStats;
+        long lastTicks = Stopwatch.GetTimestamp();
         int frame = 0;
         while (!Raylib.WindowShouldClose())
         {
+            if (meter is not null && frame == options.BenchWarmupFrames)
+            {
+                meter.Begin();
+                stats.StepBytes = stats.SceneBytes = stats.PassBytes = 0;
+            }
+            SyncScreen(world);
             PollInput(world);
             if (world.Input.WasPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
+            if (world.Input.WasPressed(Key.F3)) world.Diagnostics.Visible = !world.Diagnostics.Visible;
+            long stepStart = GC.GetAllocatedBytesForCurrentThread();
             world.Step(Raylib.GetFrameTime());
+            world.RenderStats.StepBytes += GC.GetAllocatedBytesForCurrentThread() - stepStart;
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new RlColor(126, 200, 80, 255));
+            renderer.Draw(world);
+            frame++;
+            if (options.ScreenshotPath is not null && frame == options.ScreenshotFrame)
+            {
+                // Read the picture before it is presented: after the swap the back buffer is undefined.
+                Rlgl.DrawRenderBatchActive();
+                SaveScreenshot(options.ScreenshotPath);
+            }
             Raylib.EndDrawing();
 
-            frame++;
-            if (options.ScreenshotPath is not null && frame == options.ScreenshotFrame) SaveScreenshot(options.ScreenshotPath);
-            if (options.ExitAfterFrames > 0 && frame >= options.ExitAfterFrames) break;
+            long now = Stopwatch.GetTimestamp();
+            world.RenderStats.FrameMs = (float)((now - lastTicks) * 1000.0 / Stopwatch.Frequency);
+            world.RenderStats.Fps = Raylib.GetFPS();
+            lastTicks = now;
+            meter?.EndFrame();
+            if (frameLimit > 0 && frame >= frameLimit) break;
         }
 
+        if (meter is not null)
+        {
+            BenchResult = meter.ResultLine(options.BenchMode);
+            Console.WriteLine(BenchResult);
+            double n = Math.Max(1, meter.Count);
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"INFO mode={options.BenchMode} frames={meter.Count} draws={stats.DrawCalls} tris={stats.Triangles} window={world.Screen.Width}x{world.Screen.Height} lit={renderer.IsLit} step_bytes_per_frame={stats.StepBytes / n:F1} scene_bytes_per_frame={stats.SceneBytes / n:F1} pass_bytes_per_frame={stats.PassBytes / n:F1}"));
+        }
+
+        // GL objects go before the context does.
+        renderer.Dispose();
+        if (AudioAvailable) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    private static void OpenAudio()
+    {
+        Raylib.InitAudioDevice();
+        AudioAvailable = Raylib.IsAudioDeviceReady();
+        if (!AudioAvailable) Log.Warn("No sound device could be opened; the game runs silent");
+    }
+
+    private static void SyncScreen(World world)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w != world.Screen.Width || h != world.Screen.Height) world.Screen.Resize(w, h);
     }
 
     private static void PollInput(World world)
     {
         var input = world.Input;
-        world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         input.SetPointer(world.Screen.WindowToCanvas(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
         input.AddWheel(Raylib.GetMouseWheelMove());
         foreach (var (from, to) in KeyMap) input.SetKey(to, Raylib.IsKeyDown(from));
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed()) input.AddTypedChar(c);
     }
 
     private static void SaveScreenshot(string path)
     {
         var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, path);
+        bool ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
-        Log.Info($"Screenshot written to {path}");
+        if (ok) Log.Info($"Screenshot written to {path}");
+        else Log.Error($"Screenshot could not be written to {path}");
     }
 }

@@ -14,8 +14,22 @@ public sealed class DesktopHostOptions
     /// <summary>Quit after this many frames (smoke tests, bench runs); 0 runs until the window closes.</summary>
     public int ExitAfterFrames { get; set; }
 
-    /// <summary>Write a PNG of the window to this path at <see cref="ScreenshotFrame"/>.</summary>
+    /// <summary>Write a PNG of the window to this path at <see cref="ScreenshotFrame"/>. The caller checks the path.</summary>
     public string? ScreenshotPath { get; set; }
 
     public int ScreenshotFrame { get; set; } = 60;
+
+    /// <summary>Measure frames with vsync off and print one RESULT line at the end.</summary>
+    public bool Bench { get; set; }
+
+    /// <summary>Name in the RESULT line ("game").</summary>
+    public string BenchMode { get; set; } = "game";
+
+    /// <summary>Frames run before measuring starts (loading, first uploads, tiered compilation).</summary>
+    public int BenchWarmupFrames { get; set; } = 120;
+
+    public int BenchFrames { get; set; } = 600;
+
+    /// <summary>Show the F3 overlay from the first frame.</summary>
+    public bool ShowDiagnostics { get; set; }
 }

@@ -79,6 +79,14 @@ public sealed class Mesh
         dirtyEnd = Math.Max(dirtyEnd, start + count - 1);
     }
 
+    /// <summary>Structural change whose new bounds the caller already knows (the batch grows one instance at a time).</summary>
+    internal void MarkChanged(Bounds bounds)
+    {
+        Version++;
+        ClearDirty();
+        Bounds = bounds;
+    }
+
     internal void ClearDirty()
     {
         dirtyStart = int.MaxValue;

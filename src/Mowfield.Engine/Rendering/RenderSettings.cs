@@ -16,12 +16,12 @@ public sealed class RenderSettings
     public float FogEnd = 120f;
 
     /// <summary>Light that reaches every face, the shadow side included.</summary>
-    public Color AmbientColor = new(150, 160, 175);
+    public Color AmbientColor = new(125, 132, 145);
 
     /// <summary>Direction the sunlight travels (from the sun toward the ground), world space.</summary>
     public Vector3 SunDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.55f));
     public Color SunColor = new(255, 246, 228);
-    public float SunIntensity = 0.85f;
+    public float SunIntensity = 0.7f;
 
     /// <summary>0: hard terminator; 1: the light wraps half way round, soft like a cartoon.</summary>
     public float SunWrap = 0.5f;

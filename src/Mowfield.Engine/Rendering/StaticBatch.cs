@@ -59,9 +59,11 @@ public sealed class StaticBatch : Component
         int start = m.VertexCount;
         var normalMatrix = MeshBuilder.NormalMatrix(local);
         bool white = tint == Color.White;
+        var bounds = m.Bounds;
         for (int i = 0; i < mesh.VertexCount; i++)
         {
             var p = Vector3.Transform(mesh.Positions[i], local);
+            bounds.Encapsulate(p);
             m.Positions[start + i] = p;
             chunk.Rest[start + i] = p;
             var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
@@ -80,7 +82,7 @@ public sealed class StaticBatch : Component
         }
         m.VertexCount = start + mesh.VertexCount;
         m.IndexCount = idx;
-        m.MarkChanged();
+        m.MarkChanged(bounds);
         instances.Add(new Instance(chunkIndex, start, mesh.VertexCount, true));
         return instances.Count - 1;
     }
@@ -129,7 +131,7 @@ public sealed class StaticBatch : Component
         {
             c.Mesh.VertexCount = 0;
             c.Mesh.IndexCount = 0;
-            c.Mesh.MarkChanged();
+            c.Mesh.MarkChanged(Bounds.Empty);
         }
     }
 
@@ -177,6 +179,7 @@ public sealed class StaticBatch : Component
             var rest = new Vector3[capV];
             Array.Copy(Rest, rest, m.VertexCount);
             m.ReleaseGpu();
+            grown.MarkChanged(m.Bounds);
             Mesh = grown;
             Rest = rest;
         }

@@ -20,7 +20,7 @@ public sealed partial class GameMgr : Component, IUpdatable
     private CoinMoveMgr? coinMoveMgr;
     private bool warnedNoBonusMultiplier;
 
-    public GameObject? m_Camera;
+    public Camera? m_Camera;
     public int gameCoin;
     public bool m_IsSkip;
     public bool m_IsCoinResult;
@@ -99,11 +99,11 @@ public sealed partial class GameMgr : Component, IUpdatable
             var cameraObject = World.Find("Main Camera");
             if (cameraObject is null)
             {
-                // The scene normally carries it; without one the rig still gets an object to drive.
-                Log.Warn("GameMgr: no \"Main Camera\" in the scene; creating one");
+                // The start scene normally carries it; without one the rig still gets a camera to drive.
+                Log.Info("GameMgr: no \"Main Camera\" in the scene; creating one");
                 cameraObject = World.CreateObject("Main Camera");
             }
-            m_Camera = cameraObject;
+            m_Camera = cameraObject.GetComponent<Camera>() ?? cameraObject.AddComponent<Camera>();
             cameraControl = cameraObject.GetComponent<CameraControl>() ?? cameraObject.AddComponent<CameraControl>();
             return cameraControl;
         }
@@ -157,8 +157,15 @@ public sealed partial class GameMgr : Component, IUpdatable
 
     private static GameDataMgr Data => Singleton.Instance.m_GameDataMgr;
 
+    // Kept in a field: the overlay calls it every shown frame.
+    private Action<DiagnosticsText>? writeDiagnostics;
+
+    private static readonly string[] StateNames = Enum.GetNames<GameState>();
+
     public void Init()
     {
+        writeDiagnostics ??= WriteDiagnostics;
+        World.Diagnostics.Add("game", writeDiagnostics);
         _ = m_BuildMgr;
         _ = m_PowerMgr;
         _ = m_CoinMoveMgr;
@@ -232,7 +239,24 @@ public sealed partial class GameMgr : Component, IUpdatable
     public void ShowCoinMove(GameObject? targent, GameObject? begin, float coinAdd, Action? endCallBack)
     {
         // The flight itself comes with the effects; until then the coins arrive at once.
+        if (coinAdd > 0 && float.IsFinite(coinAdd)) Data.m_Coin += coinAdd;
         endCallBack?.Invoke();
+    }
+
+    // "Gaming  level 12 (record 34)  coins 5  cash 0.00": what a tester needs to name a bug.
+    private void WriteDiagnostics(DiagnosticsText text)
+    {
+        int state = (int)gameState;
+        text.Append(state >= 0 && state < StateNames.Length ? StateNames[state] : "?");
+        if (!Singleton.HasInstance) return;
+        var data = Data;
+        text.Append("  level ").Append(data.m_CurActionLevel).Append(" (record ").Append(data.m_ActionLevel).Append(')');
+        text.Append("  coins ").Append(gameCoin).Append("  cash ").Append(m_GameMoney, 2);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (writeDiagnostics is not null) World.Diagnostics.Remove("game");
     }
 
     private T CreateChild<T>(string name) where T : Component, new() => World.CreateObject(name, GameObject).AddComponent<T>();

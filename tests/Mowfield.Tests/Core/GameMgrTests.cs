@@ -148,7 +148,7 @@ public sealed class GameMgrTests
         Gm.m_IsFarmModel = true;
 
         Assert.Same(camera, rig.GameObject);
-        Assert.Same(camera, Gm.m_Camera);
+        Assert.Same(camera, Gm.m_Camera!.GameObject);
         Assert.Same(rig, Gm.m_CameraControl);
         Assert.True(Gm.m_IsFarmModel);
     }
@@ -174,5 +174,17 @@ public sealed class GameMgrTests
         host.Step(5);
         Assert.Equal(0, done);
         host.RunUntil(() => done == 1, maxFrames: 60);
+    }
+
+    [Fact]
+    public void The_diagnostics_overlay_shows_the_state_and_the_level()
+    {
+        using var host = Boot();
+        Data.m_CurActionLevel = 7;
+        Data.m_ActionLevel = 1003;
+        Gm.m_GameState = GameState.Ready;
+        host.Step();
+
+        Assert.Contains("game: Gaming  level 7 (record 1003)  coins 0  cash 0.00", host.World.Diagnostics.Snapshot());
     }
 }

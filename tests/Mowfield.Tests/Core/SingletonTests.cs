@@ -108,4 +108,17 @@ public sealed class SingletonTests
         using var host = Boot(root => root.m_PrefsMgr.SetPrefs("IntoGame", 5));
         Assert.Equal(5, Root.m_PrefsMgr.GetPrefsInt("IntoGame", 0));
     }
+
+    [Fact]
+    public void A_root_does_not_serve_a_newer_world()
+    {
+        using (var booted = Boot())
+        {
+            Assert.True(Singleton.HasInstance);
+        }
+        using var bare = new HeadlessHost();
+
+        Assert.False(Singleton.HasInstance);
+        Assert.Null(Singleton.Instance);
+    }
 }

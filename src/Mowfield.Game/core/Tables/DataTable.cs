@@ -15,4 +15,13 @@ public abstract class DataTable<TParam> where TParam : class
     public List<TParam> FirstList => sheets.Count > 0 ? sheets[0].list : EmptyList;
 
     private static readonly List<TParam> EmptyList = new();
+
+    /// <summary>Drops null sheets and null rows of the first sheet (a stray "null" in a hand-edited file),
+    /// so readers never meet them. Answers how many were dropped.</summary>
+    internal int DropNulls()
+    {
+        int dropped = sheets.RemoveAll(static s => s is null);
+        if (sheets.Count > 0) dropped += sheets[0].list.RemoveAll(static r => r is null);
+        return dropped;
+    }
 }

@@ -1,0 +1,250 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+
+namespace Mowfield.Engine;
+
+/// <summary>
+/// Draws a world into the open window: sky, the 3D scene from the main camera (static batches,
+/// then moving meshes, then see-through ones), the draw passes (UI), and the F3 overlay. Needs a GL
+/// context; nothing here runs headless. Allocates nothing per frame once meshes are uploaded.
+/// </summary>
+internal sealed unsafe class Renderer : IDisposable
+{
+    private readonly List<MeshRenderer> transparent = new();
+    private readonly DiagnosticsText line = new();
+    private readonly byte[] utf8 = new byte[512];
+    private readonly HashSet<IDrawPass> failedPasses = new();
+    private Shader shader;
+    private Material material;
+    private bool lit;
+    private int locSunDir, locSunColor, locAmbient, locFogColor, locFogParams, locCameraPos, locWrap, locUnlit;
+    private float lastUnlit = -1f;
+
+    public Renderer()
+    {
+        LoadShader();
+    }
+
+    /// <summary>False when the driver took neither shader: the scene draws unlit and unfogged.</summary>
+    public bool IsLit => lit;
+
+    private void LoadShader()
+    {
+        material = Raylib.LoadMaterialDefault();
+        shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex330, LitShaderSource.Fragment330);
+        if (!IsCustom(shader))
+        {
+            shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex100, LitShaderSource.Fragment100);
+            if (IsCustom(shader)) Log.Info("Scene shader: GLSL 100 fallback");
+        }
+        if (!IsCustom(shader))
+        {
+            Log.Warn("The GPU took neither scene shader (GLSL 330 or 100); drawing the scene unlit, without fog");
+            lit = false;
+            return;
+        }
+        lit = true;
+        locSunDir = Raylib.GetShaderLocation(shader, "sunDir");
+        locSunColor = Raylib.GetShaderLocation(shader, "sunColor");
+        locAmbient = Raylib.GetShaderLocation(shader, "ambientColor");
+        locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        locFogParams = Raylib.GetShaderLocation(shader, "fogParams");
+        locCameraPos = Raylib.GetShaderLocation(shader, "cameraPos");
+        locWrap = Raylib.GetShaderLocation(shader, "sunWrap");
+        locUnlit = Raylib.GetShaderLocation(shader, "unlit");
+        material.Shader = shader;
+    }
+
+    private static bool IsCustom(Shader s) => s.Id != 0 && s.Id != Rlgl.GetShaderIdDefault();
+
+    /// <summary>Everything of one frame between BeginDrawing and EndDrawing.</summary>
+    public void Draw(World world)
+    {
+        var stats = world.RenderStats;
+        stats.BeginFrame();
+        while (MeshGpuReleases.TryDequeue(out var released))
+        {
+            if (released.Gpu is GpuMesh g) GpuMesh.Unload(g);
+            released.Gpu = null;
+        }
+
+        var settings = world.RenderSettings;
+        var screen = world.Screen;
+        Raylib.ClearBackground(settings.SkyBottom.ToRaylib());
+        Raylib.DrawRectangleGradientV(0, 0, screen.Width, screen.Height, settings.SkyTop.ToRaylib(), settings.SkyBottom.ToRaylib());
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        var camera = world.MainCamera;
+        if (Component.Alive(camera) && camera!.GameObject.ActiveInHierarchy && camera.Enabled) DrawScene(world, camera);
+        long afterScene = GC.GetAllocatedBytesForCurrentThread();
+        stats.SceneBytes += afterScene - bytes;
+
+        var passes = world.DrawPasses;
+        for (int i = 0; i < passes.Count; i++)
+        {
+            var pass = passes[i];
+            try
+            {
+                pass.Draw(world);
+            }
+            catch (Exception e)
+            {
+                // One line per broken pass, not one per frame.
+                if (failedPasses.Add(pass)) Log.Error($"Draw pass {pass.GetType().Name} failed: {e}");
+            }
+        }
+
+        stats.PassBytes += GC.GetAllocatedBytesForCurrentThread() - afterScene;
+
+        if (world.Diagnostics.Visible) DrawOverlay(world);
+    }
+
+    private void DrawScene(World world, Camera camera)
+    {
+        var settings = world.RenderSettings;
+        var viewProjection = camera.ViewProjection;
+        var frustum = new Frustum(viewProjection);
+        var camPos = camera.GameObject.Position;
+
+        // Any camera works: its matrices are replaced straight after, and EndMode3D restores the 2D state.
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(camera.ProjectionMatrix.ToRaylib());
+        Rlgl.SetMatrixModelView(camera.ViewMatrix.ToRaylib());
+        // The world is left-handed, so front faces reach GL wound the other way round.
+        Rlgl.SetCullFace(0);
+
+        if (lit)
+        {
+            var sun = settings.SunColor.ToVector3() * settings.SunIntensity;
+            var dir = settings.SunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(settings.SunDirection) : -Vector3.UnitY;
+            var fog = new Vector3(settings.FogStart, settings.FogEnd, settings.FogEnabled ? 1f : 0f);
+            Raylib.SetShaderValue(shader, locSunDir, dir, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, locSunColor, sun, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, locAmbient, settings.AmbientColor.ToVector3(), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, locFogColor, settings.FogColor.ToVector3(), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, locFogParams, fog, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, locCameraPos, camPos, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, locWrap, Math.Clamp(settings.SunWrap, 0f, 1f), ShaderUniformDataType.Float);
+            lastUnlit = -1f;
+            SetUnlit(false);
+        }
+
+        var stats = world.RenderStats;
+        var batches = world.Renderables.Batches;
+        for (int b = 0; b < batches.Count; b++)
+        {
+            var batch = batches[b];
+            if (!batch.ShouldDraw) continue;
+            var matrix = batch.GameObject.WorldMatrix;
+            for (int c = 0; c < batch.ChunkSlots; c++)
+            {
+                var mesh = batch.ChunkMesh(c);
+                if (mesh.IndexCount == 0) continue;
+                if (!frustum.Intersects(mesh.Bounds.Transformed(matrix))) continue;
+                DrawMesh(mesh, matrix, Color.White, stats);
+            }
+        }
+
+        transparent.Clear();
+        var renderers = world.Renderables.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.ShouldDraw) continue;
+            var matrix = r.GameObject.WorldMatrix;
+            if (!frustum.Intersects(r.Mesh!.Bounds.Transformed(matrix))) continue;
+            if (r.Tint.A < 255) { transparent.Add(r); continue; }
+            SetUnlit(r.Unlit);
+            DrawMesh(r.Mesh, matrix, r.Tint, stats);
+        }
+
+        if (transparent.Count > 0)
+        {
+            // See-through things (fading effects) test depth but do not hide what lies behind them.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < transparent.Count; i++)
+            {
+                var r = transparent[i];
+                SetUnlit(r.Unlit);
+                DrawMesh(r.Mesh!, r.GameObject.WorldMatrix, r.Tint, stats);
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            transparent.Clear();
+        }
+        SetUnlit(false);
+
+        Rlgl.SetCullFace(1);
+        Raylib.EndMode3D();
+    }
+
+    private void SetUnlit(bool unlit)
+    {
+        if (!lit) return;
+        float v = unlit ? 1f : 0f;
+        if (v == lastUnlit) return;
+        lastUnlit = v;
+        Raylib.SetShaderValue(shader, locUnlit, v, ShaderUniformDataType.Float);
+    }
+
+    private void DrawMesh(Mesh mesh, Matrix4x4 world, Color tint, RenderStats stats)
+    {
+        if (mesh.Gpu is not GpuMesh gpu)
+        {
+            gpu = new GpuMesh();
+            mesh.Gpu = gpu;
+        }
+        if (gpu.Version != mesh.Version) GpuMesh.Upload(mesh, gpu);
+        else GpuMesh.UpdateDirty(mesh, gpu);
+        if (gpu.Handle.VaoId == 0 && gpu.Handle.VertexCount == 0) return;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = tint.ToRaylib();
+        Raylib.DrawMesh(gpu.Handle, material, world.ToRaylib());
+        stats.DrawCalls++;
+        stats.Triangles += gpu.Handle.TriangleCount;
+    }
+
+    // ---- F3 overlay ---------------------------------------------------------------------------
+
+    private void DrawOverlay(World world)
+    {
+        var screen = world.Screen;
+        var stats = world.RenderStats;
+        int size = Math.Clamp((int)MathF.Round(screen.Height / 48f), 10, 28);
+        int pad = size / 2;
+        var diagnostics = world.Diagnostics;
+        int rows = 2 + diagnostics.Count;
+        int width = Math.Min(screen.Width - pad * 2, size * 22);
+        Raylib.DrawRectangle(pad, pad, width, rows * (size + 4) + pad, new Raylib_cs.Color(0, 0, 0, 170));
+        int y = pad + pad / 2;
+
+        line.Clear();
+        line.Append("fps ").Append(stats.Fps).Append("   frame ").Append(stats.FrameMs, 2).Append(" ms");
+        DrawLine(pad * 2, y, size);
+        y += size + 4;
+        line.Clear();
+        line.Append("draws ").Append(stats.DrawCalls).Append("   tris ").Append(stats.Triangles).Append(lit ? "" : "   unlit");
+        DrawLine(pad * 2, y, size);
+        y += size + 4;
+        for (int i = 0; i < diagnostics.Count; i++)
+        {
+            diagnostics.Write(i, line);
+            DrawLine(pad * 2, y, size);
+            y += size + 4;
+        }
+    }
+
+    private void DrawLine(int x, int y, int size)
+    {
+        int n = Encoding.UTF8.GetBytes(line.Span, utf8.AsSpan(0, utf8.Length - 1));
+        utf8[n] = 0;
+        fixed (byte* p = utf8) Raylib.DrawText((sbyte*)p, x, y, size, new Raylib_cs.Color(255, 255, 255, 255));
+    }
+
+    public void Dispose()
+    {
+        if (lit) Raylib.UnloadShader(shader);
+        lit = false;
+    }
+}
