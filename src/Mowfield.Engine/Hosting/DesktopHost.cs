@@ -68,16 +68,23 @@ public sealed class DesktopHost
         int frameLimit = options.Bench ? options.BenchWarmupFrames + options.BenchFrames : options.ExitAfterFrames;
         if (options.ScreenshotPath is not null && options.ExitAfterFrames > 0 && options.ScreenshotFrame > options.ExitAfterFrames)
             Log.Warn($"--shot-frame {options.ScreenshotFrame} comes after the last frame {options.ExitAfterFrames}; no screenshot");
+        var stats = world.RenderStats;
         long lastTicks = Stopwatch.GetTimestamp();
         int frame = 0;
         while (!Raylib.WindowShouldClose())
         {
-            if (meter is not null && frame == options.BenchWarmupFrames) meter.Begin();
+            if (meter is not null && frame == options.BenchWarmupFrames)
+            {
+                meter.Begin();
+                stats.StepBytes = stats.SceneBytes = stats.PassBytes = 0;
+            }
             SyncScreen(world);
             PollInput(world);
             if (world.Input.WasPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
             if (world.Input.WasPressed(Key.F3)) world.Diagnostics.Visible = !world.Diagnostics.Visible;
+            long stepStart = GC.GetAllocatedBytesForCurrentThread();
             world.Step(Raylib.GetFrameTime());
+            world.RenderStats.StepBytes += GC.GetAllocatedBytesForCurrentThread() - stepStart;
 
             Raylib.BeginDrawing();
             renderer.Draw(world);
@@ -102,7 +109,9 @@ public sealed class DesktopHost
         {
             BenchResult = meter.ResultLine(options.BenchMode);
             Console.WriteLine(BenchResult);
-            Console.WriteLine($"INFO mode={options.BenchMode} frames={meter.Count} draws={world.RenderStats.DrawCalls} tris={world.RenderStats.Triangles} window={world.Screen.Width}x{world.Screen.Height} lit={renderer.IsLit}");
+            double n = Math.Max(1, meter.Count);
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"INFO mode={options.BenchMode} frames={meter.Count} draws={stats.DrawCalls} tris={stats.Triangles} window={world.Screen.Width}x{world.Screen.Height} lit={renderer.IsLit} step_bytes_per_frame={stats.StepBytes / n:F1} scene_bytes_per_frame={stats.SceneBytes / n:F1} pass_bytes_per_frame={stats.PassBytes / n:F1}"));
         }
 
         // GL objects go before the context does.

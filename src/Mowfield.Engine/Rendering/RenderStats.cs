@@ -13,6 +13,13 @@ public sealed class RenderStats
 
     public int Fps { get; internal set; }
 
+    /// <summary>Managed bytes allocated so far by the world's steps, the 3D scene and the draw passes (the bench splits the blame with these).</summary>
+    public long StepBytes { get; internal set; }
+
+    public long SceneBytes { get; internal set; }
+
+    public long PassBytes { get; internal set; }
+
     /// <summary>Passes that draw (the UI) add their own calls here.</summary>
     public void CountDraws(int calls) => DrawCalls += calls;
 

@@ -72,12 +72,12 @@ internal static class ScreensGame
     public static Td_RandomRewards.Param Reward(string id, string type, int slot, float multiply, float weight = 1) =>
         new() { RewardsID = id, Type = type, SlotNum = slot, Multiply = multiply, WeightA = weight, WeightB = weight, WeightC = weight };
 
-    /// <summary>The only prize the wheel can land on, by weights.</summary>
+    /// <summary>The only prize the wheel can land on, by weights (a sum of 1 would always give the first item).</summary>
     public static void OnlyPrize(int slot)
     {
         foreach (var row in TableMgr.Instance.GetRandomRewardsList())
         {
-            float w = row.SlotNum == slot ? 1 : 0;
+            float w = row.SlotNum == slot ? 100 : 0;
             row.WeightA = row.WeightB = row.WeightC = w;
         }
     }
