@@ -16,6 +16,22 @@ public static class FrameProfile
 
     public static int Run(string[] args)
     {
+        // Its own data folder: a profile run must not write into the player's store or analytics.
+        string data = Path.Combine(Path.GetTempPath(), "mowfield-frames-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        AppData.Use(data);
+        try
+        {
+            return RunModes(args);
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static int RunModes(string[] args)
+    {
         var modes = args.Length > 0 ? args : new[] { "empty", "game", "play" };
         int worst = 0;
         foreach (var mode in modes)
@@ -49,23 +65,23 @@ public static class FrameProfile
         var elapsed = Stopwatch.GetElapsedTime(start);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
+        // Again frame by frame (untimed), to name the frames that allocate.
+        Span<long> frameAt = stackalloc long[12];
+        Span<long> frameBytes = stackalloc long[12];
+        int found = 0;
+        for (int i = 0; i < Frames && bytes > 0; i++)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            long b = GC.GetAllocatedBytesForCurrentThread() - b0;
+            if (b == 0 || found == frameAt.Length) continue;
+            frameAt[found] = host.Frames;
+            frameBytes[found++] = b;
+        }
+
         string state = mode == "empty" ? "-" : Singleton.Instance.m_GameMgr.m_GameState.ToString();
         Console.WriteLine($"RESULT mode={mode} state={state} frames={Frames} ms_per_frame={elapsed.TotalMilliseconds / Frames:F4} bytes_per_frame={bytes / (double)Frames:F2} bytes_total={bytes}");
-        if (bytes > 0) ReportFirstAllocatingFrame(host);
+        for (int i = 0; i < found; i++) Console.WriteLine($"  frame {frameAt[i]} allocated {frameBytes[i]} bytes");
         return bytes > 0 ? 1 : 0;
-    }
-
-    // Names the first frame that allocates, so a regression points at a frame number and a size.
-    private static void ReportFirstAllocatingFrame(HeadlessHost host)
-    {
-        for (int i = 0; i < 1000; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            host.Step();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (bytes == 0) continue;
-            Console.WriteLine($"  frame {host.Frames} allocated {bytes} bytes");
-            return;
-        }
     }
 }

@@ -11,7 +11,7 @@ namespace Mowfield.Engine;
 /// </summary>
 internal sealed unsafe class Renderer : IDisposable
 {
-    private readonly List<MeshRenderer> transparent = new();
+    private readonly DrawList drawList = new();
     private readonly DiagnosticsText line = new();
     private readonly byte[] utf8 = new byte[512];
     private readonly HashSet<IDrawPass> failedPasses = new();
@@ -103,8 +103,6 @@ internal sealed unsafe class Renderer : IDisposable
     private void DrawScene(World world, Camera camera)
     {
         var settings = world.RenderSettings;
-        var viewProjection = camera.ViewProjection;
-        var frustum = new Frustum(viewProjection);
         var camPos = camera.GameObject.Position;
 
         // Any camera works: its matrices are replaced straight after, and EndMode3D restores the 2D state.
@@ -131,48 +129,27 @@ internal sealed unsafe class Renderer : IDisposable
         }
 
         var stats = world.RenderStats;
-        var batches = world.Renderables.Batches;
-        for (int b = 0; b < batches.Count; b++)
+        drawList.Build(world, camera);
+        for (int i = 0; i < drawList.OpaqueCount; i++)
         {
-            var batch = batches[b];
-            if (!batch.ShouldDraw) continue;
-            var matrix = batch.GameObject.WorldMatrix;
-            for (int c = 0; c < batch.ChunkSlots; c++)
-            {
-                var mesh = batch.ChunkMesh(c);
-                if (mesh.IndexCount == 0) continue;
-                if (!frustum.Intersects(mesh.Bounds.Transformed(matrix))) continue;
-                DrawMesh(mesh, matrix, Color.White, stats);
-            }
+            ref readonly var item = ref drawList.Opaque(i);
+            SetUnlit(item.Unlit);
+            DrawMesh(item.Mesh, item.Matrix, item.Tint, stats);
         }
 
-        transparent.Clear();
-        var renderers = world.Renderables.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!r.ShouldDraw) continue;
-            var matrix = r.GameObject.WorldMatrix;
-            if (!frustum.Intersects(r.Mesh!.Bounds.Transformed(matrix))) continue;
-            if (r.Tint.A < 255) { transparent.Add(r); continue; }
-            SetUnlit(r.Unlit);
-            DrawMesh(r.Mesh, matrix, r.Tint, stats);
-        }
-
-        if (transparent.Count > 0)
+        if (drawList.TransparentCount > 0)
         {
             // See-through things (fading effects) test depth but do not hide what lies behind them.
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            for (int i = 0; i < transparent.Count; i++)
+            for (int i = 0; i < drawList.TransparentCount; i++)
             {
-                var r = transparent[i];
-                SetUnlit(r.Unlit);
-                DrawMesh(r.Mesh!, r.GameObject.WorldMatrix, r.Tint, stats);
+                ref readonly var item = ref drawList.Transparent(i);
+                SetUnlit(item.Unlit);
+                DrawMesh(item.Mesh, item.Matrix, item.Tint, stats);
             }
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
-            transparent.Clear();
         }
         SetUnlit(false);
 

@@ -5,8 +5,9 @@ namespace Mowfield.Game;
 /// <summary>What the framing needs to know of the window and the camera lens.</summary>
 public static class CameraView
 {
-    /// <summary>Window height over width; 16:9 portrait when nothing is known.</summary>
-    public static float Tallness(World world) => 16f / 9f;
+    /// <summary>Window height over width (the 3D view fills the window).</summary>
+    public static float Tallness(World world) => world.Screen.AspectTallness;
 
-    public static float FieldOfView(World world) => CameraControl.DefaultFieldOfView;
+    public static float FieldOfView(World world) =>
+        world.MainCamera is { } camera ? camera.FieldOfView : CameraControl.DefaultFieldOfView;
 }

@@ -40,7 +40,8 @@ public sealed partial class SceneBuild
         gameMgr.m_GameState = GameState.Result;
         Root.m_GSdk.MyEvent(Root.m_GameDataMgr.m_CurActionLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), "WinAction");
         bool wheel = gameMgr.m_GameCoin > 0;
-        if (ResultRequested is null) Log.Info(wheel ? "Level won: LotteryResult" : "Level won: LotteryMoney");
         ResultRequested?.Invoke(wheel);
+        if (wheel) Root.m_UIMgr.Show(ViewName.LotteryResult, new LotteryResutlView());
+        else Root.m_UIMgr.Show(ViewName.LotteryMoney, new LotteryMoneyView());
     }
 }

@@ -128,7 +128,7 @@ public sealed partial class SceneBuild : Component
     public int CreatedObjectCount =>
         gressPool.Created + wallPool.Created + bucketPool.Created + boxPool.Created + applePool.Created + appleBoxPool.Created + coinPool.Created;
 
-    /// <summary>Raised when the win screen should open: true for the prize wheel, false for the cash screen.</summary>
+    /// <summary>Raised as the win screen opens: true for the prize wheel, false for the cash screen.</summary>
     public event Action<bool>? ResultRequested;
 
     private static Singleton Root => Singleton.Instance;

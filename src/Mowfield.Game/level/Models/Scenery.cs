@@ -51,7 +51,7 @@ public sealed class Scenery : Component
         right.LocalPosition = new Vector3(halfW + 0.9f, 0, 0);
         back.LocalPosition = new Vector3(0, 0, top + 1.2f);
         front.LocalPosition = new Vector3(0, 0, bottom - 1.1f);
-        farmstead.LocalPosition = new Vector3(-halfW - 2f, 0, top + 4f);
+        farmstead.LocalPosition = new Vector3(-halfW - 6f, 0, top + 9f);
     }
 
     private static readonly Color Trunk = Color.FromHex("7a5232");
