@@ -8,7 +8,8 @@ namespace Mowfield.Bench;
 /// Steps a headless world and reports milliseconds and managed bytes per frame. Bytes come from the
 /// thread's allocation counter after a warm-up in rounds with pauses, so that tiered re-compilation
 /// has finished before counting starts. Modes: "game" (booted, at the main screen), "play" (booted,
-/// a level running) and "empty" (the bare loop).
+/// a level running, no input), "mow" (levels played by key swipes, one after another; only frames
+/// that begin and end in play are counted, a level change is an event) and "empty" (the bare loop).
 /// </summary>
 public static class FrameProfile
 {
@@ -32,16 +33,16 @@ public static class FrameProfile
 
     private static int RunModes(string[] args)
     {
-        var modes = args.Length > 0 ? args : new[] { "empty", "game", "play" };
+        var modes = args.Length > 0 ? args : new[] { "empty", "game", "play", "mow" };
         int worst = 0;
         foreach (var mode in modes)
         {
-            if (mode is not ("empty" or "game" or "play"))
+            if (mode is not ("empty" or "game" or "play" or "mow"))
             {
-                Console.Error.WriteLine($"unknown mode '{mode}' (empty, game, play)");
+                Console.Error.WriteLine($"unknown mode '{mode}' (empty, game, play, mow)");
                 return 2;
             }
-            worst = Math.Max(worst, Profile(mode));
+            worst = Math.Max(worst, mode == "mow" ? ProfileMowing() : Profile(mode));
         }
         return worst;
     }
@@ -83,5 +84,83 @@ public static class FrameProfile
         Console.WriteLine($"RESULT mode={mode} state={state} frames={Frames} ms_per_frame={elapsed.TotalMilliseconds / Frames:F4} bytes_per_frame={bytes / (double)Frames:F2} bytes_total={bytes}");
         for (int i = 0; i < found; i++) Console.WriteLine($"  frame {frameAt[i]} allocated {frameBytes[i]} bytes");
         return bytes > 0 ? 1 : 0;
+    }
+
+    private static readonly Key[] Swipes = { Key.Up, Key.Right, Key.Down, Key.Left };
+
+    private static int ProfileMowing()
+    {
+        Log.ToConsole = false;
+        using var host = new HeadlessHost(boot: w => Singleton.Boot(w));
+        var mower = new Mower(host);
+        for (int round = 0; round < WarmupRounds; round++)
+        {
+            mower.Run(WarmupFrames, count: false);
+            Thread.Sleep(150);
+        }
+        long levelsBefore = mower.Levels;
+        long start = Stopwatch.GetTimestamp();
+        mower.Run(Frames, count: true);
+        var elapsed = Stopwatch.GetElapsedTime(start);
+
+        Console.WriteLine($"RESULT mode=mow frames={Frames} counted={mower.Counted} levels={mower.Levels - levelsBefore} ms_per_frame={elapsed.TotalMilliseconds / Frames:F4} bytes_per_counted_frame={(mower.Counted == 0 ? 0 : mower.Bytes / (double)mower.Counted):F2} bytes_total={mower.Bytes}");
+        if (mower.FirstFrame > 0) Console.WriteLine($"  frame {mower.FirstFrame} allocated {mower.FirstBytes} bytes");
+        return mower.Bytes > 0 ? 1 : 0;
+    }
+
+    /// <summary>Plays levels with a swipe every few frames; a finished level is closed and the next one built.</summary>
+    private sealed class Mower(HeadlessHost host)
+    {
+        private readonly List<ViewName> open = new();
+        private readonly GameMgr game = Singleton.Instance.m_GameMgr;
+        private readonly SceneBuild build = Singleton.Instance.m_SceneBuild;
+        private readonly Random random = new(7);
+        private bool started;
+
+        public long Counted, Bytes, Levels, FirstFrame, FirstBytes;
+
+        public void Run(int frames, bool count)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                if (!started || game.m_GameState is GameState.Result or GameState.Begin) NextLevel();
+                var key = host.Frames % 12 == 0 ? Swipes[random.Next(Swipes.Length)] : Key.None;
+                if (key != Key.None) host.World.Input.SetKey(key, true);
+                bool playing = game.m_GameState == GameState.Gaming;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                host.Step();
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (key != Key.None) host.World.Input.SetKey(key, false);
+                if (!count || !playing || game.m_GameState != GameState.Gaming) continue;
+                Counted++;
+                Bytes += bytes;
+                if (bytes > 0 && FirstFrame == 0)
+                {
+                    FirstFrame = host.Frames;
+                    FirstBytes = bytes;
+                }
+            }
+        }
+
+        private void NextLevel()
+        {
+            var ui = Singleton.Instance.m_UIMgr;
+            open.Clear();
+            open.AddRange(ui.m_DicView.Keys);
+            foreach (var view in open)
+            {
+                if (view != ViewName.Main) ui.CloseView(view);
+            }
+            if (started)
+            {
+                game.NextLevel();
+                build.Reset();
+                game.m_GameState = GameState.Begin;
+                build.Init();
+                Levels++;
+            }
+            started = true;
+            game.m_GameState = GameState.Ready;
+        }
     }
 }

@@ -217,6 +217,10 @@ public static class UIPass
             switch (image.Type)
             {
                 case ImageType.Sliced when sprite.HasBorder: DrawSliced(t, sprite, rect, c); break;
+                case ImageType.Filled when sprite.HasBorder && image.FillMethod != FillMethod.Radial360:
+                    // A sliced bar grows as a shorter bar with round ends, not a cut-off one.
+                    if (image.FillAmount > 0) DrawSliced(t, sprite, FilledPart(rect, image), c);
+                    break;
                 case ImageType.Filled: DrawFilled(t, image, rect, c); break;
                 default: Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Vector2.Zero, 0, c); break;
             }
@@ -253,6 +257,18 @@ public static class UIPass
                 Raylib.DrawTexturePro(t, new Rectangle(sx[x], sy[y], sx[x + 1] - sx[x], sy[y + 1] - sy[y]), new Rectangle(dx[x], dy[y], w, h), Vector2.Zero, 0, c);
             }
         }
+    }
+
+    private static UIRect FilledPart(UIRect r, UIImage image)
+    {
+        float f = image.FillAmount;
+        if (image.FillMethod == FillMethod.Horizontal)
+        {
+            float w = r.Width * f;
+            return new UIRect(image.FillReversed ? r.Right - w : r.X, r.Y, w, r.Height);
+        }
+        float h = r.Height * f;
+        return new UIRect(r.X, image.FillReversed ? r.Y : r.Bottom - h, r.Width, h);
     }
 
     private static void DrawFilled(Texture2D t, UIImage image, UIRect r, RlColor c)

@@ -299,6 +299,22 @@ public sealed class GameDataMgr
         }
     }
 
+    /// <summary>A day mark as stored JSON text.</summary>
+    public static string ToJson(TimeData day) => JsonSerializer.Serialize(day, TableJsonContext.Default.TimeData);
+
+    /// <summary>A stored day mark, or null when the text is not one.</summary>
+    public static TimeData? ParseTimeData(string json)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize(json, TableJsonContext.Default.TimeData);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
     private float leftShown = float.NaN;
     private string leftText = "0";
     private bool warnedMissingBox;

@@ -238,6 +238,7 @@ public sealed partial class GameMgr : Component, IUpdatable
     /// <summary>Flies coins from <paramref name="begin"/> to <paramref name="targent"/>.</summary>
     public void ShowCoinMove(GameObject? targent, GameObject? begin, float coinAdd, Action? endCallBack)
     {
+        Singleton.Instance.m_MusicMgr.PlayerSound("goldCollect", 1f);
         // The flight itself comes with the effects; until then the coins arrive at once.
         if (coinAdd > 0 && float.IsFinite(coinAdd)) Data.m_Coin += coinAdd;
         endCallBack?.Invoke();

@@ -6,8 +6,15 @@ namespace Mowfield.Tests.Core;
 /// <summary>A booted game on a headless host, with small level tables of the test's own.</summary>
 internal static class CoreGame
 {
-    public static HeadlessHost Boot(Action<Singleton>? prepare = null, int seed = 12345, float delta = 1f / 60f) =>
-        new(delta: delta, seed: seed, boot: w => Singleton.Boot(w, prepare));
+    /// <summary>Boots on a data folder of its own, so the store and analytics start empty every time.</summary>
+    public static HeadlessHost Boot(Action<Singleton>? prepare = null, int seed = 12345, float delta = 1f / 60f, IWallClock? clock = null)
+    {
+        UseFreshDataFolder();
+        return new(delta: delta, seed: seed, clock: clock, boot: w => Singleton.Boot(w, prepare));
+    }
+
+    public static void UseFreshDataFolder() =>
+        AppData.Use(Path.Combine(Path.GetTempPath(), "mowfield-tests", Guid.NewGuid().ToString("N")));
 
     public static Singleton Root => Singleton.Instance;
 

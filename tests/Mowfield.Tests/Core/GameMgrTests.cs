@@ -187,4 +187,46 @@ public sealed class GameMgrTests
 
         Assert.Contains("game: Gaming  level 7 (record 1003)  coins 0  cash 0.00", host.World.Diagnostics.Snapshot());
     }
+
+    private static string Event(string name, string type) => "MyEvent ==================== Type - " + type + " Name -- " + name;
+
+    [Fact]
+    public void Every_start_logs_PlayAction_and_the_first_start_of_a_level_logs_LevelUser()
+    {
+        using var host = Boot();
+        using var log = Log.Capture();
+        Data.m_CurActionLevel = 7;
+        for (int i = 0; i < 3; i++)
+        {
+            Gm.m_GameState = GameState.Ready;
+            host.Step();
+        }
+        Data.m_CurActionLevel = 8;
+        Gm.m_GameState = GameState.Ready;
+        host.Step();
+
+        Assert.Equal(3, log.Count(Event("7", "PlayAction")));
+        Assert.Equal(1, log.Count(Event("7", "LevelUser")));
+        Assert.Equal(1, log.Count(Event("8", "PlayAction")));
+        Assert.Equal(1, log.Count(Event("8", "LevelUser")));
+        Assert.Equal(0, log.Count("LevelUser7 "));
+        Assert.Equal(4, Data.m_GameTimes);
+    }
+
+    [Fact]
+    public void The_twentieth_level_also_logs_its_own_event_once()
+    {
+        using var host = Boot();
+        using var log = Log.Capture();
+        Data.m_CurActionLevel = 20;
+        for (int i = 0; i < 2; i++)
+        {
+            Gm.m_GameState = GameState.Ready;
+            host.Step();
+        }
+
+        Assert.Equal(1, log.Count(Event("LevelUser20", "LevelUser20")));
+        Assert.Equal(1, log.Count(Event("20", "LevelUser")));
+        Assert.Equal(2, log.Count(Event("20", "PlayAction")));
+    }
 }

@@ -192,7 +192,7 @@ public sealed class TimeUtilTests
     {
         var start = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local);
         var clock = new ManualWallClock(start);
-        using var host = new HeadlessHost(clock: clock, boot: w => Singleton.Boot(w));
+        using var host = CoreGame.Boot(clock: clock);
         host.WallClockFollowsFrames = false;
 
         long ms = TimeUtil.GetNowTimeFrom1970();

@@ -253,4 +253,14 @@ public sealed class GameDataMgrTests : IDisposable
         host = Boot();
         Assert.Equal(10, Data.m_Power);
     }
+
+    [Fact]
+    public void Stored_records_use_the_field_names_saved_games_carry()
+    {
+        var day = TimeData.FromDate(new DateTime(2026, 3, 9));
+        string json = GameDataMgr.ToJson(day);
+        Assert.Equal("{\"Year\":2026,\"Mouth\":3,\"Day\":9}", json);
+        Assert.True(GameDataMgr.ParseTimeData(json)!.IsSameDay(new DateTime(2026, 3, 9, 23, 0, 0)));
+        Assert.Null(GameDataMgr.ParseTimeData("{broken"));
+    }
 }

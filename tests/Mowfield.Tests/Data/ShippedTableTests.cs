@@ -24,12 +24,6 @@ public sealed class ShippedTableTests : IDisposable
     [Fact]
     public void Every_shipped_table_loads_without_an_error()
     {
-        // The level tables come with the level files; until they are in, only those three may be missing.
-        if (!File.Exists(Path.Combine(TableFixture.ShippedAssets, "Table", "Action.json")))
-        {
-            Assert.All(Errors, e => Assert.Matches("^" + TableMgr.ErrorPrefix + "(Action|Relax|BonusStage) .*is missing", e));
-            return;
-        }
         Assert.Empty(Errors);
         Assert.NotNull(tables.m_Language);
         Assert.NotNull(tables.m_Scene);
