@@ -29,6 +29,7 @@ public static class CommandLine
           --data-dir <path>     keep the save, log and analytics in <path> (also: MOWFIELD_DATA)
           --size <w>x<h>        window size in pixels (default 540x960)
           --no-vsync            draw as fast as possible
+          --no-msaa             no edge smoothing (much faster without a GPU driver)
           --frames <n>          quit after n frames
           --screenshot <file>   write a PNG of the window (at --shot-frame, default 60)
           --shot-frame <n>      frame at which the screenshot is taken
@@ -65,6 +66,9 @@ public static class CommandLine
                     break;
                 case "--no-vsync":
                     options.Host.VSync = false;
+                    break;
+                case "--no-msaa":
+                    options.Host.Msaa = false;
                     break;
                 case "--size":
                 {

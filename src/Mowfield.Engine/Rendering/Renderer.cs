@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
@@ -75,10 +76,13 @@ internal sealed unsafe class Renderer : IDisposable
         Raylib.DrawRectangleGradientV(0, 0, screen.Width, screen.Height, settings.SkyTop.ToRaylib(), settings.SkyBottom.ToRaylib());
 
         long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long ticks = Stopwatch.GetTimestamp();
         var camera = world.MainCamera;
         if (Component.Alive(camera) && camera!.GameObject.ActiveInHierarchy && camera.Enabled) DrawScene(world, camera);
         long afterScene = GC.GetAllocatedBytesForCurrentThread();
+        long sceneTicks = Stopwatch.GetTimestamp();
         stats.SceneBytes += afterScene - bytes;
+        stats.SceneTicks += sceneTicks - ticks;
 
         var passes = world.DrawPasses;
         for (int i = 0; i < passes.Count; i++)
@@ -96,6 +100,7 @@ internal sealed unsafe class Renderer : IDisposable
         }
 
         stats.PassBytes += GC.GetAllocatedBytesForCurrentThread() - afterScene;
+        stats.PassTicks += Stopwatch.GetTimestamp() - sceneTicks;
 
         if (world.Diagnostics.Visible) DrawOverlay(world);
     }
@@ -173,8 +178,15 @@ internal sealed unsafe class Renderer : IDisposable
             gpu = new GpuMesh();
             mesh.Gpu = gpu;
         }
-        if (gpu.Version != mesh.Version) GpuMesh.Upload(mesh, gpu);
-        else GpuMesh.UpdateDirty(mesh, gpu);
+        if (gpu.Version != mesh.Version)
+        {
+            GpuMesh.Upload(mesh, gpu);
+            stats.Uploads++;
+        }
+        else if (mesh.HasDirtyVertices)
+        {
+            stats.UpdatedVertices += GpuMesh.UpdateDirty(mesh, gpu);
+        }
         if (gpu.Handle.VaoId == 0 && gpu.Handle.VertexCount == 0) return;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = tint.ToRaylib();
         Raylib.DrawMesh(gpu.Handle, material, world.ToRaylib());
@@ -201,7 +213,8 @@ internal sealed unsafe class Renderer : IDisposable
         DrawLine(pad * 2, y, size);
         y += size + 4;
         line.Clear();
-        line.Append("draws ").Append(stats.DrawCalls).Append("   tris ").Append(stats.Triangles).Append(lit ? "" : "   unlit");
+        line.Append("draws ").Append(stats.DrawCalls).Append("   tris ").Append(stats.Triangles).Append("   up ").Append(stats.Uploads)
+            .Append('/').Append(stats.UpdatedVertices).Append(lit ? "" : "   unlit");
         DrawLine(pad * 2, y, size);
         y += size + 4;
         for (int i = 0; i < diagnostics.Count; i++)

@@ -3,21 +3,21 @@ using System.Diagnostics;
 namespace Mowfield.Tests.Window;
 
 /// <summary>
-/// The one test with a real window: the shipped executable opens on the display it is given, draws
-/// frames, writes a screenshot and quits on its own. The picture must be a picture. It draws the
-/// renderer's demo scene (ground, walls, grass, trees, fog) so that the whole 3D path is seen.
+/// The one test with a real window: the shipped executable starts the game on the display it is
+/// given, draws frames (the maze, the farm around it, the main screen), writes a screenshot and
+/// quits on its own. The picture must be a picture.
 /// </summary>
 public sealed class WindowSmokeTest
 {
     [WindowFact]
-    public void The_window_opens_draws_a_picture_and_quits_cleanly()
+    public void The_game_opens_a_window_draws_a_picture_and_quits_cleanly()
     {
         string work = Path.Combine(Path.GetTempPath(), "mowfield-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(work);
         try
         {
             string shot = Path.Combine(work, "shot.png");
-            var (code, output) = RunGame(work, "--demo", "--size", "540x960", "--frames", "150", "--shot-frame", "120", "--screenshot", shot, "--diagnostics");
+            var (code, output) = RunGame(work, "--size", "540x960", "--frames", "150", "--shot-frame", "120", "--screenshot", shot, "--diagnostics");
 
             Assert.True(code == 0, $"exit code {code}\n{output}");
             Assert.DoesNotContain("failed to start", output, StringComparison.Ordinal);
