@@ -26,10 +26,13 @@ internal static class IconSprites
         s.Make("icon_lock", 128, 128, Lock);
         s.Make("icon_star", 128, 128, p => StarIcon(p, Rgba.Hex("ffe14d"), Rgba.Hex("ffa800")));
         s.Make("icon_star_empty", 128, 128, p => StarIcon(p, Rgba.Hex("d9d4cc"), Rgba.Hex("a8a096")));
-        s.Make("icon_arrow", 128, 128, Arrow);
+        s.Make("icon_arrow", 128, 128, p => Arrow(p, 0));
         s.Make("icon_hand", 128, 128, Hand);
         s.Make("icon_music_on", 128, 128, p => Music(p, true));
         s.Make("icon_music_off", 128, 128, p => Music(p, false));
+        s.Make("home_page_icon_music_on", 128, 128, p => Music(p, true));
+        s.Make("home_page_icon_music_off", 128, 128, p => Music(p, false));
+        s.Make("icon_arrow_up", 128, 128, p => Arrow(p, -90));
         s.Make("home_page_icon_sound_on", 128, 128, p => Sound(p, true));
         s.Make("home_page_icon_sound_off", 128, 128, p => Sound(p, false));
         s.Make("home_page_icon_vibration_on", 128, 128, p => Vibration(p, true));
@@ -144,9 +147,9 @@ internal static class IconSprites
         p.Glossy(star, light, dark, 10, 120, 5, dark.Darker(0.45f));
     }
 
-    private static void Arrow(Painter p)
+    private static void Arrow(Painter p, float degrees)
     {
-        var arrow = Poly(5, new(14, 48), new(64, 48), new(64, 18), new(116, 64), new(64, 110), new(64, 80), new(14, 80));
+        var arrow = Poly(5, new(14, 48), new(64, 48), new(64, 18), new(116, 64), new(64, 110), new(64, 80), new(14, 80)).Rotate(degrees, 64, 64);
         p.Shadow(arrow, 0, 5, 4, 0.3f);
         p.Glossy(arrow, Rgba.Hex("aaf57a"), Rgba.Hex("3fbf3a"), 18, 110, 5, Rgba.Hex("1f6b22"));
     }

@@ -21,16 +21,20 @@ internal static class LayoutPreview
         var canvas = Canvas.Get(world);
         foreach (var path in layouts) world.Resources.Instantiate(world, path, canvas.GameObject);
         world.Screen.Resize(width, height);
+        long allocated = 0;
         for (int frame = 0; frame < 40; frame++)
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             world.Step(1f / 60f);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(126, 200, 80, 255));
             // A mown stripe pattern stands in for the maze behind the UI.
             for (int y = 0; y < height; y += 40) Raylib.DrawRectangle(0, y, width, 20, new Color(110, 186, 68, 255));
-            foreach (var pass in world.DrawPasses) pass.Draw(world);
+            for (int i = 0; i < world.DrawPasses.Count; i++) world.DrawPasses[i].Draw(world);
             Raylib.EndDrawing();
+            if (frame >= 20) allocated += GC.GetAllocatedBytesForCurrentThread() - before; // after warm-up
         }
+        Console.WriteLine($"steady frames allocated {allocated / 20.0:0.#} bytes a frame (step and draw)");
         var image = Raylib.LoadImageFromScreen();
         Raylib.ExportImage(image, output);
         Raylib.UnloadImage(image);

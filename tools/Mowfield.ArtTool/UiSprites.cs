@@ -39,6 +39,14 @@ internal static class UiSprites
             p.Fill(Box(2, 2, 116, 116, 26), Rgba.Hex("dcd3c4"));
             p.Fill(Box(5, 5, 110, 110, 23), Rgba.White);
         }, new[] { 36, 36, 36, 36 });
+        // White so layouts tint it: the top bar draws it navy and half see-through.
+        s.Make("panel_pill", 200, 100, p =>
+        {
+            var pill = Box(4, 4, 192, 92, 46);
+            p.Fill(pill, Painter.VGrad(Rgba.White, Rgba.Hex("d9dde6"), 4, 96));
+            p.Stroke(pill.Grow(-3), 3, Rgba.White);
+            p.Fill(Box(24, 10, 152, 22, 11), Rgba.White);
+        }, new[] { 50, 48, 50, 48 });
         s.Make("panel_dark", 120, 120, p => p.Fill(Box(0, 0, 120, 120, 30), new Rgba(0.08f, 0.1f, 0.18f, 0.72f)), new[] { 40, 40, 40, 40 });
         s.Make("white", 16, 16, p => p.Fill(Box(0, 0, 16, 16), Rgba.White), new[] { 4, 4, 4, 4 });
         s.Make("overlay_dim", 16, 16, p => p.Fill(Box(0, 0, 16, 16), new Rgba(0.02f, 0.04f, 0.1f, 0.65f)), new[] { 4, 4, 4, 4 });

@@ -57,6 +57,8 @@ public sealed class UILabel : UIGraphic
     internal float LaidOutSize = -1;
     internal string? LaidOutFont;
     internal float FittedSize;
+    internal FontStore.Resolved? FontCache;
+    internal string? FontCacheKey;
 
     public UILabel() => RaycastTarget = false;
 
@@ -142,7 +144,7 @@ public sealed class UILabel : UIGraphic
     /// <summary>Lays the text out in its rect now (the UI pass does the same before drawing) and tells the result.</summary>
     public LabelLayout LayOut()
     {
-        TextLayout.Ensure(this, FontStore.MetricsFor(World, FontPath), Rect.LocalRect.Size);
+        TextLayout.Ensure(this, FontStore.For(this).Metrics, Rect.LocalRect.Size);
         float width = 0;
         foreach (var line in Lines) width = MathF.Max(width, line.Width);
         return new LabelLayout(Lines.Count, width, FittedSize);

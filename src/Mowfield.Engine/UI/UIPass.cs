@@ -398,14 +398,15 @@ public static class UIPass
     {
         var cps = label.Codepoints;
         if (cps.Length == 0) return;
-        var metrics = FontStore.MetricsFor(world!, label.FontPath);
-        var file = FontStore.ResolveFile(world!.Resources, label.FontPath);
+        var font = FontStore.For(label);
+        var metrics = font.Metrics;
+        var file = font.File;
         TextLayout.Ensure(label, metrics, rect.Size);
         float size = label.FittedSize;
 
         SetGrey(false);
         float scale = Push(m);
-        var font = FontFor(file, RasterSize(size * scale));
+        var atlas = FontFor(file, RasterSize(size * scale));
         bool builtIn = file is null;
 
         float lineHeight = size * label.LineSpacing;
@@ -414,7 +415,7 @@ public static class UIPass
         int h = align % 3, v = align / 3;
         float y = v == 0 ? rect.Y : v == 1 ? rect.Y + (rect.Height - total) * 0.5f : rect.Bottom - total;
 
-        if (label.Shadow) DrawLines(label, font, metrics, builtIn, rect, y, size, lineHeight, h, label.ShadowOffset, ToRaylib(label.ShadowColor.WithAlpha(label.ShadowColor.AFloat * alpha)));
+        if (label.Shadow) DrawLines(label, atlas, metrics, builtIn, rect, y, size, lineHeight, h, label.ShadowOffset, ToRaylib(label.ShadowColor.WithAlpha(label.ShadowColor.AFloat * alpha)));
         if (label.Outline && label.OutlineWidth > 0)
         {
             var oc = ToRaylib(label.OutlineColor.WithAlpha(label.OutlineColor.AFloat * alpha));
@@ -422,10 +423,10 @@ public static class UIPass
             for (int i = 0; i < 8; i++)
             {
                 float a = i * MathF.PI / 4;
-                DrawLines(label, font, metrics, builtIn, rect, y, size, lineHeight, h, new Vector2(MathF.Cos(a) * w, MathF.Sin(a) * w), oc);
+                DrawLines(label, atlas, metrics, builtIn, rect, y, size, lineHeight, h, new Vector2(MathF.Cos(a) * w, MathF.Sin(a) * w), oc);
             }
         }
-        DrawLines(label, font, metrics, builtIn, rect, y, size, lineHeight, h, Vector2.Zero, ToRaylib(color));
+        DrawLines(label, atlas, metrics, builtIn, rect, y, size, lineHeight, h, Vector2.Zero, ToRaylib(color));
         Rlgl.PopMatrix();
     }
 

@@ -50,19 +50,20 @@ public sealed class LabelTests
     }
 
     [Theory]
-    [InlineData("Tap to continue", 2000f, 1)]
-    [InlineData("Tap to continue", 300f, 2)]
-    [InlineData("Play 3 more levels to cash out", 500f, 2)]
-    [InlineData("one\ntwo\nthree", 2000f, 3)]
-    [InlineData("Supercalifragilistic", 200f, 3)]   // one long word breaks where it must
-    public void Wrapping_breaks_at_spaces_to_fit_the_width(string text, float width, int lines)
+    [InlineData("Tap to continue", 2000f, 1, true)]
+    [InlineData("Tap to continue", 300f, 2, true)]
+    [InlineData("Play 3 more levels to cash out", 500f, 2, true)]
+    [InlineData("one\ntwo\nthree", 2000f, 3, true)]
+    [InlineData("Supercalifragilistic", 200f, 1, false)]   // one long word stays whole and overflows
+    [InlineData("MOWFIELD is here", 200f, 2, false)]
+    public void Wrapping_breaks_at_spaces_to_fit_the_width(string text, float width, int lines, bool fits)
     {
         using var ui = new UIScene();
         var label = NewLabel(ui, new(width, 1000));
         label.FontSize = 48;
         label.Text = text;
         Assert.Equal(lines, label.LayOut().Lines);
-        Assert.True(label.LayOut().Width <= width || lines == 1);
+        Assert.Equal(fits, label.LayOut().Width <= width);
     }
 
     [Fact]
