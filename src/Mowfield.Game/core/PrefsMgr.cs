@@ -4,8 +4,8 @@ namespace Mowfield.Game;
 
 /// <summary>
 /// Typed values of the player's store under text keys (a <see cref="PrefsKey"/> is stored under its
-/// member name). The window game keeps them in the data folder's store file; a headless world gets a
-/// store of its own in memory unless <see cref="UseStoreFile"/> names a file. Every value set during a
+/// member name). The window game keeps them in the data folder's store file; a headless world (or no
+/// world) gets a store of its own in memory unless <see cref="UseStoreFile"/> names a file. Every value set during a
 /// frame is committed when that frame ends.
 /// </summary>
 public sealed class PrefsMgr
@@ -35,7 +35,8 @@ public sealed class PrefsMgr
     private static KeyValueStore OpenStoreFor(World? world)
     {
         if (storeFileOverride is not null) return KeyValueStore.Open(storeFileOverride);
-        return world is { IsHeadless: true } ? KeyValueStore.InMemory() : KeyValueStore.OpenDefault();
+        // Only a windowed world is the player's game; anything else must not touch the player's file.
+        return world is { IsHeadless: false } ? KeyValueStore.OpenDefault() : KeyValueStore.InMemory();
     }
 
     public void SetPrefs(string key, int value) => store.SetInt(key, value);

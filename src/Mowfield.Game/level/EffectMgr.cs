@@ -14,6 +14,9 @@ public sealed class EffectMgr
     public readonly List<GameObject> m_ListEffectCatch = new();
     public readonly List<GameObject> m_ListGoldGressEffectCatch = new();
 
+    /// <summary>The wall-hit dust plays on every bump, so it is pooled like the cut effects.</summary>
+    public readonly List<GameObject> m_ListHitEffectCatch = new();
+
     private World? world;
 
     /// <summary>The effect manager of the current world; a new world starts with empty pools.</summary>
@@ -29,27 +32,34 @@ public sealed class EffectMgr
     /// <summary>Beside <paramref name="parent"/>: under its parent, at its local position plus <paramref name="offset"/>.</summary>
     public GameObject? ShowEffect(string effectName, GameObject parent, Vector3 offset, bool isLoop)
     {
-        var obj = parent.World.Resources.Instantiate(parent.World, effectName, parent.Parent);
+        var pool = effectName == WallItem.PathHitEffect && !isLoop ? m_ListHitEffectCatch : null;
+        var obj = pool is not null ? Take(pool) : null;
+        obj ??= parent.World.Resources.Instantiate(parent.World, effectName, parent.Parent);
         if (obj is null) return null;
+        if (obj.Parent != parent.Parent) obj.SetParent(parent.Parent);
+        obj.SetActive(true);
         obj.LocalPosition = parent.LocalPosition + offset;
-        Start(obj, isLoop, destroy: true);
+        Start(obj, isLoop, destroy: pool is null);
+        if (pool is not null) obj.GetComponent<BurstEffect>()?.ReturnAfterLife(pool);
         return obj;
+    }
+
+    private static GameObject? Take(List<GameObject> pool)
+    {
+        while (pool.Count > 0)
+        {
+            var candidate = pool[^1];
+            pool.RemoveAt(pool.Count - 1);
+            if (!candidate.IsDestroyed) return candidate;
+        }
+        return null;
     }
 
     /// <summary>Under <paramref name="parent"/> at a local offset; the grass-cut kinds come from their pools.</summary>
     public GameObject? ShowEffectLocal(string effectName, GameObject parent, Vector3 offset, bool isLoop)
     {
         var pool = PoolOf(effectName);
-        GameObject? obj = null;
-        if (pool is not null)
-        {
-            while (pool.Count > 0 && obj is null)
-            {
-                var candidate = pool[^1];
-                pool.RemoveAt(pool.Count - 1);
-                if (!candidate.IsDestroyed) obj = candidate;
-            }
-        }
+        var obj = pool is not null ? Take(pool) : null;
         obj ??= parent.World.Resources.Instantiate(parent.World, effectName, parent);
         if (obj is null) return null;
         obj.SetActive(true);

@@ -124,7 +124,8 @@ public sealed class Player : Component
             if (IsHorizontal(inputType) != IsHorizontal(m_InputType)) return;
         }
 
-        m_CurXy = build.ConvertPosToXy(Transform.LocalPosition);
+        // The cell object is reused: a swipe allocates nothing.
+        build.m_Grid.ConvertPosToXy(Transform.LocalPosition, out m_CurXy.x, out m_CurXy.y);
         if (!build.IsCanMove(m_CurXy, inputType)) return;
 
         m_InputType = inputType;

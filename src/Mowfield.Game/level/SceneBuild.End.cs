@@ -41,6 +41,8 @@ public sealed partial class SceneBuild
         Root.m_GSdk.MyEvent(Root.m_GameDataMgr.m_CurActionLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), "WinAction");
         bool wheel = gameMgr.m_GameCoin > 0;
         ResultRequested?.Invoke(wheel);
+        // The bench rebuilds the level itself; nobody is there to spin the wheel.
+        if (World.IsBenchmark) return;
         if (wheel) Root.m_UIMgr.Show(ViewName.LotteryResult, new LotteryResutlView());
         else Root.m_UIMgr.Show(ViewName.LotteryMoney, new LotteryMoneyView());
     }

@@ -152,6 +152,9 @@ public sealed partial class SceneBuild : Component
 
         m_Full = World.Resources.Instantiate(World, PathFull, m_ActionMgr);
         m_Full?.SetActive(false);
+
+        // The bench mode mows the biggest level by itself.
+        if (World.IsBenchmark) AddComponent<BenchPlay>();
     }
 
     // ---- building ----------------------------------------------------------------------------

@@ -5,7 +5,7 @@ namespace Mowfield.Game;
 /// <summary>Hands a scene type's fog and ambient to the renderer; the sky follows the fog so the horizon melts in.</summary>
 public static class SceneLook
 {
-    public const float AmbientShare = 0.6f;
+    public const float AmbientShare = 0.5f;
 
     public static void Apply(World world, SceneType type, string fogColor, string ambientColor, float fogStart, float fogEnd)
     {
@@ -31,7 +31,7 @@ public static class SceneLook
             SceneType.Dusk => (Color.FromHex("ffc08a"), 0.7f),
             SceneType.Night => (Color.FromHex("9fb4ff"), 0.35f),
             SceneType.Rain => (Color.FromHex("dfe6ee"), 0.5f),
-            _ => (Color.FromHex("fff6e4"), 0.85f),
+            _ => (Color.FromHex("fff6e4"), 0.7f),
         };
     }
 }

@@ -87,15 +87,15 @@ public sealed class LotteryFoursView : ViewBase
         return items;
     }
 
-    // Two by two around the grid's centre; the item template decides its own size.
+    // One row of four across the middle of the ring of lights.
     private static void LayoutGrid(List<LotteryFoursItem> items)
     {
         for (int i = 0; i < items.Count; i++)
         {
             var rect = items[i].GetComponent<RectTransform>();
             if (rect is null) continue;
-            float w = rect.SizeDelta.X + 24, h = rect.SizeDelta.Y + 24;
-            rect.AnchoredPosition = new System.Numerics.Vector2((i % 2 == 0 ? -0.5f : 0.5f) * w, (i < 2 ? -0.5f : 0.5f) * h);
+            float step = rect.SizeDelta.X + 20;
+            rect.AnchoredPosition = new System.Numerics.Vector2((i - (items.Count - 1) * 0.5f) * step, 0);
         }
     }
 

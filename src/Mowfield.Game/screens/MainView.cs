@@ -402,7 +402,7 @@ public sealed class MainView : ViewBase, IEscapable
     private void RefreshSwitches()
     {
         var data = Root.m_GameDataMgr;
-        SetIcon(btn_Music, data.m_MusicOpen ? "Sprite/home_page_icon_music_on" : "Sprite/home_page_icon_music_off");
+        SetIcon(btn_Music, data.m_MusicOpen ? "Sprite/icon_music_on" : "Sprite/icon_music_off");
         SetIcon(btn_Sound, data.m_SoundOpen ? "Sprite/home_page_icon_sound_on" : "Sprite/home_page_icon_sound_off");
         SetIcon(btn_MobleShake, data.m_MobleOpen ? "Sprite/home_page_icon_vibration_on" : "Sprite/home_page_icon_vibration_off");
     }

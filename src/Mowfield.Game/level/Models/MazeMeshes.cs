@@ -9,12 +9,12 @@ namespace Mowfield.Game;
 /// </summary>
 public static class MazeMeshes
 {
-    public static readonly Color GroundLight = Color.FromHex("b9e46c");
-    public static readonly Color GroundDark = Color.FromHex("a5d85b");
+    public static readonly Color GroundLight = Color.FromHex("a6dc62");
+    public static readonly Color GroundDark = Color.FromHex("8cc94f");
     public static readonly Color FieldEdge = Color.FromHex("8a6a43");
-    public static readonly Color Meadow = Color.FromHex("7cc44e");
+    public static readonly Color Meadow = Color.FromHex("6cb845");
 
-    private static readonly Color[] GrassGreens = { Color.FromHex("3f9c35"), Color.FromHex("4fae3c"), Color.FromHex("5fbd45"), Color.FromHex("469f2f") };
+    private static readonly Color[] GrassGreens = { Color.FromHex("2f8a2c"), Color.FromHex("3d9c33"), Color.FromHex("4cab3a"), Color.FromHex("357f26") };
     private static readonly Color[] GoldTones = { Color.FromHex("f2b630"), Color.FromHex("ffd04a"), Color.FromHex("ffe27a"), Color.FromHex("e9a526") };
 
     private static readonly object Gate = new();
@@ -38,16 +38,16 @@ public static class MazeMeshes
     {
         var tones = gold ? GoldTones : GrassGreens;
         var rng = new Random(variant * 31 + index * 7 + (gold ? 1000 : 0));
-        int blades = 6;
+        int blades = 9;
         for (int i = 0; i < blades; i++)
         {
             float a = i * MathF.Tau / blades + (float)rng.NextDouble() * 0.6f;
-            float r = 0.05f + (float)rng.NextDouble() * 0.07f;
+            float r = 0.04f + (float)rng.NextDouble() * 0.1f;
             var foot = new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);
-            float h = 0.34f + (float)rng.NextDouble() * 0.18f;
+            float h = 0.4f + (float)rng.NextDouble() * 0.2f;
             float lean = 0.12f + (float)rng.NextDouble() * 0.1f;
             b.Transform = Matrix4x4.CreateRotationZ(MathF.Cos(a) * -lean) * Matrix4x4.CreateRotationX(MathF.Sin(a) * lean) * Matrix4x4.CreateTranslation(foot);
-            b.AddFrustum(Vector3.Zero, 0.045f, 0.004f, h, tones[(i + index + variant) % tones.Length], 3, caps: false);
+            b.AddFrustum(Vector3.Zero, 0.06f, 0.006f, h, tones[(i + index + variant) % tones.Length], 3, caps: false);
         }
         b.Transform = Matrix4x4.Identity;
         b.AddFrustum(new Vector3(0, 0, 0), 0.13f, 0.09f, 0.08f, tones[(index + 1) % tones.Length], 6, caps: true);

@@ -41,6 +41,15 @@ public sealed class StaticPart : Component
         if (own is not null) own.Visible = false;
     }
 
+    /// <summary>Makes the own renderer up front (hidden), so the first move allocates nothing.</summary>
+    public void PrepareToMove()
+    {
+        own ??= GameObject.AddComponent<MeshRenderer>();
+        own.Mesh = Mesh;
+        own.Tint = Tint;
+        own.Visible = false;
+    }
+
     /// <summary>Draws on its own while it moves.</summary>
     public void Detach()
     {

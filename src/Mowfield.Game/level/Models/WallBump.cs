@@ -19,6 +19,7 @@ public sealed class WallBump : Component, IUpdatable
     protected override void Awake()
     {
         part = GameObject.GetComponent<StaticPart>();
+        part?.PrepareToMove();
         Enabled = false;
     }
 
