@@ -53,8 +53,8 @@ internal sealed class TweenChain
             if (!groupDone) return false;
             RunGroup++;
             if (RunGroup > BuildGroup) return true;
-            // The rest of this frame's time goes to the next group only when the frame was long;
-            // a fresh group starts next frame, which keeps chains frame-exact in tests.
+            // The next group starts now but takes no time from this frame: what is left of it is
+            // dropped, so a chain steps the same way whatever the frame length.
             delta = 0;
         }
     }

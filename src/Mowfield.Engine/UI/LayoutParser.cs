@@ -58,6 +58,14 @@ internal static class LayoutParser
             int i = 0;
             foreach (var c in children.EnumerateArray()) n.Children.Add(Node(c, $"{at}.children[{i++}]", null));
         }
+        CheckRef(n, n.Toggle?.Checkmark, at + ".toggle.checkmark");
+        CheckRef(n, n.Toggle?.Off, at + ".toggle.off");
+        CheckRef(n, n.Slider?.Fill, at + ".slider.fill");
+        CheckRef(n, n.Slider?.Handle, at + ".slider.handle");
+        CheckRef(n, n.Dropdown?.Caption, at + ".dropdown.caption");
+        CheckRef(n, n.Input?.TextLabel, at + ".input.textLabel");
+        CheckRef(n, n.Input?.Placeholder, at + ".input.placeholder");
+        CheckRef(n, n.Scroll?.Content, at + ".scroll.content");
         return n;
     }
 
@@ -296,6 +304,18 @@ internal static class LayoutParser
             tracks.Add(new UIClipTrack(Str(t, "path", tat) ?? "", prop, times.ToArray(), values.ToArray()));
         }
         return new UIClip(name, tracks, loop, length);
+    }
+
+    // A reference names a child path below the referring object; a wrong one is a broken file.
+    private static void CheckRef(LayoutNode n, string? path, string at)
+    {
+        if (path is null) return;
+        var current = n;
+        foreach (var part in path.Split('/'))
+        {
+            current = current.Children.Find(c => c.Name == part);
+            if (current is null) throw new LayoutException($"{at}: no child '{path}' below '{n.Name}'");
+        }
     }
 
     // ---- small readers ---------------------------------------------------------------------------
