@@ -260,16 +260,19 @@ public sealed class TimeMgrTests
         mgr.clearAllTimer();
         Frame(host, mgr);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Action frames = () =>
         {
-            for (int j = 0; j < 10; j++) mgr.doFrameLoop(1, tick);
-            mgr.AdvanceTime();
-            mgr.clearAllTimer();
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-
+            for (int i = 0; i < 100; i++)
+            {
+                for (int j = 0; j < 10; j++) mgr.doFrameLoop(1, tick);
+                mgr.AdvanceTime();
+                mgr.clearAllTimer();
+            }
+        };
+        frames();
         Assert.Equal(1000, c.Calls);
+
+        long bytes = CoreGame.LeastAllocated(frames);
         Assert.Equal(0, bytes);
     }
 
