@@ -22,6 +22,7 @@ internal static class LayoutPreview
         foreach (var path in layouts) world.Resources.Instantiate(world, path, canvas.GameObject);
         world.Screen.Resize(width, height);
         long allocated = 0;
+        double uiMs = 0;
         for (int frame = 0; frame < 40; frame++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -30,11 +31,13 @@ internal static class LayoutPreview
             Raylib.ClearBackground(new Color(126, 200, 80, 255));
             // A mown stripe pattern stands in for the maze behind the UI.
             for (int y = 0; y < height; y += 40) Raylib.DrawRectangle(0, y, width, 20, new Color(110, 186, 68, 255));
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             for (int i = 0; i < world.DrawPasses.Count; i++) world.DrawPasses[i].Draw(world);
+            if (frame >= 20) uiMs += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             Raylib.EndDrawing();
             if (frame >= 20) allocated += GC.GetAllocatedBytesForCurrentThread() - before; // after warm-up
         }
-        Console.WriteLine($"steady frames allocated {allocated / 20.0:0.#} bytes a frame (step and draw)");
+        Console.WriteLine($"steady frames allocated {allocated / 20.0:0.#} bytes a frame (step and draw); UI pass {uiMs / 20:0.###} ms a frame on the CPU");
         var image = Raylib.LoadImageFromScreen();
         Raylib.ExportImage(image, output);
         Raylib.UnloadImage(image);

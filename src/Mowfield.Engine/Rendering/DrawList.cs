@@ -34,12 +34,13 @@ internal sealed class DrawList
         var viewProjection = camera.ViewProjection;
         var frustum = new Frustum(viewProjection);
         var view = camera.ViewMatrix;
+        int mask = camera.CullingMask;
 
         var batches = world.Renderables.Batches;
         for (int b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
-            if (!batch.ShouldDraw) continue;
+            if (!batch.ShouldDraw || (mask & (1 << batch.GameObject.Layer)) == 0) continue;
             var matrix = batch.GameObject.WorldMatrix;
             for (int c = 0; c < batch.ChunkSlots; c++)
             {
@@ -57,7 +58,7 @@ internal sealed class DrawList
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.ShouldDraw) continue;
+            if (!r.ShouldDraw || (mask & (1 << r.GameObject.Layer)) == 0) continue;
             var matrix = r.GameObject.WorldMatrix;
             var bounds = r.Mesh!.Bounds.Transformed(matrix);
             if (!frustum.Intersects(bounds)) { Culled++; continue; }

@@ -70,6 +70,14 @@ internal sealed unsafe class Renderer : IDisposable
             released.Gpu = null;
         }
 
+        while (RenderTextureReleases.TryDequeue(out var releasedTarget))
+        {
+            if (releasedTarget.Gpu is RenderTargetHandle h) Raylib.UnloadRenderTexture(h.Target);
+            releasedTarget.Gpu = null;
+            releasedTarget.TextureId = 0;
+        }
+        DrawTargets(world);
+
         var settings = world.RenderSettings;
         var screen = world.Screen;
         Raylib.ClearBackground(settings.SkyBottom.ToRaylib());
@@ -78,7 +86,7 @@ internal sealed unsafe class Renderer : IDisposable
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long ticks = Stopwatch.GetTimestamp();
         var camera = world.MainCamera;
-        if (Component.Alive(camera) && camera!.GameObject.ActiveInHierarchy && camera.Enabled) DrawScene(world, camera);
+        if (Component.Alive(camera) && camera!.ShouldDraw && camera.TargetTexture is null) DrawScene(world, camera);
         long afterScene = GC.GetAllocatedBytesForCurrentThread();
         long sceneTicks = Stopwatch.GetTimestamp();
         stats.SceneBytes += afterScene - bytes;
@@ -103,6 +111,39 @@ internal sealed unsafe class Renderer : IDisposable
         stats.PassTicks += Stopwatch.GetTimestamp() - sceneTicks;
 
         if (world.Diagnostics.Visible) DrawOverlay(world);
+    }
+
+    /// <summary>Cameras that draw into textures go first, so the UI shows this frame's picture.</summary>
+    private void DrawTargets(World world)
+    {
+        var cameras = world.Renderables.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (cam.TargetTexture is not { IsReleased: false } target || !cam.ShouldDraw) continue;
+            if (target.Gpu is not RenderTargetHandle handle)
+            {
+                var rt = Raylib.LoadRenderTexture(target.Width, target.Height);
+                if (rt.Id == 0)
+                {
+                    Log.Warn($"A {target.Width}x{target.Height} render texture could not be made; camera '{cam.GameObject.Path}' draws nothing");
+                    target.Release();
+                    continue;
+                }
+                handle = new RenderTargetHandle { Target = rt };
+                target.Gpu = handle;
+                target.TextureId = rt.Texture.Id;
+            }
+            Raylib.BeginTextureMode(handle.Target);
+            Raylib.ClearBackground(target.ClearColor.ToRaylib());
+            DrawScene(world, cam);
+            Raylib.EndTextureMode();
+        }
+    }
+
+    private sealed class RenderTargetHandle
+    {
+        public RenderTexture2D Target;
     }
 
     private void DrawScene(World world, Camera camera)

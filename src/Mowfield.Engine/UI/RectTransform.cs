@@ -117,6 +117,10 @@ public sealed class RectTransform : Component
     public Vector2 CanvasToLocal(Vector2 canvasPoint) =>
         Matrix3x2.Invert(LocalToCanvas, out var inv) ? Vector2.Transform(canvasPoint, inv) : Vector2.Zero;
 
+    /// <summary>Where a world point shows, in this rect's local space (labels that follow farm buildings);
+    /// far off the rect when the point is behind the camera.</summary>
+    public Vector2 WorldToLocal(Camera camera, Vector3 world) => CanvasToLocal(camera.WorldToCanvas(world));
+
     /// <summary>Local point of this rect to canvas space.</summary>
     public Vector2 LocalToCanvasPoint(Vector2 local) => Vector2.Transform(local, LocalToCanvas);
 

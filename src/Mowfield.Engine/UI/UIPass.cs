@@ -13,6 +13,7 @@ namespace Mowfield.Engine.UI;
 public static class UIPass
 {
     private const int MaxMaskDepth = 16;
+    private const int MaxFontAtlases = 40;
     private const string GreyFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -304,8 +305,9 @@ public static class UIPass
         const int Segments = 48;
         var center = r.Center;
         int n = Math.Max(1, (int)MathF.Ceiling(Segments * fill));
-        Rlgl.SetTexture(t.Id);
+        // Begin first: a change of draw mode resets the batch's texture.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(t.Id);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         var prev = EdgePoint(r, 0);
         for (int i = 1; i <= n; i++)
@@ -362,6 +364,13 @@ public static class UIPass
         if (file is null || FailedFonts.Contains(file)) return Raylib.GetFontDefault();
         if (Fonts.TryGetValue((file, px), out var f)) return f;
         glyphs ??= BuildGlyphList();
+        if (Fonts.Count >= MaxFontAtlases)
+        {
+            // A window dragged through many sizes leaves atlases behind; start again from the sizes in use.
+            Rlgl.DrawRenderBatchActive(); // glyphs already queued this frame still need their atlas
+            foreach (var old in Fonts.Values) Raylib.UnloadFont(old);
+            Fonts.Clear();
+        }
         var font = Raylib.LoadFontEx(file, px, glyphs, glyphs.Length);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
         {

@@ -92,6 +92,7 @@ public sealed class LayoutFileTests
     [InlineData("{ \"name\": \"X\", \"children\": [ { \"label\": {} } ] }", "needs a name")]
     [InlineData("{ \"name\": \"X\", \"label\": { \"align\": \"middle\" } }", "'middle' is not one of")]
     [InlineData("{ \"name\": \"X\", \"button\": {}, \"toggle\": {} }", "one of button, toggle")]
+    [InlineData("{ \"name\": \"X\", \"image\": {}, \"toggle\": { \"checkmark\": \"On\" }, \"children\": [ { \"name\": \"Of\" } ] }", "no child 'On'")]
     [InlineData("{ \"name\": \"X\", \"animator\": { \"clips\": { \"a\": { \"tracks\": [ { \"property\": \"scale\", \"keys\": [[0.5, 1], [0.1, 2]] } ] } } } }", "time order")]
     public void A_broken_layout_logs_one_line_and_creates_nothing(string text, string reason)
     {
@@ -159,5 +160,33 @@ public sealed class LayoutFileTests
             foreach (var child in o.Children) c += Count(child);
             return c;
         }
+    }
+}
+
+public sealed class ShippedLayoutTests
+{
+    public static TheoryData<string> Layouts()
+    {
+        var data = new TheoryData<string>();
+        var root = ResourceStore.FindAssetsRoot();
+        if (root is null) return data;
+        var ui = Path.Combine(root, "UI");
+        foreach (var file in Directory.GetFiles(ui, "*" + LayoutLoader.Extension, SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
+        {
+            var rel = Path.GetRelativePath(root, file).Replace('\\', '/');
+            data.Add(rel[..^LayoutLoader.Extension.Length]);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void Every_shipped_layout_builds_with_its_sprites(string path)
+    {
+        using var host = new HeadlessHost();
+        var canvas = Canvas.Get(host.World);
+        using var log = Log.Capture();
+        Assert.NotNull(host.World.Resources.Instantiate(host.World, path, canvas.GameObject));
+        Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
     }
 }

@@ -206,8 +206,9 @@ public sealed class WidgetTests
         ui.World.Input.SetKey(Key.Backspace, true);
         ui.Host.Step();
         ui.World.Input.SetKey(Key.Backspace, false);
-        Assert.Equal("123", field.TextLabel.Text);
+        Assert.StartsWith("123", field.TextLabel.Text, StringComparison.Ordinal);   // and a blinking caret
         ui.Host.PressKey(Key.Enter);
+        Assert.Equal("123", field.TextLabel.Text);
         Assert.Equal("123", ended);
         Assert.False(field.IsFocused);
     }

@@ -99,7 +99,7 @@ public sealed class CameraTests
     }
 
     [Fact]
-    public void The_first_camera_is_main_until_another_is_made_main_or_it_dies()
+    public void The_first_camera_is_main_until_another_is_made_main_and_a_dead_main_hands_over()
     {
         using var host = new HeadlessHost();
         var first = host.World.CreateObject("a").AddComponent<Camera>();
@@ -108,6 +108,8 @@ public sealed class CameraTests
         second.MakeMain();
         Assert.Same(second, Camera.Main);
         host.World.Destroy(second.GameObject);
+        Assert.Same(first, Camera.Main);
+        host.World.Destroy(first.GameObject);
         Assert.Null(Camera.Main);
     }
 }
