@@ -129,7 +129,10 @@ public sealed partial class GameMgr : Component, IUpdatable
     {
         get
         {
-            int c = (int)MathF.Floor(m_BuildMgr.GetBuildAttribute(BuildAttributeType.CoinAdd)) + Data.m_GMBuildProduct + 1;
+            float attribute = m_BuildMgr.GetBuildAttribute(BuildAttributeType.CoinAdd);
+            // A broken building row must not turn every cut tile into a huge or negative payment.
+            if (!float.IsFinite(attribute)) attribute = 0;
+            long c = (long)Math.Clamp(MathF.Floor(attribute), -1e9f, 1e9f) + Data.m_GMBuildProduct + 1;
             if (m_IsBonusAction)
             {
                 if (tdDefault12 is not null) c *= tdDefault12.intValue;
@@ -139,8 +142,8 @@ public sealed partial class GameMgr : Component, IUpdatable
                     Log.Warn("GameMgr: Default row 12 (bonus coin multiplier) missing; bonus tiles pay as regular ones");
                 }
             }
-            cutGressCoin = c;
-            return c;
+            cutGressCoin = (int)Math.Clamp(c, int.MinValue, int.MaxValue);
+            return cutGressCoin;
         }
     }
 
@@ -224,7 +227,7 @@ public sealed partial class GameMgr : Component, IUpdatable
     public void ShowPass(PassType passType, Action? callBack)
     {
         string path = passType == PassType.Reward ? "UI/A_pass_reward" : "UI/A_pass";
-        var banner = World.Resources.HasTemplate(path) ? World.Resources.Instantiate(World, path, World.Find("Canvas")) : null;
+        var banner = World.Resources.HasTemplate(path) ? World.Resources.Instantiate(World, path, Singleton.Instance.m_UIMgr.CanvasObject) : null;
         StartRoutine(AfterPass(banner, callBack));
     }
 

@@ -67,4 +67,21 @@ internal static class CoreGame
 
     /// <summary>Difficulties from a compact text: "13579" gives rows of difficulty 1, 3, 5, 7, 9.</summary>
     public static int[] Difficulties(string digits) => digits.Select(c => c - '0').ToArray();
+
+    /// <summary>
+    /// Managed bytes of the least of a few runs of <paramref name="run"/>. The runtime now and then
+    /// allocates once on the thread (type loading when re-compiled code first runs); an allocation of
+    /// our own shows in every run.
+    /// </summary>
+    public static long LeastAllocated(Action run, int tries = 3)
+    {
+        long least = long.MaxValue;
+        for (int t = 0; t < tries && least > 0; t++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            run();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
+    }
 }

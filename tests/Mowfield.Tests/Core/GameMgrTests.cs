@@ -104,6 +104,7 @@ public sealed class GameMgrTests
     [InlineData(2001, 0, 5, 5)]
     [InlineData(2001, 2, 5, 15)]
     [InlineData(2000, 0, 0, 0)]
+    [InlineData(2001, int.MaxValue - 1, 5, int.MaxValue)]
     public void A_cut_tile_pays_one_plus_bonuses_times_the_bonus_multiplier(int actionLevel, int gmProduct, int multiplier, int expected)
     {
         using var host = Boot();

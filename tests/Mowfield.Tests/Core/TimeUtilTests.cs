@@ -158,10 +158,11 @@ public sealed class TimeUtilTests
     {
         var buffer = new char[32];
         TimeUtil.ConvertTime(1f, buffer);
-        long before = GC.GetAllocatedBytesForCurrentThread();
         int n = 0;
-        for (int i = 0; i < 100; i++) n = TimeUtil.ConvertTime(3725f + i, buffer);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = CoreGame.LeastAllocated(() =>
+        {
+            for (int i = 0; i < 100; i++) n = TimeUtil.ConvertTime(3725f + i, buffer);
+        });
         Assert.Equal("01:03:44", new string(buffer, 0, n));
         Assert.Equal(0, bytes);
     }
