@@ -59,6 +59,9 @@ public sealed class TimeMgr
         timerList.Add(this);
     }
 
+    /// <summary>The world whose game time this service counts.</summary>
+    public World? World => world;
+
     /// <summary>The millisecond clock: game time times 1000, truncated.</summary>
     public long currentTime => world is null ? 0 : (long)(world.Time.Now * 1000.0);
 

@@ -307,4 +307,24 @@ public sealed class TimeMgrTests
         Assert.DoesNotContain(util.m_TimeMgr, TimeMgr.timerList);
         Assert.Contains(mgr, TimeMgr.timerList);
     }
+
+    [Fact]
+    public void A_service_of_an_older_world_is_not_advanced_by_a_newer_one()
+    {
+        using var old = new HeadlessHost();
+        TimeMgr.ResetAll();
+        var stale = new TimeMgr(old.World);
+        int staleCalls = 0;
+        stale.doFrameLoop(1, () => staleCalls++);
+
+        using var host = new HeadlessHost();
+        var util = host.World.CreateObject("TimeUti").AddComponent<TimeUtil>();
+        util.Init();
+        int calls = 0;
+        util.m_TimeMgr!.doFrameLoop(1, () => calls++);
+        host.Step(3);
+
+        Assert.Equal(0, staleCalls);
+        Assert.Equal(3, calls);
+    }
 }
