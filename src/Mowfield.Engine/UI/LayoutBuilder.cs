@@ -109,11 +109,11 @@ internal static class LayoutBuilder
         return obj;
     }
 
-    private static void Apply(UISelectable s, LayoutNode.SelectableSpec spec)
+    private static void Apply(UISelectable s, LayoutNode.SelectableDef def)
     {
-        s.Interactable = spec.Interactable;
-        s.PressedScale = spec.PressedScale;
-        s.GreyWhenDisabled = spec.Grey;
+        s.Interactable = def.Interactable;
+        s.PressedScale = def.PressedScale;
+        s.GreyWhenDisabled = def.Grey;
     }
 
     // Second pass: references to other objects, once the whole tree exists.

@@ -38,7 +38,7 @@ internal static class LayoutParser
         if (e.TryGetProperty("image", out var image)) n.Image = Image(image, at + ".image");
         if (e.TryGetProperty("rawImage", out var raw)) n.RawImage = RawImage(raw, at + ".rawImage");
         if (e.TryGetProperty("label", out var label)) n.Label = Label(label, at + ".label");
-        if (e.TryGetProperty("button", out var button)) n.Button = Selectable(button, at + ".button", new LayoutNode.SelectableSpec());
+        if (e.TryGetProperty("button", out var button)) n.Button = Selectable(button, at + ".button", new LayoutNode.SelectableDef());
         if (e.TryGetProperty("toggle", out var toggle)) n.Toggle = Toggle(toggle, at + ".toggle");
         if (e.TryGetProperty("slider", out var slider)) n.Slider = Slider(slider, at + ".slider");
         if (e.TryGetProperty("dropdown", out var dropdown)) n.Dropdown = Dropdown(dropdown, at + ".dropdown");
@@ -98,10 +98,10 @@ internal static class LayoutParser
         else if (min.Y != max.Y) n.Size = new Vector2(n.Size.X, 0);
     }
 
-    private static LayoutNode.ImageSpec Image(JsonElement e, string at)
+    private static LayoutNode.ImageDef Image(JsonElement e, string at)
     {
         Keys(e, at, "sprite", "color", "alpha", "type", "fill", "fillMethod", "fillReversed", "raycast", "nativeSize", "preserveAspect", "grey");
-        var s = new LayoutNode.ImageSpec
+        var s = new LayoutNode.ImageDef
         {
             Sprite = Str(e, "sprite", at),
             Color = ReadColor(e, "color", "alpha", at, Color.White),
@@ -119,10 +119,10 @@ internal static class LayoutParser
         return s;
     }
 
-    private static LayoutNode.RawImageSpec RawImage(JsonElement e, string at)
+    private static LayoutNode.RawImageDef RawImage(JsonElement e, string at)
     {
         Keys(e, at, "texture", "color", "alpha", "raycast");
-        return new LayoutNode.RawImageSpec
+        return new LayoutNode.RawImageDef
         {
             Texture = Str(e, "texture", at),
             Color = ReadColor(e, "color", "alpha", at, Color.White),
@@ -130,10 +130,10 @@ internal static class LayoutParser
         };
     }
 
-    private static LayoutNode.LabelSpec Label(JsonElement e, string at)
+    private static LayoutNode.LabelDef Label(JsonElement e, string at)
     {
         Keys(e, at, "text", "textKey", "font", "size", "color", "alpha", "align", "wrap", "bestFit", "minSize", "lineSpacing", "charSpacing", "outline", "shadow", "raycast");
-        var s = new LayoutNode.LabelSpec
+        var s = new LayoutNode.LabelDef
         {
             Text = Str(e, "text", at) ?? "",
             TextKey = (int)Num(e, "textKey", at, 0),
@@ -165,7 +165,7 @@ internal static class LayoutParser
         return s;
     }
 
-    private static T Selectable<T>(JsonElement e, string at, T s, params string[] more) where T : LayoutNode.SelectableSpec
+    private static T Selectable<T>(JsonElement e, string at, T s, params string[] more) where T : LayoutNode.SelectableDef
     {
         var keys = new string[more.Length + 3];
         keys[0] = "interactable"; keys[1] = "pressedScale"; keys[2] = "grey";
@@ -177,18 +177,18 @@ internal static class LayoutParser
         return s;
     }
 
-    private static LayoutNode.ToggleSpec Toggle(JsonElement e, string at)
+    private static LayoutNode.ToggleDef Toggle(JsonElement e, string at)
     {
-        var s = Selectable(e, at, new LayoutNode.ToggleSpec(), "isOn", "checkmark", "off");
+        var s = Selectable(e, at, new LayoutNode.ToggleDef(), "isOn", "checkmark", "off");
         s.IsOn = Bool(e, "isOn", at, false);
         s.Checkmark = Str(e, "checkmark", at);
         s.Off = Str(e, "off", at);
         return s;
     }
 
-    private static LayoutNode.SliderSpec Slider(JsonElement e, string at)
+    private static LayoutNode.SliderDef Slider(JsonElement e, string at)
     {
-        var s = Selectable(e, at, new LayoutNode.SliderSpec(), "min", "max", "value", "whole", "fill", "handle");
+        var s = Selectable(e, at, new LayoutNode.SliderDef(), "min", "max", "value", "whole", "fill", "handle");
         s.Min = Num(e, "min", at, 0);
         s.Max = Num(e, "max", at, 1);
         s.Value = Num(e, "value", at, s.Min);
@@ -198,9 +198,9 @@ internal static class LayoutParser
         return s;
     }
 
-    private static LayoutNode.DropdownSpec Dropdown(JsonElement e, string at)
+    private static LayoutNode.DropdownDef Dropdown(JsonElement e, string at)
     {
-        var s = Selectable(e, at, new LayoutNode.DropdownSpec(), "options", "value", "caption");
+        var s = Selectable(e, at, new LayoutNode.DropdownDef(), "options", "value", "caption");
         if (e.TryGetProperty("options", out var opts))
         {
             Expect(opts, JsonValueKind.Array, at + ".options");
@@ -211,9 +211,9 @@ internal static class LayoutParser
         return s;
     }
 
-    private static LayoutNode.InputSpec Input(JsonElement e, string at)
+    private static LayoutNode.InputDef Input(JsonElement e, string at)
     {
-        var s = Selectable(e, at, new LayoutNode.InputSpec(), "text", "limit", "content", "textLabel", "placeholder");
+        var s = Selectable(e, at, new LayoutNode.InputDef(), "text", "limit", "content", "textLabel", "placeholder");
         s.Text = Str(e, "text", at) ?? "";
         s.Limit = (int)Num(e, "limit", at, 0);
         var content = Str(e, "content", at);
@@ -229,10 +229,10 @@ internal static class LayoutParser
         return s;
     }
 
-    private static LayoutNode.ScrollSpec Scroll(JsonElement e, string at)
+    private static LayoutNode.ScrollDef Scroll(JsonElement e, string at)
     {
         Keys(e, at, "content", "vertical", "horizontal");
-        return new LayoutNode.ScrollSpec
+        return new LayoutNode.ScrollDef
         {
             Content = Str(e, "content", at),
             Vertical = Bool(e, "vertical", at, true),
@@ -240,10 +240,10 @@ internal static class LayoutParser
         };
     }
 
-    private static LayoutNode.GroupSpec Group(JsonElement e, string at)
+    private static LayoutNode.GroupDef Group(JsonElement e, string at)
     {
         Keys(e, at, "alpha", "blocksRaycasts", "interactable");
-        return new LayoutNode.GroupSpec
+        return new LayoutNode.GroupDef
         {
             Alpha = Num(e, "alpha", at, 1f),
             BlocksRaycasts = Bool(e, "blocksRaycasts", at, true),
@@ -251,10 +251,10 @@ internal static class LayoutParser
         };
     }
 
-    private static LayoutNode.AnimatorSpec Animator(JsonElement e, string at)
+    private static LayoutNode.AnimatorDef Animator(JsonElement e, string at)
     {
         Keys(e, at, "default", "unscaled", "clips");
-        var s = new LayoutNode.AnimatorSpec { Default = Str(e, "default", at), Unscaled = Bool(e, "unscaled", at, false) };
+        var s = new LayoutNode.AnimatorDef { Default = Str(e, "default", at), Unscaled = Bool(e, "unscaled", at, false) };
         if (e.TryGetProperty("clips", out var clips))
         {
             Expect(clips, JsonValueKind.Object, at + ".clips");
