@@ -83,3 +83,30 @@ public sealed class GutilTests
         Assert.Equal(0, root.ChildCount);
     }
 }
+
+public sealed class GutilColourTests
+{
+    [Theory]
+    [InlineData("ff1b1b", 255, 27, 27, 255)]
+    [InlineData("4e8f58", 78, 143, 88, 255)]
+    [InlineData("#00ff00", 0, 255, 0, 255)]
+    [InlineData("FFFFFF", 255, 255, 255, 255)]
+    [InlineData("ab", 0, 0, 171, 255)]
+    [InlineData("12ff1b1b", 255, 27, 27, 255)]
+    [InlineData("", 0, 0, 0, 0)]
+    [InlineData(null, 0, 0, 0, 0)]
+    [InlineData("red", 0, 0, 0, 0)]
+    [InlineData("12345678901234567", 0, 0, 0, 0)]
+    public void StringToColor_reads_six_hex_digits_and_ignores_higher_bits(string? text, int r, int g, int b, int a)
+    {
+        var c = Gutil.StringToColor(text);
+        Assert.Equal((r, g, b, a), (c.R, c.G, c.B, c.A));
+    }
+
+    [Fact]
+    public void IntToColor_is_always_opaque()
+    {
+        var c = Gutil.IntToColor(unchecked((int)0xAA123456));
+        Assert.Equal((0x12, 0x34, 0x56, 255), (c.R, c.G, c.B, c.A));
+    }
+}

@@ -12,7 +12,7 @@ namespace Mowfield.Tests.Screens;
 /// </summary>
 internal static class ScreensGame
 {
-    public static HeadlessHost Boot(AdMode mode = AdMode.Instant, Action<Singleton>? prepare = null, int seed = 12345, IWallClock? clock = null)
+    public static HeadlessHost Boot(AdMode mode = AdMode.Instant, Action<Singleton>? prepare = null, int seed = 12345, IWallClock? clock = null, bool shippedLevels = false)
     {
         var dir = Path.Combine(Path.GetTempPath(), "mowfield-tests", Guid.NewGuid().ToString("N"));
         AppData.Use(dir);
@@ -20,7 +20,7 @@ internal static class ScreensGame
         return new HeadlessHost(seed: seed, clock: clock, boot: w => Singleton.Boot(w, root =>
         {
             root.m_GSdk.UseSettings(Settings(mode));
-            Tables();
+            Tables(shippedLevels);
             prepare?.Invoke(root);
         }));
     }
@@ -38,7 +38,7 @@ internal static class ScreensGame
     }
 
     /// <summary>Energy 5 max, +1 per 600 s, start costs 1; tap-to-continue after 2 s; bonus offer every 5th level.</summary>
-    public static void Tables()
+    public static void Tables(bool shippedLevels = false)
     {
         Default(1001, 5);
         Default(1002, 1);
@@ -48,7 +48,7 @@ internal static class ScreensGame
         Default(15, 2);
         Default(19, 5);
         Default(12, 2);
-        CoreGame.Levels(CoreGame.Difficulties("1111111111"));
+        if (!shippedLevels) CoreGame.Levels(CoreGame.Difficulties("1111111111"));
 
         var rewards = new Td_RandomRewards();
         var sheet = new Td_RandomRewards.Sheet();
