@@ -121,3 +121,27 @@ public sealed class TweenTests
         Assert.Equal(0, after - before);
     }
 }
+
+public sealed class TweenLoopTests
+{
+    [Fact]
+    public void A_looped_pulse_repeats_until_killed_and_a_counted_loop_then_completes()
+    {
+        using var ui = new UIScene();
+        var icon = ui.Rect("icon_Coin", Vector2.Zero, new(10, 10)).GameObject;
+        var pulse = icon.ScaleTo(1.2f, 0.1f, Ease.Linear).Then().ScaleTo(1f, 0.1f, Ease.Linear).Loop();
+        ui.Host.Step(120);
+        Assert.True(pulse.IsActive);
+        pulse.Kill();
+        icon.LocalScale = new Vector3(0.46727f);       // what the prize wheel does when the coins have flown
+        ui.Host.Step(30);
+        Assert.Equal(0.46727f, icon.LocalScale.X);
+
+        var badge = ui.Rect("badge", Vector2.Zero, new(10, 10)).GameObject;
+        int done = 0;
+        badge.MoveTo(new Vector2(10, 0), 0.05f, Ease.Linear).Then().MoveTo(Vector2.Zero, 0.05f, Ease.Linear).Loop(2).OnComplete(() => done++);
+        ui.Host.Step(40);                               // three rounds of 0.1 s
+        Assert.Equal(1, done);
+        Assert.Equal(0f, badge.LocalPosition.X);
+    }
+}
