@@ -107,6 +107,21 @@ public sealed class PointerRoutingTests
         Assert.Equal(new[] { "enter", "exit" }, log);
     }
 
+    [Fact]
+    public void A_canvas_made_by_hand_still_routes_the_pointer()
+    {
+        using var host = new HeadlessHost();
+        var canvas = host.World.CreateObject("Canvas").AddComponent<Canvas>();
+        var obj = host.World.CreateObject("btn", canvas.GameObject);
+        obj.AddComponent<RectTransform>().SizeDelta = new Vector2(200, 200);
+        obj.AddComponent<UIImage>();
+        int clicks = 0;
+        obj.AddComponent<UIButton>().OnClick.AddListener(() => clicks++);
+        host.Tap(UIScene.At(0, 0));
+        Assert.Equal(1, clicks);
+        Assert.Same(canvas, Canvas.Get(host.World));
+    }
+
     private sealed class OverUIProbe : Component, IUpdatable
     {
         public List<bool> Seen = new();
