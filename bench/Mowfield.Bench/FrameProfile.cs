@@ -8,8 +8,9 @@ namespace Mowfield.Bench;
 /// Steps a headless world and reports milliseconds and managed bytes per frame. Bytes come from the
 /// thread's allocation counter after a warm-up in rounds with pauses, so that tiered re-compilation
 /// has finished before counting starts. Modes: "game" (booted, at the main screen), "play" (booted,
-/// a level running, no input), "mow" (levels played by key swipes, one after another; only frames
-/// that begin and end in play are counted, a level change is an event) and "empty" (the bare loop).
+/// a level running, no input), "mow" (levels played by random key swipes, a new level once one stops
+/// paying; only frames that begin and end in play are counted, a level change is an event) and
+/// "empty" (the bare loop).
 /// </summary>
 public static class FrameProfile
 {
@@ -104,7 +105,7 @@ public static class FrameProfile
         var elapsed = Stopwatch.GetElapsedTime(start);
 
         Console.WriteLine($"RESULT mode=mow frames={Frames} counted={mower.Counted} levels={mower.Levels - levelsBefore} ms_per_frame={elapsed.TotalMilliseconds / Frames:F4} bytes_per_counted_frame={(mower.Counted == 0 ? 0 : mower.Bytes / (double)mower.Counted):F2} bytes_total={mower.Bytes}");
-        if (mower.FirstFrame > 0) Console.WriteLine($"  frame {mower.FirstFrame} allocated {mower.FirstBytes} bytes");
+        for (int i = 0; i < mower.Found; i++) Console.WriteLine($"  frame {mower.FrameAt[i]} allocated {mower.FrameBytes[i]} bytes");
         return mower.Bytes > 0 ? 1 : 0;
     }
 
@@ -115,15 +116,27 @@ public static class FrameProfile
         private readonly GameMgr game = Singleton.Instance.m_GameMgr;
         private readonly SceneBuild build = Singleton.Instance.m_SceneBuild;
         private readonly Random random = new(7);
+        private const int StallFrames = 300;
         private bool started;
+        private int lastCoins;
+        private long lastCut;
 
-        public long Counted, Bytes, Levels, FirstFrame, FirstBytes;
+        public long Counted, Bytes, Levels;
+        public readonly long[] FrameAt = new long[12], FrameBytes = new long[12];
+        public int Found;
 
         public void Run(int frames, bool count)
         {
             for (int i = 0; i < frames; i++)
             {
-                if (!started || game.m_GameState is GameState.Result or GameState.Begin) NextLevel();
+                // Random swipes seldom reach the last tile: a level that has stopped paying is replaced,
+                // so the counted frames keep cutting grass.
+                if (game.m_GameCoin != lastCoins)
+                {
+                    lastCoins = game.m_GameCoin;
+                    lastCut = host.Frames;
+                }
+                if (!started || game.m_GameState is GameState.Result or GameState.Begin || host.Frames - lastCut > StallFrames) NextLevel();
                 var key = host.Frames % 12 == 0 ? Swipes[random.Next(Swipes.Length)] : Key.None;
                 if (key != Key.None) host.World.Input.SetKey(key, true);
                 bool playing = game.m_GameState == GameState.Gaming;
@@ -134,10 +147,10 @@ public static class FrameProfile
                 if (!count || !playing || game.m_GameState != GameState.Gaming) continue;
                 Counted++;
                 Bytes += bytes;
-                if (bytes > 0 && FirstFrame == 0)
+                if (bytes > 0 && Found < FrameAt.Length)
                 {
-                    FirstFrame = host.Frames;
-                    FirstBytes = bytes;
+                    FrameAt[Found] = host.Frames;
+                    FrameBytes[Found++] = bytes;
                 }
             }
         }
@@ -161,6 +174,8 @@ public static class FrameProfile
             }
             started = true;
             game.m_GameState = GameState.Ready;
+            lastCoins = 0;
+            lastCut = host.Frames;
         }
     }
 }
