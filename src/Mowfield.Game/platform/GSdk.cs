@@ -16,6 +16,7 @@ public sealed class GSdk : Component, IUpdatable
     private SimulatedVideo? video;
     private AdVideoOverlay? overlay;
     private BannerStrip? banner;
+    private CameraShake? shake;
 
     public GameSettings Settings => settings;
 
@@ -88,6 +89,8 @@ public sealed class GSdk : Component, IUpdatable
     public void Shake(long time, int power)
     {
         if (!settings.cameraShake) return;
+        if (!Alive(shake)) shake = GetComponent<CameraShake>() ?? AddComponent<CameraShake>();
+        shake!.Shake(time, power);
         ShakeRequested?.Invoke(time, power);
     }
 

@@ -427,6 +427,5 @@ public sealed class MainView : ViewBase, IEscapable
         if (animator is not null && animator.HasClip(clip)) animator.Play(clip);
     }
 
-    // The button click joins here once the game has its sounds.
-    internal static void PlayClick() { }
+    internal static void PlayClick() => Root.m_MusicMgr.PlayerSound("click", 0.6f);
 }

@@ -14,6 +14,7 @@ public static class ViewFactory
         [ViewName.LotteryResult] = static () => new LotteryResutlView(),
         [ViewName.LotteryFours] = static () => new LotteryFoursView(),
         [ViewName.LotteryMoney] = static () => new LotteryMoneyView(),
+        [ViewName.Power] = static () => new PowerView(),
     };
 
     /// <summary>Adds or replaces the maker of a view (screens built later register here).</summary>

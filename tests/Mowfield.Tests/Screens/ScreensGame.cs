@@ -93,6 +93,14 @@ internal static class ScreensGame
         host.Tap(rect.GetCanvasRect().Center);
     }
 
+    /// <summary>Taps the middle of a given UI object (names repeat across screens).</summary>
+    public static void Tap(this HeadlessHost host, Component target)
+    {
+        var rect = target.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"'{target.Name}' has no rect");
+        Assert.True(target.GameObject.ActiveInHierarchy, $"'{target.Name}' is hidden");
+        host.Tap(rect.GetCanvasRect().Center);
+    }
+
     public static bool IsShown(string name) => Find(name) is { } obj && obj.ActiveInHierarchy;
 
     public static T View<T>(ViewName name) where T : ViewBase =>
