@@ -21,8 +21,14 @@ public static class MazeFrames
         Log.ToConsole = false;
         try
         {
-            if (Environment.GetEnvironmentVariable("MAZE_NOBUILD") is null) MeasureBuild();
-            return MeasureFrames();
+            if (Environment.GetEnvironmentVariable("MAZE_NOBUILD") is null)
+            {
+                MeasureBuild(null);
+                MeasureBuild(BigField(15, 32));
+            }
+            MeasureFrames(null);
+            // The shipped maps may all be small; a 15 x 32 field with pillars shows what a big map costs.
+            return MeasureFrames(BigField(15, 32));
         }
         finally
         {
@@ -31,7 +37,7 @@ public static class MazeFrames
         }
     }
 
-    private static void MeasureBuild()
+    private static void MeasureBuild(string? fixedLevel)
     {
         using var host = new HeadlessHost(boot: static w => Singleton.Boot(w));
         var build = Singleton.Instance.m_SceneBuild;
@@ -45,8 +51,15 @@ public static class MazeFrames
         foreach (var w in build.m_WallCatchList) w.GameObject.World.Destroy(w.GameObject);
         build.m_WallCatchList.Clear();
         host.Step();
+        void Build()
+        {
+            if (fixedLevel is null) { build.Init(); return; }
+            build.m_ActionId = "bench";
+            build.InitAction(fixedLevel);
+            build.BuildAction();
+        }
         var sw = Stopwatch.StartNew();
-        build.Init();
+        Build();
         sw.Stop();
         double cold = sw.Elapsed.TotalMilliseconds;
 
@@ -55,21 +68,42 @@ public static class MazeFrames
         {
             build.Reset();
             sw.Restart();
-            build.Init();
+            Build();
             sw.Stop();
             times.Add(sw.Elapsed.TotalMilliseconds);
         }
         times.Sort();
-        Console.WriteLine($"RESULT mode=maze-build level={level} size={build.Width}x{build.Height} grass={build.gressCount} cold_ms={cold:F2} warm_median_ms={times[times.Count / 2]:F2} warm_min_ms={times[0]:F2}");
+        Console.WriteLine($"RESULT mode=maze-build level={(fixedLevel is null ? level.ToString(CultureInfo.InvariantCulture) : "bench")} size={build.Width}x{build.Height} grass={build.gressCount} cold_ms={cold:F2} warm_median_ms={times[times.Count / 2]:F2} warm_min_ms={times[0]:F2}");
     }
 
-    private static int MeasureFrames()
+    /// <summary>A walled serpentine of grass corridors with openings at alternate ends, the mower in a corner.</summary>
+    public static string BigField(int width, int height)
     {
-        using var host = new HeadlessHost(boot: static w =>
+        var text = new System.Text.StringBuilder();
+        for (int r = height - 1; r >= 0; r--)
+        {
+            for (int c = 0; c < width; c++)
+            {
+                bool ring = r == 0 || c == 0 || r == height - 1 || c == width - 1;
+                // Every even row is a hedge with one opening, on the right and on the left in turn.
+                bool hedge = r % 2 == 0 && c != (r % 4 == 2 ? width - 2 : 1);
+                text.Append(ring || hedge ? '*' : r == 1 && c == 1 ? '%' : '&');
+            }
+            text.Append('\n');
+        }
+        return text.ToString();
+    }
+
+    private static int MeasureFrames(string? fixedLevel)
+    {
+        using var host = new HeadlessHost(boot: w =>
         {
             w.IsBenchmark = true;
             Singleton.Boot(w);
+            var play = Singleton.Instance.m_SceneBuild.GetComponent<BenchPlay>();
+            if (play is not null) play.FixedLevelText = fixedLevel;
         });
+        var built = Singleton.Instance.m_SceneBuild;
         for (int round = 0; round < WarmupRounds; round++)
         {
             host.Step(WarmupFrames);
@@ -105,7 +139,7 @@ public static class MazeFrames
         sw.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine(
-            $"RESULT mode=maze-play frames={Frames} ms_per_frame={sw.Elapsed.TotalMilliseconds / Frames:F4} slide_ms_per_frame={slideMs / Math.Max(1, sliding):F4} " +
+            $"RESULT mode=maze-play level={built.m_ActionId} size={built.Width}x{built.Height} frames={Frames} ms_per_frame={sw.Elapsed.TotalMilliseconds / Frames:F4} slide_ms_per_frame={slideMs / Math.Max(1, sliding):F4} " +
             $"bytes_per_frame={bytes / (double)Frames:F2} play_bytes_per_frame={playBytes / (double)Math.Max(1, playFrames):F2} " +
             $"level_change_frames={rebuilds} level_change_bytes={rebuildBytes} sliding_frames={sliding} wins={bench.Wins} swipes={bench.Swipes} colliders={host.World.Physics.ColliderCount}");
         return 0;

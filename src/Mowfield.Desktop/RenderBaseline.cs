@@ -12,8 +12,8 @@ namespace Mowfield.Desktop;
 /// </summary>
 public static unsafe class RenderBaseline
 {
-    /// <summary>Roughly the tiles, walls and props of the heaviest maze.</summary>
-    public const int DefaultCubes = 2500;
+    /// <summary>As many as the objects the game's bench scene draws (291 on the biggest level: tiles, walls, props).</summary>
+    public const int DefaultCubes = 300;
 
     private const int CubesPerMesh = ushort.MaxValue / 24;
 

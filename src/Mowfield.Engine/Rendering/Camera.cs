@@ -114,6 +114,23 @@ public sealed class Camera : Component
         return true;
     }
 
+    /// <summary>
+    /// Window row of the horizon (where a level ground plane meets the sky far away): below it the
+    /// ground fills the view, so the sky only needs drawing above. Negative when the camera looks
+    /// down so steeply that no sky shows; past the bottom edge when it looks up.
+    /// </summary>
+    public float HorizonWindowY()
+    {
+        var f = GameObject.Forward;
+        var level = new Vector3(f.X, 0, f.Z);
+        float height = World.Screen.Height;
+        if (level.LengthSquared() < 1e-8f) return f.Y < 0 ? -1f : height + 1f;
+        // A direction (w = 0) projects to its vanishing point.
+        var clip = Vector4.Transform(new Vector4(Vector3.Normalize(level), 0f), ViewProjection);
+        if (clip.W <= 1e-6f) return f.Y < 0 ? -1f : height + 1f;
+        return (1f - clip.Y / clip.W) * 0.5f * height;
+    }
+
     /// <summary>Where a world point shows in canvas units (1080x1920 reference). Points behind the camera give false.</summary>
     public bool TryWorldToCanvas(Vector3 world, out Vector2 canvas)
     {

@@ -81,12 +81,16 @@ internal sealed unsafe class Renderer : IDisposable
         var settings = world.RenderSettings;
         var screen = world.Screen;
         Raylib.ClearBackground(settings.SkyBottom.ToRaylib());
-        Raylib.DrawRectangleGradientV(0, 0, screen.Width, screen.Height, settings.SkyTop.ToRaylib(), settings.SkyBottom.ToRaylib());
+        var camera = world.MainCamera;
+        bool hasView = Component.Alive(camera) && camera!.ShouldDraw && camera.TargetTexture is null;
+        // The sky gradient ends at the horizon; below it lies ground. Looking down on the maze no
+        // sky shows at all, which spares software GL a whole-window fill.
+        int skyBottom = hasView ? (int)MathF.Ceiling(Math.Min(camera!.HorizonWindowY(), screen.Height)) : screen.Height;
+        if (skyBottom > 0) Raylib.DrawRectangleGradientV(0, 0, screen.Width, skyBottom, settings.SkyTop.ToRaylib(), settings.SkyBottom.ToRaylib());
 
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long ticks = Stopwatch.GetTimestamp();
-        var camera = world.MainCamera;
-        if (Component.Alive(camera) && camera!.ShouldDraw && camera.TargetTexture is null) DrawScene(world, camera);
+        if (hasView) DrawScene(world, camera!);
         long afterScene = GC.GetAllocatedBytesForCurrentThread();
         long sceneTicks = Stopwatch.GetTimestamp();
         stats.SceneBytes += afterScene - bytes;

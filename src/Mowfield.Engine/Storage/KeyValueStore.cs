@@ -329,6 +329,8 @@ public sealed class KeyValueStore : IDisposable
 
         if (mode == SqliteOpenMode.ReadOnly) return;
         db = conn.Handle;
+        // A second copy of the game on the same folder holds the lock only for its commit; wait that out.
+        raw.sqlite3_busy_timeout(db, 50);
         upsert = Prepare("INSERT INTO kv(key, kind, num, txt) VALUES(?1, ?2, ?3, ?4) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, num = excluded.num, txt = excluded.txt");
         delete = Prepare("DELETE FROM kv WHERE key = ?1");
         deleteAll = Prepare("DELETE FROM kv");

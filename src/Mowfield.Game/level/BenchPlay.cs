@@ -16,6 +16,7 @@ public sealed class BenchPlay : Component, IUpdatable
     private int[] queue = Array.Empty<int>();
     private int width, height;
     private int restartFrames = -1;
+    private bool warnedStuck;
 
     /// <summary>The level record played, and how often it was won.</summary>
     public int ActionLevel { get; private set; }
@@ -23,6 +24,9 @@ public sealed class BenchPlay : Component, IUpdatable
     public int Wins { get; private set; }
 
     public int Swipes { get; private set; }
+
+    /// <summary>When set (before the first frame), this level text is mowed instead of the biggest shipped level.</summary>
+    public string? FixedLevelText { get; set; }
 
     private static Singleton Root => Singleton.Instance;
 
@@ -61,7 +65,13 @@ public sealed class BenchPlay : Component, IUpdatable
         var game = Root.m_GameMgr;
         game.m_GameState = GameState.Begin;
         build.Reset();
-        build.Init();
+        if (FixedLevelText is null) build.Init();
+        else
+        {
+            build.m_ActionId = "bench";
+            build.InitAction(FixedLevelText);
+            build.BuildAction();
+        }
         MapCells(build);
         game.m_GameState = GameState.Ready;
     }
@@ -100,7 +110,14 @@ public sealed class BenchPlay : Component, IUpdatable
         var grid = Root.m_SceneBuild.m_Grid;
         grid.ConvertPosToXy(player.Transform.LocalPosition, out int x, out int y);
         var direction = Choose(grid, x, y);
-        if (direction == InputType.None) return;
+        if (direction == InputType.None)
+        {
+            // Nothing reachable is left to cut: start over rather than stand still.
+            if (!warnedStuck) Log.Warn($"Bench: no slide reaches the {Root.m_SceneBuild.gressCount - Root.m_SceneBuild.curGressCount} grass tiles left; rebuilding the level");
+            warnedStuck = true;
+            Restart();
+            return;
+        }
         Swipes++;
         Root.m_EventMgr.DisEvent(direction switch
         {

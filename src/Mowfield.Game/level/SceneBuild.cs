@@ -153,6 +153,8 @@ public sealed partial class SceneBuild : Component
         m_Full = World.Resources.Instantiate(World, PathFull, m_ActionMgr);
         m_Full?.SetActive(false);
 
+        World.Diagnostics.Add("maze", WriteDiagnostics);
+
         // The bench mode mows the biggest level by itself.
         if (World.IsBenchmark) AddComponent<BenchPlay>();
     }
@@ -178,7 +180,14 @@ public sealed partial class SceneBuild : Component
         m_ActionAsset = text;
         InitAction(text);
         BuildAction();
+        ShowFull();
+    }
+
+    /// <summary>The dressing around the field, for levels of at most 16 rows.</summary>
+    public void ShowFull()
+    {
         m_Full?.SetActive(Height <= 16);
+        m_Full?.GetComponent<FieldFrame>()?.Fit(Width, Height);
     }
 
     private string? LoadLevelText(Td_Action.Param? row, out string id)
@@ -346,6 +355,15 @@ public sealed partial class SceneBuild : Component
         if (m_Player is not null) m_Player.totalSpeed = h < BigMapRows ? 3 : 5;
         m_Batch?.Refill(this);
         LevelBuilt?.Invoke();
+    }
+
+    // The F3 overlay's maze line: level file, size, cut progress and the mower.
+    private void WriteDiagnostics(DiagnosticsText text)
+    {
+        text.Append(m_ActionId).Append(' ').Append(Width).Append('x').Append(Height)
+            .Append(" cut ").Append(curGressCount).Append('/').Append(gressCount)
+            .Append(" speed ").Append(m_Player?.totalSpeed ?? 0, 1)
+            .Append(m_Player is { m_IsMove: true } ? " sliding" : " idle");
     }
 
     /// <summary>After every build: the renderer's merged meshes are refreshed from here.</summary>

@@ -75,6 +75,7 @@ public sealed class SceneMgr : Component
         bool bonus = Singleton.HasInstance && Singleton.Instance.m_GameMgr.m_IsBonusAction;
         m_Bg?.SetActive(!bonus);
         m_Build?.SetActive(!bonus);
+        m_Scene?.GetComponent<Scenery>()?.Fit(width, height);
     }
 
     private static Td_Scene.Param? lastDefault;

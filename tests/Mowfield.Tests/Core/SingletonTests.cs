@@ -131,4 +131,23 @@ public sealed class SingletonTests
         Assert.False(Singleton.HasInstance);
         Assert.Null(Singleton.Instance);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2003)]
+    public void Start_up_creates_the_managers_in_its_fixed_order(int storedActionLevel)
+    {
+        using var host = Boot(root =>
+        {
+            Levels(Difficulties("1111"), bonus: 3);
+            root.m_GameDataMgr.m_ActionLevel = storedActionLevel;
+        });
+
+        var names = Root.GameObject.Children.Select(c => c.Name).ToList();
+        Assert.Equal(new[] { "GSdk", "TimeUti", "MusicMgr", "InputMgr" }, names.Take(4));
+        Assert.Contains("GameMgr", names);
+        Assert.Contains("SceneBuild", names);
+        // The recovery runs the level flow before the level is built, so the game manager comes first.
+        if (storedActionLevel >= 2000) Assert.True(names.IndexOf("GameMgr") < names.IndexOf("SceneBuild"));
+    }
 }

@@ -202,6 +202,26 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal((long)big.Length, Execute("SELECT length(txt) FROM kv WHERE key = 'big2'"));
     }
 
+    [Fact]
+    public void Two_copies_of_the_game_on_one_folder_both_keep_their_writes()
+    {
+        using (var first = OpenQuiet())
+        using (var second = OpenQuiet())
+        {
+            first.Mode = second.Mode = CommitMode.PerFrame;
+            for (int i = 0; i < 20; i++)
+            {
+                first.SetInt("first" + i, i);
+                second.SetInt("second" + i, i);
+                first.Commit();
+                second.Commit();
+            }
+            Assert.Equal(0, first.PendingCount + second.PendingCount);
+        }
+        using var again = OpenQuiet();
+        Assert.Equal(40, again.Count);
+    }
+
     private object? ReadRaw(string key) => Execute("SELECT num FROM kv WHERE key = $key", key);
 
     private object? Execute(string sql, string? key = null)

@@ -130,6 +130,17 @@ public class MowerMovementTests
         Assert.Equal(expected, rig.Player.totalSpeed);
     }
 
+    [Theory]
+    [InlineData(16, true)]
+    [InlineData(17, false)]
+    public void Only_fields_of_at_most_16_rows_get_the_dressing(int rows, bool shown)
+    {
+        using var rig = MazeRig.Boot();
+        rig.Load(Column(rows));
+        rig.Build.ShowFull();
+        Assert.Equal(shown, rig.Build.m_Full!.ActiveSelf);
+    }
+
     [Fact]
     public void No_swipe_moves_the_mower_outside_play()
     {

@@ -180,6 +180,7 @@ public static partial class MazeModels
     private static GameObject Full(World world)
     {
         var root = world.CreateObject("full");
+        root.AddComponent<FieldFrame>();
         return root;
     }
 

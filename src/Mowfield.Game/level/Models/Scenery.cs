@@ -149,7 +149,12 @@ public sealed class Scenery : Component
         FenceRun(b, new Vector3(-9, 0, 0), new Vector3(9, 0, 0), 1.5f);
         FlowerPatch(b, rng, new Vector3(-2, 0, -1.2f), 5f, 18);
         FlowerPatch(b, rng, new Vector3(4, 0, -1.5f), 4f, 12);
-        for (int i = 0; i < 8; i++) Tree(b, new Vector3(-12 + i * 3.4f, 0, -4 - (float)rng.NextDouble() * 2), 1.2f, i);
+        // Only low things in front: anything tall there would stand between the camera and the field.
+        for (int i = 0; i < 14; i++)
+        {
+            var at = new Vector3(-13 + i * 2f, 0, -2.6f - (float)rng.NextDouble() * 0.8f);
+            b.AddEllipsoid(at + new Vector3(0, 0.2f, 0), new Vector3(0.55f, 0.3f, 0.45f), Leaves[i % Leaves.Length], 8, 5);
+        }
         return b.Build("scenery front");
     }
 

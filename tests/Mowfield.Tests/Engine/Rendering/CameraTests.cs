@@ -98,6 +98,23 @@ public sealed class CameraTests
         Assert.True(side.X > 1080f);
     }
 
+    [Theory]
+    [InlineData(0f, 960f)]      // level: the horizon crosses the middle
+    [InlineData(15f, 960f - 960f * 0.46410f)] // 15 degrees down of a 30 degree half view: tan 15 / tan 30
+    [InlineData(50f, -1f)]      // the maze view: ground only
+    [InlineData(90f, -1f)]      // straight down
+    [InlineData(-90f, 1921f)]   // straight up: all sky
+    public void The_horizon_row_follows_the_pitch(float pitch, float expected)
+    {
+        using var host = new HeadlessHost();
+        var cam = host.World.CreateObject("cam").AddComponent<Camera>();
+        cam.GameObject.LocalRotation = MathUtil.Euler(pitch, 30f, 0f);
+        float y = cam.HorizonWindowY();
+        if (expected < 0) Assert.True(y < 0, $"horizon at {y}");
+        else if (expected > 1920) Assert.True(y > 1920, $"horizon at {y}");
+        else Assert.Equal(expected, y, 1);
+    }
+
     [Fact]
     public void The_first_camera_is_main_until_another_is_made_main_and_a_dead_main_hands_over()
     {
