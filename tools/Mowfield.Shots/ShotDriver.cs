@@ -21,6 +21,7 @@ public sealed class ShotDriver : Component, IUpdatable
         "spin" => 330,
         "video" => 230,
         "next" => 900,
+        "cash" => 260,
         _ => 60,
     };
 
@@ -29,12 +30,15 @@ public sealed class ShotDriver : Component, IUpdatable
     public void Update(in FrameTime time)
     {
         frame++;
-        if (moment == "main") return;
         var main = Root.m_UIMgr.GetView<MainView>(ViewName.Main);
+        if (moment == "settings" && frame == 20) main?.OnClickSetting();
+        if (moment == "power" && frame == 20) main?.m_Topbar?.GetComponent<TopBarUI>()?.OnClickPower();
+        if (moment is "main" or "settings" or "power") return;
         if (frame == 20) main?.OnClickStart();
         if (moment == "play") return;
-        if (frame == 120) Win();
-        if (moment == "win") return;
+        if (frame == 120) Win(moment == "cash" ? 0.35f : 0f);
+        if (moment == "cash" && frame == 240) Root.m_UIMgr.GetView<LotteryResutlView>(ViewName.LotteryResult)?.OnClickTapToContinue();
+        if (moment is "win" or "cash") return;
         var wheel = Root.m_UIMgr.GetView<LotteryFoursView>(ViewName.LotteryFours);
         if (moment == "spin" && frame == 210)
         {
@@ -49,10 +53,11 @@ public sealed class ShotDriver : Component, IUpdatable
         }
     }
 
-    private static void Win()
+    private static void Win(float money)
     {
         var game = Root.m_GameMgr;
         game.m_GameCoin = 240;
+        game.m_GameMoney = money;
         game.m_GameState = GameState.Result;
         Root.m_UIMgr.Show(ViewName.LotteryResult, new LotteryResutlView());
     }

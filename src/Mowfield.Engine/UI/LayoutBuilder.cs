@@ -22,6 +22,7 @@ internal static class LayoutBuilder
         rt.Pivot = n.Pivot;
         rt.SizeDelta = n.Size;
         rt.AnchoredPosition = n.Position;
+        rt.FillWindow = n.FillWindow;
         if (n.Scale != Vector2.One) obj.LocalScale = new Vector3(n.Scale, 1);
         if (n.Rotation != 0) obj.LocalEulerAngles = new Vector3(0, 0, n.Rotation);
 

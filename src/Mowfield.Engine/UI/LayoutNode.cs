@@ -27,6 +27,7 @@ public sealed class LayoutNode
     public ScrollDef? Scroll;
     public GroupDef? Group;
     public bool Mask;
+    public bool FillWindow;
     public bool Trigger;
     public AnimatorDef? Animator;
 

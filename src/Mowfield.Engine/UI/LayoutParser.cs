@@ -10,7 +10,7 @@ internal static class LayoutParser
     {
         "name", "active", "tag", "anchor", "anchorMin", "anchorMax", "pivot", "pos", "size", "scale", "rotation",
         "image", "rawImage", "label", "button", "toggle", "slider", "dropdown", "input", "scroll", "group",
-        "mask", "trigger", "animator", "children", "comment",
+        "mask", "trigger", "animator", "children", "comment", "fillWindow",
     };
 
     public static LayoutNode Node(JsonElement e, string at, string? defaultName)
@@ -33,6 +33,7 @@ internal static class LayoutParser
         n.Scale = Vec2(e, "scale", at, n.Scale);
         n.Rotation = Num(e, "rotation", at, 0);
         n.Mask = Bool(e, "mask", at, false);
+        n.FillWindow = Bool(e, "fillWindow", at, false);
         n.Trigger = Bool(e, "trigger", at, false);
 
         if (e.TryGetProperty("image", out var image)) n.Image = Image(image, at + ".image");

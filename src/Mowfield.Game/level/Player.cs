@@ -50,6 +50,7 @@ public sealed class Player : Component
     public GameObject? m_Lawn2;
 
     private readonly List<RaycastHit> hits = new();
+    private MowerRecoil? recoil;
     private EventMgr.EventCallBack? up, down, left, right;
 
     /// <summary>Blades cut in this level so far (the cut sounds count on it).</summary>
@@ -133,7 +134,13 @@ public sealed class Player : Component
         targertPos = build.MovePos(m_CurXy, inputType, 0);
 
         var rotation = MathUtil.Euler(rot);
-        if (m_SkinPos is not null) m_SkinPos.LocalRotation = rotation;
+        if (m_SkinPos is not null)
+        {
+            float before = MathUtil.ToEuler(m_SkinPos.LocalRotation).Y;
+            m_SkinPos.LocalRotation = rotation;
+            recoil ??= m_Lawn2?.GetComponent<MowerRecoil>();
+            recoil?.Turned(rot.Y - before);
+        }
         if (m_CarEffectPos is not null) m_CarEffectPos.LocalRotation = rotation;
 
         speed = Vector3.Distance(beginPos, targertPos) / totalSpeed;

@@ -314,6 +314,7 @@ public sealed partial class SceneBuild : Component
 
         BuildGround(w, h);
 
+        bool placed = false;
         var decorations = GetBucketNum();
         var buckets = decorations[LevelGrid.BucketKey];
         var boxes = decorations[LevelGrid.BoxKey];
@@ -347,9 +348,12 @@ public sealed partial class SceneBuild : Component
                 else if (cell == LevelGrid.Player)
                 {
                     PlacePlayer(pos);
+                    placed = true;
                 }
             }
         }
+        // A file without a start cell still gets its mower, on the first free cell the grid chose.
+        if (!placed && h > 0) PlacePlayer(ConvertXyToPos(m_PlayerXy));
 
         InitMoneyGress();
         if (m_Player is not null) m_Player.totalSpeed = h < BigMapRows ? 3 : 5;

@@ -17,6 +17,7 @@ public sealed class GSdk : Component, IUpdatable
     private AdVideoOverlay? overlay;
     private BannerStrip? banner;
     private CameraShake? shake;
+    private int lastAvailable = -1;
 
     public GameSettings Settings => settings;
 
@@ -45,7 +46,12 @@ public sealed class GSdk : Component, IUpdatable
     {
         // The stand-in needs no network, so reachability does not gate it.
         bool available = settings.AdModeValue != AdMode.None;
-        Log.Info($"AdAvailable {adSite}: {available}");
+        // Buttons poll this every second; say it when the answer changes, not every time.
+        if (lastAvailable != (available ? 1 : 0))
+        {
+            lastAvailable = available ? 1 : 0;
+            Log.Info($"AdAvailable {adSite}: {available}");
+        }
         return available;
     }
 

@@ -51,6 +51,7 @@ public sealed class LotteryFoursView : ViewBase
         text_Spin = Gutil.FindChird<UILabel>("Text_spin", obj);
         img_Ad = Gutil.FindChirdInParent("img_Ad", obj);
         btn_Spin?.OnClick.AddListener(OnClickSpin);
+        if (btn_Spin is not null) AdLoading.Attach(btn_Spin, Adsit.Lottery);
 
         if (!Root.m_GSdk.AdAvailable(Adsit.Lottery)) StopWobble(grey: true);
 

@@ -114,6 +114,7 @@ public sealed class MainView : ViewBase, IEscapable
 
         btn_Start?.OnClick.AddListener(OnClickStart);
         btn_Skip?.OnClick.AddListener(OnClickSkip);
+        if (btn_Skip is not null) AdLoading.Attach(btn_Skip, Adsit.SkipLevel);
         btn_letter?.OnClick.AddListener(OnClickLetter);
         Image_get?.OnClick.AddListener(OnClickBox);
         btn_ChangeFarm?.OnClick.AddListener(OnClickChangeFarm);

@@ -55,6 +55,7 @@ public sealed class PowerView : ViewBase, IEscapable
         lbl_AddPower = Gutil.FindChird<UILabel>("lbl_AddPower", m_PowerUI);
         btn_close = Gutil.FindChird<UIButton>("btn_close", m_PowerUI);
         btn_AddPower?.OnClick.AddListener(OnClickAddPower);
+        if (btn_AddPower is not null) AdLoading.Attach(btn_AddPower, Adsit.Power);
         btn_close?.OnClick.AddListener(OnClickClose);
         InitData();
         var game = Root.m_GameMgr;

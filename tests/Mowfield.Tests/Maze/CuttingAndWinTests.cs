@@ -181,6 +181,19 @@ public class CuttingAndWinTests
     }
 
     [Fact]
+    public void A_level_without_a_start_cell_puts_the_mower_on_the_first_free_cell_and_stays_playable()
+    {
+        using var rig = MazeRig.Boot();
+        rig.Load("*****\n*&&&*\n*****\n");
+        Assert.Equal(new Vector2Xy(1, 1), rig.MowerCell);
+        rig.Start();
+        rig.Press(InputType.Right);
+        rig.Host.RunUntil(() => rig.Game.m_IsGameEnd, 300);
+        // The tile under the mower falls as it drives off it.
+        Assert.Equal(3, rig.Build.curGressCount);
+    }
+
+    [Fact]
     public void A_missing_level_file_falls_back_to_a_playable_field()
     {
         using var rig = MazeRig.Boot();

@@ -17,8 +17,11 @@ public sealed class LabelTests
     {
         using var ui = new UIScene();
         var label = NewLabel(ui, new(400, 80));
-        label.SetText("Level 12");
+        // Warm every path first: number formatting sets up its caches on first use.
+        label.SetText("Level ", 3);
         label.SetNumber(1);
+        label.SetNumber(0.5, "f2");
+        label.SetText("Level 12");
         ReadOnlySpan<char> same = "Level 12";
         label.SetText(same);
         int version = label.TextVersion;

@@ -82,6 +82,23 @@ public sealed class RectLayoutTests
         Assert.Equal(50 / scale, back.Y, 3);
     }
 
+    [Fact]
+    public void A_window_filling_rect_covers_the_bars_and_takes_the_taps_there()
+    {
+        using var ui = new UIScene();
+        var popup = ui.Rect("popup", Vector2.Zero, Vector2.Zero).Stretch();
+        var dim = ui.Image("Mask", Vector2.Zero, Vector2.Zero, popup.GameObject);
+        dim.Rect.FillWindow = true;
+        Assert.Equal(new UIRect(0, 0, 1080, 1920), dim.Rect.GetCanvasRect());   // a window of the canvas's shape
+
+        ui.World.Screen.Resize(1920, 1080);                                     // wide: bars left and right
+        var r = dim.Rect.GetCanvasRect();
+        Assert.Equal(-1166.67f, r.X, 1);
+        Assert.Equal(3413.33f, r.Width, 1);
+        Assert.Equal(1920f, r.Height, 1);
+        Assert.Same(dim.GameObject, UIEventSystem.Get(ui.World).RaycastAt(new Vector2(-500, 900)));
+    }
+
     internal static byte[] PngHeader(int w, int h)
     {
         var b = new byte[33];

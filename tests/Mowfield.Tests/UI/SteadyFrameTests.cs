@@ -28,6 +28,7 @@ public sealed class SteadyFrameTests
         ui.Host.Tap(UIScene.At(-300, -700));
         ui.Host.Drag(UIScene.At(-300, -700), UIScene.At(0, 0));
         ui.Host.Step(5);
+        label.SetNumber(-1);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int frame = 0; frame < 300; frame++)
