@@ -6,6 +6,7 @@ namespace Mowfield.Game;
 /// <summary>Pays a wheel prize: coins fly to the counter, or a building gains a level. Other types pay nothing.</summary>
 public static class LotteryPrize
 {
+    /// <summary>The icon's scale after the flight in the original art; ours keeps the scale its layout gives it.</summary>
     public const float CoinIconScale = 0.46727f;
 
     /// <summary>The coins a "Gold" row pays after a level that earned <paramref name="levelCoins"/>.</summary>
@@ -18,12 +19,14 @@ public static class LotteryPrize
         {
             float amount = GoldAmount(prize, root.m_GameMgr.m_GameCoin);
             var icon = wheel.spr_Coin?.GameObject;
+            var restScale = icon?.LocalScale ?? Vector3.One;
             var from = wheel.m_LotteryFoursItem?.GameObject ?? wheel.GameObject;
             root.m_GameMgr.ShowCoinMove(icon, from, amount, () =>
             {
+                // The counter pulses while coins land; it settles back to its own size.
                 if (icon is null || icon.IsDestroyed) return;
                 icon.KillTweensSafe();
-                icon.LocalScale = new Vector3(CoinIconScale);
+                icon.LocalScale = restScale;
             });
         }
         else if (prize.Type == LotteryDraw.Building)

@@ -165,7 +165,9 @@ public sealed class MainView : ViewBase, IEscapable
             return;
         }
         data.m_Power -= cost;
-        if (PowerOff is not null && PowerOff.HasClip("PowerOff")) PowerOff.Play("PowerOff");
+        PlayIfAny(PowerOff, "PowerOff");
+        // The start controls hide at once; the bar's marker is where the player sees the cost go.
+        PlayIfAny(m_Topbar?.GetComponent<TopBarUI>()?.PowerOff, "PowerOff");
         if (btn_Start is not null) btn_Start.Interactable = false;
         StartRoot?.SetActive(false);
         btn_Skip?.GameObject.SetActive(false);
