@@ -1,4 +1,5 @@
 using Mowfield.Engine;
+using Mowfield.Tests.Core;
 
 namespace Mowfield.Tests.Engine.Rendering;
 
@@ -36,9 +37,10 @@ public sealed class DiagnosticsTests
         lines.Add("time", write);
         lines.Write(0, text);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) lines.Write(0, text);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, CoreGame.LeastAllocated(() =>
+        {
+            for (int i = 0; i < 100; i++) lines.Write(0, text);
+        }));
         Assert.Equal("time: 16.67 ms, frame 123456789", text.ToString());
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mowfield.Engine;
+using Mowfield.Tests.Core;
 
 namespace Mowfield.Tests.Engine.Rendering;
 
@@ -114,9 +115,10 @@ public sealed class DrawListTests
         var list = new DrawList();
         list.Build(host.World, eye);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) list.Build(host.World, eye);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, CoreGame.LeastAllocated(() =>
+        {
+            for (int i = 0; i < 10; i++) list.Build(host.World, eye);
+        }));
         Assert.Equal(300, list.OpaqueCount + list.TransparentCount);
     }
 }

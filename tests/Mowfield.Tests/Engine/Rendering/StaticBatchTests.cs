@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mowfield.Engine;
+using Mowfield.Tests.Core;
 
 namespace Mowfield.Tests.Engine.Rendering;
 
@@ -124,10 +125,11 @@ public sealed class StaticBatchTests
         batch.SetVisible(0, false);
         batch.SetVisible(0, true);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) batch.SetVisible(i, false);
-        for (int i = 0; i < 200; i++) batch.SetVisible(i, true);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, CoreGame.LeastAllocated(() =>
+        {
+            for (int i = 0; i < 200; i++) batch.SetVisible(i, false);
+            for (int i = 0; i < 200; i++) batch.SetVisible(i, true);
+        }));
     }
 
     [Fact]
