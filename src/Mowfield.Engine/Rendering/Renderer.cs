@@ -13,7 +13,7 @@ namespace Mowfield.Engine;
 internal sealed unsafe class Renderer : IDisposable
 {
     private readonly DrawList drawList = new();
-    private readonly DiagnosticsText line = new();
+    private readonly List<DiagnosticsText> overlayLines = new();
     private readonly byte[] utf8 = new byte[512];
     private readonly HashSet<IDrawPass> failedPasses = new();
     private Shader shader;
@@ -245,36 +245,51 @@ internal sealed unsafe class Renderer : IDisposable
     {
         var screen = world.Screen;
         var stats = world.RenderStats;
+        var diagnostics = world.Diagnostics;
         int size = Math.Clamp((int)MathF.Round(screen.Height / 48f), 10, 28);
         int pad = size / 2;
-        var diagnostics = world.Diagnostics;
+
+        // Write every line first, so the panel can be as wide as the widest.
         int rows = 2 + diagnostics.Count;
-        int width = Math.Min(screen.Width - pad * 2, size * 22);
+        while (overlayLines.Count < rows) overlayLines.Add(new DiagnosticsText());
+        var first = overlayLines[0];
+        first.Clear();
+        first.Append("fps ").Append(stats.Fps).Append("   frame ").Append(stats.FrameMs, 2).Append(" ms");
+        var second = overlayLines[1];
+        second.Clear();
+        second.Append("draws ").Append(stats.DrawCalls).Append("   tris ").Append(stats.Triangles).Append("   up ").Append(stats.Uploads)
+            .Append('/').Append(stats.UpdatedVertices).Append(lit ? "" : "   unlit");
+        for (int i = 0; i < diagnostics.Count; i++) diagnostics.Write(i, overlayLines[2 + i]);
+
+        int width = 0;
+        for (int i = 0; i < rows; i++) width = Math.Max(width, Measure(overlayLines[i], size));
+        width = Math.Min(screen.Width - pad * 2, width + pad * 2);
         Raylib.DrawRectangle(pad, pad, width, rows * (size + 4) + pad, new Raylib_cs.Color(0, 0, 0, 170));
         int y = pad + pad / 2;
-
-        line.Clear();
-        line.Append("fps ").Append(stats.Fps).Append("   frame ").Append(stats.FrameMs, 2).Append(" ms");
-        DrawLine(pad * 2, y, size);
-        y += size + 4;
-        line.Clear();
-        line.Append("draws ").Append(stats.DrawCalls).Append("   tris ").Append(stats.Triangles).Append("   up ").Append(stats.Uploads)
-            .Append('/').Append(stats.UpdatedVertices).Append(lit ? "" : "   unlit");
-        DrawLine(pad * 2, y, size);
-        y += size + 4;
-        for (int i = 0; i < diagnostics.Count; i++)
+        for (int i = 0; i < rows; i++)
         {
-            diagnostics.Write(i, line);
-            DrawLine(pad * 2, y, size);
+            DrawLine(overlayLines[i], pad * 2, y, size);
             y += size + 4;
         }
     }
 
-    private void DrawLine(int x, int y, int size)
+    private int Measure(DiagnosticsText text, int size)
     {
-        int n = Encoding.UTF8.GetBytes(line.Span, utf8.AsSpan(0, utf8.Length - 1));
-        utf8[n] = 0;
+        Terminate(text);
+        fixed (byte* p = utf8) return Raylib.MeasureText((sbyte*)p, size);
+    }
+
+    private void DrawLine(DiagnosticsText text, int x, int y, int size)
+    {
+        Terminate(text);
         fixed (byte* p = utf8) Raylib.DrawText((sbyte*)p, x, y, size, new Raylib_cs.Color(255, 255, 255, 255));
+    }
+
+    /// <summary>The text as a zero-terminated UTF-8 string in the kept buffer: raylib's string calls would allocate.</summary>
+    private void Terminate(DiagnosticsText text)
+    {
+        int n = Encoding.UTF8.GetBytes(text.Span, utf8.AsSpan(0, utf8.Length - 1));
+        utf8[n] = 0;
     }
 
     public void Dispose()
