@@ -76,6 +76,21 @@ public class WallAndCameraTests
         }
     }
 
+    [Fact]
+    public void Resizing_the_window_during_a_level_frames_the_field_again()
+    {
+        using var rig = MazeRig.Boot();
+        rig.World.Screen.Resize(1080, 1920);
+        var rig3d = rig.Game.m_CameraControl;
+        rig3d.Init(rig.Build.m_ActionMgr, 8, 9);
+        rig.Step();
+        Assert.Equal(18f, rig3d.distance, 2);
+        rig.World.Screen.Resize(1080, 2340);
+        rig.Step(2);
+        Assert.Equal(21f, rig3d.distance, 2);
+        Assert.Equal(rig3d.m_CurDistance, rig3d.distance);
+    }
+
     [Theory]
     [InlineData(1080, 1920, 18f)]
     [InlineData(1080, 2340, 21f)]
