@@ -11,6 +11,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "frames") return FrameProfile.Run(args.Skip(1).ToArray());
+        if (args.Length > 0 && args[0] == "maze") return MazeFrames.Run();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

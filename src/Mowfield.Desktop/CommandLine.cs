@@ -29,13 +29,14 @@ public static class CommandLine
           --data-dir <path>     keep the save, log and analytics in <path> (also: MOWFIELD_DATA)
           --size <w>x<h>        window size in pixels (default 540x960)
           --no-vsync            draw as fast as possible
+          --no-msaa             no edge smoothing (much faster without a GPU driver)
           --frames <n>          quit after n frames
           --screenshot <file>   write a PNG of the window (at --shot-frame, default 60)
           --shot-frame <n>      frame at which the screenshot is taken
           --bench               vsync off, measure frames, print a RESULT line and quit
           --bench-frames <n>    measured frames of a bench run (default 600, after 120 warm-up)
           --bench-baseline      the same measurement for a bare raylib scene of merged cubes
-          --cubes <n>           cubes in the baseline scene (default 2500)
+          --cubes <n>           cubes in the baseline scene (default 300)
           --demo                a test scene of the renderer instead of the game
           --diagnostics         start with the F3 overlay shown
           --help                this text
@@ -65,6 +66,9 @@ public static class CommandLine
                     break;
                 case "--no-vsync":
                     options.Host.VSync = false;
+                    break;
+                case "--no-msaa":
+                    options.Host.Msaa = false;
                     break;
                 case "--size":
                 {

@@ -75,6 +75,18 @@ public static class DemoScene
         mower.AddComponent<MeshRenderer>().Mesh = body.Build("mower");
         mower.AddComponent<Orbit>();
 
+        // A second camera into a texture, shown by the UI in a corner: the picture-in-picture path
+        // the level-up effect uses.
+        var effect = world.CreateObject("Effect Camera");
+        var effectCam = effect.AddComponent<Camera>();
+        effectCam.TargetTexture = new RenderTexture(256, 256) { ClearColor = new Color(255, 255, 255, 90) };
+        effect.LocalRotation = MathUtil.Euler(20f, 0f, 0f);
+        effect.LocalPosition = new Vector3(0, 2.2f, -5.5f);
+        var canvas = Mowfield.Engine.UI.Canvas.Get(world);
+        var picture = world.CreateObject("EffectPicture", canvas.GameObject);
+        picture.AddComponent<Mowfield.Engine.UI.RectTransform>().Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-24, -24), new Vector2(320, 320));
+        picture.AddComponent<Mowfield.Engine.UI.UIRawImage>().External = effectCam.TargetTexture;
+
         var cam = world.CreateObject("Main Camera");
         cam.AddComponent<Camera>().FieldOfView = 60f;
         var rotation = MathUtil.Euler(52f, 0f, 0f);

@@ -12,14 +12,14 @@ namespace Mowfield.Desktop;
 /// </summary>
 public static unsafe class RenderBaseline
 {
-    /// <summary>Roughly the tiles, walls and props of the heaviest maze.</summary>
-    public const int DefaultCubes = 2500;
+    /// <summary>As many as the objects the game's bench scene draws (291 on the biggest level: tiles, walls, props).</summary>
+    public const int DefaultCubes = 300;
 
     private const int CubesPerMesh = ushort.MaxValue / 24;
 
     public static int Run(DesktopHostOptions options, int cubes)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(options.Msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())

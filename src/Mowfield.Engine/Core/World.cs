@@ -79,6 +79,10 @@ public sealed partial class World
     /// <summary>Called once per frame before the components' updates (the UI takes its pointer events here).</summary>
     public event Action<World>? BeforeUpdate;
 
+    /// <summary>Called once at the very end of every frame, after late updates and removals: the player
+    /// store commits the frame's writes here.</summary>
+    public event Action<World>? FrameEnd;
+
     // ---- objects -----------------------------------------------------------------------------
 
     public GameObject CreateObject(string name, GameObject? parent = null)
@@ -194,6 +198,7 @@ public sealed partial class World
         lateUpdatables.RunLate(this, Time);
         RunDelayedDestroy();
         pendingDestroy.Clear();
+        FrameEnd?.Invoke(this);
         Input.EndFrame();
     }
 

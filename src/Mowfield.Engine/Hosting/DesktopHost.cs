@@ -36,7 +36,8 @@ public sealed class DesktopHost
     public int Run(Action<World> boot)
     {
         bool vsync = options.VSync && !options.Bench;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -68,16 +69,25 @@ public sealed class DesktopHost
         int frameLimit = options.Bench ? options.BenchWarmupFrames + options.BenchFrames : options.ExitAfterFrames;
         if (options.ScreenshotPath is not null && options.ExitAfterFrames > 0 && options.ScreenshotFrame > options.ExitAfterFrames)
             Log.Warn($"--shot-frame {options.ScreenshotFrame} comes after the last frame {options.ExitAfterFrames}; no screenshot");
+        var stats = world.RenderStats;
         long lastTicks = Stopwatch.GetTimestamp();
         int frame = 0;
         while (!Raylib.WindowShouldClose())
         {
-            if (meter is not null && frame == options.BenchWarmupFrames) meter.Begin();
+            if (meter is not null && frame == options.BenchWarmupFrames)
+            {
+                meter.Begin();
+                stats.ResetTotals();
+            }
             SyncScreen(world);
             PollInput(world);
             if (world.Input.WasPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
             if (world.Input.WasPressed(Key.F3)) world.Diagnostics.Visible = !world.Diagnostics.Visible;
+            long stepStart = GC.GetAllocatedBytesForCurrentThread();
+            long stepTicks = Stopwatch.GetTimestamp();
             world.Step(Raylib.GetFrameTime());
+            stats.StepTicks += Stopwatch.GetTimestamp() - stepTicks;
+            stats.StepBytes += GC.GetAllocatedBytesForCurrentThread() - stepStart;
 
             Raylib.BeginDrawing();
             renderer.Draw(world);
@@ -88,9 +98,11 @@ public sealed class DesktopHost
                 Rlgl.DrawRenderBatchActive();
                 SaveScreenshot(options.ScreenshotPath);
             }
+            long presentTicks = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
 
             long now = Stopwatch.GetTimestamp();
+            stats.PresentTicks += now - presentTicks;
             world.RenderStats.FrameMs = (float)((now - lastTicks) * 1000.0 / Stopwatch.Frequency);
             world.RenderStats.Fps = Raylib.GetFPS();
             lastTicks = now;
@@ -102,7 +114,14 @@ public sealed class DesktopHost
         {
             BenchResult = meter.ResultLine(options.BenchMode);
             Console.WriteLine(BenchResult);
-            Console.WriteLine($"INFO mode={options.BenchMode} frames={meter.Count} draws={world.RenderStats.DrawCalls} tris={world.RenderStats.Triangles} window={world.Screen.Width}x{world.Screen.Height} lit={renderer.IsLit}");
+            double n = Math.Max(1, meter.Count);
+            int objects = 0;
+            foreach (var b in world.Renderables.Batches) if (b.ShouldDraw) objects += b.Count;
+            foreach (var r in world.Renderables.Renderers) if (r.ShouldDraw) objects++;
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"INFO mode={options.BenchMode} frames={meter.Count} objects={objects} draws={stats.DrawCalls} tris={stats.Triangles} window={world.Screen.Width}x{world.Screen.Height} lit={renderer.IsLit} msaa={options.Msaa} " +
+                $"step_ms={Ms(stats.StepTicks) / n:F3} scene_ms={Ms(stats.SceneTicks) / n:F3} pass_ms={Ms(stats.PassTicks) / n:F3} present_ms={Ms(stats.PresentTicks) / n:F3} uploads={stats.UploadsTotal} updated_vertices_per_frame={stats.UpdatedVerticesTotal / n:F0} " +
+                $"step_bytes_per_frame={stats.StepBytes / n:F1} scene_bytes_per_frame={stats.SceneBytes / n:F1} pass_bytes_per_frame={stats.PassBytes / n:F1}"));
         }
 
         // GL objects go before the context does.
@@ -111,6 +130,8 @@ public sealed class DesktopHost
         Raylib.CloseWindow();
         return 0;
     }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     private static void OpenAudio()
     {

@@ -11,6 +11,9 @@ public sealed class DesktopHostOptions
 
     public bool VSync { get; set; } = true;
 
+    /// <summary>4x multisampling: smooth edges, nearly free on a GPU, about half the frame rate on software GL.</summary>
+    public bool Msaa { get; set; } = true;
+
     /// <summary>Quit after this many frames (smoke tests, bench runs); 0 runs until the window closes.</summary>
     public int ExitAfterFrames { get; set; }
 

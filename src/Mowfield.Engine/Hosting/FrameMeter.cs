@@ -39,6 +39,15 @@ public sealed class FrameMeter
         if (IsFull) endBytes = GC.GetAllocatedBytesForCurrentThread();
     }
 
+    /// <summary>Records one frame of known length (tests, replays).</summary>
+    internal void AddSample(double ms)
+    {
+        if (!started) Begin();
+        if (IsFull) return;
+        samples[Count++] = ms;
+        if (IsFull) endBytes = GC.GetAllocatedBytesForCurrentThread();
+    }
+
     public double Percentile(double p)
     {
         if (Count == 0) return 0;

@@ -16,6 +16,11 @@ public sealed class Camera : Component
 
     public float Far = 1000f;
 
+    /// <summary>Layers this camera draws (bit n for layer n); everything by default.</summary>
+    public int CullingMask = -1;
+
+    private RenderTexture? targetTexture;
+
     /// <summary>The main camera of the current world (the one drawn), or null.</summary>
     public static Camera? Main
     {
@@ -26,21 +31,44 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>
+    /// Draw into this texture instead of the window (drawn before the main view, every frame while
+    /// the camera is active). A camera with a target is never the main camera.
+    /// </summary>
+    public RenderTexture? TargetTexture
+    {
+        get => targetTexture;
+        set
+        {
+            targetTexture = value;
+            if (value is not null && World.MainCamera == this) World.MainCamera = World.Renderables.FirstWindowCamera(this);
+            else if (value is null && !Alive(World.MainCamera)) World.MainCamera = this;
+        }
+    }
+
     protected override void Awake()
     {
+        World.Renderables.Add(this);
         if (!Alive(World.MainCamera)) World.MainCamera = this;
     }
 
     protected override void OnDestroy()
     {
-        if (World.MainCamera == this) World.MainCamera = null;
+        World.Renderables.Remove(this);
+        if (World.MainCamera == this) World.MainCamera = World.Renderables.FirstWindowCamera(this);
     }
 
-    /// <summary>Makes this camera the one the world is drawn from.</summary>
-    public void MakeMain() => World.MainCamera = this;
+    /// <summary>Makes this camera the one the world is drawn from (it stops drawing into a texture).</summary>
+    public void MakeMain()
+    {
+        targetTexture = null;
+        World.MainCamera = this;
+    }
 
-    /// <summary>Window width over height, the 3D view's shape.</summary>
-    public float Aspect => World.Screen.Width / (float)World.Screen.Height;
+    /// <summary>Width over height of what the camera draws: its texture, or the window.</summary>
+    public float Aspect => targetTexture is { } t ? t.Width / (float)t.Height : World.Screen.Width / (float)World.Screen.Height;
+
+    internal bool ShouldDraw => Enabled && IsAlive && GameObject.ActiveInHierarchy;
 
     /// <summary>World to GL eye space (row vectors). Our world is left-handed, GL's eye looks down -Z: the Z flip lives here and nowhere else.</summary>
     public Matrix4x4 ViewMatrix
@@ -84,6 +112,23 @@ public sealed class Camera : Component
         float x = clip.X / clip.W, y = clip.Y / clip.W;
         window = new Vector2((x + 1f) * 0.5f * screen.Width, (1f - y) * 0.5f * screen.Height);
         return true;
+    }
+
+    /// <summary>
+    /// Window row of the horizon (where a level ground plane meets the sky far away): below it the
+    /// ground fills the view, so the sky only needs drawing above. Negative when the camera looks
+    /// down so steeply that no sky shows; past the bottom edge when it looks up.
+    /// </summary>
+    public float HorizonWindowY()
+    {
+        var f = GameObject.Forward;
+        var level = new Vector3(f.X, 0, f.Z);
+        float height = World.Screen.Height;
+        if (level.LengthSquared() < 1e-8f) return f.Y < 0 ? -1f : height + 1f;
+        // A direction (w = 0) projects to its vanishing point.
+        var clip = Vector4.Transform(new Vector4(Vector3.Normalize(level), 0f), ViewProjection);
+        if (clip.W <= 1e-6f) return f.Y < 0 ? -1f : height + 1f;
+        return (1f - clip.Y / clip.W) * 0.5f * height;
     }
 
     /// <summary>Where a world point shows in canvas units (1080x1920 reference). Points behind the camera give false.</summary>

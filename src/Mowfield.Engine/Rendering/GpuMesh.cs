@@ -44,19 +44,20 @@ internal sealed unsafe class GpuMesh
         gpu.Handle = handle;
     }
 
-    /// <summary>Re-sends the vertex range the mesh marked (positions and colours).</summary>
-    public static unsafe void UpdateDirty(Mesh source, GpuMesh gpu)
+    /// <summary>Re-sends the vertex range the mesh marked (positions and colours); returns the vertices sent.</summary>
+    public static unsafe int UpdateDirty(Mesh source, GpuMesh gpu)
     {
-        if (!source.HasDirtyVertices) return;
+        if (!source.HasDirtyVertices) return 0;
         int start = source.DirtyStart, count = Math.Min(source.DirtyCount, source.VertexCount - start);
         source.ClearDirty();
-        if (gpu.Handle.VaoId == 0 || count <= 0) return;
+        if (gpu.Handle.VaoId == 0 || count <= 0) return 0;
         fixed (System.Numerics.Vector3* p = source.Positions)
         fixed (Color* c = source.Colors)
         {
             Raylib.UpdateMeshBuffer(gpu.Handle, Raylib_cs.Mesh.VboIdIndexVertices, p + start, count * 12, start * 12);
             Raylib.UpdateMeshBuffer(gpu.Handle, Raylib_cs.Mesh.VboIdIndexColors, c + start, count * 4, start * 4);
         }
+        return count;
     }
 
     public static unsafe void Unload(GpuMesh gpu)

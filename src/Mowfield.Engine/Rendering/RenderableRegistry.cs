@@ -5,6 +5,21 @@ internal sealed class RenderableRegistry
 {
     public readonly List<MeshRenderer> Renderers = new();
     public readonly List<StaticBatch> Batches = new();
+    public readonly List<Camera> Cameras = new();
+
+    public void Add(Camera c) => Cameras.Add(c);
+
+    public void Remove(Camera c) => Cameras.Remove(c);
+
+    /// <summary>The oldest live camera that draws to the window, other than <paramref name="except"/>.</summary>
+    public Camera? FirstWindowCamera(Camera except)
+    {
+        foreach (var c in Cameras)
+        {
+            if (c != except && c.IsAlive && c.TargetTexture is null) return c;
+        }
+        return null;
+    }
 
     public void Add(MeshRenderer r) => Renderers.Add(r);
 

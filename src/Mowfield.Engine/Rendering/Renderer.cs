@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
@@ -11,8 +12,8 @@ namespace Mowfield.Engine;
 /// </summary>
 internal sealed unsafe class Renderer : IDisposable
 {
-    private readonly List<MeshRenderer> transparent = new();
-    private readonly DiagnosticsText line = new();
+    private readonly DrawList drawList = new();
+    private readonly List<DiagnosticsText> overlayLines = new();
     private readonly byte[] utf8 = new byte[512];
     private readonly HashSet<IDrawPass> failedPasses = new();
     private Shader shader;
@@ -69,13 +70,31 @@ internal sealed unsafe class Renderer : IDisposable
             released.Gpu = null;
         }
 
+        while (RenderTextureReleases.TryDequeue(out var releasedTarget))
+        {
+            if (releasedTarget.Gpu is RenderTargetHandle h) Raylib.UnloadRenderTexture(h.Target);
+            releasedTarget.Gpu = null;
+            releasedTarget.TextureId = 0;
+        }
+        DrawTargets(world);
+
         var settings = world.RenderSettings;
         var screen = world.Screen;
         Raylib.ClearBackground(settings.SkyBottom.ToRaylib());
-        Raylib.DrawRectangleGradientV(0, 0, screen.Width, screen.Height, settings.SkyTop.ToRaylib(), settings.SkyBottom.ToRaylib());
-
         var camera = world.MainCamera;
-        if (Component.Alive(camera) && camera!.GameObject.ActiveInHierarchy && camera.Enabled) DrawScene(world, camera);
+        bool hasView = Component.Alive(camera) && camera!.ShouldDraw && camera.TargetTexture is null;
+        // The sky gradient ends at the horizon; below it lies ground. Looking down on the maze no
+        // sky shows at all, which spares software GL a whole-window fill.
+        int skyBottom = hasView ? (int)MathF.Ceiling(Math.Min(camera!.HorizonWindowY(), screen.Height)) : screen.Height;
+        if (skyBottom > 0) Raylib.DrawRectangleGradientV(0, 0, screen.Width, skyBottom, settings.SkyTop.ToRaylib(), settings.SkyBottom.ToRaylib());
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long ticks = Stopwatch.GetTimestamp();
+        if (hasView) DrawScene(world, camera!);
+        long afterScene = GC.GetAllocatedBytesForCurrentThread();
+        long sceneTicks = Stopwatch.GetTimestamp();
+        stats.SceneBytes += afterScene - bytes;
+        stats.SceneTicks += sceneTicks - ticks;
 
         var passes = world.DrawPasses;
         for (int i = 0; i < passes.Count; i++)
@@ -92,14 +111,48 @@ internal sealed unsafe class Renderer : IDisposable
             }
         }
 
+        stats.PassBytes += GC.GetAllocatedBytesForCurrentThread() - afterScene;
+        stats.PassTicks += Stopwatch.GetTimestamp() - sceneTicks;
+
         if (world.Diagnostics.Visible) DrawOverlay(world);
+    }
+
+    /// <summary>Cameras that draw into textures go first, so the UI shows this frame's picture.</summary>
+    private void DrawTargets(World world)
+    {
+        var cameras = world.Renderables.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (cam.TargetTexture is not { IsReleased: false } target || !cam.ShouldDraw) continue;
+            if (target.Gpu is not RenderTargetHandle handle)
+            {
+                var rt = Raylib.LoadRenderTexture(target.Width, target.Height);
+                if (rt.Id == 0)
+                {
+                    Log.Warn($"A {target.Width}x{target.Height} render texture could not be made; camera '{cam.GameObject.Path}' draws nothing");
+                    target.Release();
+                    continue;
+                }
+                handle = new RenderTargetHandle { Target = rt };
+                target.Gpu = handle;
+                target.TextureId = rt.Texture.Id;
+            }
+            Raylib.BeginTextureMode(handle.Target);
+            Raylib.ClearBackground(target.ClearColor.ToRaylib());
+            DrawScene(world, cam);
+            Raylib.EndTextureMode();
+        }
+    }
+
+    private sealed class RenderTargetHandle
+    {
+        public RenderTexture2D Target;
     }
 
     private void DrawScene(World world, Camera camera)
     {
         var settings = world.RenderSettings;
-        var viewProjection = camera.ViewProjection;
-        var frustum = new Frustum(viewProjection);
         var camPos = camera.GameObject.Position;
 
         // Any camera works: its matrices are replaced straight after, and EndMode3D restores the 2D state.
@@ -126,48 +179,27 @@ internal sealed unsafe class Renderer : IDisposable
         }
 
         var stats = world.RenderStats;
-        var batches = world.Renderables.Batches;
-        for (int b = 0; b < batches.Count; b++)
+        drawList.Build(world, camera);
+        for (int i = 0; i < drawList.OpaqueCount; i++)
         {
-            var batch = batches[b];
-            if (!batch.ShouldDraw) continue;
-            var matrix = batch.GameObject.WorldMatrix;
-            for (int c = 0; c < batch.ChunkSlots; c++)
-            {
-                var mesh = batch.ChunkMesh(c);
-                if (mesh.IndexCount == 0) continue;
-                if (!frustum.Intersects(mesh.Bounds.Transformed(matrix))) continue;
-                DrawMesh(mesh, matrix, Color.White, stats);
-            }
+            ref readonly var item = ref drawList.Opaque(i);
+            SetUnlit(item.Unlit);
+            DrawMesh(item.Mesh, item.Matrix, item.Tint, stats);
         }
 
-        transparent.Clear();
-        var renderers = world.Renderables.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!r.ShouldDraw) continue;
-            var matrix = r.GameObject.WorldMatrix;
-            if (!frustum.Intersects(r.Mesh!.Bounds.Transformed(matrix))) continue;
-            if (r.Tint.A < 255) { transparent.Add(r); continue; }
-            SetUnlit(r.Unlit);
-            DrawMesh(r.Mesh, matrix, r.Tint, stats);
-        }
-
-        if (transparent.Count > 0)
+        if (drawList.TransparentCount > 0)
         {
             // See-through things (fading effects) test depth but do not hide what lies behind them.
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            for (int i = 0; i < transparent.Count; i++)
+            for (int i = 0; i < drawList.TransparentCount; i++)
             {
-                var r = transparent[i];
-                SetUnlit(r.Unlit);
-                DrawMesh(r.Mesh!, r.GameObject.WorldMatrix, r.Tint, stats);
+                ref readonly var item = ref drawList.Transparent(i);
+                SetUnlit(item.Unlit);
+                DrawMesh(item.Mesh, item.Matrix, item.Tint, stats);
             }
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
-            transparent.Clear();
         }
         SetUnlit(false);
 
@@ -191,8 +223,15 @@ internal sealed unsafe class Renderer : IDisposable
             gpu = new GpuMesh();
             mesh.Gpu = gpu;
         }
-        if (gpu.Version != mesh.Version) GpuMesh.Upload(mesh, gpu);
-        else GpuMesh.UpdateDirty(mesh, gpu);
+        if (gpu.Version != mesh.Version)
+        {
+            GpuMesh.Upload(mesh, gpu);
+            stats.Uploads++;
+        }
+        else if (mesh.HasDirtyVertices)
+        {
+            stats.UpdatedVertices += GpuMesh.UpdateDirty(mesh, gpu);
+        }
         if (gpu.Handle.VaoId == 0 && gpu.Handle.VertexCount == 0) return;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = tint.ToRaylib();
         Raylib.DrawMesh(gpu.Handle, material, world.ToRaylib());
@@ -206,35 +245,51 @@ internal sealed unsafe class Renderer : IDisposable
     {
         var screen = world.Screen;
         var stats = world.RenderStats;
+        var diagnostics = world.Diagnostics;
         int size = Math.Clamp((int)MathF.Round(screen.Height / 48f), 10, 28);
         int pad = size / 2;
-        var diagnostics = world.Diagnostics;
+
+        // Write every line first, so the panel can be as wide as the widest.
         int rows = 2 + diagnostics.Count;
-        int width = Math.Min(screen.Width - pad * 2, size * 22);
+        while (overlayLines.Count < rows) overlayLines.Add(new DiagnosticsText());
+        var first = overlayLines[0];
+        first.Clear();
+        first.Append("fps ").Append(stats.Fps).Append("   frame ").Append(stats.FrameMs, 2).Append(" ms");
+        var second = overlayLines[1];
+        second.Clear();
+        second.Append("draws ").Append(stats.DrawCalls).Append("   tris ").Append(stats.Triangles).Append("   up ").Append(stats.Uploads)
+            .Append('/').Append(stats.UpdatedVertices).Append(lit ? "" : "   unlit");
+        for (int i = 0; i < diagnostics.Count; i++) diagnostics.Write(i, overlayLines[2 + i]);
+
+        int width = 0;
+        for (int i = 0; i < rows; i++) width = Math.Max(width, Measure(overlayLines[i], size));
+        width = Math.Min(screen.Width - pad * 2, width + pad * 2);
         Raylib.DrawRectangle(pad, pad, width, rows * (size + 4) + pad, new Raylib_cs.Color(0, 0, 0, 170));
         int y = pad + pad / 2;
-
-        line.Clear();
-        line.Append("fps ").Append(stats.Fps).Append("   frame ").Append(stats.FrameMs, 2).Append(" ms");
-        DrawLine(pad * 2, y, size);
-        y += size + 4;
-        line.Clear();
-        line.Append("draws ").Append(stats.DrawCalls).Append("   tris ").Append(stats.Triangles).Append(lit ? "" : "   unlit");
-        DrawLine(pad * 2, y, size);
-        y += size + 4;
-        for (int i = 0; i < diagnostics.Count; i++)
+        for (int i = 0; i < rows; i++)
         {
-            diagnostics.Write(i, line);
-            DrawLine(pad * 2, y, size);
+            DrawLine(overlayLines[i], pad * 2, y, size);
             y += size + 4;
         }
     }
 
-    private void DrawLine(int x, int y, int size)
+    private int Measure(DiagnosticsText text, int size)
     {
-        int n = Encoding.UTF8.GetBytes(line.Span, utf8.AsSpan(0, utf8.Length - 1));
-        utf8[n] = 0;
+        Terminate(text);
+        fixed (byte* p = utf8) return Raylib.MeasureText((sbyte*)p, size);
+    }
+
+    private void DrawLine(DiagnosticsText text, int x, int y, int size)
+    {
+        Terminate(text);
         fixed (byte* p = utf8) Raylib.DrawText((sbyte*)p, x, y, size, new Raylib_cs.Color(255, 255, 255, 255));
+    }
+
+    /// <summary>The text as a zero-terminated UTF-8 string in the kept buffer: raylib's string calls would allocate.</summary>
+    private void Terminate(DiagnosticsText text)
+    {
+        int n = Encoding.UTF8.GetBytes(text.Span, utf8.AsSpan(0, utf8.Length - 1));
+        utf8[n] = 0;
     }
 
     public void Dispose()

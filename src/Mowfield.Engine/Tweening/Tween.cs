@@ -35,7 +35,7 @@ public readonly struct Tween
     {
         if (!Live || chain!.Steps.Count == 0) return this;
         var s = chain.Steps[^1];
-        s.Delay = MathF.Max(0, seconds);
+        s.Delay = s.DelaySet = MathF.Max(0, seconds);
         chain.Steps[^1] = s;
         return this;
     }
@@ -71,6 +71,14 @@ public readonly struct Tween
     public Tween OnComplete(Action callback)
     {
         if (Live) chain!.OnComplete += callback;
+        return this;
+    }
+
+    /// <summary>Runs the chain again when it ends: <paramref name="times"/> more times, or for ever when negative
+    /// (a pulse: <c>ScaleTo(1.1f, 0.3f).Then().ScaleTo(1f, 0.3f).Loop()</c>). Kill it or its object to stop.</summary>
+    public Tween Loop(int times = -1)
+    {
+        if (Live) chain!.Loops = times;
         return this;
     }
 

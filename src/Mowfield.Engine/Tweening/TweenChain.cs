@@ -17,6 +17,7 @@ internal sealed class TweenChain
     public int RunGroup;
     public bool Unscaled;
     public bool Killed;
+    public int Loops;
     public Action? OnComplete;
 
     public void Reset()
@@ -27,6 +28,7 @@ internal sealed class TweenChain
         RunGroup = 0;
         Unscaled = false;
         Killed = false;
+        Loops = 0;
         OnComplete = null;
         Version++;
     }
@@ -52,9 +54,15 @@ internal sealed class TweenChain
             if (!any && RunGroup >= BuildGroup) return true;
             if (!groupDone) return false;
             RunGroup++;
-            if (RunGroup > BuildGroup) return true;
-            // The rest of this frame's time goes to the next group only when the frame was long;
-            // a fresh group starts next frame, which keeps chains frame-exact in tests.
+            if (RunGroup > BuildGroup)
+            {
+                if (Loops == 0) return true;
+                if (Loops > 0) Loops--;
+                Restart();
+                return false;
+            }
+            // The next group starts now but takes no time from this frame: what is left of it is
+            // dropped, so a chain steps the same way whatever the frame length.
             delta = 0;
         }
     }
@@ -81,6 +89,20 @@ internal sealed class TweenChain
         {
             Write(target, s.Kind, s.To); // end exactly on the value, whatever the curve's rounding
             s.Done = true;
+        }
+    }
+
+    private void Restart()
+    {
+        RunGroup = 0;
+        for (int i = 0; i < Steps.Count; i++)
+        {
+            var s = Steps[i];
+            s.Started = false;
+            s.Done = false;
+            s.Elapsed = 0;
+            s.Delay = s.DelaySet;
+            Steps[i] = s;
         }
     }
 

@@ -10,6 +10,7 @@ internal struct TweenStep
     public Vector4 From;
     public Vector4 To;
     public float Delay;
+    public float DelaySet;
     public float Duration;
     public Ease Ease;
     public float Elapsed;

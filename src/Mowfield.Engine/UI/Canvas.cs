@@ -21,6 +21,7 @@ public sealed class Canvas : Component
         Rect.Pivot = Vector2.Zero;
         Rect.Stretch();
         World.AddDrawPass(UIDrawPass.Instance);
+        UIEventSystem.Get(World); // a canvas made by hand still gets the pointer
     }
 
     protected override void OnDestroy() => World.RemoveDrawPass(UIDrawPass.Instance);

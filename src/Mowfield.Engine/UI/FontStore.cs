@@ -27,7 +27,7 @@ public static class FontStore
         (0x20AC, 0x20AC), (0x2122, 0x2122), (0x2190, 0x2193), (0x2605, 0x2606), (0x2713, 0x2714), (0x00D7, 0x00D7),
     };
 
-    private sealed class Resolved(string? file, FontMetrics metrics)
+    internal sealed class Resolved(string? file, FontMetrics metrics)
     {
         public string? File { get; } = file;
 
@@ -38,6 +38,15 @@ public static class FontStore
     public static string? ResolveFile(ResourceStore store, string? fontPath) => Resolve(store, fontPath).File;
 
     public static FontMetrics MetricsFor(World world, string? fontPath) => Resolve(world.Resources, fontPath).Metrics;
+
+    /// <summary>The label's font, kept on the label until its font path changes: no lookups per frame.</summary>
+    internal static Resolved For(UILabel label)
+    {
+        if (label.FontCache is not null && ReferenceEquals(label.FontCacheKey, label.FontPath)) return label.FontCache;
+        label.FontCache = Resolve(label.World.Resources, label.FontPath);
+        label.FontCacheKey = label.FontPath;
+        return label.FontCache;
+    }
 
     private static Resolved Resolve(ResourceStore store, string? fontPath)
     {

@@ -22,6 +22,7 @@ internal static class LayoutBuilder
         rt.Pivot = n.Pivot;
         rt.SizeDelta = n.Size;
         rt.AnchoredPosition = n.Position;
+        rt.FillWindow = n.FillWindow;
         if (n.Scale != Vector2.One) obj.LocalScale = new Vector3(n.Scale, 1);
         if (n.Rotation != 0) obj.LocalEulerAngles = new Vector3(0, 0, n.Rotation);
 
@@ -109,11 +110,11 @@ internal static class LayoutBuilder
         return obj;
     }
 
-    private static void Apply(UISelectable s, LayoutNode.SelectableSpec spec)
+    private static void Apply(UISelectable s, LayoutNode.SelectableDef def)
     {
-        s.Interactable = spec.Interactable;
-        s.PressedScale = spec.PressedScale;
-        s.GreyWhenDisabled = spec.Grey;
+        s.Interactable = def.Interactable;
+        s.PressedScale = def.PressedScale;
+        s.GreyWhenDisabled = def.Grey;
     }
 
     // Second pass: references to other objects, once the whole tree exists.

@@ -16,23 +16,24 @@ public sealed class LayoutNode
     public Vector2 Scale = Vector2.One;
     public float Rotation;
 
-    public ImageSpec? Image;
-    public RawImageSpec? RawImage;
-    public LabelSpec? Label;
-    public SelectableSpec? Button;
-    public ToggleSpec? Toggle;
-    public SliderSpec? Slider;
-    public DropdownSpec? Dropdown;
-    public InputSpec? Input;
-    public ScrollSpec? Scroll;
-    public GroupSpec? Group;
+    public ImageDef? Image;
+    public RawImageDef? RawImage;
+    public LabelDef? Label;
+    public SelectableDef? Button;
+    public ToggleDef? Toggle;
+    public SliderDef? Slider;
+    public DropdownDef? Dropdown;
+    public InputDef? Input;
+    public ScrollDef? Scroll;
+    public GroupDef? Group;
     public bool Mask;
+    public bool FillWindow;
     public bool Trigger;
-    public AnimatorSpec? Animator;
+    public AnimatorDef? Animator;
 
     public readonly List<LayoutNode> Children = new();
 
-    public sealed class ImageSpec
+    public sealed class ImageDef
     {
         public string? Sprite;
         public Color Color = Color.White;
@@ -46,14 +47,14 @@ public sealed class LayoutNode
         public bool Grey;
     }
 
-    public sealed class RawImageSpec
+    public sealed class RawImageDef
     {
         public string? Texture;
         public Color Color = Color.White;
         public bool Raycast;
     }
 
-    public sealed class LabelSpec
+    public sealed class LabelDef
     {
         public string Text = "";
         public int TextKey;
@@ -73,21 +74,21 @@ public sealed class LayoutNode
         public bool Raycast;
     }
 
-    public class SelectableSpec
+    public class SelectableDef
     {
         public bool Interactable = true;
         public float PressedScale = 0.94f;
         public bool Grey = true;
     }
 
-    public sealed class ToggleSpec : SelectableSpec
+    public sealed class ToggleDef : SelectableDef
     {
         public bool IsOn;
         public string? Checkmark;
         public string? Off;
     }
 
-    public sealed class SliderSpec : SelectableSpec
+    public sealed class SliderDef : SelectableDef
     {
         public float Min;
         public float Max = 1f;
@@ -97,14 +98,14 @@ public sealed class LayoutNode
         public string? Handle;
     }
 
-    public sealed class DropdownSpec : SelectableSpec
+    public sealed class DropdownDef : SelectableDef
     {
         public readonly List<string> Options = new();
         public int Value;
         public string? Caption;
     }
 
-    public sealed class InputSpec : SelectableSpec
+    public sealed class InputDef : SelectableDef
     {
         public string Text = "";
         public int Limit;
@@ -113,21 +114,21 @@ public sealed class LayoutNode
         public string? Placeholder;
     }
 
-    public sealed class ScrollSpec
+    public sealed class ScrollDef
     {
         public string? Content;
         public bool Vertical = true;
         public bool Horizontal;
     }
 
-    public sealed class GroupSpec
+    public sealed class GroupDef
     {
         public float Alpha = 1f;
         public bool BlocksRaycasts = true;
         public bool Interactable = true;
     }
 
-    public sealed class AnimatorSpec
+    public sealed class AnimatorDef
     {
         public string? Default;
         public bool Unscaled;

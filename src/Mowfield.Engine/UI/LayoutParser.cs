@@ -10,7 +10,7 @@ internal static class LayoutParser
     {
         "name", "active", "tag", "anchor", "anchorMin", "anchorMax", "pivot", "pos", "size", "scale", "rotation",
         "image", "rawImage", "label", "button", "toggle", "slider", "dropdown", "input", "scroll", "group",
-        "mask", "trigger", "animator", "children", "comment",
+        "mask", "trigger", "animator", "children", "comment", "fillWindow",
     };
 
     public static LayoutNode Node(JsonElement e, string at, string? defaultName)
@@ -33,12 +33,13 @@ internal static class LayoutParser
         n.Scale = Vec2(e, "scale", at, n.Scale);
         n.Rotation = Num(e, "rotation", at, 0);
         n.Mask = Bool(e, "mask", at, false);
+        n.FillWindow = Bool(e, "fillWindow", at, false);
         n.Trigger = Bool(e, "trigger", at, false);
 
         if (e.TryGetProperty("image", out var image)) n.Image = Image(image, at + ".image");
         if (e.TryGetProperty("rawImage", out var raw)) n.RawImage = RawImage(raw, at + ".rawImage");
         if (e.TryGetProperty("label", out var label)) n.Label = Label(label, at + ".label");
-        if (e.TryGetProperty("button", out var button)) n.Button = Selectable(button, at + ".button", new LayoutNode.SelectableSpec());
+        if (e.TryGetProperty("button", out var button)) n.Button = Selectable(button, at + ".button", new LayoutNode.SelectableDef());
         if (e.TryGetProperty("toggle", out var toggle)) n.Toggle = Toggle(toggle, at + ".toggle");
         if (e.TryGetProperty("slider", out var slider)) n.Slider = Slider(slider, at + ".slider");
         if (e.TryGetProperty("dropdown", out var dropdown)) n.Dropdown = Dropdown(dropdown, at + ".dropdown");
@@ -58,6 +59,14 @@ internal static class LayoutParser
             int i = 0;
             foreach (var c in children.EnumerateArray()) n.Children.Add(Node(c, $"{at}.children[{i++}]", null));
         }
+        CheckRef(n, n.Toggle?.Checkmark, at + ".toggle.checkmark");
+        CheckRef(n, n.Toggle?.Off, at + ".toggle.off");
+        CheckRef(n, n.Slider?.Fill, at + ".slider.fill");
+        CheckRef(n, n.Slider?.Handle, at + ".slider.handle");
+        CheckRef(n, n.Dropdown?.Caption, at + ".dropdown.caption");
+        CheckRef(n, n.Input?.TextLabel, at + ".input.textLabel");
+        CheckRef(n, n.Input?.Placeholder, at + ".input.placeholder");
+        CheckRef(n, n.Scroll?.Content, at + ".scroll.content");
         return n;
     }
 
@@ -90,10 +99,10 @@ internal static class LayoutParser
         else if (min.Y != max.Y) n.Size = new Vector2(n.Size.X, 0);
     }
 
-    private static LayoutNode.ImageSpec Image(JsonElement e, string at)
+    private static LayoutNode.ImageDef Image(JsonElement e, string at)
     {
         Keys(e, at, "sprite", "color", "alpha", "type", "fill", "fillMethod", "fillReversed", "raycast", "nativeSize", "preserveAspect", "grey");
-        var s = new LayoutNode.ImageSpec
+        var s = new LayoutNode.ImageDef
         {
             Sprite = Str(e, "sprite", at),
             Color = ReadColor(e, "color", "alpha", at, Color.White),
@@ -111,10 +120,10 @@ internal static class LayoutParser
         return s;
     }
 
-    private static LayoutNode.RawImageSpec RawImage(JsonElement e, string at)
+    private static LayoutNode.RawImageDef RawImage(JsonElement e, string at)
     {
         Keys(e, at, "texture", "color", "alpha", "raycast");
-        return new LayoutNode.RawImageSpec
+        return new LayoutNode.RawImageDef
         {
             Texture = Str(e, "texture", at),
             Color = ReadColor(e, "color", "alpha", at, Color.White),
@@ -122,10 +131,10 @@ internal static class LayoutParser
         };
     }
 
-    private static LayoutNode.LabelSpec Label(JsonElement e, string at)
+    private static LayoutNode.LabelDef Label(JsonElement e, string at)
     {
         Keys(e, at, "text", "textKey", "font", "size", "color", "alpha", "align", "wrap", "bestFit", "minSize", "lineSpacing", "charSpacing", "outline", "shadow", "raycast");
-        var s = new LayoutNode.LabelSpec
+        var s = new LayoutNode.LabelDef
         {
             Text = Str(e, "text", at) ?? "",
             TextKey = (int)Num(e, "textKey", at, 0),
@@ -157,7 +166,7 @@ internal static class LayoutParser
         return s;
     }
 
-    private static T Selectable<T>(JsonElement e, string at, T s, params string[] more) where T : LayoutNode.SelectableSpec
+    private static T Selectable<T>(JsonElement e, string at, T s, params string[] more) where T : LayoutNode.SelectableDef
     {
         var keys = new string[more.Length + 3];
         keys[0] = "interactable"; keys[1] = "pressedScale"; keys[2] = "grey";
@@ -169,18 +178,18 @@ internal static class LayoutParser
         return s;
     }
 
-    private static LayoutNode.ToggleSpec Toggle(JsonElement e, string at)
+    private static LayoutNode.ToggleDef Toggle(JsonElement e, string at)
     {
-        var s = Selectable(e, at, new LayoutNode.ToggleSpec(), "isOn", "checkmark", "off");
+        var s = Selectable(e, at, new LayoutNode.ToggleDef(), "isOn", "checkmark", "off");
         s.IsOn = Bool(e, "isOn", at, false);
         s.Checkmark = Str(e, "checkmark", at);
         s.Off = Str(e, "off", at);
         return s;
     }
 
-    private static LayoutNode.SliderSpec Slider(JsonElement e, string at)
+    private static LayoutNode.SliderDef Slider(JsonElement e, string at)
     {
-        var s = Selectable(e, at, new LayoutNode.SliderSpec(), "min", "max", "value", "whole", "fill", "handle");
+        var s = Selectable(e, at, new LayoutNode.SliderDef(), "min", "max", "value", "whole", "fill", "handle");
         s.Min = Num(e, "min", at, 0);
         s.Max = Num(e, "max", at, 1);
         s.Value = Num(e, "value", at, s.Min);
@@ -190,9 +199,9 @@ internal static class LayoutParser
         return s;
     }
 
-    private static LayoutNode.DropdownSpec Dropdown(JsonElement e, string at)
+    private static LayoutNode.DropdownDef Dropdown(JsonElement e, string at)
     {
-        var s = Selectable(e, at, new LayoutNode.DropdownSpec(), "options", "value", "caption");
+        var s = Selectable(e, at, new LayoutNode.DropdownDef(), "options", "value", "caption");
         if (e.TryGetProperty("options", out var opts))
         {
             Expect(opts, JsonValueKind.Array, at + ".options");
@@ -203,9 +212,9 @@ internal static class LayoutParser
         return s;
     }
 
-    private static LayoutNode.InputSpec Input(JsonElement e, string at)
+    private static LayoutNode.InputDef Input(JsonElement e, string at)
     {
-        var s = Selectable(e, at, new LayoutNode.InputSpec(), "text", "limit", "content", "textLabel", "placeholder");
+        var s = Selectable(e, at, new LayoutNode.InputDef(), "text", "limit", "content", "textLabel", "placeholder");
         s.Text = Str(e, "text", at) ?? "";
         s.Limit = (int)Num(e, "limit", at, 0);
         var content = Str(e, "content", at);
@@ -221,10 +230,10 @@ internal static class LayoutParser
         return s;
     }
 
-    private static LayoutNode.ScrollSpec Scroll(JsonElement e, string at)
+    private static LayoutNode.ScrollDef Scroll(JsonElement e, string at)
     {
         Keys(e, at, "content", "vertical", "horizontal");
-        return new LayoutNode.ScrollSpec
+        return new LayoutNode.ScrollDef
         {
             Content = Str(e, "content", at),
             Vertical = Bool(e, "vertical", at, true),
@@ -232,10 +241,10 @@ internal static class LayoutParser
         };
     }
 
-    private static LayoutNode.GroupSpec Group(JsonElement e, string at)
+    private static LayoutNode.GroupDef Group(JsonElement e, string at)
     {
         Keys(e, at, "alpha", "blocksRaycasts", "interactable");
-        return new LayoutNode.GroupSpec
+        return new LayoutNode.GroupDef
         {
             Alpha = Num(e, "alpha", at, 1f),
             BlocksRaycasts = Bool(e, "blocksRaycasts", at, true),
@@ -243,10 +252,10 @@ internal static class LayoutParser
         };
     }
 
-    private static LayoutNode.AnimatorSpec Animator(JsonElement e, string at)
+    private static LayoutNode.AnimatorDef Animator(JsonElement e, string at)
     {
         Keys(e, at, "default", "unscaled", "clips");
-        var s = new LayoutNode.AnimatorSpec { Default = Str(e, "default", at), Unscaled = Bool(e, "unscaled", at, false) };
+        var s = new LayoutNode.AnimatorDef { Default = Str(e, "default", at), Unscaled = Bool(e, "unscaled", at, false) };
         if (e.TryGetProperty("clips", out var clips))
         {
             Expect(clips, JsonValueKind.Object, at + ".clips");
@@ -296,6 +305,18 @@ internal static class LayoutParser
             tracks.Add(new UIClipTrack(Str(t, "path", tat) ?? "", prop, times.ToArray(), values.ToArray()));
         }
         return new UIClip(name, tracks, loop, length);
+    }
+
+    // A reference names a child path below the referring object; a wrong one is a broken file.
+    private static void CheckRef(LayoutNode n, string? path, string at)
+    {
+        if (path is null) return;
+        var current = n;
+        foreach (var part in path.Split('/'))
+        {
+            current = current.Children.Find(c => c.Name == part);
+            if (current is null) throw new LayoutException($"{at}: no child '{path}' below '{n.Name}'");
+        }
     }
 
     // ---- small readers ---------------------------------------------------------------------------

@@ -17,6 +17,10 @@ public sealed class RectTransform : Component
     public Vector2 Pivot = new(0.5f, 0.5f);
     public Vector2 SizeDelta = new(100f, 100f);
 
+    /// <summary>Covers the whole window, bars beside or above the canvas included, whatever the
+    /// anchors say: dim overlays behind pop-ups, so a wide window is dimmed edge to edge.</summary>
+    public bool FillWindow;
+
     public Vector2 AnchoredPosition
     {
         get => new(GameObject.LocalPosition.X, GameObject.LocalPosition.Y);
@@ -56,6 +60,7 @@ public sealed class RectTransform : Component
     {
         get
         {
+            if (FillWindow) { var (min, max) = World.Screen.WindowInCanvas; return max - min; }
             var ps = ParentSizeOf(ParentRect);
             return (AnchorMax - AnchorMin) * ps + SizeDelta;
         }
@@ -85,6 +90,7 @@ public sealed class RectTransform : Component
     /// <summary>Matrix of this rect relative to its parent's local space.</summary>
     internal Matrix3x2 ComputeLocal(RectTransform? parent)
     {
+        if (FillWindow) return WindowMatrix(parent);
         var ps = ParentSizeOf(parent);
         var parentMin = parent is null ? Vector2.Zero : new Vector2(-parent.Pivot.X * ps.X, -parent.Pivot.Y * ps.Y);
         var anchorMin = parentMin + AnchorMin * ps;
@@ -96,6 +102,14 @@ public sealed class RectTransform : Component
         if (rot != 0) m *= Matrix3x2.CreateRotation(rot);
         m *= Matrix3x2.CreateTranslation(pivotPos);
         return m;
+    }
+
+    private Matrix3x2 WindowMatrix(RectTransform? parent)
+    {
+        var (min, max) = World.Screen.WindowInCanvas;
+        var pivotCanvas = min + (max - min) * Pivot;
+        var pivot = parent is null ? pivotCanvas : parent.CanvasToLocal(pivotCanvas);
+        return Matrix3x2.CreateTranslation(pivot);
     }
 
     // A UI tree whose top has no RectTransform parent hangs off the canvas origin.
@@ -116,6 +130,10 @@ public sealed class RectTransform : Component
     /// <summary>Canvas point to this rect's local space (pivot at 0, 0).</summary>
     public Vector2 CanvasToLocal(Vector2 canvasPoint) =>
         Matrix3x2.Invert(LocalToCanvas, out var inv) ? Vector2.Transform(canvasPoint, inv) : Vector2.Zero;
+
+    /// <summary>Where a world point shows, in this rect's local space (labels that follow farm buildings);
+    /// far off the rect when the point is behind the camera.</summary>
+    public Vector2 WorldToLocal(Camera camera, Vector3 world) => CanvasToLocal(camera.WorldToCanvas(world));
 
     /// <summary>Local point of this rect to canvas space.</summary>
     public Vector2 LocalToCanvasPoint(Vector2 local) => Vector2.Transform(local, LocalToCanvas);

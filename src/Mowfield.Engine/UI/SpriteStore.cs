@@ -18,7 +18,8 @@ public static class SpriteStore
     {
         if (string.IsNullOrEmpty(path)) return null;
         var sprite = store.GetOrCreate<UISprite>("sprite:" + path, _ => Make(store, path));
-        if (sprite is null && logMissing) Log.Warn($"Sprite '{path}' not found");
+        // A file that is there but broken has already said so.
+        if (sprite is null && logMissing && store.ResolveFile(path, ".png") is null) Log.Warn($"Sprite '{path}' not found");
         return sprite;
     }
 

@@ -26,7 +26,7 @@ internal static class TextLayout
         return new Vector2(width, size * (1 + (lines - 1) * lineSpacing));
     }
 
-    /// <summary>Fills <paramref name="lines"/>; with <paramref name="wrap"/> lines break at spaces (or mid-word when one word is too long).</summary>
+    /// <summary>Fills <paramref name="lines"/>; with <paramref name="wrap"/> lines break at spaces, never inside a word.</summary>
     public static void Break(FontMetrics m, ReadOnlySpan<int> cps, float size, float charSpacing, float maxWidth, bool wrap, List<TextLine> lines)
     {
         lines.Clear();
@@ -53,11 +53,7 @@ internal static class TextLayout
                     width = 0;
                     for (int k = start; k < i; k++) width += m.Advance(cps[k], size) + charSpacing;
                 }
-                else
-                {
-                    lines.Add(new TextLine { Start = start, Count = i - start, Width = width });
-                    start = i; width = 0;
-                }
+                // One word wider than the line stays whole and overflows: "MOWFIEL / D" reads worse than a wide title.
                 lastSpace = -1;
             }
             if (cp == ' ') { lastSpace = i; widthAtSpace = width; }

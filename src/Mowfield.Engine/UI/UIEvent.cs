@@ -1,37 +1,35 @@
 namespace Mowfield.Engine.UI;
 
 /// <summary>
-/// Listeners of a widget event (a button's click). Invoking walks a snapshot that is rebuilt only
-/// when listeners change, so a listener may remove itself and a click allocates nothing.
+/// Listeners of a widget event (a button's click). Invoking walks a snapshot made when listeners
+/// change (at set-up), so a listener may remove itself and a click allocates nothing.
 /// </summary>
 public sealed class UIEvent
 {
     private readonly List<Action> listeners = new();
     private Action[] snapshot = Array.Empty<Action>();
-    private bool dirty;
 
     public int ListenerCount => listeners.Count;
 
     public void AddListener(Action listener)
     {
         listeners.Add(listener);
-        dirty = true;
+        snapshot = listeners.ToArray();
     }
 
     public void RemoveListener(Action listener)
     {
-        if (listeners.Remove(listener)) dirty = true;
+        if (listeners.Remove(listener)) snapshot = listeners.ToArray();
     }
 
     public void RemoveAllListeners()
     {
         listeners.Clear();
-        dirty = true;
+        snapshot = Array.Empty<Action>();
     }
 
     public void Invoke()
     {
-        if (dirty) { snapshot = listeners.ToArray(); dirty = false; }
         foreach (var l in snapshot)
         {
             try { l(); }
@@ -45,30 +43,28 @@ public sealed class UIEvent<T>
 {
     private readonly List<Action<T>> listeners = new();
     private Action<T>[] snapshot = Array.Empty<Action<T>>();
-    private bool dirty;
 
     public int ListenerCount => listeners.Count;
 
     public void AddListener(Action<T> listener)
     {
         listeners.Add(listener);
-        dirty = true;
+        snapshot = listeners.ToArray();
     }
 
     public void RemoveListener(Action<T> listener)
     {
-        if (listeners.Remove(listener)) dirty = true;
+        if (listeners.Remove(listener)) snapshot = listeners.ToArray();
     }
 
     public void RemoveAllListeners()
     {
         listeners.Clear();
-        dirty = true;
+        snapshot = Array.Empty<Action<T>>();
     }
 
     public void Invoke(T value)
     {
-        if (dirty) { snapshot = listeners.ToArray(); dirty = false; }
         foreach (var l in snapshot)
         {
             try { l(value); }

@@ -23,6 +23,8 @@ public sealed class UIInputField : UISelectable, IPointerClickHandler, IUpdatabl
     public readonly UIEvent<string> OnValueChanged = new();
     public readonly UIEvent<string> OnEndEdit = new();
 
+    private float caretTime;
+
     public bool IsFocused { get; private set; }
 
     public string Text
@@ -51,12 +53,15 @@ public sealed class UIInputField : UISelectable, IPointerClickHandler, IUpdatabl
         if (es?.Focused is not null && es.Focused != this) es.Focused.Blur();
         if (es is not null) es.Focused = this;
         IsFocused = true;
+        caretTime = 0;
+        Refresh();
     }
 
     public void Blur()
     {
         if (!IsFocused) return;
         IsFocused = false;
+        Refresh();
         var es = UIEventSystem.TryGet(World);
         if (es is not null && es.Focused == this) es.Focused = null;
         OnEndEdit.Invoke(Text);
@@ -72,6 +77,7 @@ public sealed class UIInputField : UISelectable, IPointerClickHandler, IUpdatabl
     public void Update(in FrameTime time)
     {
         if (!IsFocused) return;
+        caretTime += time.Unscaled;
         var input = World.Input;
         bool changed = false;
         foreach (int cp in input.TypedChars)
@@ -86,17 +92,23 @@ public sealed class UIInputField : UISelectable, IPointerClickHandler, IUpdatabl
             text.Length--;
             changed = true;
         }
-        if (changed)
-        {
-            Refresh();
-            OnValueChanged.Invoke(Text);
-        }
+        Refresh();
+        if (changed) OnValueChanged.Invoke(Text);
         if (input.WasPressed(Key.Enter) || input.WasPressed(Key.Escape)) Blur();
     }
 
     private void Refresh()
     {
-        if (TextLabel is not null) TextLabel.Text = text.ToString();
-        Placeholder?.SetActive(text.Length == 0);
+        if (TextLabel is not null)
+        {
+            // The caret blinks at the end while focused; built on the stack, so blinking makes no garbage.
+            bool caret = IsFocused && (int)(caretTime * 2f) % 2 == 0;
+            Span<char> buf = stackalloc char[Math.Min(text.Length + 1, 256)];
+            int n = Math.Min(text.Length, buf.Length - 1);
+            text.CopyTo(0, buf, n);
+            if (caret) buf[n++] = '|';
+            TextLabel.SetText(buf[..n]);
+        }
+        Placeholder?.SetActive(text.Length == 0 && !IsFocused);
     }
 }

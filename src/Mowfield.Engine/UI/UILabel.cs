@@ -57,6 +57,8 @@ public sealed class UILabel : UIGraphic
     internal float LaidOutSize = -1;
     internal string? LaidOutFont;
     internal float FittedSize;
+    internal FontStore.Resolved? FontCache;
+    internal string? FontCacheKey;
 
     public UILabel() => RaycastTarget = false;
 
@@ -137,6 +139,15 @@ public sealed class UILabel : UIGraphic
             }
         }
         codepointCount = count;
+    }
+
+    /// <summary>Lays the text out in its rect now (the UI pass does the same before drawing) and tells the result.</summary>
+    public LabelLayout LayOut()
+    {
+        TextLayout.Ensure(this, FontStore.For(this).Metrics, Rect.LocalRect.Size);
+        float width = 0;
+        foreach (var line in Lines) width = MathF.Max(width, line.Width);
+        return new LabelLayout(Lines.Count, width, FittedSize);
     }
 
     /// <summary>Width and height the text takes at its font size, without wrapping.</summary>

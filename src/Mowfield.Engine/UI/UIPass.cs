@@ -13,6 +13,7 @@ namespace Mowfield.Engine.UI;
 public static class UIPass
 {
     private const int MaxMaskDepth = 16;
+    private const int MaxFontAtlases = 40;
     private const string GreyFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -217,6 +218,10 @@ public static class UIPass
             switch (image.Type)
             {
                 case ImageType.Sliced when sprite.HasBorder: DrawSliced(t, sprite, rect, c); break;
+                case ImageType.Filled when sprite.HasBorder && image.FillMethod != FillMethod.Radial360:
+                    // A sliced bar grows as a shorter bar with round ends, not a cut-off one.
+                    if (image.FillAmount > 0) DrawSliced(t, sprite, FilledPart(rect, image), c);
+                    break;
                 case ImageType.Filled: DrawFilled(t, image, rect, c); break;
                 default: Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Vector2.Zero, 0, c); break;
             }
@@ -255,6 +260,18 @@ public static class UIPass
         }
     }
 
+    private static UIRect FilledPart(UIRect r, UIImage image)
+    {
+        float f = image.FillAmount;
+        if (image.FillMethod == FillMethod.Horizontal)
+        {
+            float w = r.Width * f;
+            return new UIRect(image.FillReversed ? r.Right - w : r.X, r.Y, w, r.Height);
+        }
+        float h = r.Height * f;
+        return new UIRect(r.X, image.FillReversed ? r.Y : r.Bottom - h, r.Width, h);
+    }
+
     private static void DrawFilled(Texture2D t, UIImage image, UIRect r, RlColor c)
     {
         float f = image.FillAmount;
@@ -288,8 +305,9 @@ public static class UIPass
         const int Segments = 48;
         var center = r.Center;
         int n = Math.Max(1, (int)MathF.Ceiling(Segments * fill));
-        Rlgl.SetTexture(t.Id);
+        // Begin first: a change of draw mode resets the batch's texture.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(t.Id);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         var prev = EdgePoint(r, 0);
         for (int i = 1; i <= n; i++)
@@ -346,6 +364,13 @@ public static class UIPass
         if (file is null || FailedFonts.Contains(file)) return Raylib.GetFontDefault();
         if (Fonts.TryGetValue((file, px), out var f)) return f;
         glyphs ??= BuildGlyphList();
+        if (Fonts.Count >= MaxFontAtlases)
+        {
+            // A window dragged through many sizes leaves atlases behind; start again from the sizes in use.
+            Rlgl.DrawRenderBatchActive(); // glyphs already queued this frame still need their atlas
+            foreach (var old in Fonts.Values) Raylib.UnloadFont(old);
+            Fonts.Clear();
+        }
         var font = Raylib.LoadFontEx(file, px, glyphs, glyphs.Length);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
         {
@@ -382,14 +407,15 @@ public static class UIPass
     {
         var cps = label.Codepoints;
         if (cps.Length == 0) return;
-        var metrics = FontStore.MetricsFor(world!, label.FontPath);
-        var file = FontStore.ResolveFile(world!.Resources, label.FontPath);
+        var font = FontStore.For(label);
+        var metrics = font.Metrics;
+        var file = font.File;
         TextLayout.Ensure(label, metrics, rect.Size);
         float size = label.FittedSize;
 
         SetGrey(false);
         float scale = Push(m);
-        var font = FontFor(file, RasterSize(size * scale));
+        var atlas = FontFor(file, RasterSize(size * scale));
         bool builtIn = file is null;
 
         float lineHeight = size * label.LineSpacing;
@@ -398,7 +424,7 @@ public static class UIPass
         int h = align % 3, v = align / 3;
         float y = v == 0 ? rect.Y : v == 1 ? rect.Y + (rect.Height - total) * 0.5f : rect.Bottom - total;
 
-        if (label.Shadow) DrawLines(label, font, metrics, builtIn, rect, y, size, lineHeight, h, label.ShadowOffset, ToRaylib(label.ShadowColor.WithAlpha(label.ShadowColor.AFloat * alpha)));
+        if (label.Shadow) DrawLines(label, atlas, metrics, builtIn, rect, y, size, lineHeight, h, label.ShadowOffset, ToRaylib(label.ShadowColor.WithAlpha(label.ShadowColor.AFloat * alpha)));
         if (label.Outline && label.OutlineWidth > 0)
         {
             var oc = ToRaylib(label.OutlineColor.WithAlpha(label.OutlineColor.AFloat * alpha));
@@ -406,10 +432,10 @@ public static class UIPass
             for (int i = 0; i < 8; i++)
             {
                 float a = i * MathF.PI / 4;
-                DrawLines(label, font, metrics, builtIn, rect, y, size, lineHeight, h, new Vector2(MathF.Cos(a) * w, MathF.Sin(a) * w), oc);
+                DrawLines(label, atlas, metrics, builtIn, rect, y, size, lineHeight, h, new Vector2(MathF.Cos(a) * w, MathF.Sin(a) * w), oc);
             }
         }
-        DrawLines(label, font, metrics, builtIn, rect, y, size, lineHeight, h, Vector2.Zero, ToRaylib(color));
+        DrawLines(label, atlas, metrics, builtIn, rect, y, size, lineHeight, h, Vector2.Zero, ToRaylib(color));
         Rlgl.PopMatrix();
     }
 

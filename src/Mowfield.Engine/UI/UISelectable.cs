@@ -28,6 +28,8 @@ public abstract class UISelectable : Component, IPointerDownHandler, IPointerUpH
 
     public bool IsPressed { get; private set; }
 
+    public RectTransform Rect => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+
     public bool IsHovered { get; private set; }
 
     protected override void Awake()

@@ -14,7 +14,7 @@ public sealed class BoxTimeData
     public int Second;
 
     /// <summary>Fills the fields from the world's wall clock (tests set it).</summary>
-    public void SetNow() => Set(GameDataMgr.Now);
+    public void SetNow() => Set(TimeUtil.GetServerTime());
 
     public void Set(DateTime time)
     {

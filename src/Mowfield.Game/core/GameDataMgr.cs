@@ -1,40 +1,452 @@
-using Mowfield.Engine;
+using System.Globalization;
+using System.Text.Json;
 
 namespace Mowfield.Game;
 
-/// <summary>The player's currencies, level counters, switches and timed-reward records.
-/// (Placeholder bodies over <see cref="PrefsMgr"/>; the durable version replaces them.)</summary>
+/// <summary>
+/// The player's currencies, level counters, switches and timed-reward records over <see cref="PrefsMgr"/>.
+/// "Cached" values keep a field and go back to the store only while the field is 0, so a stored 0 is
+/// read again on every call; the setters store at once (committed at the end of the frame).
+/// </summary>
 public sealed class GameDataMgr
 {
+    // ---- keys that are not PrefsKey members ------------------------------------------------------
+    public const string KeyPower = "Power";
+    public const string KeyMoney = "Money";
+    public const string KeyCurActionLevel = "CurActionLevel";
+    public const string KeyBonusActionLevel = "bonusActionLevel";
+    public const string KeyShowBigActionCount = "showBigActionCount";
+    public const string KeyShowBigCurActionLevel = "showBigCurActionLevel";
+    public const string KeyShowRelaxAction = "showRelaxAction";
+    public const string KeyBoxTimes = "BoxTimes";
+    public const string KeyBoxTimeJson = "BoxTimeJson";
+    public const string KeyGMBuildProduct = "GMBuildProduct";
+    public const string KeyIntoGame = "IntoGame";
+    public const string KeyLanguage = "language";
+    public const string KeyGetCoinTime = "GetCoinTime";
+    public const string KeyFarmUpgradeCount = "FarmUpgradeCount";
+    public const string KeyLetterGetCount = "LetterGetCount";
+    public const string KeyRateUs = "RateUs";
+
     private static PrefsMgr Prefs => Singleton.Instance.m_PrefsMgr;
 
-    private static readonly SystemWallClock MachineClock = new();
+    private static void Raise(EventName eventName) => Singleton.Instance.m_EventMgr.DisEvent(eventName);
 
     /// <summary>The current local time from the world's wall clock (tests set it).</summary>
-    public static DateTime Now => (World.Current?.WallClock ?? MachineClock).Now;
+    public static DateTime Now => TimeUtil.GetServerTime();
 
-    public float m_Coin { get => Prefs.GetPrefsFloat(PrefsKey.Coin, 0); set => Prefs.SetPrefs(PrefsKey.Coin, value); }
-    public int m_Power { get => Prefs.GetPrefsInt("Power", 10); set => Prefs.SetPrefs("Power", value); }
-    public float m_Money { get => Prefs.GetPrefsFloat("Money", 0); set => Prefs.SetPrefs("Money", value); }
-    public int m_GameTimes { get => Prefs.GetPrefsInt(PrefsKey.GameTimes, 0); set => Prefs.SetPrefs(PrefsKey.GameTimes, value); }
-    public int m_ActionLevel { get => Prefs.GetPrefsInt(PrefsKey.ActionLevel, 1); set => Prefs.SetPrefs(PrefsKey.ActionLevel, value); }
-    public int m_CurActionLevel { get => Prefs.GetPrefsInt("CurActionLevel", 1); set => Prefs.SetPrefs("CurActionLevel", value); }
-    public int m_BounsActionLevel { get => Prefs.GetPrefsInt("bonusActionLevel", 1); set => Prefs.SetPrefs("bonusActionLevel", value); }
-    public int m_ShowBigActionCount { get => Prefs.GetPrefsInt("showBigActionCount", 0); set => Prefs.SetPrefs("showBigActionCount", value); }
-    public int m_ShowBigCurActionLevel { get => Prefs.GetPrefsInt("showBigCurActionLevel", 0); set => Prefs.SetPrefs("showBigCurActionLevel", value); }
-    public int m_ShowRelaxActionCount { get => Prefs.GetPrefsInt("showRelaxAction", 0); set => Prefs.SetPrefs("showRelaxAction", value); }
-    public bool m_MusicOpen { get => Prefs.GetPrefsInt(PrefsKey.Music, 1) == 1; set => Prefs.SetPrefs(PrefsKey.Music, value ? 1 : 0); }
-    public bool m_SoundOpen { get => Prefs.GetPrefsInt(PrefsKey.Sound, 1) == 1; set => Prefs.SetPrefs(PrefsKey.Sound, value ? 1 : 0); }
-    public bool m_MobleOpen { get => Prefs.GetPrefsInt(PrefsKey.MobelShake, 1) == 1; set => Prefs.SetPrefs(PrefsKey.MobelShake, value ? 1 : 0); }
-    public int m_BoxTimes { get => Prefs.GetPrefsInt("BoxTimes", 0); set => Prefs.SetPrefs("BoxTimes", value); }
-    public int m_GMBuildProduct { get => Prefs.GetPrefsInt("GMBuildProduct", 0); set => Prefs.SetPrefs("GMBuildProduct", value); }
+    private float coin;
+    private int power;
+    private float money;
+    private int gameTimes;
+    private int actionLevel;
+    private int curActionLevel;
+    private int bounsActionLevel;
+    private int boxTimes;
+    private bool musicOpen = true;
+    private bool soundOpen = true;
+    private bool mobleOpen = true;
+
+    public float m_Coin
+    {
+        get
+        {
+            if (coin == 0) coin = Prefs.GetPrefsFloat(PrefsKey.Coin, 0);
+            return coin;
+        }
+        set
+        {
+            coin = value;
+            Prefs.SetPrefs(PrefsKey.Coin, value);
+            Raise(EventName.UpdateCoin);
+        }
+    }
+
+    /// <summary>Energy. A fresh player starts with 10.</summary>
+    public int m_Power
+    {
+        get
+        {
+            if (power == 0) power = Prefs.GetPrefsInt(KeyPower, 10);
+            return power;
+        }
+        set
+        {
+            power = value;
+            Prefs.SetPrefs(KeyPower, value);
+            Raise(EventName.UpdatePower);
+        }
+    }
+
+    /// <summary>The cash balance in dollars.</summary>
+    public float m_Money
+    {
+        get
+        {
+            if (money == 0) money = Prefs.GetPrefsFloat(KeyMoney, 0);
+            return money;
+        }
+        set
+        {
+            money = value;
+            Prefs.SetPrefs(KeyMoney, value);
+            Raise(EventName.UpdateMoney);
+        }
+    }
+
+    /// <summary>Number of level starts.</summary>
+    public int m_GameTimes
+    {
+        get
+        {
+            if (gameTimes == 0) gameTimes = Prefs.GetPrefsInt(PrefsKey.GameTimes, 0);
+            return gameTimes;
+        }
+        set
+        {
+            gameTimes = value;
+            Prefs.SetPrefs(PrefsKey.GameTimes, value);
+        }
+    }
+
+    /// <summary>The level record to play; bonus stages are 2001 and up.</summary>
+    public int m_ActionLevel
+    {
+        get
+        {
+            if (actionLevel == 0) actionLevel = Prefs.GetPrefsInt(PrefsKey.ActionLevel, 1);
+            return actionLevel;
+        }
+        set
+        {
+            actionLevel = value;
+            Prefs.SetPrefs(PrefsKey.ActionLevel, value);
+            Raise(EventName.UpdateActionLevel);
+        }
+    }
+
+    /// <summary>The level number shown to the player.</summary>
+    public int m_CurActionLevel
+    {
+        get
+        {
+            if (curActionLevel == 0) curActionLevel = Prefs.GetPrefsInt(KeyCurActionLevel, 1);
+            return curActionLevel;
+        }
+        set
+        {
+            curActionLevel = value;
+            Prefs.SetPrefs(KeyCurActionLevel, value);
+        }
+    }
+
+    /// <summary>Bonus stages entered so far plus one.</summary>
+    public int m_BounsActionLevel
+    {
+        get
+        {
+            if (bounsActionLevel == 0) bounsActionLevel = Prefs.GetPrefsInt(KeyBonusActionLevel, 1);
+            return bounsActionLevel;
+        }
+        set
+        {
+            bounsActionLevel = value;
+            Prefs.SetPrefs(KeyBonusActionLevel, value);
+        }
+    }
+
+    public int m_ShowBigActionCount
+    {
+        get => Prefs.GetPrefsInt(KeyShowBigActionCount, 0);
+        set => Prefs.SetPrefs(KeyShowBigActionCount, value);
+    }
+
+    public int m_ShowBigCurActionLevel
+    {
+        get => Prefs.GetPrefsInt(KeyShowBigCurActionLevel, 0);
+        set => Prefs.SetPrefs(KeyShowBigCurActionLevel, value);
+    }
+
+    public int m_ShowRelaxActionCount
+    {
+        get => Prefs.GetPrefsInt(KeyShowRelaxAction, 0);
+        set => Prefs.SetPrefs(KeyShowRelaxAction, value);
+    }
+
+    public bool m_MusicOpen
+    {
+        get => musicOpen = Prefs.GetPrefsInt(PrefsKey.Music, 1) == 1;
+        set
+        {
+            musicOpen = value;
+            Prefs.SetPrefs(PrefsKey.Music, value ? 1 : 0);
+            Raise(EventName.MusicUpdate);
+        }
+    }
+
+    /// <summary>The sound switch also switches the music, so its setter raises MusicUpdate twice.</summary>
+    public bool m_SoundOpen
+    {
+        get => soundOpen = Prefs.GetPrefsInt(PrefsKey.Sound, 1) == 1;
+        set
+        {
+            m_MusicOpen = value;
+            soundOpen = value;
+            Prefs.SetPrefs(PrefsKey.Sound, value ? 1 : 0);
+            Raise(EventName.MusicUpdate);
+        }
+    }
+
+    /// <summary>Vibration switch.</summary>
+    public bool m_MobleOpen
+    {
+        get => mobleOpen = Prefs.GetPrefsInt(PrefsKey.MobelShake, 1) == 1;
+        set
+        {
+            mobleOpen = value;
+            Prefs.SetPrefs(PrefsKey.MobelShake, value ? 1 : 0);
+        }
+    }
+
+    /// <summary>Index of the current gift box. Wraps to 0 at the RewardBox table's row count; a negative
+    /// count (a hand-edited store) also restarts at 0, as there is no box before the first.</summary>
+    public int m_BoxTimes
+    {
+        get
+        {
+            if (boxTimes == 0) boxTimes = Prefs.GetPrefsInt(KeyBoxTimes, 0);
+            return boxTimes;
+        }
+        set
+        {
+            int rows = TableMgr.Instance.GetRewardBoxList().Count;
+            boxTimes = value < rows && value >= 0 ? value : 0;
+            Prefs.SetPrefs(KeyBoxTimes, boxTimes);
+        }
+    }
+
+    /// <summary>Extra coins per cut tile, set from the developer panel.</summary>
+    public int m_GMBuildProduct
+    {
+        get => Prefs.GetPrefsInt(KeyGMBuildProduct, 0);
+        set => Prefs.SetPrefs(KeyGMBuildProduct, value);
+    }
+
+    /// <summary>The developer panel jumped to a level; not stored.</summary>
     public bool m_IsGMAction { get; set; }
 
-    public float GetActionMoneyTaken(int level) => Prefs.GetPrefsFloat("ActionMoneyTaken" + level, 0);
+    // ---- gift box time -----------------------------------------------------------------------------
 
-    public void SetActionMoneyTaken(int level, float money) => Prefs.SetPrefs("ActionMoneyTaken" + level, GetActionMoneyTaken(level) + money);
+    private string? parsedBoxJson;
+    private DateTime parsedBoxTime;
 
-    public int GetActionMoneyGressCount(int level) => Prefs.GetPrefsInt("ActionMoneyGressCount" + level, 0);
+    /// <summary>
+    /// The JSON start time of the current gift box. Never empty: when nothing (or nothing readable) is
+    /// stored, the box starts counting now and that time is stored.
+    /// </summary>
+    public string m_BoxTimeJson
+    {
+        get
+        {
+            string json = Prefs.GetPrefsString(KeyBoxTimeJson, "");
+            if (json.Length > 0 && TryBoxTime(json, out _)) return json;
+            var data = new BoxTimeData();
+            data.SetNow();
+            json = JsonSerializer.Serialize(data, TableJsonContext.Default.BoxTimeData);
+            Prefs.SetPrefs(KeyBoxTimeJson, json);
+            return json;
+        }
+        set => Prefs.SetPrefs(KeyBoxTimeJson, value);
+    }
 
-    public void SetActionMoneyGressCount(int level) => Prefs.SetPrefs("ActionMoneyGressCount" + level, GetActionMoneyGressCount(level) + 1);
+    /// <summary>The gift box's start as a date-time; the parse is kept while the stored text stays the same,
+    /// since the box asks every frame.</summary>
+    private DateTime BoxStartTime()
+    {
+        string json = m_BoxTimeJson;
+        TryBoxTime(json, out var time);
+        return time;
+    }
+
+    private bool TryBoxTime(string json, out DateTime time)
+    {
+        if (ReferenceEquals(json, parsedBoxJson))
+        {
+            time = parsedBoxTime;
+            return true;
+        }
+        var data = ParseBoxTime(json);
+        if (data is null || !data.TryGetDateTime(out time))
+        {
+            time = default;
+            return false;
+        }
+        parsedBoxJson = json;
+        parsedBoxTime = time;
+        return true;
+    }
+
+    /// <summary>A stored box record, or null when the text is not one (the caller then treats it as absent).</summary>
+    public static BoxTimeData? ParseBoxTime(string json)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize(json, TableJsonContext.Default.BoxTimeData);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>A day mark as stored JSON text.</summary>
+    public static string ToJson(TimeData day) => JsonSerializer.Serialize(day, TableJsonContext.Default.TimeData);
+
+    /// <summary>A stored day mark, or null when the text is not one.</summary>
+    public static TimeData? ParseTimeData(string json)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize(json, TableJsonContext.Default.TimeData);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    private float leftShown = float.NaN;
+    private string leftText = "0";
+    private bool warnedMissingBox;
+
+    /// <summary>Seconds still to wait for the current gift box; 0 when there is no box row.</summary>
+    public double GetBoxLeftTime()
+    {
+        var box = TableMgr.Instance.GetRewardBox(m_BoxTimes + 1);
+        if (box is null) return 0;
+        double elapsed = TimeUtil.ExecDateDiff(BoxStartTime(), TimeUtil.GetServerTime());
+        return box.NeedTime * 60.0 - elapsed;
+    }
+
+    /// <summary>
+    /// Whether the current gift box is free; <paramref name="time"/> gets the wait left as hh:mm:ss. The
+    /// text is made again only when the whole second changes, as the box asks every frame.
+    /// </summary>
+    public bool IsCanGetBoxReward(out string time)
+    {
+        time = "0";
+        var box = TableMgr.Instance.GetRewardBox(m_BoxTimes + 1);
+        if (box is null && !warnedMissingBox)
+        {
+            // Without a row there is nothing to wait for: the box is free rather than stuck.
+            warnedMissingBox = true;
+            Mowfield.Engine.Log.Warn($"RewardBox has no row for box {m_BoxTimes + 1}; the gift box is free");
+        }
+        double needTime = box?.NeedTime ?? 0;
+        double elapsed = TimeUtil.ExecDateDiff(BoxStartTime(), TimeUtil.GetServerTime());
+        float left = (float)(needTime * 60 - elapsed);
+        float whole = MathF.Floor(left);
+        if (whole != leftShown)
+        {
+            leftShown = whole;
+            leftText = TimeUtil.ConvertTime(left);
+        }
+        time = leftText;
+        return left <= 0;
+    }
+
+    // ---- per-level records -----------------------------------------------------------------------------
+
+    private readonly Dictionary<int, string> moneyTakenKeys = new();
+    private readonly Dictionary<int, string> moneyCountKeys = new();
+    private readonly Dictionary<int, string> bonusShownKeys = new();
+
+    private static string NumberedKey(Dictionary<int, string> cache, string prefix, int number)
+    {
+        if (!cache.TryGetValue(number, out var key))
+        {
+            key = prefix + number.ToString(CultureInfo.InvariantCulture);
+            cache[number] = key;
+        }
+        return key;
+    }
+
+    /// <summary>Cash already collected in the level with this shown number.</summary>
+    public float GetActionMoneyTaken(int level) => Prefs.GetPrefsFloat(NumberedKey(moneyTakenKeys, "ActionMoneyTaken", level), 0);
+
+    public void SetActionMoneyTaken(int level, float money) =>
+        Prefs.SetPrefs(NumberedKey(moneyTakenKeys, "ActionMoneyTaken", level), GetActionMoneyTaken(level) + money);
+
+    /// <summary>Cash tiles already cut in the level with this shown number.</summary>
+    public int GetActionMoneyGressCount(int level) => Prefs.GetPrefsInt(NumberedKey(moneyCountKeys, "ActionMoneyGressCount", level), 0);
+
+    public void SetActionMoneyGressCount(int level) =>
+        Prefs.SetPrefs(NumberedKey(moneyCountKeys, "ActionMoneyGressCount", level), GetActionMoneyGressCount(level) + 1);
+
+    /// <summary>Marks the bonus-stage offer of the current level number as dealt with.</summary>
+    public void SetBonusLevel() => Prefs.SetPrefs(NumberedKey(bonusShownKeys, "IsShowBonusLevel", m_CurActionLevel), 1);
+
+    public bool IsShowBonusLevel() => Prefs.GetPrefsInt(NumberedKey(bonusShownKeys, "IsShowBonusLevel", m_CurActionLevel), 0) == 1;
+
+    // ---- other keys ------------------------------------------------------------------------------------
+
+    /// <summary>"LevelUser" + level: the analytics event of this level was sent.</summary>
+    public static string KeyLevelUser(int level) => "LevelUser" + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>"LevelUserE" + level: the analytics event of this 20th level was sent.</summary>
+    public static string KeyLevelUserE(int level) => "LevelUserE" + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>"BuildType" + kind name: the building's level index.</summary>
+    public static string KeyBuildType(string kindName) => "BuildType" + kindName;
+
+    /// <summary>"BuildBeginTime" + kind name: start of the production step, whole seconds since 1970 as text.</summary>
+    public static string KeyBuildBeginTime(string kindName) => "BuildBeginTime" + kindName;
+
+    /// <summary>"BuildTimes" + kind name: the production step index.</summary>
+    public static string KeyBuildTimes(string kindName) => "BuildTimes" + kindName;
+
+    /// <summary>"BuildGuide" + step: 1 once that farm guide step was shown.</summary>
+    public static string KeyBuildGuide(int step) => "BuildGuide" + step.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A one-off flag (analytics sent, tutorial step shown): true once set.</summary>
+    public bool GetFlag(string key) => Prefs.GetPrefsInt(key, 0) == 1;
+
+    public void SetFlag(string key) => Prefs.SetPrefs(key, 1);
+
+    // ---- date-times ------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Reads a stored local date-time. Written as the invariant round-trip form; older texts (the
+    /// invariant general form) read too. Absent, empty or unreadable text answers false, never throws.
+    /// </summary>
+    public static bool GetDateTime(string key, out DateTime time)
+    {
+        string text = Prefs.GetPrefsString(key, "");
+        return TryParseDateTime(text, out time);
+    }
+
+    /// <summary>Stores <paramref name="time"/> as local time in the round-trip form.</summary>
+    public static void SetDateTime(string key, DateTime time) => Prefs.SetPrefs(key, FormatDateTime(time));
+
+    public static string FormatDateTime(DateTime time)
+    {
+        if (time.Kind == DateTimeKind.Utc) time = time.ToLocalTime();
+        else if (time.Kind == DateTimeKind.Unspecified) time = DateTime.SpecifyKind(time, DateTimeKind.Local);
+        return time.ToString("o", CultureInfo.InvariantCulture);
+    }
+
+    public static bool TryParseDateTime(string? text, out DateTime time)
+    {
+        time = default;
+        if (string.IsNullOrWhiteSpace(text)) return false;
+        if (DateTime.TryParseExact(text, "o", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out time)
+            || DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out time))
+        {
+            if (time.Kind == DateTimeKind.Utc) time = time.ToLocalTime();
+            else if (time.Kind == DateTimeKind.Unspecified) time = DateTime.SpecifyKind(time, DateTimeKind.Local);
+            return true;
+        }
+        time = default;
+        return false;
+    }
 }

@@ -7,6 +7,10 @@ namespace Mowfield.Game;
 // resumes the same sequence.
 public sealed partial class GameMgr
 {
+    // Missing kinds of levels are a table fault worth one line, not one per level.
+    private bool warnedNoEndless;
+    private bool warnedNoRelax;
+
     /// <summary>Advances the level counters to the next level record. Does not rebuild the level or change the state.</summary>
     public void NextLevel()
     {
@@ -47,7 +51,11 @@ public sealed partial class GameMgr
         int n = tables.m_ListRelaxAction.Count;
         if (n == 0)
         {
-            Log.Warn("GameMgr.NextLevel: no relax levels in the tables; going on with the regular sequence");
+            if (!warnedNoRelax)
+            {
+                warnedNoRelax = true;
+                Log.Warn("GameMgr.NextLevel: no relax levels in the tables; going on with the regular sequence");
+            }
             return false;
         }
 
@@ -73,7 +81,11 @@ public sealed partial class GameMgr
                 data.m_ActionLevel = 1;
                 return;
             }
-            Log.Warn("GameMgr.NextLevel: no hard or big-map levels; repeating the regular levels");
+            if (!warnedNoEndless)
+            {
+                warnedNoEndless = true;
+                Log.Warn("GameMgr.NextLevel: no hard or big-map levels; repeating the regular levels");
+            }
             data.m_ActionLevel = rows[Mod(cur - 1 - rowCount - r, rows.Count)].ActionLevel;
             return;
         }

@@ -20,7 +20,7 @@ public sealed partial class GameMgr : Component, IUpdatable
     private CoinMoveMgr? coinMoveMgr;
     private bool warnedNoBonusMultiplier;
 
-    public GameObject? m_Camera;
+    public Camera? m_Camera;
     public int gameCoin;
     public bool m_IsSkip;
     public bool m_IsCoinResult;
@@ -99,11 +99,11 @@ public sealed partial class GameMgr : Component, IUpdatable
             var cameraObject = World.Find("Main Camera");
             if (cameraObject is null)
             {
-                // The scene normally carries it; without one the rig still gets an object to drive.
-                Log.Warn("GameMgr: no \"Main Camera\" in the scene; creating one");
+                // The start scene normally carries it; without one the rig still gets a camera to drive.
+                Log.Info("GameMgr: no \"Main Camera\" in the scene; creating one");
                 cameraObject = World.CreateObject("Main Camera");
             }
-            m_Camera = cameraObject;
+            m_Camera = cameraObject.GetComponent<Camera>() ?? cameraObject.AddComponent<Camera>();
             cameraControl = cameraObject.GetComponent<CameraControl>() ?? cameraObject.AddComponent<CameraControl>();
             return cameraControl;
         }
@@ -129,7 +129,10 @@ public sealed partial class GameMgr : Component, IUpdatable
     {
         get
         {
-            int c = (int)MathF.Floor(m_BuildMgr.GetBuildAttribute(BuildAttributeType.CoinAdd)) + Data.m_GMBuildProduct + 1;
+            float attribute = m_BuildMgr.GetBuildAttribute(BuildAttributeType.CoinAdd);
+            // A broken building row must not turn every cut tile into a huge or negative payment.
+            if (!float.IsFinite(attribute)) attribute = 0;
+            long c = (long)Math.Clamp(MathF.Floor(attribute), -1e9f, 1e9f) + Data.m_GMBuildProduct + 1;
             if (m_IsBonusAction)
             {
                 if (tdDefault12 is not null) c *= tdDefault12.intValue;
@@ -139,8 +142,8 @@ public sealed partial class GameMgr : Component, IUpdatable
                     Log.Warn("GameMgr: Default row 12 (bonus coin multiplier) missing; bonus tiles pay as regular ones");
                 }
             }
-            cutGressCoin = c;
-            return c;
+            cutGressCoin = (int)Math.Clamp(c, int.MinValue, int.MaxValue);
+            return cutGressCoin;
         }
     }
 
@@ -157,8 +160,15 @@ public sealed partial class GameMgr : Component, IUpdatable
 
     private static GameDataMgr Data => Singleton.Instance.m_GameDataMgr;
 
+    // Kept in a field: the overlay calls it every shown frame.
+    private Action<DiagnosticsText>? writeDiagnostics;
+
+    private static readonly string[] StateNames = Enum.GetNames<GameState>();
+
     public void Init()
     {
+        writeDiagnostics ??= WriteDiagnostics;
+        World.Diagnostics.Add("game", writeDiagnostics);
         _ = m_BuildMgr;
         _ = m_PowerMgr;
         _ = m_CoinMoveMgr;
@@ -217,7 +227,7 @@ public sealed partial class GameMgr : Component, IUpdatable
     public void ShowPass(PassType passType, Action? callBack)
     {
         string path = passType == PassType.Reward ? "UI/A_pass_reward" : "UI/A_pass";
-        var banner = World.Resources.HasTemplate(path) ? World.Resources.Instantiate(World, path, World.Find("Canvas")) : null;
+        var banner = World.Resources.HasTemplate(path) ? World.Resources.Instantiate(World, path, Singleton.Instance.m_UIMgr.CanvasObject) : null;
         StartRoutine(AfterPass(banner, callBack));
     }
 
@@ -231,8 +241,26 @@ public sealed partial class GameMgr : Component, IUpdatable
     /// <summary>Flies coins from <paramref name="begin"/> to <paramref name="targent"/>.</summary>
     public void ShowCoinMove(GameObject? targent, GameObject? begin, float coinAdd, Action? endCallBack)
     {
+        Singleton.Instance.m_MusicMgr.PlayerSound("goldCollect", 1f);
         // The flight itself comes with the effects; until then the coins arrive at once.
+        if (coinAdd > 0 && float.IsFinite(coinAdd)) Data.m_Coin += coinAdd;
         endCallBack?.Invoke();
+    }
+
+    // "Gaming  level 12 (record 34)  coins 5  cash 0.00": what a tester needs to name a bug.
+    private void WriteDiagnostics(DiagnosticsText text)
+    {
+        int state = (int)gameState;
+        text.Append(state >= 0 && state < StateNames.Length ? StateNames[state] : "?");
+        if (!Singleton.HasInstance) return;
+        var data = Data;
+        text.Append("  level ").Append(data.m_CurActionLevel).Append(" (record ").Append(data.m_ActionLevel).Append(')');
+        text.Append("  coins ").Append(gameCoin).Append("  cash ").Append(m_GameMoney, 2);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (writeDiagnostics is not null) World.Diagnostics.Remove("game");
     }
 
     private T CreateChild<T>(string name) where T : Component, new() => World.CreateObject(name, GameObject).AddComponent<T>();

@@ -10,6 +10,9 @@ public sealed class MusicMgr : Component
 
     public void Init() { }
 
+    /// <summary>A one-shot sound from "Music/" at a volume.</summary>
+    public void PlayerSound(string sound, float soundValue) { }
+
     public void PlayerBgMusic(string sound) { }
 
     public void PlayerBgMusic2(string sound) { }

@@ -1,37 +1,81 @@
+using Mowfield.Engine;
+
 namespace Mowfield.Game;
 
-/// <summary>Typed values of the player's store under text keys (a <see cref="PrefsKey"/> is stored under its member name).</summary>
+/// <summary>
+/// Typed values of the player's store under text keys (a <see cref="PrefsKey"/> is stored under its
+/// member name). The window game keeps them in the data folder's store file; a headless world (or no
+/// world) gets a store of its own in memory unless <see cref="UseStoreFile"/> names a file. Every value set during a
+/// frame is committed when that frame ends.
+/// </summary>
 public sealed class PrefsMgr
 {
-    private readonly Dictionary<string, object> values = new();
+    private static string? storeFileOverride;
 
-    public void SetPrefs(string key, int value) => values[key] = value;
+    private readonly KeyValueStore store;
 
-    public void SetPrefs(string key, float value) => values[key] = value;
+    public PrefsMgr()
+        : this(OpenStoreFor(World.Current))
+    {
+    }
 
-    public void SetPrefs(string key, string value) => values[key] = value;
+    public PrefsMgr(KeyValueStore store)
+    {
+        this.store = store;
+        if (World.Current is { } world) store.AttachTo(world);
+        else store.Mode = CommitMode.Immediate;
+    }
 
-    public void SetPrefs(PrefsKey key, int value) => SetPrefs(key.ToString(), value);
+    /// <summary>The store underneath (benchmarks and tests look at it).</summary>
+    public KeyValueStore Store => store;
 
-    public void SetPrefs(PrefsKey key, float value) => SetPrefs(key.ToString(), value);
+    /// <summary>Makes every new PrefsMgr open this file, headless worlds included; null restores the default.</summary>
+    public static void UseStoreFile(string? path) => storeFileOverride = path;
 
-    public void SetPrefs(PrefsKey key, string value) => SetPrefs(key.ToString(), value);
+    private static KeyValueStore OpenStoreFor(World? world)
+    {
+        if (storeFileOverride is not null) return KeyValueStore.Open(storeFileOverride);
+        // Only a windowed world is the player's game; anything else must not touch the player's file.
+        return world is { IsHeadless: false } ? KeyValueStore.OpenDefault() : KeyValueStore.InMemory();
+    }
 
-    public int GetPrefsInt(string key, int defaultNum) => values.TryGetValue(key, out var v) && v is int i ? i : defaultNum;
+    public void SetPrefs(string key, int value) => store.SetInt(key, value);
 
-    public float GetPrefsFloat(string key, float defaultNum) => values.TryGetValue(key, out var v) && v is float f ? f : defaultNum;
+    public void SetPrefs(string key, float value) => store.SetFloat(key, value);
 
-    public string GetPrefsString(string key, string defaultNum) => values.TryGetValue(key, out var v) && v is string s ? s : defaultNum;
+    public void SetPrefs(string key, string value) => store.SetString(key, value);
 
-    public int GetPrefsInt(PrefsKey key, int defaultNum) => GetPrefsInt(key.ToString(), defaultNum);
+    public void SetPrefs(PrefsKey key, int value) => store.SetInt(PrefsKeyNames.Of(key), value);
 
-    public float GetPrefsFloat(PrefsKey key, float defaultNum) => GetPrefsFloat(key.ToString(), defaultNum);
+    public void SetPrefs(PrefsKey key, float value) => store.SetFloat(PrefsKeyNames.Of(key), value);
 
-    public string GetPrefsString(PrefsKey key, string defaultNum) => GetPrefsString(key.ToString(), defaultNum);
+    public void SetPrefs(PrefsKey key, string value) => store.SetString(PrefsKeyNames.Of(key), value);
 
-    public void DeletePrefs(string key) => values.Remove(key);
+    /// <summary>The stored integer, or <paramref name="defaultNum"/> when absent or stored as another type.</summary>
+    public int GetPrefsInt(string key, int defaultNum) => store.GetInt(key, defaultNum);
 
-    public void DeletePrefs(PrefsKey key) => DeletePrefs(key.ToString());
+    public float GetPrefsFloat(string key, float defaultNum) => store.GetFloat(key, defaultNum);
 
-    public void DeleteAll() => values.Clear();
+    public string GetPrefsString(string key, string defaultNum) => store.GetString(key, defaultNum);
+
+    public int GetPrefsInt(PrefsKey key, int defaultNum) => store.GetInt(PrefsKeyNames.Of(key), defaultNum);
+
+    public float GetPrefsFloat(PrefsKey key, float defaultNum) => store.GetFloat(PrefsKeyNames.Of(key), defaultNum);
+
+    public string GetPrefsString(PrefsKey key, string defaultNum) => store.GetString(PrefsKeyNames.Of(key), defaultNum);
+
+    public bool HasKey(string key) => store.HasKey(key);
+
+    public void DeletePrefs(string key) => store.Delete(key);
+
+    public void DeletePrefs(PrefsKey key) => store.Delete(PrefsKeyNames.Of(key));
+
+    /// <summary>Empties the whole store: the next run starts as a new player.</summary>
+    public void DeleteAll() => store.DeleteAll();
+
+    /// <summary>Writes what is pending now (a frame's writes otherwise go in at its end).</summary>
+    public void Save() => store.Commit();
+
+    /// <summary>Commits and closes the file; later values live in memory only.</summary>
+    public void Close() => store.Dispose();
 }

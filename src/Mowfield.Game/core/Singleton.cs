@@ -26,11 +26,12 @@ public sealed class Singleton : Component
     /// <summary>Request stamp of the banner placement; nothing sets it after start-up.</summary>
     public long bannerTimer = -1;
 
-    /// <summary>The root, set by the first step of start-up. Null before the root was created.</summary>
-    public static Singleton Instance => instance!;
+    /// <summary>The root, set by the first step of start-up. Null before the root was created, and
+    /// once a newer world exists: a root never serves a world it does not live in.</summary>
+    public static Singleton Instance => (Alive(instance) && ReferenceEquals(instance!.World, World.Current) ? instance : null)!;
 
     /// <summary>True once a root exists in the current world.</summary>
-    public static bool HasInstance => Alive(instance);
+    public static bool HasInstance => Alive(instance) && ReferenceEquals(instance!.World, World.Current);
 
     private static Action<Singleton>? pendingPrepare;
 

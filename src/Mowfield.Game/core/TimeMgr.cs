@@ -22,6 +22,9 @@ public sealed class TimeMgr
 
     private static readonly object?[] NoArgs = Array.Empty<object?>();
 
+    // Boxed once: an immediate call is a common case and must not cost garbage each time.
+    private static readonly object Immediate = -1;
+
     private readonly List<TimerHandler> _handlers = new();
     private readonly List<TimerHandler> _pool = new();
     private readonly World? world;
@@ -55,6 +58,9 @@ public sealed class TimeMgr
         this.world = world ?? World.Current;
         timerList.Add(this);
     }
+
+    /// <summary>The world whose game time this service counts.</summary>
+    public World? World => world;
 
     /// <summary>The millisecond clock: game time times 1000, truncated.</summary>
     public long currentTime => world is null ? 0 : (long)(world.Time.Now * 1000.0);
@@ -107,7 +113,7 @@ public sealed class TimeMgr
         if (delay <= 0)
         {
             call(method, args);
-            return -1;
+            return Immediate;
         }
         TimerHandler handler;
         if (_pool.Count > 0)

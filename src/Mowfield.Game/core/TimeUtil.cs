@@ -69,8 +69,13 @@ public sealed class TimeUtil : Component, IUpdatable
             entry.m_CallBack?.Invoke();
         }
 
+        // A service left over from an older world stays still: its callbacks belong to objects of that world.
         var services = TimeMgr.timerList;
-        for (int i = 0; i < services.Count; i++) services[i].AdvanceTime();
+        for (int i = 0; i < services.Count; i++)
+        {
+            var service = services[i];
+            if (service.World is null || ReferenceEquals(service.World, World)) service.AdvanceTime();
+        }
     }
 
     protected override void OnDestroy()

@@ -1,11 +1,247 @@
+using System.Numerics;
 using Mowfield.Engine;
 
 namespace Mowfield.Game;
 
-/// <summary>The camera rig: frames the level, or the farm with panning and pinch zoom.</summary>
-public sealed class CameraControl : Component
+/// <summary>
+/// Orbit rig on the game camera: distance, yaw, pitch and height around the level root, eased on
+/// the fixed step. Each level gets a distance that shows the whole field on any window shape.
+/// </summary>
+public sealed class CameraControl : Component, IFixedUpdatable
 {
-    public void FarmCamera() { }
+    public GameObject? targent;
+    public float distance = 4.98f;
+    public float mX = 180;
+    public float mY = 15;
+    public float mHeight = 0.36f;
+    public float damping = 0.1f;
+    public bool isNeedDamping = true;
 
-    public void CutCamera() { }
+    public float OffsetX;
+    public float OffsetZ = -5;
+    public float curOffsetX;
+    public float curOffsetZ = -5;
+    public float cutOffsetX;
+    public float cutOffsetZ = -5;
+
+    public CameraData beginCameraData = new(19.42f, 0, 49.1f, 5.5f, 100);
+    public CameraData bigCameraData = new(45, 0, 54.7f, 5.5f, 5);
+
+    public float m_CurDistance;
+    public float farmDistance = 96.8f;
+    public Vector3 m_CameraBeginPos;
+    public Vector3 beginMovePos;
+    public Vector3 pos1;
+    public Vector3 pos2;
+    public float curDistance;
+
+    /// <summary>Vertical field of view the framing assumes when the camera has none to tell.</summary>
+    public const float DefaultFieldOfView = 60f;
+
+    /// <summary>Canvas share kept clear of the field at the top (coin bar) and bottom (buttons).</summary>
+    public const float TopMargin = 0.16f;
+    public const float BottomMargin = 0.2f;
+
+    private int fieldWidth, fieldHeight;
+    private float framedTallness;
+
+    public void Init(GameObject targent, int width, int height)
+    {
+        this.targent = targent;
+        m_CameraBeginPos = Transform.LocalPosition;
+        fieldWidth = width;
+        fieldHeight = height;
+        bigCameraData.distance = LevelDistance(width, height);
+        m_CurDistance = bigCameraData.distance;
+        isNeedDamping = true;
+        InitCamera(bigCameraData);
+    }
+
+    /// <summary>The width rule, pulled back on screens taller than 16:9, and never closer than the whole field needs.</summary>
+    public float LevelDistance(int width, int height)
+    {
+        float tall = ScreenTallness();
+        framedTallness = tall;
+        float d = 3f * width - 6f + MathUtil.Lerp(0, 3, (tall - 1.7777778f) / 0.35185185f);
+        // Tall and narrow maps and wide windows need more than the width rule gives.
+        return MathF.Max(d, FitDistance(width, height, tall));
+    }
+
+    // The window was resized during a level: frame the field again for the new shape.
+    private void Reframe()
+    {
+        if (fieldWidth <= 0 || MathF.Abs(ScreenTallness() - framedTallness) < 0.01f) return;
+        bool atLevel = MathF.Abs(distance - m_CurDistance) < 0.01f || !Singleton.HasInstance || !Singleton.Instance.m_GameMgr.m_IsFarmModel;
+        bigCameraData.distance = LevelDistance(fieldWidth, fieldHeight);
+        m_CurDistance = bigCameraData.distance;
+        if (atLevel) distance = m_CurDistance;
+    }
+
+    public void InitCamera(CameraData cameraData)
+    {
+        distance = cameraData.distance;
+        mX = cameraData.mX;
+        mY = cameraData.mY;
+        mHeight = cameraData.mHeight;
+        damping = cameraData.damping;
+    }
+
+    public void BeginCamera()
+    {
+        isNeedDamping = true;
+        InitCamera(beginCameraData);
+    }
+
+    public void BigCamera()
+    {
+        isNeedDamping = true;
+        InitCamera(bigCameraData);
+    }
+
+    public void Reset() => Transform.LocalPosition = m_CameraBeginPos;
+
+    public void FarmCamera()
+    {
+        distance = farmDistance;
+        var prefs = Singleton.Instance.m_PrefsMgr;
+        if (prefs.GetPrefsInt("BuildGuide6", 0) == 1)
+        {
+            var build = Singleton.Instance.m_GameMgr.m_BuildMgr;
+            build.DoGuide();
+            build.InitGuide(7, null, null);
+            Invoke(nameof(InitGuide), 1f);
+        }
+    }
+
+    public void InitGuide()
+    {
+        Log.Info("InitGuide");
+        var build = Singleton.Instance.m_GameMgr.m_BuildMgr;
+        build.DoGuide();
+        build.InitGuide(2, null, null);
+    }
+
+    public void CutCamera()
+    {
+        distance = m_CurDistance;
+        OffsetX = cutOffsetX;
+        OffsetZ = cutOffsetZ;
+        if (Singleton.Instance.m_PrefsMgr.GetPrefsInt("BuildGuide8", 0) == 1) Singleton.Instance.m_GameMgr.m_BuildMgr.DoGuide();
+    }
+
+    public static float ClampAngle(float angle, float min, float max)
+    {
+        if (angle < -360) angle += 360;
+        if (angle > 360) angle -= 360;
+        return Math.Clamp(angle, min, max);
+    }
+
+    /// <summary>Where the rig wants to be for the current pose parameters.</summary>
+    public void GetDesiredPose(out Vector3 position, out Quaternion rotation)
+    {
+        rotation = MathUtil.Euler(mY, mX, 0);
+        var target = targent is null ? Vector3.Zero : targent.Position;
+        position = Vector3.Transform(new Vector3(0, 0, -distance), rotation) + target + new Vector3(OffsetX, mHeight, OffsetZ);
+    }
+
+    public void FixedUpdate(float step)
+    {
+        if (targent is null || targent.IsDestroyed) return;
+        Reframe();
+        GetDesiredPose(out var position, out var rotation);
+        if (isNeedDamping)
+        {
+            float t = MathUtil.Clamp01(step * damping);
+            Transform.Rotation = Quaternion.Slerp(Transform.Rotation, rotation, t);
+            Transform.Position = Vector3.Lerp(Transform.Position, position, t);
+        }
+        else
+        {
+            Transform.Rotation = rotation;
+            Transform.Position = position;
+        }
+        if (Singleton.HasInstance && Singleton.Instance.m_GameMgr.m_IsFarmModel) FarmGestures();
+    }
+
+    /// <summary>Jumps to the pose at once (a new level should not swoop in from the last one).</summary>
+    public void Snap()
+    {
+        GetDesiredPose(out var position, out var rotation);
+        Transform.Rotation = rotation;
+        Transform.Position = position;
+    }
+
+    private void FarmGestures()
+    {
+        var input = World.Input;
+        if (input.TouchCount == 1)
+        {
+            var p = input.PointerPosition;
+            if (input.PointerDown) beginMovePos = new Vector3(p, 0);
+            else if (input.PointerMoved)
+            {
+                OffsetX = curOffsetX - (p.X - beginMovePos.X) * 0.05f;
+                OffsetZ = curOffsetZ - (p.Y - beginMovePos.Y) * 0.05f;
+            }
+        }
+        if (input.PointerUp)
+        {
+            curOffsetX = OffsetX;
+            curOffsetZ = OffsetZ;
+        }
+        // The desktop's pinch is the mouse wheel.
+        if (input.Wheel != 0) distance -= input.Wheel * 4f;
+
+        distance = Math.Clamp(distance, 20, farmDistance);
+        float t = MathUtil.Clamp01((farmDistance - distance) / (farmDistance - 20));
+        OffsetX = Math.Clamp(OffsetX, MathUtil.Lerp(cutOffsetX, -18, t), MathUtil.Lerp(cutOffsetX, 18, t));
+        OffsetZ = Math.Clamp(OffsetZ, MathUtil.Lerp(cutOffsetZ, -25, t), MathUtil.Lerp(cutOffsetZ, 23, t));
+    }
+
+    /// <summary>Window height over width; a portrait phone when nothing is known.</summary>
+    public float ScreenTallness() => CameraView.Tallness(World);
+
+    /// <summary>
+    /// Smallest distance at which the whole field, plus a half-cell border, sits inside the view
+    /// between the top and bottom margins, for this pitch, height offset and window shape.
+    /// </summary>
+    public float FitDistance(int width, int height, float tallness)
+    {
+        float fov = CameraView.FieldOfView(World);
+        float halfV = MathF.Tan(fov * MathUtil.Deg2Rad * 0.5f);
+        float halfH = halfV / MathF.Max(0.1f, tallness);
+        var rotation = MathUtil.Euler(bigCameraData.mY, bigCameraData.mX, 0);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var lift = new Vector3(cutOffsetX, bigCameraData.mHeight, cutOffsetZ);
+
+        float halfW = width * 0.5f + 0.5f;
+        float zMin = -height * 0.5f - 1f, zMax = height * 0.5f;
+        Span<Vector3> corners = stackalloc Vector3[4]
+        {
+            new(-halfW, 0, zMin), new(halfW, 0, zMin), new(-halfW, 0, zMax), new(halfW, 0, zMax),
+        };
+        // Screen space top is +1, bottom -1: keep the field between the UI margins.
+        float top = 1f - 2f * TopMargin, bottom = -1f + 2f * BottomMargin;
+
+        float lo = 5f, hi = 400f;
+        for (int iter = 0; iter < 40; iter++)
+        {
+            float d = (lo + hi) * 0.5f;
+            var eye = lift - forward * d;
+            bool fits = true;
+            foreach (var c in corners)
+            {
+                var rel = c - eye;
+                float z = Vector3.Dot(rel, forward);
+                if (z <= 0.1f) { fits = false; break; }
+                float sx = Vector3.Dot(rel, right) / (z * halfH);
+                float sy = Vector3.Dot(rel, up) / (z * halfV);
+                if (sx < -0.94f || sx > 0.94f || sy > top || sy < bottom) { fits = false; break; }
+            }
+            if (fits) hi = d; else lo = d;
+        }
+        return hi;
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Mowfield.Engine;
 
 namespace Mowfield.Game;
@@ -5,7 +6,82 @@ namespace Mowfield.Game;
 /// <summary>Turns one-finger swipes (and arrow keys / WASD) into direction events on the bus.</summary>
 public sealed class InputMgr : Component, IUpdatable
 {
+    /// <summary>A swipe must travel more than this many canvas units.</summary>
+    public const float SwipeThreshold = 20f;
+
+    public bool activeInput;
+    public Vector3 mousePos;
+
     public void Init() { }
 
-    public void Update(in FrameTime time) { }
+    public void Update(in FrameTime time)
+    {
+        if (!Singleton.HasInstance || Singleton.Instance.m_GameMgr.m_GameState != GameState.Gaming)
+        {
+            activeInput = false;
+            return;
+        }
+        var input = World.Input;
+        ReadKeys(input);
+        ReadTouch(input);
+    }
+
+    private static void ReadKeys(InputState input)
+    {
+        if (input.WasPressed(Key.Up) || input.WasPressed(Key.W)) Raise(EventName.Up);
+        else if (input.WasPressed(Key.Down) || input.WasPressed(Key.S)) Raise(EventName.Down);
+        else if (input.WasPressed(Key.Left) || input.WasPressed(Key.A)) Raise(EventName.Left);
+        else if (input.WasPressed(Key.Right) || input.WasPressed(Key.D)) Raise(EventName.Right);
+    }
+
+    private void ReadTouch(InputState input)
+    {
+        if (input.TouchCount != 1)
+        {
+            // A second finger spoils the swipe; the next one needs a fresh touch.
+            if (input.TouchCount > 1) activeInput = false;
+            return;
+        }
+        if (input.PointerDown)
+        {
+            // A press the UI took is never a swipe.
+            activeInput = !input.PointerOverUI;
+            mousePos = new Vector3(input.PointerDownPosition, 0);
+        }
+        if (!activeInput) return;
+
+        var d = input.PointerPosition - new Vector2(mousePos.X, mousePos.Y);
+        var direction = Classify(d);
+        if (direction == InputType.None && d.Length() <= SwipeThreshold) return;
+        activeInput = false;
+        switch (direction)
+        {
+            case InputType.Up: Raise(EventName.Up); break;
+            case InputType.Down: Raise(EventName.Down); break;
+            case InputType.Right: Raise(EventName.Right); break;
+            case InputType.Left: Raise(EventName.Left); break;
+        }
+    }
+
+    /// <summary>
+    /// The direction of a drag in canvas units (y grows downwards): within 45 degrees of up is Up,
+    /// from 135 on is Down, then right or left by the same rule; 20 units or less is nothing.
+    /// </summary>
+    public static InputType Classify(Vector2 d)
+    {
+        float length = d.Length();
+        if (length <= SwipeThreshold) return InputType.None;
+        var n = d / length;
+        float up = AngleDegrees(-n.Y);
+        if (up <= 45f) return InputType.Up;
+        if (up >= 135f) return InputType.Down;
+        float right = AngleDegrees(n.X);
+        if (right < 45f) return InputType.Right;
+        if (right >= 135f) return InputType.Left;
+        return InputType.None;
+    }
+
+    private static float AngleDegrees(float dot) => MathF.Acos(Math.Clamp(dot, -1f, 1f)) * MathUtil.Rad2Deg;
+
+    private static void Raise(EventName name) => Singleton.Instance.m_EventMgr.DisEvent(name);
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Mowfield.Engine;
 
 namespace Mowfield.Game;
@@ -5,8 +6,247 @@ namespace Mowfield.Game;
 /// <summary>The mower: slides to the farthest free cell of a swipe and cuts what it passes.</summary>
 public sealed class Player : Component
 {
-    public float slowPersent = 1;
-    public float totalSpeed = 4.5f;
+    public const string PathLawn = "Perfabs/Goods/Lawn mower_02";
+    public const string PathCarEffect = "Perfabs/Effects/E_car_changtaiyanchen";
+    public const string GressTag = "gress";
+    public const string CarTag = "car";
 
-    public void OnUpdate() { }
+    /// <summary>Layers 8 and 12: the blades.</summary>
+    public const int BladeLayerMask = 4352;
+
+    public bool m_IsMove;
+    public InputType m_InputType = InputType.None;
+    public InputType m_RemberInputType = InputType.None;
+    public Vector2Xy m_CurXy = new();
+    public Vector3 beginPos;
+    public Vector3 targertPos;
+    public float timer;
+    public float speed;
+    public float totalSpeed = 4.5f;
+    public float slowPersent = 1;
+    public bool isEnd;
+
+    public readonly List<GameObject> m_RayList = new(3);
+    public GameObject? m_RayPos1, m_RayPos2, m_RayPos3;
+    public readonly Vector3[] m_oriPos = new Vector3[3];
+    public int m_LayerMask = BladeLayerMask;
+
+    public int cutIndex;
+    public float effectTimer;
+    public float effectContinueTime = 0.2f;
+    public float shakeTimer;
+    public bool isShake;
+
+    public readonly Dictionary<InputType, Vector3> dicRot = new()
+    {
+        [InputType.Up] = new Vector3(0, 0, 0),
+        [InputType.Down] = new Vector3(0, 180, 0),
+        [InputType.Left] = new Vector3(0, -90, 0),
+        [InputType.Right] = new Vector3(0, 90, 0),
+    };
+
+    public GameObject? m_SkinPos;
+    public GameObject? m_CarEffectPos;
+    public GameObject? m_Lawn2;
+
+    private readonly List<RaycastHit> hits = new();
+    private MowerRecoil? recoil;
+    private EventMgr.EventCallBack? up, down, left, right;
+
+    /// <summary>Blades cut in this level so far (the cut sounds count on it).</summary>
+    public int CutIndex => cutIndex;
+
+    protected override void Awake()
+    {
+        up = UpCallBack;
+        down = DownCallBack;
+        left = LeftCallBack;
+        right = RightUpCallBack;
+        var events = Singleton.Instance.m_EventMgr;
+        events.AddEvent(EventName.Up, up);
+        events.AddEvent(EventName.Down, down);
+        events.AddEvent(EventName.Left, left);
+        events.AddEvent(EventName.Right, right);
+
+        m_SkinPos = GameObject.FindDeep("SkinPos");
+        m_CarEffectPos = GameObject.FindDeep("CarEffectPos");
+        UpdateSkin();
+        m_RayPos1 = GameObject.FindDeep("RayPos1");
+        m_RayPos2 = GameObject.FindDeep("RayPos2");
+        m_RayPos3 = GameObject.FindDeep("RayPos3");
+        foreach (var ray in new[] { m_RayPos1, m_RayPos2, m_RayPos3 })
+        {
+            if (ray is null) Log.Warn($"'{GameObject.Path}' lacks a ray point: it cuts with fewer rays");
+            else m_RayList.Add(ray);
+        }
+        m_LayerMask = BladeLayerMask;
+        if (m_CarEffectPos is not null) EffectMgr.Instance.ShowEffectLocal(PathCarEffect, m_CarEffectPos, Vector3.Zero, true);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!Singleton.HasInstance) return;
+        var events = Singleton.Instance.m_EventMgr;
+        if (up is not null) events.RemoveEvent(EventName.Up, up);
+        if (down is not null) events.RemoveEvent(EventName.Down, down);
+        if (left is not null) events.RemoveEvent(EventName.Left, left);
+        if (right is not null) events.RemoveEvent(EventName.Right, right);
+    }
+
+    /// <summary>Puts the mower model under "SkinPos" once.</summary>
+    public void UpdateSkin()
+    {
+        if (m_Lawn2 is not null || m_SkinPos is null) return;
+        m_Lawn2 = World.Resources.Instantiate(World, PathLawn, m_SkinPos);
+    }
+
+    public void UpCallBack(int id, object? param) => Move(InputType.Up, dicRot[InputType.Up]);
+
+    public void DownCallBack(int id, object? param) => Move(InputType.Down, dicRot[InputType.Down]);
+
+    public void LeftCallBack(int id, object? param) => Move(InputType.Left, dicRot[InputType.Left]);
+
+    public void RightUpCallBack(int id, object? param) => Move(InputType.Right, dicRot[InputType.Right]);
+
+    private static bool IsHorizontal(InputType t) => (int)t < 10;
+
+    /// <summary>Starts a slide, reverses one, or queues a turn for the end of the current slide.</summary>
+    public void Move(InputType inputType, Vector3 rot)
+    {
+        var gameMgr = Singleton.Instance.m_GameMgr;
+        if (gameMgr.m_IsFarmModel || gameMgr.m_IsGameEnd || inputType == InputType.None) return;
+        var build = Singleton.Instance.m_SceneBuild;
+
+        if (m_IsMove && m_InputType != InputType.None)
+        {
+            if (inputType == m_InputType) return;
+            m_RemberInputType = inputType;
+            // A turn onto the other axis waits for the stop; the way back goes at once.
+            if (IsHorizontal(inputType) != IsHorizontal(m_InputType)) return;
+        }
+
+        // The cell object is reused: a swipe allocates nothing.
+        build.m_Grid.ConvertPosToXy(Transform.LocalPosition, out m_CurXy.x, out m_CurXy.y);
+        if (!build.IsCanMove(m_CurXy, inputType)) return;
+
+        m_InputType = inputType;
+        beginPos = Transform.LocalPosition;
+        targertPos = build.MovePos(m_CurXy, inputType, 0);
+
+        var rotation = MathUtil.Euler(rot);
+        if (m_SkinPos is not null)
+        {
+            float before = MathUtil.ToEuler(m_SkinPos.LocalRotation).Y;
+            m_SkinPos.LocalRotation = rotation;
+            recoil ??= m_Lawn2?.GetComponent<MowerRecoil>();
+            recoil?.Turned(rot.Y - before);
+        }
+        if (m_CarEffectPos is not null) m_CarEffectPos.LocalRotation = rotation;
+
+        speed = Vector3.Distance(beginPos, targertPos) / totalSpeed;
+        m_RemberInputType = InputType.None;
+        m_IsMove = true;
+        timer = 0;
+    }
+
+    /// <summary>The per-frame step, called by the game manager while a level is played.</summary>
+    public void OnUpdate()
+    {
+        if (!m_IsMove)
+        {
+            effectTimer = 0;
+            return;
+        }
+
+        float dt = World.Time.Delta;
+        for (int i = 0; i < m_RayList.Count; i++) m_oriPos[i] = m_RayList[i].Position;
+
+        if (timer <= 0.9f)
+        {
+            float m = MoveSpeedBonus();
+            timer += speed > 1e-5f ? dt / speed * slowPersent * (1 + m) : 1f;
+            var pos = MathUtil.Lerp(beginPos, targertPos, timer * 2);
+            Transform.LocalPosition = pos;
+            if (Vector3.Distance(pos, targertPos) < 0.1f) timer = 1;
+        }
+        else
+        {
+            m_IsMove = false;
+            timer = 0;
+            if (m_RemberInputType != InputType.None) Move(m_RemberInputType, dicRot[m_RemberInputType]);
+        }
+
+        Cut();
+        Feedback(dt);
+    }
+
+    private static float MoveSpeedBonus()
+    {
+        return Singleton.Instance.m_GameMgr.m_BuildMgr.GetBuildAttribute(BuildAttributeType.MoveSpeed);
+    }
+
+    private void Cut()
+    {
+        var physics = World.Physics;
+        var build = Singleton.Instance.m_SceneBuild;
+        for (int i = 0; i < m_RayList.Count; i++)
+        {
+            var from = m_oriPos[i];
+            var delta = m_RayList[i].Position - from;
+            float length = delta.Length();
+            if (length < 1e-5f) continue;
+            physics.RaycastAll(from, delta, length, m_LayerMask, hits);
+            for (int h = 0; h < hits.Count; h++)
+            {
+                var obj = hits[h].Collider.GameObject;
+                if (obj.Tag != GressTag) continue;
+                var blade = obj.GetComponent<GressSmallItem>();
+                if (blade is null) continue;
+                if (!blade.isCut)
+                {
+                    cutIndex++;
+                    if (m_CarEffectPos is not null && build.dicCropsEffectPath.TryGetValue(build.cropsType, out var effect))
+                    {
+                        EffectMgr.Instance.ShowEffectLocal(effect, m_CarEffectPos, Vector3.Zero, false);
+                    }
+                }
+                blade.Cut(i);
+                blade.Play(cutIndex);
+                effectTimer = effectContinueTime;
+            }
+        }
+    }
+
+    private void Feedback(float dt)
+    {
+        if (effectTimer > 0)
+        {
+            effectTimer -= dt;
+            shakeTimer += dt;
+            isShake = true;
+            if (shakeTimer > 0.03f)
+            {
+                shakeTimer = 0;
+                if (Singleton.Instance.m_GameDataMgr.m_MobleOpen) Singleton.Instance.m_GSdk.Shake(30, 1);
+            }
+        }
+        else
+        {
+            isShake = false;
+        }
+    }
+
+    /// <summary>The level is being rebuilt: stand still, forget the blade count and any queued turn.</summary>
+    public void ResetForLevel()
+    {
+        m_IsMove = false;
+        timer = 0;
+        cutIndex = 0;
+        shakeTimer = 0;
+        m_InputType = InputType.None;
+        m_RemberInputType = InputType.None;
+        isShake = false;
+        slowPersent = 1;
+        isEnd = false;
+    }
 }

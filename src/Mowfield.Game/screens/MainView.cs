@@ -1,6 +1,440 @@
+using Mowfield.Engine;
+using Mowfield.Engine.UI;
+
 namespace Mowfield.Game;
 
-/// <summary>The main screen, which is also the in-level display.</summary>
-public sealed class MainView : ViewBase
+/// <summary>
+/// The main screen, which is also the in-level display: level label, start button with its energy
+/// cost, top bar, settings panel, farm switch, reward box and letter buttons. A start hides the home
+/// controls and shows the skip button 15 s into the level; <see cref="ShowMain"/> brings the home
+/// layout back after a level.
+/// </summary>
+public sealed class MainView : ViewBase, IEscapable
 {
+    public const string TemplatePath = "UI/MainUI";
+    public const int SkipDelayMs = 15000;
+
+    public bool isShowSetting;
+    public bool isShowCoinUp;
+
+    public GameObject? m_MainUI;
+    public MainUI? m_UI;
+    public UIButton? btn_Start;
+    public UIAnimator? PowerOff;
+    public UILabel? lbl_PowerOff;
+    public GameObject? StartRoot;
+    public UIImage? light_start;
+    public GameObject? Title;
+    public UILabel? lbl_ActionLevel;
+    public GameObject? Top;
+    public GameObject? m_Topbar;
+    public UIImage? spr_Coin;
+    public UIButton? btn_Skip;
+    public UIButton? btn_letter;
+    public UIButton? Image_get;
+    public UIImage? btn_get;
+    public UILabel? Text_time;
+    public UIAnimator? HidePage;
+    public UIAnimator? ModelChange;
+    public UIButton? btn_ChangeFarm;
+    public UIButton? btn_ChangeGress;
+    public GameObject? Image_BuildUp;
+    public GameObject? Image_CoinUp;
+    public UIAnimator? Setting;
+    public UIButton? btn_Setting;
+    public UIButton? btn_Music;
+    public UIButton? btn_Sound;
+    public UIButton? btn_MobleShake;
+    public UIButton? btn_Gdpr;
+    public UIButton? btn_Language;
+
+    private Handler? showSkip;
+
+    private static Singleton Root => Singleton.Instance;
+
+    /// <summary>Energy a level start costs (Default row 1004); never negative.</summary>
+    public static int StartCost => Math.Max(0, TableMgr.Instance.GetDefault(1004)?.intValue ?? 1);
+
+    public override void OnRegister()
+    {
+        var bus = Root.m_EventMgr;
+        bus.AddEvent(EventName.UpdateActionLevel, UpdateActionLevel);
+        bus.AddEvent(EventName.AdMoiveEnd, AdMoiveEndCallBack);
+        bus.AddEvent(EventName.AdClose, AdCloseCallBack);
+        bus.AddEvent(EventName.BuildUp, BuildUpCallBack);
+        bus.AddEvent(EventName.CoinUp, CoinUpCallBack);
+        bus.AddEvent(EventName.UpdateCoin, UpdateCoinCallBack);
+    }
+
+    public override void OnUnRegister()
+    {
+        var bus = Root.m_EventMgr;
+        bus.RemoveEvent(EventName.UpdateActionLevel, UpdateActionLevel);
+        bus.RemoveEvent(EventName.AdMoiveEnd, AdMoiveEndCallBack);
+        bus.RemoveEvent(EventName.AdClose, AdCloseCallBack);
+        bus.RemoveEvent(EventName.BuildUp, BuildUpCallBack);
+        bus.RemoveEvent(EventName.CoinUp, CoinUpCallBack);
+        bus.RemoveEvent(EventName.UpdateCoin, UpdateCoinCallBack);
+    }
+
+    public override void Init()
+    {
+        m_MainUI = Gutil.InstanceTemplate(TemplatePath, Root.m_UIMgr.CanvasObject);
+        if (m_MainUI is null) return;
+        m_UI = m_MainUI.AddComponent<MainUI>();
+        m_UI.Init(this);
+        var ui = m_MainUI;
+
+        btn_Start = Gutil.FindChird<UIButton>("btn_Start", ui);
+        PowerOff = Gutil.FindChird<UIAnimator>("PowerOff", ui);
+        lbl_PowerOff = Gutil.FindChird<UILabel>("lbl_PowerOff", ui);
+        StartRoot = Gutil.FindChirdInParent("StartRoot", ui);
+        light_start = Gutil.FindChird<UIImage>("light_start", ui);
+        Title = Gutil.FindChirdInParent("Title", ui);
+        lbl_ActionLevel = Gutil.FindChird<UILabel>("lbl_ActionLevel", ui);
+        Top = Gutil.FindChirdInParent("Top", ui);
+        btn_Skip = Gutil.FindChird<UIButton>("btn_Skip", ui);
+        btn_letter = Gutil.FindChird<UIButton>("btn_letter", ui);
+        Image_get = Gutil.FindChird<UIButton>("Image_get", ui);
+        btn_get = Gutil.FindChird<UIImage>("btn_get", ui);
+        Text_time = Gutil.FindChird<UILabel>("Text_time", ui);
+        HidePage = Gutil.FindChird<UIAnimator>("HidePage", ui);
+        ModelChange = Gutil.FindChird<UIAnimator>("ModelChange", ui);
+        btn_ChangeFarm = Gutil.FindChird<UIButton>("btn_ChangeFarm", ui);
+        btn_ChangeGress = Gutil.FindChird<UIButton>("btn_ChangeGress", ui);
+        Image_BuildUp = Gutil.FindChirdInParent("Image_BuildUp", ui);
+        Image_CoinUp = Gutil.FindChirdInParent("Image_CoinUp", ui);
+        Setting = Gutil.FindChird<UIAnimator>("Setting", ui);
+        btn_Setting = Gutil.FindChird<UIButton>("btn_Setting", ui);
+        btn_Music = Gutil.FindChird<UIButton>("btn_Music", ui);
+        btn_Sound = Gutil.FindChird<UIButton>("btn_Sound", ui);
+        btn_MobleShake = Gutil.FindChird<UIButton>("btn_MobleShake", ui);
+        btn_Gdpr = Gutil.FindChird<UIButton>("btn_Gdpr", ui);
+        btn_Language = Gutil.FindChird<UIButton>("btn_Language", ui);
+
+        btn_Start?.OnClick.AddListener(OnClickStart);
+        btn_Skip?.OnClick.AddListener(OnClickSkip);
+        if (btn_Skip is not null) AdLoading.Attach(btn_Skip, Adsit.SkipLevel);
+        btn_letter?.OnClick.AddListener(OnClickLetter);
+        Image_get?.OnClick.AddListener(OnClickBox);
+        btn_ChangeFarm?.OnClick.AddListener(OnClickChangeFarm);
+        btn_ChangeGress?.OnClick.AddListener(OnClickChangeGress);
+        btn_Setting?.OnClick.AddListener(OnClickSetting);
+        btn_Music?.OnClick.AddListener(OnClickMusic);
+        btn_Sound?.OnClick.AddListener(OnClickSound);
+        btn_MobleShake?.OnClick.AddListener(OnClickMobleShake);
+        btn_Gdpr?.OnClick.AddListener(OnClickGdpr);
+        btn_Language?.OnClick.AddListener(OnClickLanguage);
+
+        Image_BuildUp?.SetActive(false);
+        Image_CoinUp?.SetActive(false);
+        btn_letter?.GameObject.SetActive(false);
+        btn_Skip?.GameObject.SetActive(false);
+        RefreshLevel();
+        lbl_PowerOff?.SetText("-", StartCost);
+
+        if (Top is not null)
+        {
+            m_Topbar = Gutil.CreateTopbar(Top);
+            spr_Coin = m_Topbar?.GetComponent<TopBarUI>()?.icon_Coin ?? Gutil.FindChird<UIImage>("icon_Coin", m_Topbar);
+        }
+        RefreshSwitches();
+        ChangeUI();
+    }
+
+    public void ChangeUI() => _ = Root.m_GameLanguage.m_Language;
+
+    public override void Exit()
+    {
+        StopSkipTimer();
+        m_UI?.SaveBoxTimes();
+        if (m_MainUI is not null) Root.World.Destroy(m_MainUI);
+        m_MainUI = null;
+    }
+
+    // ---- start and skip -----------------------------------------------------------------------
+
+    public void OnClickStart()
+    {
+        PlayClick();
+        int cost = StartCost;
+        var data = Root.m_GameDataMgr;
+        if (data.m_Power < cost)
+        {
+            ViewFactory.Show(ViewName.Power);
+            return;
+        }
+        data.m_Power -= cost;
+        PlayIfAny(PowerOff, "PowerOff");
+        // The start controls hide at once; the bar's marker is where the player sees the cost go.
+        PlayIfAny(m_Topbar?.GetComponent<TopBarUI>()?.PowerOff, "PowerOff");
+        if (btn_Start is not null) btn_Start.Interactable = false;
+        StartRoot?.SetActive(false);
+        btn_Skip?.GameObject.SetActive(false);
+        StopSkipTimer();
+        showSkip ??= ShowSkip;
+        Root.m_TimeUtil.m_TimeMgr?.doOnce(SkipDelayMs, showSkip);
+        Root.m_GameMgr.m_GameState = GameState.Ready;
+        showLetter();
+    }
+
+    public void ShowSkip()
+    {
+        var game = Root.m_GameMgr;
+        if (game.m_GameState == GameState.Gaming && !game.m_IsBonusAction) btn_Skip?.GameObject.SetActive(true);
+    }
+
+    private void StopSkipTimer()
+    {
+        if (showSkip is not null) Root.m_TimeUtil.m_TimeMgr?.clearTimer(showSkip);
+    }
+
+    public void OnClickSkip()
+    {
+        PlayClick();
+        var sdk = Root.m_GSdk;
+        sdk.MyEvent(LevelText, LogEventType.SkipLevel);
+        if (sdk.AdAvailable(Adsit.SkipLevel)) sdk.DisplayAd(Adsit.SkipLevel);
+    }
+
+    public void AdMoiveEndCallBack(int id, object? param)
+    {
+        if (AdsitData.IsSite(param, Adsit.SkipLevel)) InitNext();
+    }
+
+    public void AdCloseCallBack(int id, object? param) { }
+
+    /// <summary>A completed skip video: the next level, or the win screen when the level earned coins and cash.</summary>
+    public void InitNext()
+    {
+        var sdk = Root.m_GSdk;
+        var game = Root.m_GameMgr;
+        var build = Root.m_SceneBuild;
+        // Keys still steer the mower under the video: a level won meanwhile belongs to its win screen.
+        if (game.m_GameState == GameState.Result || game.m_IsGameEnd)
+        {
+            Log.Info("Skip video completed after the level was already won; the win screen goes on");
+            return;
+        }
+        sdk.MyEvent(LevelText, LogEventType.WinAction);
+        sdk.MyEvent(LogEventType.SkipAdComplate, LogEventType.SkipAdComplate);
+        if (game.m_GameState == GameState.Begin)
+        {
+            game.NextLevel();
+            build.Reset();
+            build.Init();
+        }
+        else if (game.m_GameCoin < 1 || game.m_GameMoney <= 0)
+        {
+            game.NextLevel();
+            game.m_GameState = GameState.Begin;
+            build.Reset();
+            build.Init();
+            game.m_GameState = GameState.Ready;
+        }
+        else
+        {
+            game.m_IsSkip = true;
+            if (build.m_Player is not null) build.m_Player.slowPersent = 1;
+            game.m_GameState = GameState.Result;
+            sdk.MyEvent(LevelText, LogEventType.WinAction);
+            ViewFactory.Show(ViewName.LotteryResult);
+        }
+        showLetter();
+    }
+
+    private static string LevelText => Root.m_GameDataMgr.m_CurActionLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    // ---- home layout ------------------------------------------------------------------------
+
+    /// <summary>Back to the home layout after a level.</summary>
+    public void ShowMain()
+    {
+        if (btn_Start is not null) btn_Start.Interactable = true;
+        StartRoot?.SetActive(true);
+        StopSkipTimer();
+        btn_Skip?.GameObject.SetActive(false);
+        btn_ChangeFarm?.GameObject.SetActive(true);
+        btn_ChangeGress?.GameObject.SetActive(true);
+        if (Root.m_GameMgr.m_IsFarmModel) OnClickChangeGress();
+        RefreshLevel();
+        if (Root.m_PrefsMgr.GetPrefsInt("RateUs", 0) == 0 && Root.m_GameDataMgr.m_CurActionLevel == 5) ViewFactory.Show(ViewName.RateUs);
+    }
+
+    /// <summary>A bonus level starts: no mode switching during it.</summary>
+    public void ShowBounel()
+    {
+        btn_ChangeFarm?.GameObject.SetActive(false);
+        btn_ChangeGress?.GameObject.SetActive(false);
+    }
+
+    private void RefreshLevel() => lbl_ActionLevel?.SetText("Level ", Root.m_GameDataMgr.m_CurActionLevel);
+
+    public void UpdateActionLevel(int id, object? param) => RefreshLevel();
+
+    public void UpdateCoinCallBack(int id, object? param)
+    {
+        // The farm tutorial's hint towards the first upgrade comes with the farm.
+    }
+
+    public void BuildUpCallBack(int id, object? param)
+    {
+        if (param is not bool show || isShowCoinUp) return;
+        Image_BuildUp?.SetActive(show);
+    }
+
+    public void CoinUpCallBack(int id, object? param)
+    {
+        if (param is not bool show || show == isShowCoinUp) return;
+        Image_CoinUp?.SetActive(show);
+        if (show) Image_BuildUp?.SetActive(false);
+        isShowCoinUp = show;
+    }
+
+    // ---- letter and box (their screens come later; the buttons are harmless until then) -------
+
+    public void showLetter()
+    {
+        var prefs = Root.m_PrefsMgr;
+        if (prefs.GetPrefsInt("LetterGetCount", 0) > 9) return;
+        int level = Root.m_GameDataMgr.m_CurActionLevel;
+        int from = TableMgr.Instance.GetDefault(2002)?.intValue ?? int.MaxValue;
+        if (level < from || !ViewFactory.CanShow(ViewName.RewardLetter) || !Root.m_GSdk.AdAvailable(Adsit.Letter)) return;
+        // Absent reads as 0, below every level.
+        if (level < prefs.GetPrefsInt("LetterReward", 0)) return;
+        if (btn_letter is null) return;
+        btn_letter.GameObject.SetActive(true);
+        m_UI?.SlideLetterIn(btn_letter);
+    }
+
+    public void setLetterBtn(bool show) => btn_letter?.GameObject.SetActive(show);
+
+    public void OnClickLetter()
+    {
+        PlayClick();
+        if (!ViewFactory.CanShow(ViewName.RewardLetter)) return;
+        btn_letter?.GameObject.SetActive(false);
+        ViewFactory.Show(ViewName.RewardLetter);
+        var prefs = Root.m_PrefsMgr;
+        if (prefs.GetPrefsInt("ClickEnvelopUesr", 0) == 0)
+        {
+            prefs.SetPrefs("ClickEnvelopUesr", 1);
+            Root.m_GSdk.MyEvent(LogEventType.ClickEnvelopUesr, LogEventType.ClickEnvelopUesr);
+        }
+    }
+
+    public void OnClickBox()
+    {
+        PlayClick();
+        if (!ViewFactory.Show(ViewName.RewardBox)) return;
+        Image_get?.GameObject.SetActive(false);
+        btn_get?.GameObject.SetActive(false);
+    }
+
+    public void NextRewardBox() => m_UI?.NextRewardBox();
+
+    public void setGetBtnBox(bool show)
+    {
+        Image_get?.GameObject.SetActive(show);
+        btn_get?.GameObject.SetActive(show);
+    }
+
+    // ---- mode switch --------------------------------------------------------------------------
+
+    public void OnClickChangeFarm()
+    {
+        PlayClick();
+        PlayIfAny(HidePage, "mainPageHide");
+        PlayIfAny(ModelChange, "mainPageModelHide");
+        Root.m_GameMgr.m_IsFarmModel = true;
+        Root.m_GameMgr.m_BuildMgr.RefreshBuildCanLevelUp();
+        Root.m_GSdk.MyEvent(LogEventType.IntoFarmModel, LogEventType.IntoFarmModel);
+    }
+
+    public void OnClickChangeGress()
+    {
+        PlayClick();
+        PlayIfAny(HidePage, "mainPageShow");
+        PlayIfAny(ModelChange, "mainPageModelShow");
+        Root.m_GameMgr.m_IsFarmModel = false;
+        Root.m_GameMgr.m_BuildMgr.RefreshBuildCanLevelUp();
+        Root.m_GSdk.MyEvent(LogEventType.IntoCutModel, LogEventType.IntoCutModel);
+    }
+
+    // ---- settings -----------------------------------------------------------------------------
+
+    public void OnClickSetting()
+    {
+        PlayClick();
+        isShowSetting = !isShowSetting;
+        PlayIfAny(Setting, isShowSetting ? "settingOut" : "settingIn");
+    }
+
+    public void OnClickMusic()
+    {
+        PlayClick();
+        var data = Root.m_GameDataMgr;
+        data.m_MusicOpen = !data.m_MusicOpen;
+        RefreshSwitches();
+    }
+
+    public void OnClickSound()
+    {
+        PlayClick();
+        var data = Root.m_GameDataMgr;
+        data.m_SoundOpen = !data.m_SoundOpen;
+        RefreshSwitches();
+    }
+
+    public void OnClickMobleShake()
+    {
+        PlayClick();
+        var data = Root.m_GameDataMgr;
+        data.m_MobleOpen = !data.m_MobleOpen;
+        RefreshSwitches();
+    }
+
+    public void OnClickGdpr()
+    {
+        PlayClick();
+        Root.m_GSdk.OpenPrivacyPolicy();
+    }
+
+    public void OnClickLanguage()
+    {
+        PlayClick();
+        if (!ViewFactory.CanShow(ViewName.Language)) return;
+        Root.m_UIMgr.CloseView(ViewName.Main);
+        ViewFactory.Show(ViewName.Language);
+    }
+
+    private void RefreshSwitches()
+    {
+        var data = Root.m_GameDataMgr;
+        SetIcon(btn_Music, data.m_MusicOpen ? "Sprite/icon_music_on" : "Sprite/icon_music_off");
+        SetIcon(btn_Sound, data.m_SoundOpen ? "Sprite/home_page_icon_sound_on" : "Sprite/home_page_icon_sound_off");
+        SetIcon(btn_MobleShake, data.m_MobleOpen ? "Sprite/home_page_icon_vibration_on" : "Sprite/home_page_icon_vibration_off");
+    }
+
+    private static void SetIcon(UIButton? button, string sprite)
+    {
+        if (button is null) return;
+        var image = Gutil.FindChird<UIImage>("Icon", button.GameObject) ?? button.GetComponent<UIImage>();
+        Gutil.SetSprite(image, sprite);
+    }
+
+    /// <summary>Esc folds the settings panel away; the main screen itself has no close.</summary>
+    public bool OnEscape()
+    {
+        if (!isShowSetting) return false;
+        OnClickSetting();
+        return true;
+    }
+
+    internal static void PlayIfAny(UIAnimator? animator, string clip)
+    {
+        if (animator is not null && animator.HasClip(clip)) animator.Play(clip);
+    }
+
+    internal static void PlayClick() => Root.m_MusicMgr.PlayerSound("click", 0.6f);
 }

@@ -6,8 +6,15 @@ namespace Mowfield.Tests.Core;
 /// <summary>A booted game on a headless host, with small level tables of the test's own.</summary>
 internal static class CoreGame
 {
-    public static HeadlessHost Boot(Action<Singleton>? prepare = null, int seed = 12345, float delta = 1f / 60f) =>
-        new(delta: delta, seed: seed, boot: w => Singleton.Boot(w, prepare));
+    /// <summary>Boots on a data folder of its own, so the store and analytics start empty every time.</summary>
+    public static HeadlessHost Boot(Action<Singleton>? prepare = null, int seed = 12345, float delta = 1f / 60f, IWallClock? clock = null)
+    {
+        UseFreshDataFolder();
+        return new(delta: delta, seed: seed, clock: clock, boot: w => Singleton.Boot(w, prepare));
+    }
+
+    public static void UseFreshDataFolder() =>
+        AppData.Use(Path.Combine(Path.GetTempPath(), "mowfield-tests", Guid.NewGuid().ToString("N")));
 
     public static Singleton Root => Singleton.Instance;
 
@@ -60,4 +67,21 @@ internal static class CoreGame
 
     /// <summary>Difficulties from a compact text: "13579" gives rows of difficulty 1, 3, 5, 7, 9.</summary>
     public static int[] Difficulties(string digits) => digits.Select(c => c - '0').ToArray();
+
+    /// <summary>
+    /// Managed bytes of the least of a few runs of <paramref name="run"/>. The runtime now and then
+    /// allocates once on the thread (type loading when re-compiled code first runs); an allocation of
+    /// our own shows in every run.
+    /// </summary>
+    public static long LeastAllocated(Action run, int tries = 3)
+    {
+        long least = long.MaxValue;
+        for (int t = 0; t < tries && least > 0; t++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            run();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
+    }
 }

@@ -157,21 +157,21 @@ public sealed class EventMgrTests
     public void Dispatch_to_steady_listeners_allocates_nothing()
     {
         var bus = new EventMgr();
-        var calls = new List<string>();
         int count = 0;
         void Count(int id, object? param) => count++;
+        void Count2(int id, object? param) => count += 2;
         bus.AddEvent(EventName.Left, Count);
         bus.AddEvent(EventName.Left, Count2);
-        void Count2(int id, object? param) => count += 2;
-        bus.DisEvent(EventName.Left);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) bus.DisEvent(EventName.Left);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Action raise = () =>
+        {
+            for (int i = 0; i < 100; i++) bus.DisEvent(EventName.Left);
+        };
+        count = 0;
+        raise();
+        Assert.Equal(300, count);
 
-        Assert.Equal(303, count);
-        Assert.Equal(0, bytes);
-        Assert.Empty(calls);
+        Assert.Equal(0, CoreGame.LeastAllocated(raise));
     }
 
     [Fact]

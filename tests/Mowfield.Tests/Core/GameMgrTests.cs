@@ -104,6 +104,7 @@ public sealed class GameMgrTests
     [InlineData(2001, 0, 5, 5)]
     [InlineData(2001, 2, 5, 15)]
     [InlineData(2000, 0, 0, 0)]
+    [InlineData(2001, int.MaxValue - 1, 5, int.MaxValue)]
     public void A_cut_tile_pays_one_plus_bonuses_times_the_bonus_multiplier(int actionLevel, int gmProduct, int multiplier, int expected)
     {
         using var host = Boot();
@@ -148,7 +149,7 @@ public sealed class GameMgrTests
         Gm.m_IsFarmModel = true;
 
         Assert.Same(camera, rig.GameObject);
-        Assert.Same(camera, Gm.m_Camera);
+        Assert.Same(camera, Gm.m_Camera!.GameObject);
         Assert.Same(rig, Gm.m_CameraControl);
         Assert.True(Gm.m_IsFarmModel);
     }
@@ -174,5 +175,59 @@ public sealed class GameMgrTests
         host.Step(5);
         Assert.Equal(0, done);
         host.RunUntil(() => done == 1, maxFrames: 60);
+    }
+
+    [Fact]
+    public void The_diagnostics_overlay_shows_the_state_and_the_level()
+    {
+        using var host = Boot();
+        Data.m_CurActionLevel = 7;
+        Data.m_ActionLevel = 1003;
+        Gm.m_GameState = GameState.Ready;
+        host.Step();
+
+        Assert.Contains("game: Gaming  level 7 (record 1003)  coins 0  cash 0.00", host.World.Diagnostics.Snapshot());
+    }
+
+    private static string Event(string name, string type) => "MyEvent ==================== Type - " + type + " Name -- " + name;
+
+    [Fact]
+    public void Every_start_logs_PlayAction_and_the_first_start_of_a_level_logs_LevelUser()
+    {
+        using var host = Boot();
+        using var log = Log.Capture();
+        Data.m_CurActionLevel = 7;
+        for (int i = 0; i < 3; i++)
+        {
+            Gm.m_GameState = GameState.Ready;
+            host.Step();
+        }
+        Data.m_CurActionLevel = 8;
+        Gm.m_GameState = GameState.Ready;
+        host.Step();
+
+        Assert.Equal(3, log.Count(Event("7", "PlayAction")));
+        Assert.Equal(1, log.Count(Event("7", "LevelUser")));
+        Assert.Equal(1, log.Count(Event("8", "PlayAction")));
+        Assert.Equal(1, log.Count(Event("8", "LevelUser")));
+        Assert.Equal(0, log.Count("LevelUser7 "));
+        Assert.Equal(4, Data.m_GameTimes);
+    }
+
+    [Fact]
+    public void The_twentieth_level_also_logs_its_own_event_once()
+    {
+        using var host = Boot();
+        using var log = Log.Capture();
+        Data.m_CurActionLevel = 20;
+        for (int i = 0; i < 2; i++)
+        {
+            Gm.m_GameState = GameState.Ready;
+            host.Step();
+        }
+
+        Assert.Equal(1, log.Count(Event("LevelUser20", "LevelUser20")));
+        Assert.Equal(1, log.Count(Event("20", "LevelUser")));
+        Assert.Equal(2, log.Count(Event("20", "PlayAction")));
     }
 }

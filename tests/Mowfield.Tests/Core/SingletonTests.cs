@@ -9,8 +9,11 @@ public sealed class SingletonTests
     [Fact]
     public void A_fresh_install_starts_at_level_one_and_marks_the_first_launch()
     {
+        using var log = Log.Capture();
         using var host = Boot();
         host.Step();
+
+        Assert.Equal(1, log.Count("MyEvent ==================== Type - IntoGame Name -- IntoGame"));
 
         Assert.Equal(1, Data.m_CurActionLevel);
         Assert.Equal(1, Data.m_ActionLevel);
@@ -89,23 +92,62 @@ public sealed class SingletonTests
     }
 
     [Theory]
-    [InlineData(null)]
-    [InlineData("")]
-    [InlineData("{not json")]
-    [InlineData("{\"adSite\":\"Other\",\"adReqTime\":-1}")]
-    public void An_ad_request_callback_that_is_not_the_banner_changes_nothing(string? param)
+    [InlineData("{\"adSite\":\"Game_Screen\",\"adReqTime\":-1}", 1)]
+    [InlineData("{\"adSite\":\"Game_Screen\",\"adReqTime\":5}", 0)]
+    [InlineData("{\"adSite\":\"Other\",\"adReqTime\":-1}", 0)]
+    [InlineData("{not json", 0)]
+    [InlineData("", 0)]
+    [InlineData(null, 0)]
+    public void Only_the_banner_site_with_the_banner_stamp_is_shown(string? param, int shown)
     {
         using var host = Boot();
         using var log = Log.Capture();
+
         Root.m_EventMgr.DisEvent(EventName.AdRequestCallBack, param);
         host.Step();
+
+        Assert.Equal(shown, log.Count("Type - Game_Screen Name -- DisplayAd"));
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
     }
 
     [Fact]
     public void The_first_launch_is_not_marked_again_when_already_stored()
     {
+        using var log = Log.Capture();
         using var host = Boot(root => root.m_PrefsMgr.SetPrefs("IntoGame", 5));
+        Assert.Equal(0, log.Count("Type - IntoGame"));
         Assert.Equal(5, Root.m_PrefsMgr.GetPrefsInt("IntoGame", 0));
+    }
+
+    [Fact]
+    public void A_root_does_not_serve_a_newer_world()
+    {
+        using (var booted = Boot())
+        {
+            Assert.True(Singleton.HasInstance);
+        }
+        using var bare = new HeadlessHost();
+
+        Assert.False(Singleton.HasInstance);
+        Assert.Null(Singleton.Instance);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2003)]
+    public void Start_up_creates_the_managers_in_its_fixed_order(int storedActionLevel)
+    {
+        using var host = Boot(root =>
+        {
+            Levels(Difficulties("1111"), bonus: 3);
+            root.m_GameDataMgr.m_ActionLevel = storedActionLevel;
+        });
+
+        var names = Root.GameObject.Children.Select(c => c.Name).ToList();
+        Assert.Equal(new[] { "GSdk", "TimeUti", "MusicMgr", "InputMgr" }, names.Take(4));
+        Assert.Contains("GameMgr", names);
+        Assert.Contains("SceneBuild", names);
+        // The recovery runs the level flow before the level is built, so the game manager comes first.
+        if (storedActionLevel >= 2000) Assert.True(names.IndexOf("GameMgr") < names.IndexOf("SceneBuild"));
     }
 }

@@ -260,16 +260,19 @@ public sealed class TimeMgrTests
         mgr.clearAllTimer();
         Frame(host, mgr);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Action frames = () =>
         {
-            for (int j = 0; j < 10; j++) mgr.doFrameLoop(1, tick);
-            mgr.AdvanceTime();
-            mgr.clearAllTimer();
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-
+            for (int i = 0; i < 100; i++)
+            {
+                for (int j = 0; j < 10; j++) mgr.doFrameLoop(1, tick);
+                mgr.AdvanceTime();
+                mgr.clearAllTimer();
+            }
+        };
+        frames();
         Assert.Equal(1000, c.Calls);
+
+        long bytes = CoreGame.LeastAllocated(frames);
         Assert.Equal(0, bytes);
     }
 
@@ -303,5 +306,25 @@ public sealed class TimeMgrTests
         Assert.Equal(1, c.Calls);
         Assert.DoesNotContain(util.m_TimeMgr, TimeMgr.timerList);
         Assert.Contains(mgr, TimeMgr.timerList);
+    }
+
+    [Fact]
+    public void A_service_of_an_older_world_is_not_advanced_by_a_newer_one()
+    {
+        using var old = new HeadlessHost();
+        TimeMgr.ResetAll();
+        var stale = new TimeMgr(old.World);
+        int staleCalls = 0;
+        stale.doFrameLoop(1, () => staleCalls++);
+
+        using var host = new HeadlessHost();
+        var util = host.World.CreateObject("TimeUti").AddComponent<TimeUtil>();
+        util.Init();
+        int calls = 0;
+        util.m_TimeMgr!.doFrameLoop(1, () => calls++);
+        host.Step(3);
+
+        Assert.Equal(0, staleCalls);
+        Assert.Equal(3, calls);
     }
 }

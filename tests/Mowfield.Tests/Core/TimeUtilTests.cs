@@ -101,6 +101,23 @@ public sealed class TimeUtilTests
     }
 
     [Fact]
+    public void A_long_frame_of_the_booted_game_fires_a_loop_once_per_missed_period()
+    {
+        using var host = CoreGame.Boot(delta: 0.05f);
+        var mgr = Util.m_TimeMgr!;
+        var at = new List<long>();
+        mgr.doLoop(100, () => at.Add(mgr.currentTime));
+        host.Step(); // 50 ms: not yet (due at 100)
+
+        host.Delta = 0.25f; // a hitch: 300 ms in all
+        host.Step();
+        host.Delta = 0.05f;
+        host.Step(2); // 400 ms
+
+        Assert.Equal(new long[] { 300, 300, 300, 400 }, at);
+    }
+
+    [Fact]
     public void Wait_callback_runs_the_stored_callback_once()
     {
         using var host = CoreGame.Boot();
@@ -141,10 +158,11 @@ public sealed class TimeUtilTests
     {
         var buffer = new char[32];
         TimeUtil.ConvertTime(1f, buffer);
-        long before = GC.GetAllocatedBytesForCurrentThread();
         int n = 0;
-        for (int i = 0; i < 100; i++) n = TimeUtil.ConvertTime(3725f + i, buffer);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = CoreGame.LeastAllocated(() =>
+        {
+            for (int i = 0; i < 100; i++) n = TimeUtil.ConvertTime(3725f + i, buffer);
+        });
         Assert.Equal("01:03:44", new string(buffer, 0, n));
         Assert.Equal(0, bytes);
     }
@@ -175,7 +193,7 @@ public sealed class TimeUtilTests
     {
         var start = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local);
         var clock = new ManualWallClock(start);
-        using var host = new HeadlessHost(clock: clock, boot: w => Singleton.Boot(w));
+        using var host = CoreGame.Boot(clock: clock);
         host.WallClockFollowsFrames = false;
 
         long ms = TimeUtil.GetNowTimeFrom1970();

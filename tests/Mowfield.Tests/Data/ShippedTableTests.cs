@@ -24,12 +24,6 @@ public sealed class ShippedTableTests : IDisposable
     [Fact]
     public void Every_shipped_table_loads_without_an_error()
     {
-        // The level tables come with the level files; until they are in, only those three may be missing.
-        if (!File.Exists(Path.Combine(TableFixture.ShippedAssets, "Table", "Action.json")))
-        {
-            Assert.All(Errors, e => Assert.Matches("^" + TableMgr.ErrorPrefix + "(Action|Relax|BonusStage) .*is missing", e));
-            return;
-        }
         Assert.Empty(Errors);
         Assert.NotNull(tables.m_Language);
         Assert.NotNull(tables.m_Scene);
@@ -98,7 +92,9 @@ public sealed class ShippedTableTests : IDisposable
         {
             Assert.True(rows.Count >= 2, $"kind {kind} needs a level to reach");
             Assert.Equal(0, rows[0].buildLevel);
-            Assert.Equal(0f, rows[0].buildAttributeValue);
+            // Unbuilt producers and fields give nothing; the dog house carries the gift box's base amount.
+            if (kind != 5) Assert.Equal(0f, rows[0].buildAttributeValue);
+            else Assert.True(rows[0].buildAttributeValue > 0);
             Assert.All(rows, r => Assert.Equal(rows[0].buildPos, r.buildPos));
             Assert.All(rows, r => Assert.Equal(rows[0].buildAttributeType, r.buildAttributeType));
             for (int i = 1; i < rows.Count; i++)

@@ -152,4 +152,16 @@ public sealed class TableMgrTests : IDisposable
         Assert.Single(tables.m_ListRelaxAction);
         Assert.NotSame(oldHard, tables.m_ListHardAction);
     }
+
+    [Fact]
+    public void The_game_starts_and_runs_with_no_tables_at_all()
+    {
+        using var log = Log.Capture();
+        using var host = new HeadlessHost(resources: fixture.Store, boot: w => Singleton.Boot(w));
+        host.Step(30);
+
+        Assert.Equal(12, log.Count(TableMgr.ErrorPrefix));
+        foreach (var name in TableFixture.TableNames) Assert.True(log.Contains(TableMgr.ErrorPrefix + name + " ("), name);
+        Assert.True(Singleton.HasInstance);
+    }
 }

@@ -73,6 +73,7 @@ namespace Mowfield.Game;
 [JsonSerializable(typeof(DataTable<Td_GoldBuff.Param>.Sheet), TypeInfoPropertyName = "Td_GoldBuffSheet")]
 [JsonSerializable(typeof(List<DataTable<Td_GoldBuff.Param>.Sheet>), TypeInfoPropertyName = "Td_GoldBuffSheetList")]
 [JsonSerializable(typeof(BoxTimeData))]
+[JsonSerializable(typeof(TimeData))]
 internal sealed partial class TableJsonContext : JsonSerializerContext
 {
 }

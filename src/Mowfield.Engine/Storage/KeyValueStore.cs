@@ -1,0 +1,497 @@
+using System.Text;
+using Microsoft.Data.Sqlite;
+using SQLitePCL;
+
+namespace Mowfield.Engine;
+
+/// <summary>How soon a set value reaches the file.</summary>
+public enum CommitMode
+{
+    /// <summary>Each set is its own transaction, written before the setter returns.</summary>
+    Immediate,
+
+    /// <summary>Sets collect in memory and commit as one transaction when the frame ends
+    /// (<see cref="AttachTo"/>), or when <see cref="KeyValueStore.Commit"/> is called.</summary>
+    PerFrame,
+}
+
+/// <summary>
+/// The player's store: typed integer, float and text values under text keys, in one SQLite file.
+/// Reads come from an in-memory mirror; writes reach the file by the end of the frame they were made
+/// in. The file runs in WAL mode with normal sync, so a kill at any moment leaves it readable with
+/// every committed frame in it. A file that cannot be read is moved aside and a fresh one started;
+/// a folder that cannot be written gives a store that lives in memory only. Nothing here throws at
+/// the game.
+/// </summary>
+public sealed class KeyValueStore : IDisposable
+{
+    public const string DefaultFileName = "mowfield.db";
+
+    private const int SchemaVersion = 1;
+
+    private readonly Dictionary<string, StoreEntry> mirror = new(StringComparer.Ordinal);
+    private readonly List<StoreEntry> pending = new();
+    private readonly object gate = new();
+    private readonly Action<World> onFrameEnd;
+    private bool deleteAllPending;
+    private bool failing;
+    private byte[] textBuffer = new byte[256];
+
+    private SqliteConnection? connection;
+    private sqlite3? db;
+    private sqlite3_stmt? upsert;
+    private sqlite3_stmt? delete;
+    private sqlite3_stmt? deleteAll;
+    private sqlite3_stmt? begin;
+    private sqlite3_stmt? commit;
+    private sqlite3_stmt? rollback;
+    private World? attached;
+
+    private KeyValueStore(string? path)
+    {
+        FilePath = path;
+        onFrameEnd = _ => Commit();
+    }
+
+    /// <summary>The file behind the store, or null for a store in memory.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>True while values reach a file; false for a memory store or after the file could not be opened.</summary>
+    public bool IsPersistent => db is not null;
+
+    public CommitMode Mode { get; set; } = CommitMode.Immediate;
+
+    /// <summary>Where a file that could not be read was moved, when that happened on open.</summary>
+    public string? MovedAsidePath { get; private set; }
+
+    /// <summary>Values set since the last commit.</summary>
+    public int PendingCount => pending.Count;
+
+    public int Count => mirror.Count;
+
+    /// <summary>A store that keeps values for this run only (tests, headless simulations).</summary>
+    public static KeyValueStore InMemory() => new(null);
+
+    /// <summary>The store in the data folder (<see cref="AppData"/>).</summary>
+    public static KeyValueStore OpenDefault() => Open(AppData.PathOf(DefaultFileName));
+
+    /// <summary>Opens or creates the store at <paramref name="path"/>. Never throws: see the class remarks.</summary>
+    public static KeyValueStore Open(string path)
+    {
+        var store = new KeyValueStore(Path.GetFullPath(path));
+        store.OpenFile();
+        if (store.IsPersistent) AppDomain.CurrentDomain.ProcessExit += store.OnProcessExit;
+        return store;
+    }
+
+    // ---- reads: the mirror only -------------------------------------------------------------------
+
+    public bool HasKey(string key) => mirror.ContainsKey(key);
+
+    public StoreKind KindOf(string key) => mirror.TryGetValue(key, out var e) ? e.Kind : StoreKind.None;
+
+    /// <summary>The integer under <paramref name="key"/>; <paramref name="fallback"/> when absent or stored as another type.</summary>
+    public int GetInt(string key, int fallback) =>
+        mirror.TryGetValue(key, out var e) && e.Kind == StoreKind.Int ? e.Int : fallback;
+
+    public float GetFloat(string key, float fallback) =>
+        mirror.TryGetValue(key, out var e) && e.Kind == StoreKind.Float ? e.Float : fallback;
+
+    public string GetString(string key, string fallback) =>
+        mirror.TryGetValue(key, out var e) && e.Kind == StoreKind.Text ? e.Text! : fallback;
+
+    // ---- writes -----------------------------------------------------------------------------------
+
+    public void SetInt(string key, int value)
+    {
+        var e = Entry(key);
+        if (e.Kind == StoreKind.Int && e.Int == value && !e.Dirty) return;
+        e.Kind = StoreKind.Int;
+        e.Int = value;
+        e.Text = null;
+        Changed(e);
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        var e = Entry(key);
+        // Bitwise compare: NaN equals itself and -0 differs from 0, both worth keeping as written.
+        if (e.Kind == StoreKind.Float && BitConverter.SingleToInt32Bits(e.Float) == BitConverter.SingleToInt32Bits(value) && !e.Dirty) return;
+        e.Kind = StoreKind.Float;
+        e.Float = value;
+        e.Text = null;
+        Changed(e);
+    }
+
+    public void SetString(string key, string? value)
+    {
+        value ??= "";
+        var e = Entry(key);
+        if (e.Kind == StoreKind.Text && string.Equals(e.Text, value, StringComparison.Ordinal) && !e.Dirty) return;
+        e.Kind = StoreKind.Text;
+        e.Text = value;
+        Changed(e);
+    }
+
+    public void Delete(string key)
+    {
+        if (!mirror.Remove(key, out var e)) return;
+        e.Deleted = true;
+        Changed(e);
+    }
+
+    public void DeleteAll()
+    {
+        foreach (var e in mirror.Values) e.Deleted = true;
+        mirror.Clear();
+        pending.Clear();
+        deleteAllPending = true;
+        if (Mode == CommitMode.Immediate) Commit();
+    }
+
+    private StoreEntry Entry(string key)
+    {
+        if (mirror.TryGetValue(key, out var e)) return e;
+        e = new StoreEntry(key);
+        mirror.Add(key, e);
+        return e;
+    }
+
+    private void Changed(StoreEntry e)
+    {
+        if (!e.Dirty)
+        {
+            e.Dirty = true;
+            pending.Add(e);
+        }
+        if (Mode == CommitMode.Immediate) Commit();
+    }
+
+    /// <summary>Commits at the end of every frame of <paramref name="world"/> and switches to <see cref="CommitMode.PerFrame"/>.</summary>
+    public void AttachTo(World world)
+    {
+        if (attached is not null) attached.FrameEnd -= onFrameEnd;
+        attached = world;
+        world.FrameEnd += onFrameEnd;
+        Mode = CommitMode.PerFrame;
+    }
+
+    /// <summary>
+    /// Writes every pending change in one transaction. A failed write (disk full, file gone read-only)
+    /// is logged once and kept pending, so it goes in with a later commit; the mirror keeps serving reads.
+    /// </summary>
+    public void Commit()
+    {
+        lock (gate)
+        {
+            if (pending.Count == 0 && !deleteAllPending) return;
+            if (db is null)
+            {
+                ClearPending();
+                return;
+            }
+
+            // A lone write is its own transaction; several share one.
+            bool batch = deleteAllPending || pending.Count > 1;
+            int rc = batch ? Run(begin!) : raw.SQLITE_OK;
+            if (rc == raw.SQLITE_OK && deleteAllPending) rc = Run(deleteAll!);
+            for (int i = 0; rc == raw.SQLITE_OK && i < pending.Count; i++) rc = Write(pending[i]);
+            if (rc == raw.SQLITE_OK && batch) rc = Run(commit!);
+
+            if (rc != raw.SQLITE_OK)
+            {
+                if (batch && raw.sqlite3_get_autocommit(db) == 0) Run(rollback!);
+                if (!failing) Log.Error($"Player store {FilePath}: writing failed ({raw.sqlite3_errmsg(db).utf8_to_string()}); values are kept and written again next frame");
+                failing = true;
+                return;
+            }
+            if (failing) Log.Info($"Player store {FilePath}: writing works again");
+            failing = false;
+            ClearPending();
+        }
+    }
+
+    private void ClearPending()
+    {
+        foreach (var e in pending) e.Dirty = false;
+        pending.Clear();
+        deleteAllPending = false;
+    }
+
+    private int Write(StoreEntry e)
+    {
+        if (e.Deleted)
+        {
+            raw.sqlite3_bind_text(delete!, 1, e.KeyUtf8);
+            return Run(delete!);
+        }
+        var s = upsert!;
+        raw.sqlite3_bind_text(s, 1, e.KeyUtf8);
+        raw.sqlite3_bind_int(s, 2, (int)e.Kind);
+        switch (e.Kind)
+        {
+            case StoreKind.Int:
+                raw.sqlite3_bind_int64(s, 3, e.Int);
+                raw.sqlite3_bind_null(s, 4);
+                break;
+            case StoreKind.Float:
+                raw.sqlite3_bind_double(s, 3, e.Float);
+                raw.sqlite3_bind_null(s, 4);
+                break;
+            default:
+                raw.sqlite3_bind_null(s, 3);
+                raw.sqlite3_bind_text(s, 4, Utf8(e.Text!));
+                break;
+        }
+        return Run(s);
+    }
+
+    private ReadOnlySpan<byte> Utf8(string text)
+    {
+        int max = Encoding.UTF8.GetMaxByteCount(text.Length);
+        if (max > textBuffer.Length) textBuffer = new byte[Math.Max(max, textBuffer.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(text, textBuffer);
+        return textBuffer.AsSpan(0, n);
+    }
+
+    private static int Run(sqlite3_stmt statement)
+    {
+        int rc = raw.sqlite3_step(statement);
+        raw.sqlite3_reset(statement);
+        return rc == raw.SQLITE_DONE || rc == raw.SQLITE_ROW ? raw.SQLITE_OK : rc;
+    }
+
+    // ---- opening ----------------------------------------------------------------------------------
+
+    private void OpenFile()
+    {
+        string path = FilePath!;
+        try
+        {
+            OpenAndLoad(path, SqliteOpenMode.ReadWriteCreate);
+            return;
+        }
+        catch (StoreUnreadableException e)
+        {
+            CloseConnection();
+            mirror.Clear();
+            MovedAsidePath = MoveAside(path);
+            Log.Error(MovedAsidePath is null
+                ? $"Player store {path} is unreadable ({e.Message}) and could not be moved aside; playing from memory this run"
+                : $"Player store {path} is unreadable ({e.Message}); moved aside to {MovedAsidePath}, starting a fresh store");
+            if (MovedAsidePath is null) return;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            CloseConnection();
+            mirror.Clear();
+            // Not a bad file but a folder we cannot write: keep what can be read, change nothing on disk.
+            TryLoadReadOnly(path);
+            Log.Error($"Player store {path} cannot be written ({Describe(e)}); {mirror.Count} values loaded, progress this run is kept in memory only");
+            return;
+        }
+
+        try
+        {
+            OpenAndLoad(path, SqliteOpenMode.ReadWriteCreate);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or StoreUnreadableException)
+        {
+            CloseConnection();
+            mirror.Clear();
+            Log.Error($"Player store {path}: a fresh store cannot be created either ({Describe(e)}); playing from memory this run");
+        }
+    }
+
+    private void OpenAndLoad(string path, SqliteOpenMode mode)
+    {
+        var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = mode, Pooling = false };
+        var conn = new SqliteConnection(builder.ToString());
+        connection = conn;
+        try
+        {
+            conn.Open();
+            if (mode != SqliteOpenMode.ReadOnly)
+            {
+                // WAL keeps committed frames through a kill; normal sync skips the fsync per commit.
+                Scalar(conn, "PRAGMA journal_mode=WAL");
+                Scalar(conn, "PRAGMA synchronous=NORMAL");
+            }
+            string check = Convert.ToString(Scalar(conn, "PRAGMA quick_check"), System.Globalization.CultureInfo.InvariantCulture) ?? "";
+            if (check != "ok") throw new StoreUnreadableException("integrity check: " + check);
+            EnsureSchema(conn, mode != SqliteOpenMode.ReadOnly);
+            Load(conn);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB)
+        {
+            throw new StoreUnreadableException(e.Message);
+        }
+
+        if (mode == SqliteOpenMode.ReadOnly) return;
+        db = conn.Handle;
+        // A second copy of the game on the same folder holds the lock only for its commit; wait that out.
+        raw.sqlite3_busy_timeout(db, 50);
+        upsert = Prepare("INSERT INTO kv(key, kind, num, txt) VALUES(?1, ?2, ?3, ?4) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, num = excluded.num, txt = excluded.txt");
+        delete = Prepare("DELETE FROM kv WHERE key = ?1");
+        deleteAll = Prepare("DELETE FROM kv");
+        begin = Prepare("BEGIN IMMEDIATE");
+        commit = Prepare("COMMIT");
+        rollback = Prepare("ROLLBACK");
+    }
+
+    private sqlite3_stmt Prepare(string sql)
+    {
+        int rc = raw.sqlite3_prepare_v2(db!, sql, out sqlite3_stmt statement);
+        if (rc != raw.SQLITE_OK) throw new SqliteException(raw.sqlite3_errmsg(db!).utf8_to_string(), rc);
+        return statement;
+    }
+
+    private static object? Scalar(SqliteConnection conn, string sql)
+    {
+        using var command = conn.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    private static void EnsureSchema(SqliteConnection conn, bool writable)
+    {
+        long version = Convert.ToInt64(Scalar(conn, "PRAGMA user_version"), System.Globalization.CultureInfo.InvariantCulture);
+        var columns = new List<string>();
+        using (var command = conn.CreateCommand())
+        {
+            command.CommandText = "SELECT name FROM pragma_table_info('kv')";
+            using var reader = command.ExecuteReader();
+            while (reader.Read()) columns.Add(reader.GetString(0));
+        }
+
+        if (columns.Count == 0)
+        {
+            long tables = Convert.ToInt64(Scalar(conn, "SELECT count(*) FROM sqlite_schema"), System.Globalization.CultureInfo.InvariantCulture);
+            // Another program's database is not ours to fill in.
+            if (tables > 0 || version != 0) throw new StoreUnreadableException("not a Mowfield store");
+            if (!writable) return;
+            using var create = conn.CreateCommand();
+            create.CommandText = "CREATE TABLE kv(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, num, txt TEXT) WITHOUT ROWID; PRAGMA user_version = " + SchemaVersion;
+            create.ExecuteNonQuery();
+            return;
+        }
+
+        bool shape = columns.Count == 4 && columns.Contains("key") && columns.Contains("kind") && columns.Contains("num") && columns.Contains("txt");
+        if (!shape || version != SchemaVersion) throw new StoreUnreadableException($"unexpected layout (version {version}, columns {string.Join(",", columns)})");
+    }
+
+    private void Load(SqliteConnection conn)
+    {
+        if (!TableExists(conn)) return;
+        int skipped = 0;
+        using var command = conn.CreateCommand();
+        command.CommandText = "SELECT key, kind, num, txt FROM kv";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            if (reader.IsDBNull(0)) { skipped++; continue; }
+            var e = new StoreEntry(reader.GetString(0));
+            long kind = reader.IsDBNull(1) ? 0 : reader.GetInt64(1);
+            object num = reader.GetValue(2);
+            switch (kind)
+            {
+                case (long)StoreKind.Int when num is long l && l >= int.MinValue && l <= int.MaxValue:
+                    e.Kind = StoreKind.Int;
+                    e.Int = (int)l;
+                    break;
+                case (long)StoreKind.Float when num is double or long:
+                    e.Kind = StoreKind.Float;
+                    e.Float = (float)Convert.ToDouble(num, System.Globalization.CultureInfo.InvariantCulture);
+                    break;
+                case (long)StoreKind.Text when !reader.IsDBNull(3):
+                    e.Kind = StoreKind.Text;
+                    e.Text = reader.GetString(3);
+                    break;
+                default:
+                    skipped++;
+                    continue;
+            }
+            mirror[e.Key] = e;
+        }
+        if (skipped > 0) Log.Warn($"Player store {FilePath}: {skipped} unreadable value(s) ignored; their keys read as defaults");
+    }
+
+    private static bool TableExists(SqliteConnection conn) =>
+        Convert.ToInt64(Scalar(conn, "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'kv'"), System.Globalization.CultureInfo.InvariantCulture) > 0;
+
+    private void TryLoadReadOnly(string path)
+    {
+        if (!File.Exists(path)) return;
+        try
+        {
+            OpenAndLoad(path, SqliteOpenMode.ReadOnly);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or StoreUnreadableException)
+        {
+            mirror.Clear();
+        }
+        finally
+        {
+            CloseConnection();
+        }
+    }
+
+    /// <summary>Renames the file (and its WAL) to a time-stamped name beside it; null when that fails.</summary>
+    private static string? MoveAside(string path)
+    {
+        if (!File.Exists(path)) return null;
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string aside = path + ".unreadable-" + stamp;
+        for (int n = 2; File.Exists(aside); n++) aside = path + ".unreadable-" + stamp + "-" + n;
+        try
+        {
+            File.Move(path, aside);
+            if (File.Exists(path + "-wal")) File.Move(path + "-wal", aside + "-wal");
+            if (File.Exists(path + "-shm")) File.Delete(path + "-shm");
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Caps the file's size in pages, so tests can meet a full disk.</summary>
+    internal void LimitPages(int pages)
+    {
+        if (connection is null) return;
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA max_page_count = " + pages.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        command.ExecuteScalar();
+    }
+
+    private static string Describe(Exception e) => e is SqliteException s ? $"SQLite {s.SqliteErrorCode}: {s.Message}" : e.Message;
+
+    // ---- closing ----------------------------------------------------------------------------------
+
+    private void OnProcessExit(object? sender, EventArgs e) => Dispose();
+
+    /// <summary>Commits what is pending and closes the file. The store then keeps values in memory only.</summary>
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            Commit();
+            if (attached is not null) attached.FrameEnd -= onFrameEnd;
+            attached = null;
+            AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
+            CloseConnection();
+        }
+    }
+
+    private void CloseConnection()
+    {
+        foreach (var s in new[] { upsert, delete, deleteAll, begin, commit, rollback }) s?.Dispose();
+        upsert = delete = deleteAll = begin = commit = rollback = null;
+        db = null;
+        connection?.Dispose();
+        connection = null;
+    }
+
+    private sealed class StoreUnreadableException(string message) : Exception(message);
+}

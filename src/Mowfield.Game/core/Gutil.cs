@@ -1,0 +1,203 @@
+using System.Globalization;
+using System.Net.NetworkInformation;
+using System.Numerics;
+using Mowfield.Engine;
+using Mowfield.Engine.UI;
+
+namespace Mowfield.Game;
+
+/// <summary>Small helpers used all over the game: templates, child lookup, sprites, coin texts, colours.</summary>
+public static partial class Gutil
+{
+    // ---- objects ------------------------------------------------------------------------------
+
+    /// <summary>Creates the template at <paramref name="path"/> under <paramref name="parent"/>, at the parent's origin and unscaled.</summary>
+    public static GameObject? InstanceTemplate(string path, GameObject? parent)
+    {
+        var world = parent?.World ?? World.Current;
+        if (world is null) return null;
+        var obj = world.Resources.Instantiate(world, path, parent);
+        if (obj is null) return null;
+        obj.LocalPosition = Vector3.Zero;
+        obj.LocalScale = Vector3.One;
+        AttachLanguageTexts(obj);
+        return obj;
+    }
+
+    private static readonly List<UILabel> LabelScratch = new();
+
+    /// <summary>Labels that carry a text key in their layout get their localised text.</summary>
+    private static void AttachLanguageTexts(GameObject obj)
+    {
+        if (!Singleton.HasInstance) return;
+        LabelScratch.Clear();
+        obj.GetComponentsInChildren(LabelScratch);
+        foreach (var label in LabelScratch)
+        {
+            if (label.TextKey > 0 && label.GetComponent<LanguageText>() is null) LanguageText.Attach(label.GameObject, label.TextKey);
+        }
+        LabelScratch.Clear();
+    }
+
+    /// <summary>Pre-order search below <paramref name="parent"/>: the first object met wins, so a grandchild
+    /// under an early child beats a later child of the same name.</summary>
+    public static GameObject? FindChirdInParent(string name, GameObject? parent)
+    {
+        if (parent is null) return null;
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (child.IsDestroyed) continue;
+            if (child.Name == name) return child;
+            var found = FindChirdInParent(name, child);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>The component <typeparamref name="T"/> on the first object named <paramref name="name"/> below <paramref name="parent"/>.</summary>
+    public static T? FindChird<T>(string name, GameObject? parent) where T : class => FindChirdInParent(name, parent)?.GetComponent<T>();
+
+    /// <summary>Destroys every child of <paramref name="tran"/> at once.</summary>
+    public static void ClearList(GameObject? tran)
+    {
+        if (tran is null) return;
+        for (int i = tran.ChildCount - 1; i >= 0; i--) tran.World.Destroy(tran.GetChild(i));
+    }
+
+    // ---- coin texts ---------------------------------------------------------------------------
+
+    private static readonly double[] Units = { 1e3, 1e6, 1e9, 1e12 };
+    private static readonly string[] UnitNames = { "K", "M", "B", "AA" };
+
+    /// <summary>Coin and cash amounts for labels: 9999, 12.3K, 1.5M, 2.5AA.</summary>
+    public static string ConvertLongNum(float num)
+    {
+        Span<char> buffer = stackalloc char[LongNumMaxChars];
+        int n = ConvertLongNum(num, buffer);
+        return new string(buffer[..n]);
+    }
+
+    /// <summary>Room that <see cref="ConvertLongNum(float, Span{char})"/> may need.</summary>
+    public const int LongNumMaxChars = 64;
+
+    /// <summary>The same text written into <paramref name="destination"/> (no allocation); returns its length.
+    /// A value that rounds up to 1000 of a unit is shown in the next unit (999999 is 1.0M, not 1000.0K).</summary>
+    public static int ConvertLongNum(float num, Span<char> destination)
+    {
+        if (float.IsNaN(num)) num = 0;
+        double value = Math.Clamp((double)num, float.MinValue, float.MaxValue);
+        int written;
+        double whole = Math.Round(value, MidpointRounding.AwayFromZero);
+        if (whole < 10000)
+        {
+            if (whole == 0) whole = 0; // no "-0"
+            whole.TryFormat(destination, out written, "F0", CultureInfo.InvariantCulture);
+            return written;
+        }
+
+        int unit = 0;
+        while (unit < Units.Length - 1 && value >= Units[unit + 1]) unit++;
+        double mantissa = Math.Round(value / Units[unit], 1, MidpointRounding.AwayFromZero);
+        if (mantissa >= 1000 && unit < Units.Length - 1)
+        {
+            unit++;
+            mantissa = Math.Round(value / Units[unit], 1, MidpointRounding.AwayFromZero);
+        }
+        mantissa.TryFormat(destination, out written, "F1", CultureInfo.InvariantCulture);
+        var name = UnitNames[unit];
+        name.AsSpan().CopyTo(destination[written..]);
+        return written + name.Length;
+    }
+
+    // ---- colours ------------------------------------------------------------------------------
+
+    /// <summary>"ff1b1b" → opaque red-ish; empty → transparent black. Text that is not hexadecimal is
+    /// a data fault: logged, and read as transparent black so nothing breaks.</summary>
+    public static Color StringToColor(string? colorStr)
+    {
+        if (string.IsNullOrEmpty(colorStr)) return Color.Transparent;
+        var span = colorStr.AsSpan().Trim();
+        if (span.Length > 0 && span[0] == '#') span = span[1..];
+        if (span.Length == 0 || span.Length > 16 || !ulong.TryParse(span, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out ulong value))
+        {
+            Log.Warn($"Colour '{colorStr}' is not hexadecimal");
+            return Color.Transparent;
+        }
+        return IntToColor((int)(value & 0xFFFFFF));
+    }
+
+    /// <summary>Red from bits 16-23, green 8-15, blue 0-7; alpha 1. Higher bits are ignored.</summary>
+    public static Color IntToColor(int colorInt) => Color.FromRgb(colorInt);
+
+    // ---- UI -----------------------------------------------------------------------------------
+
+    /// <summary>The sprite at <paramref name="spriteName"/>, or null with a log line.</summary>
+    public static UISprite? GetUISpriteByPath(string spriteName)
+    {
+        var world = World.Current;
+        var sprite = world?.Resources.LoadSprite(spriteName, logMissing: false);
+        if (sprite is null) Log.Warn("<color=#00FFB5>Sprite</color>" + spriteName + " Not Found!!");
+        return sprite;
+    }
+
+    /// <summary>Sets a sprite on an image when it exists; a missing one leaves the image as it was.</summary>
+    public static void SetSprite(UIImage? image, string spriteName)
+    {
+        if (image is null) return;
+        if (GetUISpriteByPath(spriteName) is { } sprite) image.Sprite = sprite;
+    }
+
+    /// <summary>The grey look of a disabled button.</summary>
+    public static void SetColorGrey(UIImage? image)
+    {
+        if (image is not null) image.Grey = true;
+    }
+
+    /// <summary>Removes the grey look again.</summary>
+    public static void ClearColorGrey(UIImage? image)
+    {
+        if (image is not null) image.Grey = false;
+    }
+
+    /// <summary>A world position as a local point of <paramref name="uiParent"/> (canvas units, y down), seen by the game camera.</summary>
+    public static Vector2 ConvertWorldToUI(Vector3 wpos, RectTransform uiParent)
+    {
+        var gameCamera = Singleton.HasInstance ? Singleton.Instance.m_GameMgr.m_Camera?.GetComponent<Camera>() : null;
+        var camera = gameCamera ?? Camera.Main;
+        var canvasPoint = camera is not null && camera.TryWorldToCanvas(wpos, out var p) ? p : Screen.ReferenceSize * 0.5f;
+        return uiParent.CanvasToLocal(canvasPoint);
+    }
+
+    /// <summary>Whether the pointer (the finger) is over a UI element.</summary>
+    public static bool IsTouchedUI()
+    {
+        var world = World.Current;
+        if (world is null) return false;
+        if (world.Input.PointerOverUI) return true;
+        return UIEventSystem.TryGet(world)?.IsPointerOverUI ?? false;
+    }
+
+    /// <summary>The top bar under <paramref name="parent"/>, with its behaviour.</summary>
+    public static GameObject? CreateTopbar(GameObject parent)
+    {
+        var obj = InstanceTemplate("UI/TopbarUI", parent);
+        if (obj is not null && obj.GetComponent<TopBarUI>() is null) obj.AddComponent<TopBarUI>();
+        return obj;
+    }
+
+    /// <summary>Whether the machine reports any network.</summary>
+    public static bool IsInternet()
+    {
+        try { return NetworkInterface.GetIsNetworkAvailable(); }
+        catch (NetworkInformationException) { return false; }
+    }
+
+    /// <summary>One pointer-event entry on the button's object.</summary>
+    public static void SetBtnEvent(Component? btn, UIEventType triggerType, Action<PointerEventData> action)
+    {
+        if (btn is null) return;
+        var trigger = btn.GetComponent<UIEventTrigger>() ?? btn.GameObject.AddComponent<UIEventTrigger>();
+        trigger.Add(triggerType, action);
+    }
+}

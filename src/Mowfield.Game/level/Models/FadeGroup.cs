@@ -1,0 +1,33 @@
+using Mowfield.Engine;
+
+namespace Mowfield.Game;
+
+/// <summary>Fades the icons and the label under its object together.</summary>
+public sealed class FadeGroup : Component
+{
+    private readonly List<MeshRenderer> renderers = new();
+    private readonly List<Color> colors = new();
+    private NumberLabel? label;
+
+    public float Alpha { get; private set; } = 1f;
+
+    protected override void Start() => Collect();
+
+    private void Collect()
+    {
+        if (colors.Count > 0) return;
+        label = GameObject.GetComponentInChildren<NumberLabel>();
+        GameObject.GetComponentsInChildren(renderers);
+        // The label fades its own glyphs.
+        renderers.RemoveAll(r => r.GameObject.Parent?.GetComponent<NumberLabel>() is not null);
+        foreach (var r in renderers) colors.Add(r.Tint);
+    }
+
+    public void SetAlpha(float alpha)
+    {
+        Collect();
+        Alpha = alpha;
+        for (int i = 0; i < renderers.Count; i++) renderers[i].Tint = colors[i].WithAlpha(alpha);
+        label?.SetAlpha(alpha);
+    }
+}

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Mowfield.Engine;
+
+namespace Mowfield.Game;
+
+/// <summary>
+/// The farm around the maze: a meadow, hedgerows of trees and fences hugging the field, hills on
+/// the horizon and a farmstead behind. Each group is one merged mesh; the groups follow the field's
+/// size so small and big maps both sit in a finished-looking place.
+/// </summary>
+public sealed class Scenery : Component
+{
+    private GameObject left = null!, right = null!, back = null!, front = null!, farmstead = null!;
+
+    public static GameObject Create(World world)
+    {
+        var root = world.CreateObject("Scene_04");
+        var bg = world.CreateObject("bg", root);
+        var build = world.CreateObject("Build", root);
+        var scenery = root.AddComponent<Scenery>();
+        scenery.left = Group(world, bg, "left", LeftMesh.Value);
+        scenery.right = Group(world, bg, "right", RightMesh.Value);
+        scenery.back = Group(world, bg, "back", BackMeshLazy.Value);
+        scenery.front = Group(world, bg, "front", FrontMeshLazy.Value);
+        Group(world, root, "meadow", MeadowLazy.Value);
+        scenery.farmstead = Group(world, build, "farmstead", FarmsteadLazy.Value);
+        scenery.Fit(9, 13);
+        return root;
+    }
+
+    // Built once per run; every world shares them.
+    private static readonly Lazy<Mesh> LeftMesh = new(() => SideMesh(false));
+    private static readonly Lazy<Mesh> RightMesh = new(() => SideMesh(true));
+    private static readonly Lazy<Mesh> BackMeshLazy = new(BackMesh);
+    private static readonly Lazy<Mesh> FrontMeshLazy = new(FrontMesh);
+    private static readonly Lazy<Mesh> MeadowLazy = new(MeadowMesh);
+    private static readonly Lazy<Mesh> FarmsteadLazy = new(FarmsteadMesh);
+
+    private static GameObject Group(World world, GameObject parent, string name, Mesh mesh)
+    {
+        var obj = world.CreateObject(name, parent);
+        obj.AddComponent<MeshRenderer>().Mesh = mesh;
+        return obj;
+    }
+
+    /// <summary>Moves the groups to the edges of a field of this many cells.</summary>
+    public void Fit(int width, int height)
+    {
+        float halfW = width * 0.5f, top = height * 0.5f - 0.5f, bottom = -height * 0.5f - 0.5f;
+        left.LocalPosition = new Vector3(-halfW - 0.9f, 0, 0);
+        right.LocalPosition = new Vector3(halfW + 0.9f, 0, 0);
+        back.LocalPosition = new Vector3(0, 0, top + 1.2f);
+        front.LocalPosition = new Vector3(0, 0, bottom - 1.1f);
+        farmstead.LocalPosition = new Vector3(-halfW - 6f, 0, top + 9f);
+    }
+
+    private static readonly Color Trunk = Color.FromHex("7a5232");
+    private static readonly Color[] Leaves = { Color.FromHex("2f9444"), Color.FromHex("3aa84f"), Color.FromHex("258039"), Color.FromHex("4cb857") };
+    private static readonly Color FenceWood = Color.FromHex("f2e6cf");
+    private static readonly Color[] Flowers = { Color.FromHex("ff6b8a"), Color.FromHex("ffd84d"), Color.FromHex("ffffff"), Color.FromHex("b98cff") };
+
+    private static void Tree(MeshBuilder b, Vector3 at, float size, int tone)
+    {
+        b.AddCylinder(at, 0.14f * size, 0.9f * size, Trunk, 7);
+        var leaf = Leaves[tone % Leaves.Length];
+        b.AddSphere(at + new Vector3(0, 1.3f * size, 0), 0.7f * size, leaf, 10, 7);
+        b.AddSphere(at + new Vector3(0.35f * size, 1.0f * size, 0.2f * size), 0.45f * size, Leaves[(tone + 1) % Leaves.Length], 8, 6);
+        b.AddSphere(at + new Vector3(-0.3f * size, 1.05f * size, -0.25f * size), 0.42f * size, Leaves[(tone + 2) % Leaves.Length], 8, 6);
+    }
+
+    private static void Pine(MeshBuilder b, Vector3 at, float size, int tone)
+    {
+        b.AddCylinder(at, 0.1f * size, 0.5f * size, Trunk, 6);
+        var leaf = Leaves[(tone + 2) % Leaves.Length];
+        b.AddCone(at + new Vector3(0, 0.4f * size, 0), 0.6f * size, 1.1f * size, leaf, 9);
+        b.AddCone(at + new Vector3(0, 0.95f * size, 0), 0.45f * size, 0.9f * size, Leaves[tone % Leaves.Length], 9);
+    }
+
+    private static void FenceRun(MeshBuilder b, Vector3 from, Vector3 to, float spacing)
+    {
+        var d = to - from;
+        float len = d.Length();
+        int posts = Math.Max(1, (int)(len / spacing));
+        for (int i = 0; i <= posts; i++)
+        {
+            var p = from + d * (i / (float)posts);
+            b.AddBox(p + new Vector3(0, 0.3f, 0), new Vector3(0.1f, 0.6f, 0.1f), FenceWood);
+        }
+        var mid = (from + to) * 0.5f;
+        var size = MathF.Abs(d.X) > MathF.Abs(d.Z) ? new Vector3(len, 0.07f, 0.05f) : new Vector3(0.05f, 0.07f, len);
+        b.AddBox(mid + new Vector3(0, 0.42f, 0), size, FenceWood);
+        b.AddBox(mid + new Vector3(0, 0.22f, 0), size, FenceWood);
+    }
+
+    private static void FlowerPatch(MeshBuilder b, Random rng, Vector3 center, float spread, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var p = center + new Vector3(((float)rng.NextDouble() - 0.5f) * spread, 0, ((float)rng.NextDouble() - 0.5f) * spread);
+            b.AddCylinder(p, 0.015f, 0.14f, Color.FromHex("3f9c35"), 4, caps: false);
+            b.AddSphere(p + new Vector3(0, 0.16f, 0), 0.055f, Flowers[rng.Next(Flowers.Length)], 6, 4);
+        }
+    }
+
+    private static Mesh SideMesh(bool right)
+    {
+        var b = new MeshBuilder();
+        var rng = new Random(right ? 11 : 5);
+        float s = right ? 1 : -1;
+        FenceRun(b, new Vector3(0, 0, -18), new Vector3(0, 0, 18), 1.5f);
+        for (int i = 0; i < 16; i++)
+        {
+            float z = -20 + i * 2.6f + (float)rng.NextDouble();
+            float x = s * (1.6f + (float)rng.NextDouble() * 1.4f);
+            if (i % 3 == 1) Pine(b, new Vector3(x, 0, z), 1.1f + (float)rng.NextDouble() * 0.4f, i);
+            else Tree(b, new Vector3(x, 0, z), 1.0f + (float)rng.NextDouble() * 0.5f, i);
+            Tree(b, new Vector3(x + s * 2.6f, 0, z + 1.2f), 1.3f + (float)rng.NextDouble() * 0.5f, i + 1);
+            if (i % 2 == 0) FlowerPatch(b, rng, new Vector3(s * 0.7f, 0, z + 1.3f), 0.8f, 5);
+        }
+        return b.Build(right ? "scenery right" : "scenery left");
+    }
+
+    private static Mesh BackMesh()
+    {
+        var b = new MeshBuilder();
+        var rng = new Random(3);
+        FenceRun(b, new Vector3(-9, 0, 0), new Vector3(9, 0, 0), 1.5f);
+        for (int i = 0; i < 12; i++)
+        {
+            float x = -15 + i * 2.7f + (float)rng.NextDouble();
+            Tree(b, new Vector3(x, 0, 3.5f + (float)rng.NextDouble() * 2f), 1.2f + (float)rng.NextDouble() * 0.6f, i);
+        }
+        // Hills on the horizon, the far ones bluer so the fog reads as distance.
+        b.AddEllipsoid(new Vector3(-14, -2, 30), new Vector3(18, 8, 9), Color.FromHex("6fb35a"), 20, 10);
+        b.AddEllipsoid(new Vector3(12, -3, 34), new Vector3(22, 10, 10), Color.FromHex("5fa653"), 20, 10);
+        b.AddEllipsoid(new Vector3(0, -4, 48), new Vector3(34, 14, 12), Color.FromHex("79ad7a"), 22, 10);
+        for (int i = 0; i < 9; i++)
+        {
+            Pine(b, new Vector3(-20 + i * 5f + (float)rng.NextDouble() * 2, 0, 14 + (float)rng.NextDouble() * 6), 2.2f, i);
+        }
+        FlowerPatch(b, rng, new Vector3(3, 0, 1.5f), 6f, 24);
+        return b.Build("scenery back");
+    }
+
+    private static Mesh FrontMesh()
+    {
+        var b = new MeshBuilder();
+        var rng = new Random(9);
+        FenceRun(b, new Vector3(-9, 0, 0), new Vector3(9, 0, 0), 1.5f);
+        FlowerPatch(b, rng, new Vector3(-2, 0, -1.2f), 5f, 18);
+        FlowerPatch(b, rng, new Vector3(4, 0, -1.5f), 4f, 12);
+        // Only low things in front: anything tall there would stand between the camera and the field.
+        for (int i = 0; i < 14; i++)
+        {
+            var at = new Vector3(-13 + i * 2f, 0, -2.6f - (float)rng.NextDouble() * 0.8f);
+            b.AddEllipsoid(at + new Vector3(0, 0.2f, 0), new Vector3(0.55f, 0.3f, 0.45f), Leaves[i % Leaves.Length], 8, 5);
+        }
+        return b.Build("scenery front");
+    }
+
+    private static Mesh MeadowMesh()
+    {
+        var b = new MeshBuilder();
+        b.AddPlane(new Vector3(0, -0.04f, 20), new Vector2(260, 240), MazeMeshes.Meadow);
+        // A lighter path from the field to the farmstead.
+        b.AddPlane(new Vector3(-6, -0.03f, 24), new Vector2(1.6f, 14), Color.FromHex("e3cf93"));
+        return b.Build("meadow");
+    }
+
+    private static Mesh FarmsteadMesh()
+    {
+        var b = new MeshBuilder();
+        // Farmhouse: cream walls, red roof, a door and windows facing the field.
+        var wall = Color.FromHex("fff1d6");
+        var roof = Color.FromHex("d8473a");
+        b.AddBox(new Vector3(0, 1.2f, 0), new Vector3(4.2f, 2.4f, 3.2f), wall);
+        b.Transform = Matrix4x4.CreateRotationX(0.62f) * Matrix4x4.CreateTranslation(0, 2.85f, -0.85f);
+        b.AddBox(Vector3.Zero, new Vector3(4.6f, 0.15f, 2.2f), roof);
+        b.Transform = Matrix4x4.CreateRotationX(-0.62f) * Matrix4x4.CreateTranslation(0, 2.85f, 0.85f);
+        b.AddBox(Vector3.Zero, new Vector3(4.6f, 0.15f, 2.2f), roof);
+        b.Transform = Matrix4x4.Identity;
+        b.AddBox(new Vector3(0, 0.6f, -1.62f), new Vector3(0.8f, 1.2f, 0.05f), Color.FromHex("8c5a2c"));
+        b.AddBox(new Vector3(-1.3f, 1.5f, -1.62f), new Vector3(0.7f, 0.6f, 0.05f), Color.FromHex("7fc8ff"));
+        b.AddBox(new Vector3(1.3f, 1.5f, -1.62f), new Vector3(0.7f, 0.6f, 0.05f), Color.FromHex("7fc8ff"));
+        b.AddBox(new Vector3(1.2f, 3.3f, 0.4f), new Vector3(0.4f, 1.2f, 0.4f), Color.FromHex("9a4a3a"));
+        // Red barn with white trim and a silo.
+        var barn = Color.FromHex("c9362c");
+        b.AddBox(new Vector3(7, 1.6f, 2), new Vector3(4.5f, 3.2f, 4f), barn);
+        b.Transform = Matrix4x4.CreateRotationX(0.7f) * Matrix4x4.CreateTranslation(7, 3.75f, 1.0f);
+        b.AddBox(Vector3.Zero, new Vector3(4.9f, 0.15f, 2.8f), Color.FromHex("5b5e66"));
+        b.Transform = Matrix4x4.CreateRotationX(-0.7f) * Matrix4x4.CreateTranslation(7, 3.75f, 3.0f);
+        b.AddBox(Vector3.Zero, new Vector3(4.9f, 0.15f, 2.8f), Color.FromHex("5b5e66"));
+        b.Transform = Matrix4x4.Identity;
+        b.AddBox(new Vector3(7, 1.1f, -0.02f), new Vector3(1.8f, 2.2f, 0.05f), Color.FromHex("ffffff"));
+        b.AddBox(new Vector3(7, 1.1f, -0.05f), new Vector3(1.5f, 1.9f, 0.05f), Color.FromHex("a52a22"));
+        b.AddCylinder(new Vector3(10.2f, 0, 3), 1.1f, 5f, Color.FromHex("d9dde3"), 16);
+        b.AddSphere(new Vector3(10.2f, 5f, 3), 1.1f, Color.FromHex("9aa3ad"), 16, 8);
+        // Hay bales by the barn.
+        b.Transform = Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(4.6f, 0.45f, -1.2f);
+        b.AddCylinder(new Vector3(0, -0.4f, 0), 0.45f, 0.8f, Color.FromHex("f0c95a"), 12);
+        b.Transform = Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(5.5f, 0.45f, -1.5f);
+        b.AddCylinder(new Vector3(0, -0.4f, 0), 0.45f, 0.8f, Color.FromHex("e8bd4a"), 12);
+        b.Transform = Matrix4x4.Identity;
+        return b.Build("farmstead");
+    }
+}

@@ -1,0 +1,94 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Mowfield.Engine;
+
+namespace Mowfield.Game;
+
+/// <summary>
+/// assets/settings.json: the two web addresses, the ad stand-in and the developer code. Anything
+/// missing or unreadable falls back to the defaults below with one log line, so a broken file never
+/// stops the game; an address that is not absolute http(s) is dropped (its button then does nothing).
+/// </summary>
+public sealed class GameSettings
+{
+    public const string ResourcePath = "settings";
+
+    [JsonInclude] public string privacyPolicyUrl = "";
+    [JsonInclude] public string storePageUrl = "";
+    [JsonInclude] public string adMode = "video";
+    [JsonInclude] public float adVideoSeconds = 5f;
+    [JsonInclude] public bool cameraShake = true;
+    [JsonInclude] public bool banner = true;
+    [JsonInclude] public string gmCode = "";
+
+    [JsonIgnore] public AdMode AdModeValue { get; private set; } = AdMode.Video;
+
+    /// <summary>The shipped settings, or defaults when the file is missing or broken.</summary>
+    public static GameSettings Load(ResourceStore resources)
+    {
+        var text = resources.LoadText(ResourcePath, logMissing: false);
+        if (text is null)
+        {
+            Log.Warn("Settings: assets/settings.json not found, using defaults");
+            return new GameSettings().Validated();
+        }
+        return Parse(text);
+    }
+
+    public static GameSettings Parse(string text)
+    {
+        GameSettings? parsed = null;
+        try
+        {
+            parsed = JsonSerializer.Deserialize(text, PlatformJsonContext.Default.GameSettings);
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"Settings: assets/settings.json unreadable ({e.Message}), using defaults");
+        }
+        return (parsed ?? new GameSettings()).Validated();
+    }
+
+    private GameSettings Validated()
+    {
+        privacyPolicyUrl = CheckedUrl(nameof(privacyPolicyUrl), privacyPolicyUrl);
+        storePageUrl = CheckedUrl(nameof(storePageUrl), storePageUrl);
+        gmCode ??= "";
+        switch ((adMode ?? "").Trim().ToLowerInvariant())
+        {
+            case "video": AdModeValue = AdMode.Video; break;
+            case "instant": AdModeValue = AdMode.Instant; break;
+            case "none": AdModeValue = AdMode.None; break;
+            default:
+                Log.Warn($"Settings: adMode '{adMode}' unknown, using video");
+                AdModeValue = AdMode.Video;
+                break;
+        }
+        if (!float.IsFinite(adVideoSeconds) || adVideoSeconds < 0.5f || adVideoSeconds > 60f)
+        {
+            Log.Warn($"Settings: adVideoSeconds {adVideoSeconds} out of range, using 5");
+            adVideoSeconds = 5f;
+        }
+        return this;
+    }
+
+    private static string CheckedUrl(string name, string? url)
+    {
+        if (string.IsNullOrEmpty(url)) return "";
+        if (BrowserLauncher.IsOpenableUrl(url)) return url;
+        Log.Warn($"Settings: {name} is not an absolute http(s) address, ignored");
+        return "";
+    }
+
+    /// <summary>The developer code as taps (0 left, 1 right); empty when the setting is absent or malformed.</summary>
+    public IReadOnlyList<int> GmCodeTaps()
+    {
+        var taps = new List<int>();
+        foreach (char c in gmCode)
+        {
+            if (c == '0' || c == '1') taps.Add(c - '0');
+            else if (c != ',' && c != ' ') return Array.Empty<int>();
+        }
+        return taps;
+    }
+}

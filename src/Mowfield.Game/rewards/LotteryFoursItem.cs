@@ -1,0 +1,61 @@
+using System.Globalization;
+using Mowfield.Engine;
+using Mowfield.Engine.UI;
+
+namespace Mowfield.Game;
+
+/// <summary>One prize of the wheel: a coin multiple ("x2") or the next level of a building.</summary>
+public sealed class LotteryFoursItem : Component
+{
+    public Td_RandomRewards.Param? m_TdRandomReward;
+    public GameObject? spr_Select;
+    public UIImage? spr_Di;
+    public GameObject? m_Build;
+    public UIImage? spr_Build;
+    public GameObject? m_Coin;
+    public UILabel? lbl_Coin;
+
+    private static readonly Color Idle = Gutil.StringToColor("4e8f58");
+
+    public void Init(Td_RandomRewards.Param tdRandomReward)
+    {
+        m_TdRandomReward = tdRandomReward;
+        var root = GameObject;
+        spr_Select = Gutil.FindChirdInParent("spr_Select", root);
+        spr_Di = GetComponent<UIImage>();
+        m_Build = Gutil.FindChirdInParent("Build", root);
+        spr_Build = Gutil.FindChird<UIImage>("spr_Build", root);
+        m_Coin = Gutil.FindChirdInParent("Coin", root);
+        lbl_Coin = Gutil.FindChird<UILabel>("lbl_Coin", root);
+        spr_Select?.SetActive(false);
+        InitData();
+        Show(false);
+    }
+
+    public void InitData()
+    {
+        var row = m_TdRandomReward;
+        if (row is null) return;
+        bool gold = row.Type == LotteryDraw.Gold;
+        bool building = row.Type == LotteryDraw.Building;
+        m_Coin?.SetActive(gold);
+        m_Build?.SetActive(building);
+        if (gold) lbl_Coin?.SetText("x" + row.Multiply.ToString("G7", CultureInfo.InvariantCulture));
+        if (building && LotteryDraw.TryGetBuildType(row, out var kind) && spr_Build is not null)
+        {
+            var catalogue = BuildCatalogue.Current;
+            var next = catalogue.GetRow(kind, catalogue.GetLevelIndex(kind) + 1);
+            if (next is not null && !string.IsNullOrEmpty(next.buildPicPath))
+            {
+                Gutil.SetSprite(spr_Build, next.buildPicPath);
+                spr_Build.PreserveAspect = true;
+            }
+        }
+    }
+
+    public void Show(bool state)
+    {
+        spr_Select?.SetActive(state);
+        if (lbl_Coin is not null) lbl_Coin.Color = state ? Color.White : Idle;
+    }
+}

@@ -1,0 +1,73 @@
+using System.Globalization;
+using Mowfield.Engine;
+using Mowfield.Engine.UI;
+
+namespace Mowfield.Game;
+
+/// <summary>The cash screen after a level: the cash it paid, the balance and how far the next cash-out is.</summary>
+public sealed class LotteryMoneyView : ViewBase, IEscapable
+{
+    public const string TemplatePath = "UI/LotteryMoneyUI";
+
+    public GameObject? m_LotteryMoneyUI;
+    public UIButton? btn_TapToContinue;
+    public UILabel? lbl_Money;
+    public UILabel? lbl_MoenyNotice;
+    public UILabel? lbl_MoenyBalance;
+    public UILabel? lbl_ActionLevel;
+
+    private static Singleton Root => Singleton.Instance;
+
+    public override void Init()
+    {
+        var obj = Gutil.InstanceTemplate(TemplatePath, Root.m_UIMgr.CanvasObject);
+        if (obj is null) return;
+        m_LotteryMoneyUI = obj;
+        btn_TapToContinue = Gutil.FindChird<UIButton>("btn_TapToContinue", obj);
+        lbl_Money = Gutil.FindChird<UILabel>("lbl_Money", obj);
+        lbl_MoenyNotice = Gutil.FindChird<UILabel>("lbl_MoenyNotice", obj);
+        lbl_MoenyBalance = Gutil.FindChird<UILabel>("lbl_MoenyBalance", obj);
+        lbl_ActionLevel = Gutil.FindChird<UILabel>("lbl_ActionLevel", obj);
+        btn_TapToContinue?.OnClick.AddListener(OnClickContinue);
+
+        var inv = CultureInfo.InvariantCulture;
+        int level = Root.m_GameDataMgr.m_CurActionLevel;
+        lbl_Money?.SetText(Root.m_GameMgr.m_GameMoney.ToString("f2", inv));
+        lbl_MoenyBalance?.SetText("BALANCE: " + Root.m_GameDataMgr.m_Money.ToString("f2", inv) + " USD");
+        lbl_ActionLevel?.SetText("Level ", level);
+        var notice = Notice(level, Root.m_SceneBuild.m_TdActionMoney);
+        if (notice is not null) lbl_MoenyNotice?.SetText(notice);
+    }
+
+    /// <summary>The line under the cash; null keeps the template's own text.</summary>
+    public static string? Notice(int level, Td_ActionMoney.Param? row)
+    {
+        if (level >= 500 || row is null) return "Play more levels";
+        if (row.NeedLevel == 1) return "Play 1 more level";
+        if (row.NeedLevel >= 2) return "Play " + row.NeedLevel.ToString(CultureInfo.InvariantCulture) + " more levels";
+        return null;
+    }
+
+    public void OnClickContinue()
+    {
+        MainView.PlayClick();
+        NextAction();
+    }
+
+    // Opened from the win screen, that screen already ran its end.
+    public void NextAction() => LevelFlow.NextAction(ViewName.LotteryMoney, runGameEnd: !Root.m_GameMgr.m_IsCoinResult);
+
+    public void GameEnd() => LevelFlow.GameEnd();
+
+    public override void Exit()
+    {
+        if (m_LotteryMoneyUI is not null) Root.World.Destroy(m_LotteryMoneyUI);
+        m_LotteryMoneyUI = null;
+    }
+
+    public bool OnEscape()
+    {
+        OnClickContinue();
+        return true;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Mowfield.Game;
+
+/// <summary>Phase of a wheel spin.</summary>
+public enum MoveType
+{
+    SpeedUp = 0,
+    Keep = 1,
+    SpeedDown = 2,
+}

@@ -1,0 +1,8 @@
+namespace Mowfield.Game;
+
+/// <summary>A view the Esc key may act on (close a pop-up, continue). Screens without a close do not implement it.</summary>
+public interface IEscapable
+{
+    /// <summary>True when the key was used.</summary>
+    bool OnEscape();
+}

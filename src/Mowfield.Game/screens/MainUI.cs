@@ -1,0 +1,162 @@
+using System.Numerics;
+using Mowfield.Engine;
+using Mowfield.Engine.UI;
+
+namespace Mowfield.Game;
+
+/// <summary>
+/// The main screen's per-frame side: the shine across the start area, the reward-box countdown, the
+/// letter's slide-in, and the Esc key (the stand-in video first, then the view opened last).
+/// </summary>
+public sealed class MainUI : Component, IUpdatable
+{
+    public int BoxTimes;
+    public float timeCount;
+    public float timeNum;
+    public List<Td_RewardBox.Param> m_ListTdReward = new();
+    public float lightMoveTime;
+    public float moveCd;
+
+    private MainView? view;
+    private Routine? countDown;
+    private readonly char[] boxBuffer = new char[16];
+
+    private static readonly Vector2 ShineFrom = new(-383, 0);
+    private static readonly Vector2 ShineTo = new(399, 0);
+
+    public void Init(MainView owner)
+    {
+        view = owner;
+        m_ListTdReward = TableMgr.Instance.GetRewardBoxList();
+    }
+
+    public void Update(in FrameTime time)
+    {
+        var input = World.Input;
+        if (input.WasPressed(Key.Escape)) HandleEscape();
+        Shine(time.Delta);
+    }
+
+    private static void HandleEscape()
+    {
+        var sdk = Singleton.Instance.m_GSdk;
+        if (sdk.CurrentVideo is not null)
+        {
+            sdk.CloseVideo();
+            return;
+        }
+        Singleton.Instance.m_UIMgr.HandleEscape();
+    }
+
+    private void Shine(float delta)
+    {
+        var light = view?.light_start;
+        if (light is null) return;
+        if (moveCd > 0)
+        {
+            moveCd -= delta;
+            return;
+        }
+        lightMoveTime += 2.4f * delta;
+        light.Rect.AnchoredPosition = Vector2.Lerp(ShineFrom, ShineTo, MathF.Min(1f, lightMoveTime));
+        if (lightMoveTime > 1)
+        {
+            lightMoveTime = 0;
+            moveCd = 2f;
+        }
+    }
+
+    // ---- reward box wait ----------------------------------------------------------------------
+
+    public void NextRewardBox()
+    {
+        SetBoxAvailable(false);
+        if (m_ListTdReward.Count == 0) return;
+        int index = BoxTimes;
+        if (index < 5) BoxTimes = index + 1;
+        else
+        {
+            index = 0;
+            BoxTimes = m_ListTdReward[0].Times;
+        }
+        index = Math.Clamp(index, 0, m_ListTdReward.Count - 1);
+        // The table counts the wait in minutes.
+        timeCount = m_ListTdReward[index].NeedTime * 60f;
+        SaveBoxTimes();
+        Singleton.Instance.m_PrefsMgr.SetPrefs(PrefsKey.OffLineBoxDateTime,
+            World.WallClock.Now.ToString("o", System.Globalization.CultureInfo.InvariantCulture));
+        timeNum = timeCount;
+        if (countDown is not null) StopRoutine(countDown);
+        countDown = StartRoutine(CountDown());
+    }
+
+    public void SaveBoxTimes() => Singleton.Instance.m_PrefsMgr.SetPrefs(PrefsKey.GetBoxTimes, BoxTimes);
+
+    private IEnumerator<Wait> CountDown()
+    {
+        var label = view?.Text_time;
+        while (timeNum >= 0)
+        {
+            if (label is not null)
+            {
+                int n = BoxTimeText((int)timeNum, boxBuffer);
+                label.SetText(boxBuffer.AsSpan(0, n));
+            }
+            yield return Wait.ForSeconds(1f);
+            timeNum -= 1;
+        }
+        label?.SetText("FREE");
+        SetBoxAvailable(true);
+        countDown = null;
+    }
+
+    /// <summary>"hh:mm:ss" of a box wait (3725 s is 01:02:05).</summary>
+    public static int BoxTimeText(int seconds, Span<char> destination)
+    {
+        int h = seconds / 3600, m = seconds % 3600 / 60, s = seconds % 60;
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        h.TryFormat(destination, out int n, "D2", inv);
+        destination[n++] = ':';
+        m.TryFormat(destination[n..], out int k, "D2", inv);
+        n += k;
+        destination[n++] = ':';
+        s.TryFormat(destination[n..], out k, "D2", inv);
+        return n + k;
+    }
+
+    private void SetBoxAvailable(bool available)
+    {
+        var button = view?.Image_get;
+        if (button is null) return;
+        var animator = button.GetComponent<UIAnimator>();
+        if (available) MainView.PlayIfAny(animator, "aniGameUISkipRock");
+        else animator?.Stop();
+        button.Interactable = available;
+        Gutil.SetSprite(view?.btn_get, available ? "Sprite/home_img_box_base_free" : "Sprite/home_img_box_base_unavailable");
+    }
+
+    // ---- the letter slides in -----------------------------------------------------------------
+
+    public void SlideLetterIn(UIButton letter) => StartRoutine(SlideLetter(letter));
+
+    private static IEnumerator<Wait> SlideLetter(UIButton letter)
+    {
+        var rect = letter.GetComponent<RectTransform>();
+        if (rect is null) yield break;
+        float speed = 20f;
+        bool first = true;
+        while (rect.AnchoredPosition.X >= 270)
+        {
+            if (!first) speed = speed >= 2 ? speed - 0.6f : 2f;
+            first = false;
+            rect.AnchoredPosition -= new Vector2(speed, 0);
+            yield return Wait.ForSeconds(0.02f);
+        }
+        while (rect.AnchoredPosition.X <= 286)
+        {
+            rect.AnchoredPosition += new Vector2(10, 0);
+            yield return Wait.ForSeconds(0.02f);
+        }
+        MainView.PlayIfAny(letter.GetComponent<UIAnimator>(), "aniGameUISkipRock");
+    }
+}

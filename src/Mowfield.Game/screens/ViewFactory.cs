@@ -1,0 +1,36 @@
+using Mowfield.Engine;
+
+namespace Mowfield.Game;
+
+/// <summary>
+/// Makes views by name for buttons that open them. A screen that is not part of the game yet has no
+/// entry: its button logs one line and does nothing, so it is visible but harmless until it lands.
+/// </summary>
+public static class ViewFactory
+{
+    private static readonly Dictionary<ViewName, Func<ViewBase>> Makers = new()
+    {
+        [ViewName.Main] = static () => new MainView(),
+        [ViewName.LotteryResult] = static () => new LotteryResutlView(),
+        [ViewName.LotteryFours] = static () => new LotteryFoursView(),
+        [ViewName.LotteryMoney] = static () => new LotteryMoneyView(),
+        [ViewName.Power] = static () => new PowerView(),
+    };
+
+    /// <summary>Adds or replaces the maker of a view (screens built later register here).</summary>
+    public static void Register(ViewName name, Func<ViewBase> maker) => Makers[name] = maker;
+
+    public static bool CanShow(ViewName name) => Makers.ContainsKey(name);
+
+    /// <summary>Shows the view; false (one log line) when the game has no such screen yet.</summary>
+    public static bool Show(ViewName name)
+    {
+        if (!Makers.TryGetValue(name, out var make))
+        {
+            Log.Info($"View {name} is not part of this build yet");
+            return false;
+        }
+        Singleton.Instance.m_UIMgr.Show(name, make());
+        return true;
+    }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Mowfield.Engine;
+using Mowfield.Engine.UI;
+
+namespace Mowfield.Tests.UI;
+
+public sealed class LabelTests
+{
+    private static UILabel NewLabel(UIScene ui, Vector2 size)
+    {
+        var rt = ui.Rect("lbl", Vector2.Zero, size);
+        return rt.GameObject.AddComponent<UILabel>();
+    }
+
+    [Fact]
+    public void Setting_the_same_text_or_changing_numbers_allocates_nothing()
+    {
+        using var ui = new UIScene();
+        var label = NewLabel(ui, new(400, 80));
+        // Warm every path first: number formatting sets up its caches on first use.
+        label.SetText("Level ", 3);
+        label.SetNumber(1);
+        label.SetNumber(0.5, "f2");
+        label.SetText("Level 12");
+        ReadOnlySpan<char> same = "Level 12";
+        label.SetText(same);
+        int version = label.TextVersion;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) label.SetText(same);
+        for (int i = 0; i < 1000; i++) label.SetNumber(i * 37);
+        for (int i = 0; i < 1000; i++) label.SetText("Level ", i);
+        for (int i = 0; i < 1000; i++) label.SetNumber(i * 0.25, "f2");
+        long after = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Equal(0, after - before);
+        Assert.True(label.TextVersion > version);
+        Assert.Equal("249.75", label.Text);
+    }
+
+    [Fact]
+    public void Unchanged_text_is_not_a_change()
+    {
+        using var ui = new UIScene();
+        var label = NewLabel(ui, new(400, 80));
+        Assert.True(label.SetText("FREE"));
+        int version = label.TextVersion;
+        Assert.False(label.SetText("FREE"));
+        label.Text = "FREE";
+        Assert.Equal(version, label.TextVersion);
+        Assert.True(label.SetText("Level ", 7));
+        Assert.Equal("Level 7", label.Text);
+    }
+
+    [Theory]
+    [InlineData("Tap to continue", 2000f, 1, true)]
+    [InlineData("Tap to continue", 300f, 2, true)]
+    [InlineData("Play 3 more levels to cash out", 500f, 2, true)]
+    [InlineData("one\ntwo\nthree", 2000f, 3, true)]
+    [InlineData("Supercalifragilistic", 200f, 1, false)]   // one long word stays whole and overflows
+    [InlineData("MOWFIELD is here", 200f, 2, false)]
+    public void Wrapping_breaks_at_spaces_to_fit_the_width(string text, float width, int lines, bool fits)
+    {
+        using var ui = new UIScene();
+        var label = NewLabel(ui, new(width, 1000));
+        label.FontSize = 48;
+        label.Text = text;
+        Assert.Equal(lines, label.LayOut().Lines);
+        Assert.Equal(fits, label.LayOut().Width <= width);
+    }
+
+    [Fact]
+    public void Best_fit_shrinks_text_until_it_fits()
+    {
+        using var ui = new UIScene();
+        var label = NewLabel(ui, new(300, 60));
+        label.FontSize = 60;
+        label.BestFit = true;
+        label.MinFontSize = 20;
+        label.Wrap = false;
+        label.Text = "BALANCE: 123.45 USD";
+        var fit = label.LayOut();
+        Assert.True(fit.Size < 60);
+        Assert.True(fit.Width <= 300.5f);
+        Assert.True(fit.Size >= 20);
+    }
+
+    [Fact]
+    public void Shipped_font_metrics_measure_narrow_letters_narrower()
+    {
+        using var host = new HeadlessHost();
+        var metrics = FontStore.MetricsFor(host.World, FontStore.DefaultFontPath);
+        Assert.NotNull(metrics.File);
+        Assert.True(metrics.Advance('i', 100) < metrics.Advance('W', 100));
+        Assert.True(metrics.Has('é'));
+        Assert.True(metrics.Has('Ж'));
+    }
+
+    [Fact]
+    public void An_unknown_font_logs_once_and_falls_back_to_the_default()
+    {
+        using var host = new HeadlessHost();
+        using var log = Log.Capture();
+        var a = FontStore.MetricsFor(host.World, "Font/NoSuchFace");
+        var b = FontStore.MetricsFor(host.World, "Font/NoSuchFace");
+        Assert.Same(a, b);
+        Assert.Equal(1, log.Count("Font/NoSuchFace"));
+        Assert.Equal(FontStore.MetricsFor(host.World, FontStore.DefaultFontPath).File, a.File);
+    }
+
+    [Theory]
+    [InlineData("Font/000 ObelixPro TB")]
+    [InlineData("Font/Cn")]
+    [InlineData("Font/Alibaba-PuHuiTi-Bold")]
+    [InlineData("Font/mover1")]
+    public void The_game_font_names_map_to_shipped_fonts_without_a_warning(string path)
+    {
+        using var host = new HeadlessHost();
+        using var log = Log.Capture();
+        Assert.NotNull(FontStore.ResolveFile(host.World.Resources, path));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void Without_any_font_file_the_estimate_still_lays_text_out()
+    {
+        using var ui = new UIScene();   // its assets folder has no fonts
+        var label = NewLabel(ui, new(200, 400));
+        label.FontPath = "Font/Cn";
+        label.Text = "Play more levels";
+        Assert.True(label.LayOut().Lines >= 2);
+    }
+}

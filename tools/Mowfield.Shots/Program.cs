@@ -1,0 +1,42 @@
+using System.Globalization;
+using Mowfield.Engine;
+using Mowfield.Game;
+
+namespace Mowfield.Shots;
+
+/// <summary>
+/// Opens the game in a window, plays it to a named moment and writes a screenshot there, so the
+/// screens can be looked at: <c>dotnet run --project tools/Mowfield.Shots -- win out.png 540x960</c>.
+/// Moments: main, settings, power, play, win, cash, spin, video, next.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length < 2)
+        {
+            Console.Error.WriteLine("usage: Mowfield.Shots <main|settings|power|play|win|cash|spin|video|next> <out.png> [WIDTHxHEIGHT] [data-dir]");
+            return 2;
+        }
+        var moment = args[0];
+        var size = args.Length > 2 ? args[2].Split('x') : new[] { "540", "960" };
+        var dataDir = args.Length > 3 ? args[3] : Path.Combine(Path.GetTempPath(), "mowfield-shots-" + Guid.NewGuid().ToString("N"));
+        AppData.Use(dataDir);
+
+        var driver = new ShotDriver(moment);
+        var options = new DesktopHostOptions
+        {
+            Width = int.Parse(size[0], CultureInfo.InvariantCulture),
+            Height = int.Parse(size[1], CultureInfo.InvariantCulture),
+            ScreenshotPath = args[1],
+            ScreenshotFrame = driver.ShotFrame,
+            ExitAfterFrames = driver.ShotFrame + 2,
+            VSync = false,
+        };
+        return new DesktopHost(options).Run(world =>
+        {
+            Singleton.Boot(world);
+            world.CreateObject("ShotDriver").AddComponent(driver);
+        });
+    }
+}

@@ -1,0 +1,64 @@
+using Mowfield.Engine;
+using Mowfield.Game;
+
+namespace Mowfield.Shots;
+
+/// <summary>Plays the game by its screens' own handlers, frame by frame, to the moment asked for.</summary>
+public sealed class ShotDriver : Component, IUpdatable
+{
+    private readonly string moment;
+    private int frame;
+
+    public ShotDriver(string moment) => this.moment = moment;
+
+    public ShotDriver() : this("main") { }
+
+    /// <summary>The frame the picture is taken at (the window runs about 60 frames a second).</summary>
+    public int ShotFrame => moment switch
+    {
+        "play" => 150,
+        "win" => 200,
+        "spin" => 330,
+        "video" => 230,
+        "next" => 900,
+        "cash" => 260,
+        _ => 60,
+    };
+
+    private static Singleton Root => Singleton.Instance;
+
+    public void Update(in FrameTime time)
+    {
+        frame++;
+        var main = Root.m_UIMgr.GetView<MainView>(ViewName.Main);
+        if (moment == "settings" && frame == 20) main?.OnClickSetting();
+        if (moment == "power" && frame == 20) main?.m_Topbar?.GetComponent<TopBarUI>()?.OnClickPower();
+        if (moment is "main" or "settings" or "power") return;
+        if (frame == 20) main?.OnClickStart();
+        if (moment == "play") return;
+        if (frame == 120) Win(moment == "cash" ? 0.35f : 0f);
+        if (moment == "cash" && frame == 240) Root.m_UIMgr.GetView<LotteryResutlView>(ViewName.LotteryResult)?.OnClickTapToContinue();
+        if (moment is "win" or "cash") return;
+        var wheel = Root.m_UIMgr.GetView<LotteryFoursView>(ViewName.LotteryFours);
+        if (moment == "spin" && frame == 210)
+        {
+            Root.m_GSdk.UseSettings(GameSettings.Parse("{\"adMode\":\"instant\",\"storePageUrl\":\"\"}"));
+            wheel?.OnClickSpin();
+        }
+        if ((moment == "video" || moment == "next") && frame == 210) wheel?.OnClickSpin();
+        if (moment == "next" && frame > 300 && frame % 30 == 0)
+        {
+            var result = Root.m_UIMgr.GetView<LotteryResutlView>(ViewName.LotteryResult);
+            if (result?.btn_TapToContinue is { } button && button.GameObject.ActiveInHierarchy) result.OnClickTapToContinue();
+        }
+    }
+
+    private static void Win(float money)
+    {
+        var game = Root.m_GameMgr;
+        game.m_GameCoin = 240;
+        game.m_GameMoney = money;
+        game.m_GameState = GameState.Result;
+        Root.m_UIMgr.Show(ViewName.LotteryResult, new LotteryResutlView());
+    }
+}
