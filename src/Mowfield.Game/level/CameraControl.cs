@@ -62,7 +62,10 @@ public sealed class CameraControl : Component, IFixedUpdatable
     {
         float tall = ScreenTallness();
         framedTallness = tall;
-        float d = 3f * width - 6f + MathUtil.Lerp(0, 3, (tall - 1.7777778f) / 0.35185185f);
+        // The width rule is made for portrait maps; a quarter-turned map wider than tall would put
+        // the camera far into the fog, so it counts its height instead and the fit does the rest.
+        int ruleWidth = Math.Min(width, Math.Max(height, 1));
+        float d = 3f * ruleWidth - 6f + MathUtil.Lerp(0, 3, (tall - 1.7777778f) / 0.35185185f);
         // Tall and narrow maps and wide windows need more than the width rule gives.
         return MathF.Max(d, FitDistance(width, height, tall));
     }

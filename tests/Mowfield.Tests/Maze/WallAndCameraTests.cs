@@ -76,6 +76,20 @@ public class WallAndCameraTests
         }
     }
 
+    [Theory]
+    [InlineData(32, 15)]
+    [InlineData(26, 13)]
+    public void A_quarter_turned_big_map_is_framed_as_close_as_it_fits_not_by_its_width(int width, int height)
+    {
+        using var rig = MazeRig.Boot();
+        rig.World.Screen.Resize(1080, 1920);
+        var rig3d = rig.Game.m_CameraControl;
+        rig3d.Init(rig.Build.m_ActionMgr, width, height);
+        float fit = rig3d.FitDistance(width, height, 16f / 9f);
+        Assert.True(rig3d.m_CurDistance < 3 * width - 6);
+        Assert.True(rig3d.m_CurDistance >= fit - 0.01f);
+    }
+
     [Fact]
     public void Resizing_the_window_during_a_level_frames_the_field_again()
     {
