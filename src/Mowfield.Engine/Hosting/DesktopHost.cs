@@ -126,6 +126,7 @@ public sealed class DesktopHost
 
         // GL objects go before the context does.
         renderer.Dispose();
+        AudioSystem.Shutdown();
         if (AudioAvailable) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
         return 0;
@@ -138,6 +139,7 @@ public sealed class DesktopHost
         Raylib.InitAudioDevice();
         AudioAvailable = Raylib.IsAudioDeviceReady();
         if (!AudioAvailable) Log.Warn("No sound device could be opened; the game runs silent");
+        else AudioSystem.UseRaylibDevice();
     }
 
     private static void SyncScreen(World world)
