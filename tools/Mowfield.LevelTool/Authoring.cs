@@ -53,36 +53,48 @@ public sealed class Authoring
         {
             string file = LevelFile(entry.Id);
             if (!force && File.Exists(file)) shapes.Add(LevelShapes.Canonical(File.ReadAllText(file)));
+            else if (entry.Style == MazeStyle.Hand) Console.WriteLine($"{entry.Id}: drawn by hand, and the file is missing");
             else pending.Add(entry);
         }
 
-        var solver = new LevelSolver { MaxStates = 300_000, BeamWidth = 400 };
-        foreach (var entry in pending)
+        var gate = new object();
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Math.Min(10, Environment.ProcessorCount - 2)) };
+        // One level per worker at a time: a slow big map must not hold up a queue of small ones.
+        Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(pending, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering), options, entry =>
         {
+            bool big = entry.Height >= 26;
+            var solver = big ? new LevelSolver { MaxStates = 150_000, BeamWidth = 150 } : new LevelSolver { MaxStates = 50_000, BeamWidth = 150 };
             var watch = Stopwatch.StartNew();
             string? best = null;
             SolveResult? bestResult = null;
             double bestScore = double.MinValue;
             int found = 0;
             int seed = StableSeed(entry.Id);
-            var styles = new[] { entry.Style, MazeStyle.MirrorWalk, MazeStyle.Walk };
-            for (int attempt = 0; attempt < 6000 && found < Candidates; attempt++)
+            var styles = new[] { entry.Style, MazeStyle.Shape, MazeStyle.MirrorWalk, MazeStyle.Walk };
+            int attempts = big ? 50 : 200;
+            for (int attempt = 0; attempt < attempts * styles.Length && found < Candidates; attempt++)
             {
-                var style = styles[attempt < 2000 ? 0 : attempt < 4000 ? 1 : 2];
+                var style = styles[attempt / attempts];
                 var generator = new LevelGenerator(seed + attempt * 7919);
                 var rnd = new Random(seed ^ attempt);
                 int area = (entry.Width - 2) * (entry.Height - 2);
-                int slides = style is MazeStyle.Walk or MazeStyle.MirrorWalk
-                    ? rnd.Next(entry.MinSwipes + 1, entry.MaxSwipes * 3 + 2)
-                    : (int)(area * (0.06 + rnd.NextDouble() * 0.16));
+                int slides = style switch
+                {
+                    MazeStyle.Walk or MazeStyle.MirrorWalk => rnd.Next(entry.MinSwipes + 1, entry.MaxSwipes * 3 + 2),
+                    MazeStyle.Shape => (int)(area * rnd.NextDouble() * 0.05),
+                    _ => (int)(area * (0.06 + rnd.NextDouble() * 0.16)),
+                };
                 double openness = rnd.NextDouble() * (entry.Difficulty <= 1 ? 0.15 : entry.Difficulty <= 3 ? 0.3 : 0.6);
                 string candidate = generator.Generate(entry.Width, entry.Height, slides, style, openness);
                 if (!LooksDesigned(candidate)) continue;
                 var result = solver.Solve(LevelGrid.Parse(candidate, entry.Id));
                 if (!result.Solvable || result.Swipes > entry.MaxSwipes || result.LowerBound < entry.MinSwipes) continue;
-                if (shapes.Contains(LevelShapes.Canonical(candidate))) continue;
+                lock (gate)
+                {
+                    if (shapes.Contains(LevelShapes.Canonical(candidate))) continue;
+                }
                 found++;
-                double score = DesignScore(candidate, result, entry);
+                double score = DesignScore(candidate, result, entry) + (style == entry.Style ? 1.0 : 0);
                 if (score > bestScore)
                 {
                     bestScore = score;
@@ -90,19 +102,21 @@ public sealed class Authoring
                     bestResult = result;
                 }
             }
-            if (best is null)
+            lock (gate)
             {
-                Console.WriteLine($"{entry.Id}: no map found for {entry.Width}x{entry.Height} {entry.Style} {entry.MinSwipes}-{entry.MaxSwipes}");
-                continue;
+                if (best is null || !shapes.Add(LevelShapes.Canonical(best)))
+                {
+                    Console.WriteLine($"{entry.Id}: no map found for {entry.Width}x{entry.Height} {entry.Style} {entry.MinSwipes}-{entry.MaxSwipes}");
+                    return;
+                }
+                File.WriteAllText(LevelFile(entry.Id), best);
+                Console.WriteLine($"{entry.Id}: {bestResult} score {bestScore:0.00} from {found} in {watch.ElapsedMilliseconds} ms");
             }
-            shapes.Add(LevelShapes.Canonical(best));
-            File.WriteAllText(LevelFile(entry.Id), best);
-            Console.WriteLine($"{entry.Id}: {bestResult} score {bestScore:0.00} from {found} in {watch.ElapsedMilliseconds} ms");
-        }
+        });
         return WriteTables();
     }
 
-    private const int Candidates = 24;
+    private const int Candidates = 6;
 
     /// <summary>
     /// Higher is better: a lawn that fills its frame, few wall blobs, symmetry, and a swipe count
@@ -135,8 +149,26 @@ public sealed class Authoring
             if (colEmpty) emptyLines++;
         }
         score -= blobs * 12.0 / interior;
+        // Long thin wall lines inside the lawn make every map look like the same comb.
+        int lineCells = 0;
+        for (int x = 1; x < h - 1; x++)
+        {
+            for (int y = 1; y < w - 1; y++)
+            {
+                if (!grid.IsWall(x, y)) continue;
+                int vertical = 1, horizontal = 1;
+                for (int k = 1; k < 4 && x + k < h - 1 && grid.IsWall(x + k, y); k++) vertical++;
+                for (int k = 1; k < 4 && y + k < w - 1 && grid.IsWall(x, y + k); k++) horizontal++;
+                if (vertical >= 4 && !grid.IsWall(x, y - 1) && !grid.IsWall(x, y + 1)) lineCells++;
+                if (horizontal >= 4 && !grid.IsWall(x - 1, y) && !grid.IsWall(x + 1, y)) lineCells++;
+            }
+        }
+        score -= lineCells * 6.0 / interior;
         score -= emptyLines * 1.5;
         if (mirrored >= interior - 2) score += 1.5;
+        // Repeating rows read as a comb; a drawn map has many different lines.
+        var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        score += lines.Distinct().Count() / (double)lines.Length * 3;
         score += (result.Swipes - entry.MinSwipes) / (double)Math.Max(1, entry.MaxSwipes - entry.MinSwipes);
         // Many stops for the grass: more choices per swipe.
         score += Math.Min(1.0, result.StopCells / (double)Math.Max(1, grid.m_ListGress.Count) * 3);

@@ -22,6 +22,12 @@ public enum MazeStyle
 
     /// <summary>A lawn with wall pieces placed in mirror pairs.</summary>
     MirrorField,
+
+    /// <summary>Drawn by hand in the level file; the generator never touches it.</summary>
+    Hand,
+
+    /// <summary>A lawn in a drawn outline (diamond, heart, letters, frames ...), symmetric.</summary>
+    Shape,
 }
 
 /// <summary>
@@ -50,7 +56,7 @@ public sealed class LevelGenerator
             }
         }
 
-        bool symmetric = style is MazeStyle.MirrorField or MazeStyle.MirrorWalk;
+        bool symmetric = style is MazeStyle.MirrorField or MazeStyle.MirrorWalk or MazeStyle.Shape;
         int sx, sy;
         switch (style)
         {
@@ -82,6 +88,15 @@ public sealed class LevelGenerator
                 Scatter(cells, width, height, slides / 2, false);
                 (sx, sy) = PickStart(cells, width, height, false);
                 break;
+            case MazeStyle.Shape:
+                var shape = LawnShapes.All[random.Next(LawnShapes.All.Length)];
+                var lawn = LawnShapes.Draw(shape, width, height, random.Next(12));
+                for (int x = 1; x < height - 1; x++)
+                    for (int y = 1; y < width - 1; y++)
+                        cells[x, y] = lawn[x, y] ? Open : Wall;
+                Scatter(cells, width, height, slides, true);
+                (sx, sy) = PickStart(cells, width, height, true);
+                break;
             default:
                 Scatter(cells, width, height, slides, symmetric);
                 (sx, sy) = PickStart(cells, width, height, symmetric);
@@ -99,6 +114,34 @@ public sealed class LevelGenerator
             text.Append('\n');
         }
         return text.ToString();
+    }
+
+    /// <summary>
+    /// Makes a drawn map finishable with as few changes as it can find: walls go where slides
+    /// need to stop, and lawn no slide reaches becomes wall. The mower's start stays put.
+    /// </summary>
+    public string Settle(string text)
+    {
+        var grid = Mowfield.Game.LevelGrid.Parse(text, "drawn");
+        int width = grid.Width, height = grid.Height;
+        var cells = new byte[height, width];
+        for (int x = 0; x < height; x++)
+            for (int y = 0; y < width; y++)
+                cells[x, y] = x == 0 || y == 0 || x == height - 1 || y == width - 1 || grid.IsWall(x, y) ? Wall : Open;
+        int sx = grid.m_PlayerXy.x, sy = grid.m_PlayerXy.y;
+        bool symmetric = sy * 2 == width - 1;
+        for (int x = 0; x < height && symmetric; x++)
+            for (int y = 0; y < width; y++)
+                if (cells[x, y] != cells[x, width - 1 - y]) symmetric = false;
+        PlaceStoppers(cells, width, height, sx, sy, symmetric);
+        Repair(cells, width, height, sx, sy);
+        var result = new StringBuilder(height * (width + 1));
+        for (int x = height - 1; x >= 0; x--)
+        {
+            for (int y = 0; y < width; y++) result.Append(x == sx && y == sy ? '%' : cells[x, y] == Open ? '&' : '*');
+            result.Append('\n');
+        }
+        return result.ToString();
     }
 
     // A symmetric map keeps its symmetry only when the mower starts on the middle column.

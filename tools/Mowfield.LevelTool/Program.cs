@@ -27,6 +27,10 @@ try
             return 0;
         case "gen":
             return Gen(args);
+        case "settle":
+            return Settle(args);
+        case "survey":
+            return Survey(args);
         case "author":
             return new Authoring(Paths.Assets(), Paths.Plan()).Author(args.Contains("--force"));
         case "tables":
@@ -65,5 +69,62 @@ static int Gen(string[] args)
     var result = new LevelSolver().Solve(LevelGrid.Parse(text, "gen"));
     Console.WriteLine(result);
     if (result.Solvable) Console.WriteLine(string.Join(' ', result.Plan));
+    return 0;
+}
+
+// How a style fares at a size: how many candidates look designed, solve, and their swipes.
+static int Survey(string[] args)
+{
+    int w = int.Parse(args[1]), h = int.Parse(args[2]);
+    var style = Enum.Parse<MazeStyle>(args[3], ignoreCase: true);
+    int count = int.Parse(args[4]);
+    double openness = args.Length > 5 ? double.Parse(args[5], System.Globalization.CultureInfo.InvariantCulture) : 0;
+    int ugly = 0, unsolvable = 0;
+    var swipes = new SortedDictionary<int, int>();
+    var solver = new LevelSolver { MaxStates = 200_000 };
+    for (int i = 0; i < count; i++)
+    {
+        var rnd = new Random(i);
+        int area = (w - 2) * (h - 2);
+        int slides = style is MazeStyle.Walk or MazeStyle.MirrorWalk ? rnd.Next(3, 40) : (int)(area * rnd.NextDouble() * 0.05);
+        string text = new LevelGenerator(i * 31 + 7).Generate(w, h, slides, style, openness);
+        if (!Authoring.LooksDesigned(text)) { ugly++; continue; }
+        var r = solver.Solve(LevelGrid.Parse(text, "survey"));
+        if (!r.Solvable) { unsolvable++; continue; }
+        swipes[r.Swipes] = swipes.GetValueOrDefault(r.Swipes) + 1;
+    }
+    Console.WriteLine($"{w}x{h} {style}: {ugly} rejected by looks, {unsolvable} unsolvable; swipes " + string.Join(", ", swipes.Select(p => $"{p.Key}:{p.Value}")));
+    return 0;
+}
+
+// Tries a few ways of making a drawn map finishable and prints the one that changes it least.
+static int Settle(string[] args)
+{
+    string text = LevelShapes.Normalise(File.ReadAllText(args[1]));
+    int tries = args.Length > 2 ? int.Parse(args[2]) : 40;
+    string? best = null;
+    int bestChanges = int.MaxValue;
+    SolveResult? bestResult = null;
+    for (int seed = 0; seed < tries; seed++)
+    {
+        string settled = new LevelGenerator(seed).Settle(text);
+        var result = new LevelSolver { MaxStates = 200_000 }.Solve(LevelGrid.Parse(settled, "settled"));
+        if (!result.Solvable) continue;
+        int changes = settled.Zip(text).Count(p => p.First != p.Second);
+        if (changes < bestChanges)
+        {
+            bestChanges = changes;
+            best = settled;
+            bestResult = result;
+        }
+    }
+    if (best is null)
+    {
+        Console.WriteLine("no finishable version found");
+        return 1;
+    }
+    Console.Write(best);
+    Console.WriteLine($"{bestChanges} cells changed; {bestResult}");
+    if (args.Length > 3) File.WriteAllText(args[3], best);
     return 0;
 }

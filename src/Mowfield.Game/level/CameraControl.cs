@@ -42,18 +42,42 @@ public sealed class CameraControl : Component, IFixedUpdatable
     public const float TopMargin = 0.16f;
     public const float BottomMargin = 0.2f;
 
+    private int fieldWidth, fieldHeight;
+    private float framedTallness;
+
     public void Init(GameObject targent, int width, int height)
     {
         this.targent = targent;
         m_CameraBeginPos = Transform.LocalPosition;
-        float tall = ScreenTallness();
-        float d = 3f * width - 6f + MathUtil.Lerp(0, 3, (tall - 1.7777778f) / 0.35185185f);
-        // The field must fit: tall and narrow maps and wide windows need more than the width rule gives.
-        d = MathF.Max(d, FitDistance(width, height, tall));
-        bigCameraData.distance = d;
-        m_CurDistance = d;
+        fieldWidth = width;
+        fieldHeight = height;
+        bigCameraData.distance = LevelDistance(width, height);
+        m_CurDistance = bigCameraData.distance;
         isNeedDamping = true;
         InitCamera(bigCameraData);
+    }
+
+    /// <summary>The width rule, pulled back on screens taller than 16:9, and never closer than the whole field needs.</summary>
+    public float LevelDistance(int width, int height)
+    {
+        float tall = ScreenTallness();
+        framedTallness = tall;
+        // The width rule is made for portrait maps; a quarter-turned map wider than tall would put
+        // the camera far into the fog, so it counts its height instead and the fit does the rest.
+        int ruleWidth = Math.Min(width, Math.Max(height, 1));
+        float d = 3f * ruleWidth - 6f + MathUtil.Lerp(0, 3, (tall - 1.7777778f) / 0.35185185f);
+        // Tall and narrow maps and wide windows need more than the width rule gives.
+        return MathF.Max(d, FitDistance(width, height, tall));
+    }
+
+    // The window was resized during a level: frame the field again for the new shape.
+    private void Reframe()
+    {
+        if (fieldWidth <= 0 || MathF.Abs(ScreenTallness() - framedTallness) < 0.01f) return;
+        bool atLevel = MathF.Abs(distance - m_CurDistance) < 0.01f || !Singleton.HasInstance || !Singleton.Instance.m_GameMgr.m_IsFarmModel;
+        bigCameraData.distance = LevelDistance(fieldWidth, fieldHeight);
+        m_CurDistance = bigCameraData.distance;
+        if (atLevel) distance = m_CurDistance;
     }
 
     public void InitCamera(CameraData cameraData)
@@ -126,6 +150,7 @@ public sealed class CameraControl : Component, IFixedUpdatable
     public void FixedUpdate(float step)
     {
         if (targent is null || targent.IsDestroyed) return;
+        Reframe();
         GetDesiredPose(out var position, out var rotation);
         if (isNeedDamping)
         {

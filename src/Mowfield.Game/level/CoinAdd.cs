@@ -50,8 +50,12 @@ public sealed class CoinAdd : Component, IUpdatable
         Show(coin: false);
     }
 
+    private static readonly Color CoinText = Color.FromHex("ffe14d");
+    private static readonly Color CashText = Color.FromHex("7dff8a");
+
     private void Show(bool coin)
     {
+        if (lbl_Coin is not null) lbl_Coin.Color = coin ? CoinText : CashText;
         lbl_Coin?.SetText(Text);
         spr_Coin?.SetActive(coin);
         spr_Money?.SetActive(!coin);

@@ -358,7 +358,6 @@ public sealed partial class SceneBuild : Component
         InitMoneyGress();
         if (m_Player is not null) m_Player.totalSpeed = h < BigMapRows ? 3 : 5;
         m_Batch?.Refill(this);
-        LevelBuilt?.Invoke();
     }
 
     // The F3 overlay's maze line: level file, size, cut progress and the mower.
@@ -369,9 +368,6 @@ public sealed partial class SceneBuild : Component
             .Append(" speed ").Append(m_Player?.totalSpeed ?? 0, 1)
             .Append(m_Player is { m_IsMove: true } ? " sliding" : " idle");
     }
-
-    /// <summary>After every build: the renderer's merged meshes are refreshed from here.</summary>
-    public event Action? LevelBuilt;
 
     // Duplicates in the draw are harmless: every occurrence goes at once.
     private static bool RemoveAllOf(List<int> list, int value)

@@ -210,6 +210,12 @@ public sealed class MainView : ViewBase, IEscapable
         var sdk = Root.m_GSdk;
         var game = Root.m_GameMgr;
         var build = Root.m_SceneBuild;
+        // Keys still steer the mower under the video: a level won meanwhile belongs to its win screen.
+        if (game.m_GameState == GameState.Result || game.m_IsGameEnd)
+        {
+            Log.Info("Skip video completed after the level was already won; the win screen goes on");
+            return;
+        }
         sdk.MyEvent(LevelText, LogEventType.WinAction);
         sdk.MyEvent(LogEventType.SkipAdComplate, LogEventType.SkipAdComplate);
         if (game.m_GameState == GameState.Begin)

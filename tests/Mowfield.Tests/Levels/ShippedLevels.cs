@@ -36,7 +36,8 @@ internal static class ShippedLevels
         {
             if (!solved.TryGetValue(id, out var result))
             {
-                result = new LevelSolver().Solve(LevelGrid.Parse(Text(id), id));
+                // A plan is all these tests need; the tool's check command proves the fewest swipes.
+                result = new LevelSolver { MaxStates = 150_000, BeamWidth = 300 }.Solve(LevelGrid.Parse(Text(id), id));
                 solved[id] = result;
             }
             return result;

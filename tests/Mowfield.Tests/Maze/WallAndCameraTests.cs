@@ -77,6 +77,35 @@ public class WallAndCameraTests
     }
 
     [Theory]
+    [InlineData(32, 15)]
+    [InlineData(26, 13)]
+    public void A_quarter_turned_big_map_is_framed_as_close_as_it_fits_not_by_its_width(int width, int height)
+    {
+        using var rig = MazeRig.Boot();
+        rig.World.Screen.Resize(1080, 1920);
+        var rig3d = rig.Game.m_CameraControl;
+        rig3d.Init(rig.Build.m_ActionMgr, width, height);
+        float fit = rig3d.FitDistance(width, height, 16f / 9f);
+        Assert.True(rig3d.m_CurDistance < 3 * width - 6);
+        Assert.True(rig3d.m_CurDistance >= fit - 0.01f);
+    }
+
+    [Fact]
+    public void Resizing_the_window_during_a_level_frames_the_field_again()
+    {
+        using var rig = MazeRig.Boot();
+        rig.World.Screen.Resize(1080, 1920);
+        var rig3d = rig.Game.m_CameraControl;
+        rig3d.Init(rig.Build.m_ActionMgr, 8, 9);
+        rig.Step();
+        Assert.Equal(18f, rig3d.distance, 2);
+        rig.World.Screen.Resize(1080, 2340);
+        rig.Step(2);
+        Assert.Equal(21f, rig3d.distance, 2);
+        Assert.Equal(rig3d.m_CurDistance, rig3d.distance);
+    }
+
+    [Theory]
     [InlineData(1080, 1920, 18f)]
     [InlineData(1080, 2340, 21f)]
     public void An_eight_wide_level_gets_the_width_rule_distance(int windowW, int windowH, float expected)

@@ -176,3 +176,29 @@ public sealed class MainViewPlayTests
         }
     }
 }
+
+public sealed class MainViewSkipRaceTests
+{
+    [Fact]
+    public void A_level_won_while_the_skip_video_plays_keeps_its_win_screen()
+    {
+        using var host = ScreensGame.Boot(AdMode.Video);
+        var root = Singleton.Instance;
+        host.Step(2);
+        host.Tap("btn_Start");
+        host.RunSeconds(16);
+        host.Tap("btn_Skip");
+        Assert.NotNull(root.m_GSdk.CurrentVideo);
+
+        // The mower finishes by keys under the video.
+        root.m_GameMgr.m_GameCoin = 20;
+        root.m_GameMgr.m_GameState = GameState.Result;
+        root.m_UIMgr.Show(ViewName.LotteryResult, new LotteryResutlView());
+        host.RunSeconds(4);
+
+        Assert.Null(root.m_GSdk.CurrentVideo);
+        Assert.Equal(1, ScreensGame.Data.m_CurActionLevel);
+        Assert.Equal(GameState.Result, root.m_GameMgr.m_GameState);
+        Assert.NotNull(root.m_UIMgr.GetView(ViewName.LotteryResult));
+    }
+}

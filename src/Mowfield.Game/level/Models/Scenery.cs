@@ -124,10 +124,11 @@ public sealed class Scenery : Component
     {
         var b = new MeshBuilder();
         var rng = new Random(3);
-        FenceRun(b, new Vector3(-9, 0, 0), new Vector3(9, 0, 0), 1.5f);
-        for (int i = 0; i < 12; i++)
+        // Wide enough for a quarter-turned big map.
+        FenceRun(b, new Vector3(-18, 0, 0), new Vector3(18, 0, 0), 1.5f);
+        for (int i = 0; i < 18; i++)
         {
-            float x = -15 + i * 2.7f + (float)rng.NextDouble();
+            float x = -24 + i * 2.8f + (float)rng.NextDouble();
             Tree(b, new Vector3(x, 0, 3.5f + (float)rng.NextDouble() * 2f), 1.2f + (float)rng.NextDouble() * 0.6f, i);
         }
         // Hills on the horizon, the far ones bluer so the fog reads as distance.
@@ -146,13 +147,13 @@ public sealed class Scenery : Component
     {
         var b = new MeshBuilder();
         var rng = new Random(9);
-        FenceRun(b, new Vector3(-9, 0, 0), new Vector3(9, 0, 0), 1.5f);
+        FenceRun(b, new Vector3(-18, 0, 0), new Vector3(18, 0, 0), 1.5f);
         FlowerPatch(b, rng, new Vector3(-2, 0, -1.2f), 5f, 18);
         FlowerPatch(b, rng, new Vector3(4, 0, -1.5f), 4f, 12);
         // Only low things in front: anything tall there would stand between the camera and the field.
-        for (int i = 0; i < 14; i++)
+        for (int i = 0; i < 22; i++)
         {
-            var at = new Vector3(-13 + i * 2f, 0, -2.6f - (float)rng.NextDouble() * 0.8f);
+            var at = new Vector3(-21 + i * 2f, 0, -2.6f - (float)rng.NextDouble() * 0.8f);
             b.AddEllipsoid(at + new Vector3(0, 0.2f, 0), new Vector3(0.55f, 0.3f, 0.45f), Leaves[i % Leaves.Length], 8, 5);
         }
         return b.Build("scenery front");
