@@ -30,6 +30,7 @@ public static class CommandLine
           --size <w>x<h>        window size in pixels (default 540x960)
           --no-vsync            draw as fast as possible
           --no-msaa             no edge smoothing (much faster without a GPU driver)
+          --no-shadows          no sun shadows (faster without a GPU driver)
           --frames <n>          quit after n frames
           --screenshot <file>   write a PNG of the window (at --shot-frame, default 60)
           --shot-frame <n>      frame at which the screenshot is taken
@@ -69,6 +70,9 @@ public static class CommandLine
                     break;
                 case "--no-msaa":
                     options.Host.Msaa = false;
+                    break;
+                case "--no-shadows":
+                    options.Host.Shadows = false;
                     break;
                 case "--size":
                 {
