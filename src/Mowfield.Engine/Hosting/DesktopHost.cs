@@ -133,6 +133,7 @@ public sealed class DesktopHost
 
         // GL objects go before the context does.
         renderer.Dispose();
+        AudioSystem.Shutdown();
         if (AudioAvailable) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
         return 0;
@@ -145,6 +146,7 @@ public sealed class DesktopHost
         Raylib.InitAudioDevice();
         AudioAvailable = Raylib.IsAudioDeviceReady();
         if (!AudioAvailable) Log.Warn("No sound device could be opened; the game runs silent");
+        else AudioSystem.UseRaylibDevice();
     }
 
     private static void SyncScreen(World world)
