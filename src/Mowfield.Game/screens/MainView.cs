@@ -442,5 +442,5 @@ public sealed class MainView : ViewBase, IEscapable
         if (animator is not null && animator.HasClip(clip)) animator.Play(clip);
     }
 
-    internal static void PlayClick() => Root.m_MusicMgr.PlayerSound("click", 0.6f);
+    internal static void PlayClick() => Root.m_MusicMgr.PlayerSoundNormal();
 }
