@@ -23,6 +23,7 @@ public sealed class ShotDriver : Component, IUpdatable
         "next" => 900,
         "cash" => 260,
         "building" => 700,
+        "farm" => 150,
         _ => 60,
     };
 
@@ -34,8 +35,9 @@ public sealed class ShotDriver : Component, IUpdatable
         frame++;
         var main = Root.m_UIMgr.GetView<MainView>(ViewName.Main);
         if (moment == "settings" && frame == 20) main?.OnClickSetting();
+        if (moment == "farm" && frame == 20) main?.OnClickChangeFarm();
         if (moment == "power" && frame == 20) main?.m_Topbar?.GetComponent<TopBarUI>()?.OnClickPower();
-        if (moment is "main" or "settings" or "power") return;
+        if (moment is "main" or "settings" or "power" or "farm") return;
         if (frame == 20) main?.OnClickStart();
         if (moment == "play") return;
         if (frame == 120) Win(moment == "cash" ? 0.35f : 0f);

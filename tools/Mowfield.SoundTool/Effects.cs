@@ -85,7 +85,7 @@ public static class Effects
     {
         // Brightness swells with the note, as a horn opens up.
         double env = Gate(x, 0.02, length, 0.15);
-        int partials = 2 + (int)(7 * Math.Min(1, x / 0.06) * env);
+        double partials = 2 + 7 * Math.Min(1, x / 0.06) * env;
         return Saw(hz, x, partials, 1.3) * env * (1 + 0.004 * Sine(5.5, x));
     }
 
@@ -101,7 +101,7 @@ public static class Effects
             t.Voice(i * 0.11, 0.4, x => (float)Mallet(Hz(note + 12), x, 0.15), 0.35f);
         }
         foreach (int note in new[] { 72, 76, 79, 84 })
-            t.Voice(0.33, 1.25, x => (float)Brass(Hz(note), x, 0.8), 0.45f);
+            t.Voice(0.33, 1.25, x => (float)(Brass(Hz(note), x, 0.8) * (0.35 + 0.65 * Decay(x, 0.35))), 0.45f);
         var r = new Noise(53);
         for (int i = 0; i < 7; i++)
         {
@@ -159,7 +159,7 @@ public static class Effects
             t.Voice(i * 0.1, 0.2, x => (float)Brass(Hz(note - 12), x, 0.08), 0.3f);
         }
         foreach (int note in new[] { 67, 72, 76, 79 })
-            t.Voice(0.52, 1.7, x => (float)Brass(Hz(note), x, 1.2), 0.35f);
+            t.Voice(0.52, 1.7, x => (float)(Brass(Hz(note), x, 1.2) * (0.3 + 0.7 * Decay(x, 0.4))), 0.35f);
         t.Voice(0.52, 1.5, x => (float)Mallet(Hz(84), x, 0.6), 0.5f);
         var n = new Noise(71);
         var hp = Biquad.HighPass(4000);
@@ -188,7 +188,7 @@ public static class Effects
     {
         double env = Gate(x, 0.03, length, 0.06);
         double open = Math.Sin(Math.PI * Math.Min(1, x / Math.Max(0.05, length)));
-        int partials = 2 + (int)(6 * open);
+        double partials = 2 + 6 * open;
         double bend = 1 + vibrato * Sine(6, x) * Math.Min(1, x / 0.2);
         return Saw(hz * bend, x, partials, 1.2) * env;
     }

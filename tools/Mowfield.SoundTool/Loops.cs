@@ -58,7 +58,7 @@ public static class Loops
             foreach (var (at, note, len) in Melody[bar])
             {
                 double hz = Hz(note);
-                lead.Voice(b0 + at * Eighth, len * Eighth + 0.6, x => (float)Mallet(hz, x, 0.22 + 0.08 * len), 0.5f);
+                lead.Voice(b0 + at * Eighth, len * Eighth + 0.6, x => (float)Mallet(hz, x, 0.22 + 0.08 * len), 0.6f);
                 // An octave-up glint on the long notes makes the tune sparkle.
                 if (len >= 2) lead.Voice(b0 + at * Eighth, 0.5, x => (float)(Sine(hz * 2, x) * Hit(x, 0.002, 0.12)), 0.08f);
             }
@@ -69,7 +69,7 @@ public static class Loops
                 foreach (int note in chord.AsSpan(1))
                 {
                     double hz = Hz(note);
-                    keys.Voice(b0 + e * Eighth, 0.3, x => (float)(Pluck(hz, x, 0.07, 6, 0.8) * Gate(x, 0.003, 0.12, 0.08)), 0.13f);
+                    keys.Voice(b0 + e * Eighth, 0.3, x => (float)(Pluck(hz, x, 0.07, 6, 0.8) * Gate(x, 0.003, 0.12, 0.08)), 0.08f);
                 }
             }
 
@@ -78,13 +78,13 @@ public static class Loops
             foreach (var (at, note, len) in line)
             {
                 double hz = Hz(note);
-                bass.Voice(b0 + at * Eighth, len * Eighth + 0.1, x => (float)(Pluck(hz, x, 0.25, 6, 0.7) * Gate(x, 0.004, len * Eighth - 0.02, 0.08)), 0.55f);
+                bass.Voice(b0 + at * Eighth, len * Eighth + 0.1, x => (float)(Pluck(hz, x, 0.25, 6, 0.7) * Gate(x, 0.004, len * Eighth - 0.02, 0.08)), 0.32f);
             }
 
             for (int e = 0; e < 8; e++)
             {
                 double at = b0 + e * Eighth;
-                if (e is 0 or 4 || (bar % 4 == 3 && e == 7)) Kick(drums, at, 0.7f);
+                if (e is 0 or 4 || (bar % 4 == 3 && e == 7)) Kick(drums, at, 0.5f);
                 bool fill = bar == Bars - 1 && e >= 6;
                 if (e is 2 or 6 || fill) Clap(drums, at, fill ? 0.3f : 0.4f, (uint)(bar * 8 + e + 1));
                 Hat(drums, at, e % 2 == 1 ? 0.22f : 0.12f, (uint)(bar * 8 + e + 101));
@@ -97,7 +97,7 @@ public static class Loops
         mix.Mix(keys, 1f);
         mix.Mix(bass, 1f);
         mix.Mix(drums, 1f);
-        return mix.SoftClip(1.05f).Normalise(0.85f);
+        return mix.Normalise(0.85f);
     }
 
     /// <summary>The farm bed: warm pads, a harp picking the chords, a soft bass and birds now and then.</summary>
@@ -121,7 +121,7 @@ public static class Loops
                     double env = Gate(x, 0.45, Bar - 0.1, 0.65);
                     double v = Saw(hz * 0.997, x, 5, 1.6) + Saw(hz, x + 0.011, 5, 1.6) + Saw(hz * 1.003, x + 0.023, 5, 1.6);
                     return (float)(v * env * (1 + 0.15 * Sine(0.5, b0 + x)));
-                }, 0.05f);
+                }, 0.03f);
             }
 
             double rootHz = Hz(chord[0] - 12);
@@ -131,7 +131,7 @@ public static class Loops
             for (int e = 0; e < 8; e++)
             {
                 double hz = Hz(pattern[e]);
-                float gain = e % 2 == 0 ? 0.2f : 0.13f;
+                float gain = e % 2 == 0 ? 0.26f : 0.17f;
                 harp.Voice(b0 + e * Eighth, 1.2, x => (float)Pluck(hz, x, 0.5, 8, 1.2), gain);
             }
         }
@@ -156,7 +156,7 @@ public static class Loops
         mix.Mix(bass, 1f);
         mix.Mix(birds, 1f);
         // Quieter than the tune by loudness, not by peak: pads are dense, a mallet is all attack.
-        return mix.NormaliseRms(0.09, 0.5f);
+        return mix.NormaliseRms(0.055, 0.5f);
     }
 
     private static void Kick(Track t, double at, float gain) =>

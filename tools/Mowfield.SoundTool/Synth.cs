@@ -69,14 +69,18 @@ public static class Synth
         return a * s;
     }
 
-    /// <summary>A band-limited sawtooth-like tone of <paramref name="partials"/> partials, warm at low counts.</summary>
-    public static double Saw(double hz, double t, int partials, double rolloff = 1)
+    /// <summary>
+    /// A band-limited sawtooth-like tone, warm at low partial counts. A fractional count fades the
+    /// top partial in, so a brightening note swells instead of clicking as partials join.
+    /// </summary>
+    public static double Saw(double hz, double t, double partials, double rolloff = 1)
     {
         double sum = 0;
-        for (int k = 1; k <= partials; k++)
+        for (int k = 1; k < partials + 1; k++)
         {
             if (hz * k > Rate * 0.45) break;
-            sum += Math.Sin(Tau * hz * k * t) / Math.Pow(k, rolloff);
+            double weight = Math.Min(1, partials - k + 1);
+            sum += weight * Math.Sin(Tau * hz * k * t) / Math.Pow(k, rolloff);
         }
         return sum;
     }

@@ -17,6 +17,12 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     private readonly List<ShotVoice> playingShots = new();
     private readonly List<StreamVoice> streams = new();
 
+    // Music streams get a generous buffer (about a third of a second at 22 kHz) so that a slow
+    // frame, such as building a big level, does not starve the loop into a stutter.
+    private const int StreamBufferFrames = 8192;
+
+    public RaylibAudioBackend() => Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+
     public bool HasDevice => true;
 
     public AudioVoice? Start(AudioClip clip, float volume, bool loop)

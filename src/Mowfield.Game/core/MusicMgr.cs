@@ -31,6 +31,10 @@ public sealed class MusicMgr : Component, IUpdatable
     // A flood of made-up names stops being remembered here rather than growing without end.
     private const int MaxRemembered = 256;
 
+    // Mowing keeps two dozen shots alive at once (each lingers a second); made up front, the
+    // pool never grows, and so never allocates, in the middle of a level.
+    private const int WarmShots = 32;
+
     /// <summary>Music player 1: the maze tune.</summary>
     public AudioSource m_AudioSource = null!;
 
@@ -44,8 +48,8 @@ public sealed class MusicMgr : Component, IUpdatable
     public readonly List<AudioClip> listClip = new();
 
     private readonly Dictionary<string, AudioClip?> clips = new(StringComparer.Ordinal);
-    private readonly Stack<AudioSource> freeShots = new();
-    private readonly List<Shot> liveShots = new();
+    private readonly Stack<AudioSource> freeShots = new(WarmShots * 2);
+    private readonly List<Shot> liveShots = new(WarmShots * 2);
     private EventMgr? events;
 
     private readonly struct Shot(AudioSource source, double releaseAt)
@@ -63,6 +67,7 @@ public sealed class MusicMgr : Component, IUpdatable
         m_AudioSource.Loop = true;
         m_AudioSource2 = GameObject.AddComponent<AudioSource>();
         m_AudioSource2.Loop = true;
+        for (int i = 0; i < WarmShots; i++) freeShots.Push(MakeShot());
         if (Singleton.HasInstance)
         {
             events = Singleton.Instance.m_EventMgr;
@@ -142,7 +147,16 @@ public sealed class MusicMgr : Component, IUpdatable
             kept.GameObject.SetActive(true);
             return kept;
         }
-        return World.CreateObject("AudioSource", GameObject).AddComponent<AudioSource>();
+        var made = MakeShot();
+        made.GameObject.SetActive(true);
+        return made;
+    }
+
+    private AudioSource MakeShot()
+    {
+        var obj = World.CreateObject("AudioSource", GameObject);
+        obj.SetActive(false);
+        return obj.AddComponent<AudioSource>();
     }
 
     private AudioClip? Clip(string sound)
