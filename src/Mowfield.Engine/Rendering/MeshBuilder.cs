@@ -215,6 +215,84 @@ public sealed class MeshBuilder
         }
     }
 
+    /// <summary>
+    /// The upper half of an ellipsoid standing on <paramref name="baseCenter"/>, open below: a bump
+    /// or a bush top whose hidden half would only cost triangles.
+    /// </summary>
+    public void AddDome(Vector3 baseCenter, Vector3 radii, Color color, int segments = 8, int rings = 3)
+    {
+        segments = Math.Max(3, segments);
+        rings = Math.Max(1, rings);
+        int first = positions.Count;
+        for (int r = 0; r <= rings; r++)
+        {
+            float phi = r * MathF.PI * 0.5f / rings;
+            float y = MathF.Cos(phi), s = MathF.Sin(phi);
+            for (int i = 0; i <= segments; i++)
+            {
+                float a = i * MathF.Tau / segments;
+                var unit = new Vector3(MathF.Cos(a) * s, y, MathF.Sin(a) * s);
+                AddVertex(baseCenter + unit * radii, Vector3.Normalize(unit / radii), color, new Vector2(i / (float)segments, r / (float)rings));
+            }
+        }
+        int stride = segments + 1;
+        for (int r = 0; r < rings; r++)
+        {
+            for (int i = 0; i < segments; i++)
+            {
+                int a = first + r * stride + i, b = a + 1, c = a + stride, d = c + 1;
+                float phi = (r + 0.5f) * MathF.PI * 0.5f / rings, ang = (i + 0.5f) * MathF.Tau / segments;
+                var outward = new Vector3(MathF.Cos(ang) * MathF.Sin(phi), MathF.Cos(phi), MathF.Sin(ang) * MathF.Sin(phi)) / radii;
+                if (r > 0) AddTriangle(a, b, d, outward);
+                AddTriangle(a, d, c, outward);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A block with one chamfer along its top and upright edges, open below (it stands on
+    /// something). The chamfers share the faces' vertices and normals, so light rolls over them as
+    /// over a rounded edge: 30 triangles where a rounded box takes hundreds.
+    /// </summary>
+    public void AddBeveledBox(Vector3 center, Vector3 size, float bevel, Color sides, Color top)
+    {
+        var half = size * 0.5f;
+        float r = Math.Clamp(bevel, 0f, Math.Min(half.X, Math.Min(half.Y, half.Z)) * 0.99f);
+        float bottomY = -half.Y, sideTop = half.Y - r;
+        ReadOnlySpan<Vector3> around = [Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitX, -Vector3.UnitZ];
+        Span<int> a = stackalloc int[4], b = stackalloc int[4], c = stackalloc int[4], d = stackalloc int[4], q = stackalloc int[4];
+        for (int k = 0; k < 4; k++)
+        {
+            var n = around[k];
+            var t = around[(k + 1) % 4];
+            float hn = MathF.Abs(Vector3.Dot(half, n)), it = MathF.Abs(Vector3.Dot(half, t)) - r;
+            var face = n * hn;
+            a[k] = AddVertex(center + face - t * it + Vector3.UnitY * bottomY, n, sides, new Vector2(0, 0));
+            b[k] = AddVertex(center + face + t * it + Vector3.UnitY * bottomY, n, sides, new Vector2(1, 0));
+            c[k] = AddVertex(center + face + t * it + Vector3.UnitY * sideTop, n, sides, new Vector2(1, 1));
+            d[k] = AddVertex(center + face - t * it + Vector3.UnitY * sideTop, n, sides, new Vector2(0, 1));
+            q[k] = AddVertex(center + n * (hn - r) + t * it + Vector3.UnitY * half.Y, Vector3.UnitY, top, new Vector2(0.5f, 0.5f));
+        }
+        AddTriangle(q[0], q[1], q[2], Vector3.UnitY);
+        AddTriangle(q[0], q[2], q[3], Vector3.UnitY);
+        for (int k = 0; k < 4; k++)
+        {
+            int next = (k + 1) % 4, prev = (k + 3) % 4;
+            var n = around[k];
+            var corner = n + around[next];
+            AddTriangle(a[k], b[k], c[k], n);
+            AddTriangle(a[k], c[k], d[k], n);
+            // Top chamfer of this side, between its top edge and the top face.
+            var up = n + Vector3.UnitY;
+            AddTriangle(d[k], c[k], q[k], up);
+            AddTriangle(d[k], q[k], q[prev], up);
+            // Upright chamfer towards the next side, and the corner where three chamfers meet.
+            AddTriangle(b[k], a[next], d[next], corner);
+            AddTriangle(b[k], d[next], c[k], corner);
+            AddTriangle(q[k], c[k], d[next], corner + Vector3.UnitY);
+        }
+    }
+
     /// <summary>A box with rounded edges and corners of <paramref name="radius"/>: the soft toy look.</summary>
     public void AddRoundedBox(Vector3 center, Vector3 size, float radius, Color color, int steps = 3) =>
         AddRoundedBox(center, size, radius, color, color, steps);

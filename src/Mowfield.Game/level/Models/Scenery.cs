@@ -61,19 +61,21 @@ public sealed class Scenery : Component
 
     private static void Tree(MeshBuilder b, Vector3 at, float size, int tone)
     {
-        b.AddCylinder(at, 0.14f * size, 0.9f * size, Trunk, 7);
+        // Low-poly on purpose: dozens stand round the field, seen from above and a little blurred by fog.
+        b.AddCylinder(at, 0.14f * size, 0.9f * size, Trunk, 5, caps: false);
         var leaf = Leaves[tone % Leaves.Length];
-        b.AddSphere(at + new Vector3(0, 1.3f * size, 0), 0.7f * size, leaf, 10, 7);
-        b.AddSphere(at + new Vector3(0.35f * size, 1.0f * size, 0.2f * size), 0.45f * size, Leaves[(tone + 1) % Leaves.Length], 8, 6);
-        b.AddSphere(at + new Vector3(-0.3f * size, 1.05f * size, -0.25f * size), 0.42f * size, Leaves[(tone + 2) % Leaves.Length], 8, 6);
+        b.AddSphere(at + new Vector3(0, 1.3f * size, 0), 0.7f * size, leaf, 8, 5);
+        b.AddSphere(at + new Vector3(0.35f * size, 1.0f * size, 0.2f * size), 0.45f * size, Leaves[(tone + 1) % Leaves.Length], 7, 4);
+        b.AddSphere(at + new Vector3(-0.3f * size, 1.05f * size, -0.25f * size), 0.42f * size, Leaves[(tone + 2) % Leaves.Length], 7, 4);
     }
 
     private static void Pine(MeshBuilder b, Vector3 at, float size, int tone)
     {
-        b.AddCylinder(at, 0.1f * size, 0.5f * size, Trunk, 6);
+        b.AddCylinder(at, 0.1f * size, 0.5f * size, Trunk, 5, caps: false);
         var leaf = Leaves[(tone + 2) % Leaves.Length];
-        b.AddCone(at + new Vector3(0, 0.4f * size, 0), 0.6f * size, 1.1f * size, leaf, 9);
-        b.AddCone(at + new Vector3(0, 0.95f * size, 0), 0.45f * size, 0.9f * size, Leaves[tone % Leaves.Length], 9);
+        // The camera looks down: cone bottoms are never seen.
+        b.AddCone(at + new Vector3(0, 0.4f * size, 0), 0.6f * size, 1.1f * size, leaf, 8, cap: false);
+        b.AddCone(at + new Vector3(0, 0.95f * size, 0), 0.45f * size, 0.9f * size, Leaves[tone % Leaves.Length], 8, cap: false);
     }
 
     private static void FenceRun(MeshBuilder b, Vector3 from, Vector3 to, float spacing)
@@ -97,8 +99,9 @@ public sealed class Scenery : Component
         for (int i = 0; i < count; i++)
         {
             var p = center + new Vector3(((float)rng.NextDouble() - 0.5f) * spread, 0, ((float)rng.NextDouble() - 0.5f) * spread);
-            b.AddCylinder(p, 0.015f, 0.14f, Color.FromHex("3f9c35"), 4, caps: false);
-            b.AddSphere(p + new Vector3(0, 0.16f, 0), 0.055f, Flowers[rng.Next(Flowers.Length)], 6, 4);
+            // A few pixels each: a stem and a little gem of a head.
+            b.AddCylinder(p, 0.015f, 0.14f, Color.FromHex("3f9c35"), 3, caps: false);
+            b.AddSphere(p + new Vector3(0, 0.16f, 0), 0.055f, Flowers[rng.Next(Flowers.Length)], 4, 2);
         }
     }
 
@@ -132,9 +135,10 @@ public sealed class Scenery : Component
             Tree(b, new Vector3(x, 0, 3.5f + (float)rng.NextDouble() * 2f), 1.2f + (float)rng.NextDouble() * 0.6f, i);
         }
         // Hills on the horizon, the far ones bluer so the fog reads as distance.
-        b.AddEllipsoid(new Vector3(-14, -2, 30), new Vector3(18, 8, 9), Color.FromHex("6fb35a"), 20, 10);
-        b.AddEllipsoid(new Vector3(12, -3, 34), new Vector3(22, 10, 10), Color.FromHex("5fa653"), 20, 10);
-        b.AddEllipsoid(new Vector3(0, -4, 48), new Vector3(34, 14, 12), Color.FromHex("79ad7a"), 22, 10);
+        // Only their tops rise above the meadow.
+        b.AddDome(new Vector3(-14, -2, 30), new Vector3(18, 8, 9), Color.FromHex("6fb35a"), 16, 4);
+        b.AddDome(new Vector3(12, -3, 34), new Vector3(22, 10, 10), Color.FromHex("5fa653"), 16, 4);
+        b.AddDome(new Vector3(0, -4, 48), new Vector3(34, 14, 12), Color.FromHex("79ad7a"), 18, 4);
         for (int i = 0; i < 9; i++)
         {
             Pine(b, new Vector3(-20 + i * 5f + (float)rng.NextDouble() * 2, 0, 14 + (float)rng.NextDouble() * 6), 2.2f, i);
@@ -154,7 +158,7 @@ public sealed class Scenery : Component
         for (int i = 0; i < 22; i++)
         {
             var at = new Vector3(-21 + i * 2f, 0, -2.6f - (float)rng.NextDouble() * 0.8f);
-            b.AddEllipsoid(at + new Vector3(0, 0.2f, 0), new Vector3(0.55f, 0.3f, 0.45f), Leaves[i % Leaves.Length], 8, 5);
+            b.AddDome(at + new Vector3(0, 0.05f, 0), new Vector3(0.55f, 0.45f, 0.45f), Leaves[i % Leaves.Length], 8, 3);
         }
         return b.Build("scenery front");
     }
