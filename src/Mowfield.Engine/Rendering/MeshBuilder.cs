@@ -254,7 +254,10 @@ public sealed class MeshBuilder
     /// something). The chamfers share the faces' vertices and normals, so light rolls over them as
     /// over a rounded edge: 30 triangles where a rounded box takes hundreds.
     /// </summary>
-    public void AddBeveledBox(Vector3 center, Vector3 size, float bevel, Color sides, Color top)
+    public void AddBeveledBox(Vector3 center, Vector3 size, float bevel, Color sides, Color top) => AddBeveledBox(center, size, bevel, sides, top, sides);
+
+    /// <summary>As above, the sides shading to <paramref name="foot"/> at the bottom (grounds a block without a shadow).</summary>
+    public void AddBeveledBox(Vector3 center, Vector3 size, float bevel, Color sides, Color top, Color foot)
     {
         var half = size * 0.5f;
         float r = Math.Clamp(bevel, 0f, Math.Min(half.X, Math.Min(half.Y, half.Z)) * 0.99f);
@@ -267,8 +270,8 @@ public sealed class MeshBuilder
             var t = around[(k + 1) % 4];
             float hn = MathF.Abs(Vector3.Dot(half, n)), it = MathF.Abs(Vector3.Dot(half, t)) - r;
             var face = n * hn;
-            a[k] = AddVertex(center + face - t * it + Vector3.UnitY * bottomY, n, sides, new Vector2(0, 0));
-            b[k] = AddVertex(center + face + t * it + Vector3.UnitY * bottomY, n, sides, new Vector2(1, 0));
+            a[k] = AddVertex(center + face - t * it + Vector3.UnitY * bottomY, n, foot, new Vector2(0, 0));
+            b[k] = AddVertex(center + face + t * it + Vector3.UnitY * bottomY, n, foot, new Vector2(1, 0));
             c[k] = AddVertex(center + face + t * it + Vector3.UnitY * sideTop, n, sides, new Vector2(1, 1));
             d[k] = AddVertex(center + face - t * it + Vector3.UnitY * sideTop, n, sides, new Vector2(0, 1));
             q[k] = AddVertex(center + n * (hn - r) + t * it + Vector3.UnitY * half.Y, Vector3.UnitY, top, new Vector2(0.5f, 0.5f));

@@ -34,14 +34,14 @@ public static class MazeMeshes
     }
 
     /// <summary>
-    /// A tuft of pointed blades on a low clump; four looks, and a gold set for bonus stages. The
+    /// A tuft of pointed blades; four looks, and a gold set for bonus stages. The
     /// biggest field stands hundreds of these, a few pixels each, so every blade is three triangles.
     /// </summary>
     public static Mesh Tuft(int variant, int index, bool gold) => Get($"tuft{variant}.{index}{(gold ? "g" : "")}", b =>
     {
         var tones = gold ? GoldTones : GrassGreens;
         var rng = new Random(variant * 31 + index * 7 + (gold ? 1000 : 0));
-        const int blades = 6;
+        const int blades = 5;
         for (int i = 0; i < blades; i++)
         {
             float a = i * MathF.Tau / blades + (float)rng.NextDouble() * 0.7f;
@@ -51,11 +51,9 @@ public static class MazeMeshes
             float lean = 0.12f + (float)rng.NextDouble() * 0.1f;
             b.Transform = Matrix4x4.CreateRotationY((float)rng.NextDouble() * MathF.Tau) * Matrix4x4.CreateRotationZ(MathF.Cos(a) * -lean) *
                 Matrix4x4.CreateRotationX(MathF.Sin(a) * lean) * Matrix4x4.CreateTranslation(foot);
-            b.AddCone(Vector3.Zero, 0.07f, h, tones[(i + index + variant) % tones.Length], 3, cap: false);
+            b.AddCone(Vector3.Zero, 0.085f, h, tones[(i + index + variant) % tones.Length], 3, cap: false);
         }
         b.Transform = Matrix4x4.Identity;
-        b.AddFrustum(Vector3.Zero, 0.13f, 0.09f, 0.08f, tones[(index + 1) % tones.Length], 5, caps: false);
-        b.AddDisc(new Vector3(0, 0.08f, 0), 0.09f, Vector3.UnitY, tones[(index + 1) % tones.Length], 5);
     });
 
     /// <summary>A clipped hedge block with a lighter top and a few leafy bumps; only what the camera can see is built.</summary>
@@ -63,16 +61,10 @@ public static class MazeMeshes
     {
         var side = Color.FromHex("2e8a3e");
         var top = Color.FromHex("43a852");
-        b.AddBeveledBox(new Vector3(0, 0.4f, 0), new Vector3(0.98f, 0.72f, 0.98f), 0.1f, side, top);
-        b.AddDome(new Vector3(-0.22f, 0.72f, -0.18f), new Vector3(0.16f, 0.16f, 0.16f), Color.FromHex("4bb35a"), 7, 2);
-        b.AddDome(new Vector3(0.2f, 0.73f, 0.16f), new Vector3(0.14f, 0.14f, 0.14f), Color.FromHex("3d9f4c"), 7, 2);
-        // A strip of soil under the hedge: its sides only, the rest is hidden.
-        var soil = Color.FromHex("6b4a2b");
-        const float e = 0.5f, y = 0.06f;
-        b.AddQuad(new Vector3(-e, 0, -e), new Vector3(-e, y, -e), new Vector3(e, y, -e), new Vector3(e, 0, -e), -Vector3.UnitZ, soil);
-        b.AddQuad(new Vector3(-e, 0, e), new Vector3(-e, y, e), new Vector3(e, y, e), new Vector3(e, 0, e), Vector3.UnitZ, soil);
-        b.AddQuad(new Vector3(-e, 0, -e), new Vector3(-e, y, -e), new Vector3(-e, y, e), new Vector3(-e, 0, e), -Vector3.UnitX, soil);
-        b.AddQuad(new Vector3(e, 0, -e), new Vector3(e, y, -e), new Vector3(e, y, e), new Vector3(e, 0, e), Vector3.UnitX, soil);
+        // The foot of the sides darkens to soil brown: it stands on the ground without a shadow pass.
+        b.AddBeveledBox(new Vector3(0, 0.38f, 0), new Vector3(0.98f, 0.76f, 0.98f), 0.1f, side, top, Color.FromHex("4a6b2e"));
+        b.AddDome(new Vector3(-0.22f, 0.76f, -0.18f), new Vector3(0.16f, 0.12f, 0.16f), Color.FromHex("4bb35a"), 6, 1);
+        b.AddDome(new Vector3(0.2f, 0.76f, 0.16f), new Vector3(0.14f, 0.11f, 0.14f), Color.FromHex("3d9f4c"), 6, 1);
     });
 
     /// <summary>A wooden crate with a darker frame.</summary>
@@ -254,5 +246,5 @@ public static class MazeMeshes
     /// <summary>A small cube of clipping, dust or smoke for the effects.</summary>
     public static Mesh Bit => Get("bit", b => b.AddBox(Vector3.Zero, new Vector3(0.1f, 0.1f, 0.1f), Color.White));
 
-    public static Mesh Puff => Get("puff", b => b.AddSphere(Vector3.Zero, 0.1f, Color.White, 8, 5));
+    public static Mesh Puff => Get("puff", b => b.AddSphere(Vector3.Zero, 0.1f, Color.White, 6, 4));
 }

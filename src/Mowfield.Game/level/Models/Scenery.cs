@@ -64,9 +64,9 @@ public sealed class Scenery : Component
         // Low-poly on purpose: dozens stand round the field, seen from above and a little blurred by fog.
         b.AddCylinder(at, 0.14f * size, 0.9f * size, Trunk, 5, caps: false);
         var leaf = Leaves[tone % Leaves.Length];
-        b.AddSphere(at + new Vector3(0, 1.3f * size, 0), 0.7f * size, leaf, 8, 5);
-        b.AddSphere(at + new Vector3(0.35f * size, 1.0f * size, 0.2f * size), 0.45f * size, Leaves[(tone + 1) % Leaves.Length], 7, 4);
-        b.AddSphere(at + new Vector3(-0.3f * size, 1.05f * size, -0.25f * size), 0.42f * size, Leaves[(tone + 2) % Leaves.Length], 7, 4);
+        b.AddSphere(at + new Vector3(0, 1.3f * size, 0), 0.7f * size, leaf, 7, 4);
+        b.AddSphere(at + new Vector3(0.35f * size, 1.0f * size, 0.2f * size), 0.45f * size, Leaves[(tone + 1) % Leaves.Length], 6, 3);
+        b.AddSphere(at + new Vector3(-0.3f * size, 1.05f * size, -0.25f * size), 0.42f * size, Leaves[(tone + 2) % Leaves.Length], 6, 3);
     }
 
     private static void Pine(MeshBuilder b, Vector3 at, float size, int tone)
