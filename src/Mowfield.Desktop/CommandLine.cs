@@ -29,8 +29,8 @@ public static class CommandLine
           --data-dir <path>     keep the save, log and analytics in <path> (also: MOWFIELD_DATA)
           --size <w>x<h>        window size in pixels (default 540x960)
           --no-vsync            draw as fast as possible
-          --no-msaa             no edge smoothing (much faster without a GPU driver)
-          --no-shadows          no sun shadows (faster without a GPU driver)
+          --no-msaa, --msaa     edge smoothing off or on (default: on with a GPU, off on software GL)
+          --no-shadows, --shadows  sun shadows off or on (default: on with a GPU, off on software GL)
           --frames <n>          quit after n frames
           --screenshot <file>   write a PNG of the window (at --shot-frame, default 60)
           --shot-frame <n>      frame at which the screenshot is taken
@@ -73,6 +73,12 @@ public static class CommandLine
                     break;
                 case "--no-shadows":
                     options.Host.Shadows = false;
+                    break;
+                case "--msaa":
+                    options.Host.Msaa = true;
+                    break;
+                case "--shadows":
+                    options.Host.Shadows = true;
                     break;
                 case "--size":
                 {

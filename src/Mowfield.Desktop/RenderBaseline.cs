@@ -6,8 +6,9 @@ using RlColor = Raylib_cs.Color;
 namespace Mowfield.Desktop;
 
 /// <summary>
-/// The yardstick for the game's bench: plain raylib, no engine, no game. The same window, the same
-/// number of cubes merged into a few static meshes, the stock shader, measured the same way. The
+/// The yardstick for the game's bench: plain raylib, no game (the engine only opens the window). The same window, the same
+/// number of cubes merged into a few static meshes, the stock shader, the same edge smoothing and
+/// shadow pass as the game would choose here, measured the same way. The
 /// gap between the two RESULT lines is what our engine and game cost on top of raylib.
 /// </summary>
 public static unsafe class RenderBaseline
@@ -19,14 +20,8 @@ public static unsafe class RenderBaseline
 
     public static int Run(DesktopHostOptions options, int cubes)
     {
-        Raylib.SetConfigFlags(options.Msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady())
-        {
-            Log.Error("No window could be opened (is a display available?)");
-            return 1;
-        }
+        // The window opens as the game's does, so both run with the same edge smoothing and shadows.
+        if (!GameWindow.Open(options, vsync: false, out var quality)) return 1;
 
         var meshes = new List<Raylib_cs.Mesh>();
         int side = (int)MathF.Ceiling(MathF.Sqrt(cubes));
@@ -40,12 +35,25 @@ public static unsafe class RenderBaseline
         var material = Raylib.LoadMaterialDefault();
         var camera = new Camera3D(new Vector3(0, side * 0.75f, -side * 0.6f), new Vector3(0, 0, side * 0.05f), Vector3.UnitY, 60f, CameraProjection.Perspective);
 
+        // With shadows the game draws its casters a second time, from the sun into a 1024 map: so does this.
+        RenderTexture2D sunMap = quality.Shadows ? Raylib.LoadRenderTexture(1024, 1024) : default;
+        var sun = new Camera3D(new Vector3(side * 0.4f, side * 0.8f, -side * 0.3f), Vector3.Zero, Vector3.UnitY, side * 1.2f, CameraProjection.Orthographic);
+
         var meter = new FrameMeter(options.BenchFrames);
         int total = options.BenchWarmupFrames + options.BenchFrames;
         for (int frame = 0; frame < total && !Raylib.WindowShouldClose(); frame++)
         {
             if (frame == options.BenchWarmupFrames) meter.Begin();
             Raylib.BeginDrawing();
+            if (quality.Shadows)
+            {
+                Raylib.BeginTextureMode(sunMap);
+                Raylib.ClearBackground(RlColor.White);
+                Raylib.BeginMode3D(sun);
+                foreach (var mesh in meshes) Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+                Raylib.EndMode3D();
+                Raylib.EndTextureMode();
+            }
             Raylib.ClearBackground(new RlColor(214, 240, 255, 255));
             Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), new RlColor(92, 178, 240, 255), new RlColor(214, 240, 255, 255));
             Raylib.BeginMode3D(camera);
@@ -56,7 +64,9 @@ public static unsafe class RenderBaseline
         }
 
         Console.WriteLine(meter.ResultLine("baseline"));
-        Console.WriteLine($"INFO mode=baseline frames={meter.Count} cubes={cubes} draws={meshes.Count} tris={cubes * 12}");
+        int passes = quality.Shadows ? 2 : 1;
+        Console.WriteLine($"INFO mode=baseline frames={meter.Count} cubes={cubes} draws={meshes.Count * passes} tris={cubes * 12 * passes} window={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} msaa={quality.Msaa} shadows={quality.Shadows} software_gl={quality.SoftwareGl}");
+        if (quality.Shadows) Raylib.UnloadRenderTexture(sunMap);
         foreach (var mesh in meshes) Raylib.UnloadMesh(mesh);
         Raylib.CloseWindow();
         return 0;

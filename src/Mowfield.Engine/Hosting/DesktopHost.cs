@@ -29,6 +29,9 @@ public sealed class DesktopHost
     /// <summary>Whether the sound device opened; without it the game runs silent.</summary>
     public static bool AudioAvailable { get; private set; }
 
+    /// <summary>Edge smoothing and shadows as decided for the window's driver, once it is open.</summary>
+    public GraphicsQuality Quality { get; private set; }
+
     /// <summary>The RESULT line of a bench run, once it finished.</summary>
     public string? BenchResult { get; private set; }
 
@@ -36,22 +39,13 @@ public sealed class DesktopHost
     public int Run(Action<World> boot)
     {
         bool vsync = options.VSync && !options.Bench;
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        if (vsync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady())
-        {
-            Log.Error("No window could be opened (is a display available?)");
-            return 1;
-        }
+        if (!GameWindow.Open(options, vsync, out var quality)) return 1;
+        Quality = quality;
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game: it closes pop-ups
         Raylib.SetWindowMinSize(270, 480);
         OpenAudio();
 
-        var renderer = new Renderer { ShadowsAllowed = options.Shadows };
+        var renderer = new Renderer { ShadowsAllowed = quality.Shadows };
         var world = new World { IsBenchmark = options.Bench };
         World = world;
         world.Diagnostics.Visible = options.ShowDiagnostics;
@@ -67,7 +61,7 @@ public sealed class DesktopHost
 
         var meter = options.Bench ? new FrameMeter(options.BenchFrames) : null;
         // A bench measures what it was told to; only play adapts to a slow machine.
-        var guard = options.Bench || !options.Shadows ? null : new SlowFrameGuard();
+        var guard = options.Bench || !quality.Shadows ? null : new SlowFrameGuard();
         int frameLimit = options.Bench ? options.BenchWarmupFrames + options.BenchFrames : options.ExitAfterFrames;
         if (options.ScreenshotPath is not null && options.ExitAfterFrames > 0 && options.ScreenshotFrame > options.ExitAfterFrames)
             Log.Warn($"--shot-frame {options.ScreenshotFrame} comes after the last frame {options.ExitAfterFrames}; no screenshot");
@@ -126,7 +120,7 @@ public sealed class DesktopHost
             foreach (var b in world.Renderables.Batches) if (b.ShouldDraw) objects += b.Count;
             foreach (var r in world.Renderables.Renderers) if (r.ShouldDraw) objects++;
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"INFO mode={options.BenchMode} frames={meter.Count} objects={objects} draws={stats.DrawCalls} tris={stats.Triangles} window={world.Screen.Width}x{world.Screen.Height} lit={renderer.IsLit} msaa={options.Msaa} shadows={renderer.ShadowsAllowed} " +
+                $"INFO mode={options.BenchMode} frames={meter.Count} objects={objects} draws={stats.DrawCalls} tris={stats.Triangles} window={world.Screen.Width}x{world.Screen.Height} lit={renderer.IsLit} msaa={quality.Msaa} shadows={renderer.ShadowsAllowed} software_gl={quality.SoftwareGl} " +
                 $"step_ms={Ms(stats.StepTicks) / n:F3} scene_ms={Ms(stats.SceneTicks) / n:F3} pass_ms={Ms(stats.PassTicks) / n:F3} present_ms={Ms(stats.PresentTicks) / n:F3} uploads={stats.UploadsTotal} updated_vertices_per_frame={stats.UpdatedVerticesTotal / n:F0} " +
                 $"step_bytes_per_frame={stats.StepBytes / n:F1} scene_bytes_per_frame={stats.SceneBytes / n:F1} pass_bytes_per_frame={stats.PassBytes / n:F1}"));
         }

@@ -11,11 +11,14 @@ public sealed class DesktopHostOptions
 
     public bool VSync { get; set; } = true;
 
-    /// <summary>4x multisampling: smooth edges, nearly free on a GPU, about half the frame rate on software GL.</summary>
-    public bool Msaa { get; set; } = true;
+    /// <summary>
+    /// 4x multisampling: smooth edges, nearly free on a GPU, about a third of a frame on software GL.
+    /// Null leaves it to the driver: on with a GPU, off on a CPU rasteriser.
+    /// </summary>
+    public bool? Msaa { get; set; }
 
-    /// <summary>Sun shadows (a second pass over the scene): off spares software GL a third of a frame.</summary>
-    public bool Shadows { get; set; } = true;
+    /// <summary>Sun shadows (a second pass over the scene); null: on with a GPU, off on a CPU rasteriser.</summary>
+    public bool? Shadows { get; set; }
 
     /// <summary>Quit after this many frames (smoke tests, bench runs); 0 runs until the window closes.</summary>
     public int ExitAfterFrames { get; set; }

@@ -19,6 +19,18 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData(new string[0], null, null)]
+    [InlineData(new[] { "--no-msaa", "--no-shadows" }, false, false)]
+    [InlineData(new[] { "--msaa", "--shadows" }, true, true)]
+    [InlineData(new[] { "--msaa", "--no-shadows" }, true, false)]
+    public void Quality_is_left_to_the_driver_unless_asked(string[] args, bool? msaa, bool? shadows)
+    {
+        Assert.True(CommandLine.TryParse(args, out var o, out var error), error);
+        Assert.Equal(msaa, o.Host.Msaa);
+        Assert.Equal(shadows, o.Host.Shadows);
+    }
+
+    [Theory]
     [InlineData("--cubes", "0")]
     [InlineData("--cubes", "999999")]
     [InlineData("--bench-frames", "-3")]

@@ -16,6 +16,8 @@ public sealed class GroundItem : Component
         Width = width;
         Height = height;
         view ??= GameObject.GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
+        // Flat on the floor: it takes shadows, it casts none.
+        view.CastShadows = false;
         view.Mesh = width > 0 && height > 0 ? MazeMeshes.Ground(width, height) : null;
     }
 }

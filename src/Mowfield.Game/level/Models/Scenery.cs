@@ -22,7 +22,7 @@ public sealed class Scenery : Component
         scenery.right = Group(world, bg, "right", RightMesh.Value);
         scenery.back = Group(world, bg, "back", BackMeshLazy.Value);
         scenery.front = Group(world, bg, "front", FrontMeshLazy.Value);
-        Group(world, root, "meadow", MeadowLazy.Value);
+        Group(world, root, "meadow", MeadowLazy.Value).GetComponent<MeshRenderer>()!.CastShadows = false;
         scenery.farmstead = Group(world, build, "farmstead", FarmsteadLazy.Value);
         scenery.Fit(9, 13);
         return root;
