@@ -30,13 +30,14 @@ public static class CommandLine
           --size <w>x<h>        window size in pixels (default 540x960)
           --no-vsync            draw as fast as possible
           --no-msaa             no edge smoothing (much faster without a GPU driver)
+          --no-shadows          no sun shadows (faster without a GPU driver)
           --frames <n>          quit after n frames
           --screenshot <file>   write a PNG of the window (at --shot-frame, default 60)
           --shot-frame <n>      frame at which the screenshot is taken
           --bench               vsync off, measure frames, print a RESULT line and quit
           --bench-frames <n>    measured frames of a bench run (default 600, after 120 warm-up)
           --bench-baseline      the same measurement for a bare raylib scene of merged cubes
-          --cubes <n>           cubes in the baseline scene (default 300)
+          --cubes <n>           cubes in the baseline scene (default 1000)
           --demo                a test scene of the renderer instead of the game
           --diagnostics         start with the F3 overlay shown
           --help                this text
@@ -69,6 +70,9 @@ public static class CommandLine
                     break;
                 case "--no-msaa":
                     options.Host.Msaa = false;
+                    break;
+                case "--no-shadows":
+                    options.Host.Shadows = false;
                     break;
                 case "--size":
                 {

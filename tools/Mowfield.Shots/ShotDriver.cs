@@ -22,6 +22,8 @@ public sealed class ShotDriver : Component, IUpdatable
         "video" => 230,
         "next" => 900,
         "cash" => 260,
+        "building" => 700,
+        "farm" => 150,
         _ => 60,
     };
 
@@ -29,18 +31,28 @@ public sealed class ShotDriver : Component, IUpdatable
 
     public void Update(in FrameTime time)
     {
+        Pace(time.Unscaled);
         frame++;
         var main = Root.m_UIMgr.GetView<MainView>(ViewName.Main);
         if (moment == "settings" && frame == 20) main?.OnClickSetting();
+        if (moment == "farm" && frame == 20) main?.OnClickChangeFarm();
         if (moment == "power" && frame == 20) main?.m_Topbar?.GetComponent<TopBarUI>()?.OnClickPower();
-        if (moment is "main" or "settings" or "power") return;
+        if (moment is "main" or "settings" or "power" or "farm") return;
         if (frame == 20) main?.OnClickStart();
         if (moment == "play") return;
         if (frame == 120) Win(moment == "cash" ? 0.35f : 0f);
         if (moment == "cash" && frame == 240) Root.m_UIMgr.GetView<LotteryResutlView>(ViewName.LotteryResult)?.OnClickTapToContinue();
         if (moment is "win" or "cash") return;
         var wheel = Root.m_UIMgr.GetView<LotteryFoursView>(ViewName.LotteryFours);
-        if (moment == "spin" && frame == 210)
+        if (moment == "building" && frame == 212 && wheel?.m_LotteryFoursUI is { } ui)
+        {
+            // Land on a building prize, whichever slot it drew.
+            foreach (var row in wheel.listCreateReward)
+            {
+                if (row.Type == LotteryDraw.Building) ui.m_TargentRandomReward = row;
+            }
+        }
+        if (moment is "spin" or "building" && frame == 210)
         {
             Root.m_GSdk.UseSettings(GameSettings.Parse("{\"adMode\":\"instant\",\"storePageUrl\":\"\"}"));
             wheel?.OnClickSpin();
@@ -52,6 +64,9 @@ public sealed class ShotDriver : Component, IUpdatable
             if (result?.btn_TapToContinue is { } button && button.GameObject.ActiveInHierarchy) result.OnClickTapToContinue();
         }
     }
+
+    // Frames are counted, and a software-drawn window is slow: give every frame 1/60 s of game time.
+    private void Pace(float raw) => World.TimeScale = (1 / 60f) / MathF.Max(raw, 0.0005f);
 
     private static void Win(float money)
     {

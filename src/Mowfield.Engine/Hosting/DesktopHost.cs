@@ -51,7 +51,7 @@ public sealed class DesktopHost
         Raylib.SetWindowMinSize(270, 480);
         OpenAudio();
 
-        var renderer = new Renderer();
+        var renderer = new Renderer { ShadowsAllowed = options.Shadows };
         var world = new World { IsBenchmark = options.Bench };
         World = world;
         world.Diagnostics.Visible = options.ShowDiagnostics;
@@ -66,6 +66,8 @@ public sealed class DesktopHost
         }
 
         var meter = options.Bench ? new FrameMeter(options.BenchFrames) : null;
+        // A bench measures what it was told to; only play adapts to a slow machine.
+        var guard = options.Bench || !options.Shadows ? null : new SlowFrameGuard();
         int frameLimit = options.Bench ? options.BenchWarmupFrames + options.BenchFrames : options.ExitAfterFrames;
         if (options.ScreenshotPath is not null && options.ExitAfterFrames > 0 && options.ScreenshotFrame > options.ExitAfterFrames)
             Log.Warn($"--shot-frame {options.ScreenshotFrame} comes after the last frame {options.ExitAfterFrames}; no screenshot");
@@ -106,6 +108,11 @@ public sealed class DesktopHost
             world.RenderStats.FrameMs = (float)((now - lastTicks) * 1000.0 / Stopwatch.Frequency);
             world.RenderStats.Fps = Raylib.GetFPS();
             lastTicks = now;
+            if (guard is not null && guard.Add(world.RenderStats.FrameMs))
+            {
+                renderer.ShadowsAllowed = false;
+                Log.Info($"Frames take {guard.AverageMs:F0} ms here (no graphics driver?): sun shadows are off for this run");
+            }
             meter?.EndFrame();
             if (frameLimit > 0 && frame >= frameLimit) break;
         }
@@ -119,13 +126,14 @@ public sealed class DesktopHost
             foreach (var b in world.Renderables.Batches) if (b.ShouldDraw) objects += b.Count;
             foreach (var r in world.Renderables.Renderers) if (r.ShouldDraw) objects++;
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"INFO mode={options.BenchMode} frames={meter.Count} objects={objects} draws={stats.DrawCalls} tris={stats.Triangles} window={world.Screen.Width}x{world.Screen.Height} lit={renderer.IsLit} msaa={options.Msaa} " +
+                $"INFO mode={options.BenchMode} frames={meter.Count} objects={objects} draws={stats.DrawCalls} tris={stats.Triangles} window={world.Screen.Width}x{world.Screen.Height} lit={renderer.IsLit} msaa={options.Msaa} shadows={renderer.ShadowsAllowed} " +
                 $"step_ms={Ms(stats.StepTicks) / n:F3} scene_ms={Ms(stats.SceneTicks) / n:F3} pass_ms={Ms(stats.PassTicks) / n:F3} present_ms={Ms(stats.PresentTicks) / n:F3} uploads={stats.UploadsTotal} updated_vertices_per_frame={stats.UpdatedVerticesTotal / n:F0} " +
                 $"step_bytes_per_frame={stats.StepBytes / n:F1} scene_bytes_per_frame={stats.SceneBytes / n:F1} pass_bytes_per_frame={stats.PassBytes / n:F1}"));
         }
 
         // GL objects go before the context does.
         renderer.Dispose();
+        AudioSystem.Shutdown();
         if (AudioAvailable) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
         return 0;
@@ -138,6 +146,7 @@ public sealed class DesktopHost
         Raylib.InitAudioDevice();
         AudioAvailable = Raylib.IsAudioDeviceReady();
         if (!AudioAvailable) Log.Warn("No sound device could be opened; the game runs silent");
+        else AudioSystem.UseRaylibDevice();
     }
 
     private static void SyncScreen(World world)
@@ -149,9 +158,12 @@ public sealed class DesktopHost
     private static void PollInput(World world)
     {
         var input = world.Input;
-        input.SetPointer(world.Screen.WindowToCanvas(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
+        // A click or key tap shorter than one frame shows only as "pressed": count it as held for
+        // this frame, so it is released on the next one instead of being lost.
+        bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
+        input.SetPointer(world.Screen.WindowToCanvas(Raylib.GetMousePosition()), mouseDown);
         input.AddWheel(Raylib.GetMouseWheelMove());
-        foreach (var (from, to) in KeyMap) input.SetKey(to, Raylib.IsKeyDown(from));
+        foreach (var (from, to) in KeyMap) input.SetKey(to, Raylib.IsKeyDown(from) || Raylib.IsKeyPressed(from));
         for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed()) input.AddTypedChar(c);
     }
 

@@ -14,6 +14,9 @@ public sealed class DesktopHostOptions
     /// <summary>4x multisampling: smooth edges, nearly free on a GPU, about half the frame rate on software GL.</summary>
     public bool Msaa { get; set; } = true;
 
+    /// <summary>Sun shadows (a second pass over the scene): off spares software GL a third of a frame.</summary>
+    public bool Shadows { get; set; } = true;
+
     /// <summary>Quit after this many frames (smoke tests, bench runs); 0 runs until the window closes.</summary>
     public int ExitAfterFrames { get; set; }
 

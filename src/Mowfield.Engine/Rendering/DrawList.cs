@@ -49,7 +49,7 @@ internal sealed class DrawList
                 var bounds = mesh.Bounds.Transformed(matrix);
                 if (!frustum.Intersects(bounds)) { Culled++; continue; }
                 // Batches are the level's floor and walls: drawn first, whatever their depth.
-                Add(ref opaque, OpaqueCount++, new DrawItem(mesh, matrix, Color.White, false, float.MinValue));
+                Add(ref opaque, OpaqueCount++, new DrawItem(mesh, matrix, Color.White, false, float.MinValue, batch.CastShadows, bounds));
             }
         }
         int batched = OpaqueCount;
@@ -64,7 +64,7 @@ internal sealed class DrawList
             if (!frustum.Intersects(bounds)) { Culled++; continue; }
             // Eye-space depth of the centre (GL's eye looks down -Z).
             float depth = -Vector3.Transform(bounds.Center, view).Z;
-            var item = new DrawItem(r.Mesh, matrix, r.Tint, r.Unlit, depth);
+            var item = new DrawItem(r.Mesh, matrix, r.Tint, r.Unlit, depth, r.CastShadows && !r.Unlit, bounds);
             if (r.Tint.A < 255) Add(ref transparent, TransparentCount++, item);
             else Add(ref opaque, OpaqueCount++, item);
         }
@@ -80,5 +80,5 @@ internal sealed class DrawList
     }
 }
 
-/// <summary>One mesh to draw: where, tinted how, and how far from the eye.</summary>
-internal readonly record struct DrawItem(Mesh Mesh, Matrix4x4 Matrix, Color Tint, bool Unlit, float Depth);
+/// <summary>One mesh to draw: where, tinted how, how far from the eye, whether it darkens the ground, and its world box.</summary>
+internal readonly record struct DrawItem(Mesh Mesh, Matrix4x4 Matrix, Color Tint, bool Unlit, float Depth, bool CastShadows, Bounds WorldBounds);

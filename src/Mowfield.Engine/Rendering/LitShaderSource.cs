@@ -2,10 +2,10 @@ namespace Mowfield.Engine;
 
 /// <summary>
 /// The one scene shader: vertex colours, ambient with a slight sky-ground tilt, one directional sun
-/// whose light wraps round the terminator (soft, toy-like), and linear distance fog. Light is worked
-/// out per vertex: our models are flat-faced and small, so the picture is the same and software GL
-/// (a player without a GPU driver, the CI) fills pixels far faster. Fog stays per pixel, because
-/// the ground is a few huge triangles whose corners all lie deep in the fog. GLSL 330 first; the
+/// whose light wraps round the terminator (soft, toy-like), sun shadows from a depth map, and linear
+/// distance fog. Light is worked out per vertex: our models are flat-faced and small, so the picture
+/// is the same and software GL (a player without a GPU driver, the CI) fills pixels far faster.
+/// Shadow and fog stay per pixel, because the ground is a few huge triangles. GLSL 330 first; the
 /// 100 variant is for drivers that only speak the old dialect.
 /// </summary>
 internal static class LitShaderSource
@@ -14,6 +14,7 @@ internal static class LitShaderSource
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform mat4 lightVP;
         uniform vec4 colDiffuse;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -26,10 +27,11 @@ internal static class LitShaderSource
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             vec4 base = vertexColor * colDiffuse;
             float diffuse = clamp((dot(n, -sunDir) + sunWrap) / (1.0 + sunWrap), 0.0, 1.0);
-            vec3 light = ambientColor * (0.85 + 0.15 * n.y) + sunColor * diffuse;
-            vec3 rgb = mix(base.rgb * light, base.rgb, unlit);
-            fragColor = vec4(rgb, base.a);
+            fragAmbient = mix(base.rgb * ambientColor * (0.85 + 0.15 * n.y), base.rgb, unlit);
+            fragSun = base.rgb * sunColor * diffuse * (1.0 - unlit);
+            fragAlpha = base.a;
             fragWorld = world.xyz;
+            fragLight = (lightVP * world).xyz * 0.5 + 0.5;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -38,25 +40,51 @@ internal static class LitShaderSource
         uniform vec3 fogColor;
         uniform vec3 fogParams;
         uniform vec3 cameraPos;
-        vec4 fogged()
+        uniform sampler2D shadowMap;
+        uniform vec3 shadowParams;
+        float sunlit()
         {
+            vec3 c = fragLight;
+            if (shadowParams.x <= 0.0 || c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
+            float d = c.z - shadowParams.y;
+            float t = shadowParams.z * 0.5;
+            float s = step(TEX(shadowMap, c.xy + vec2(-t, -t)).r, d) + step(TEX(shadowMap, c.xy + vec2(t, -t)).r, d)
+                    + step(TEX(shadowMap, c.xy + vec2(-t, t)).r, d) + step(TEX(shadowMap, c.xy + vec2(t, t)).r, d);
+            return 1.0 - shadowParams.x * s * 0.25;
+        }
+        vec4 shade()
+        {
+            vec3 rgb = fragAmbient + fragSun * sunlit();
             float dist = length(fragWorld - cameraPos);
             float fog = fogParams.z * clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0);
-            return vec4(mix(fragColor.rgb, fogColor, fog), fragColor.a);
+            return vec4(mix(rgb, fogColor, fog), fragAlpha);
         }
         """;
 
-    public const string Vertex330 = "#version 330\n" +
+    private const string Varyings = "vec3 fragAmbient;\n{0} vec3 fragSun;\n{0} float fragAlpha;\n{0} vec3 fragWorld;\n{0} vec3 fragLight;\n";
+
+    public static readonly string Vertex330 = "#version 330\n" +
         "in vec3 vertexPosition;\nin vec3 vertexNormal;\nin vec4 vertexColor;\nin vec2 vertexTexCoord;\n" +
-        "out vec4 fragColor;\nout vec3 fragWorld;\n" + VertexBody;
+        "out " + Varyings.Replace("{0}", "out", StringComparison.Ordinal) + VertexBody;
 
-    public const string Fragment330 = "#version 330\nin vec4 fragColor;\nin vec3 fragWorld;\nout vec4 finalColor;\n" + FragmentBody +
-        "\nvoid main() { finalColor = fogged(); }\n";
+    public static readonly string Fragment330 = "#version 330\n#define TEX texture\n" +
+        "in " + Varyings.Replace("{0}", "in", StringComparison.Ordinal) + "out vec4 finalColor;\n" + FragmentBody +
+        "\nvoid main() { finalColor = shade(); }\n";
 
-    public const string Vertex100 = "#version 100\n" +
+    public static readonly string Vertex100 = "#version 100\n" +
         "attribute vec3 vertexPosition;\nattribute vec3 vertexNormal;\nattribute vec4 vertexColor;\nattribute vec2 vertexTexCoord;\n" +
-        "varying vec4 fragColor;\nvarying vec3 fragWorld;\n" + VertexBody;
+        "varying " + Varyings.Replace("{0}", "varying", StringComparison.Ordinal) + VertexBody;
 
-    public const string Fragment100 = "#version 100\nprecision mediump float;\nvarying vec4 fragColor;\nvarying vec3 fragWorld;\n" + FragmentBody +
-        "\nvoid main() { gl_FragColor = fogged(); }\n";
+    public static readonly string Fragment100 = "#version 100\nprecision mediump float;\n#define TEX texture2D\n" +
+        "varying " + Varyings.Replace("{0}", "varying", StringComparison.Ordinal) + FragmentBody +
+        "\nvoid main() { gl_FragColor = shade(); }\n";
+
+    /// <summary>Depth only: the colour is thrown away (or never stored).</summary>
+    public const string DepthVertex330 = "#version 330\nin vec3 vertexPosition;\nuniform mat4 mvp;\nvoid main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }\n";
+
+    public const string DepthFragment330 = "#version 330\nout vec4 finalColor;\nvoid main() { finalColor = vec4(1.0); }\n";
+
+    public const string DepthVertex100 = "#version 100\nattribute vec3 vertexPosition;\nuniform mat4 mvp;\nvoid main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }\n";
+
+    public const string DepthFragment100 = "#version 100\nprecision mediump float;\nvoid main() { gl_FragColor = vec4(1.0); }\n";
 }

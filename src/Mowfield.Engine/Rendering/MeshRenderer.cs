@@ -13,6 +13,9 @@ public sealed class MeshRenderer : Component
     /// <summary>Not lit by the sun: for glowing bits, sky props and flat decals.</summary>
     public bool Unlit;
 
+    /// <summary>Darkens what lies beneath it in the sun; off for the ground itself and flat decals.</summary>
+    public bool CastShadows = true;
+
     protected override void Awake() => World.Renderables.Add(this);
 
     protected override void OnDestroy() => World.Renderables.Remove(this);

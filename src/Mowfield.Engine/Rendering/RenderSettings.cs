@@ -26,6 +26,12 @@ public sealed class RenderSettings
     /// <summary>0: hard terminator; 1: the light wraps half way round, soft like a cartoon.</summary>
     public float SunWrap = 0.5f;
 
+    /// <summary>Sun shadows from a depth map around what the camera looks at (off on GL that cannot).</summary>
+    public bool Shadows = true;
+
+    /// <summary>Share of the sunlight a shadow takes away: 0 none, 1 down to the ambient light.</summary>
+    public float ShadowStrength = 0.55f;
+
     /// <summary>Fog factor at <paramref name="distance"/>: 0 clear, 1 fully fogged (linear, as the shader does it).</summary>
     public float FogAmount(float distance)
     {

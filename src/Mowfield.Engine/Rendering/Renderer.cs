@@ -13,6 +13,10 @@ namespace Mowfield.Engine;
 internal sealed unsafe class Renderer : IDisposable
 {
     private readonly DrawList drawList = new();
+    private readonly ShadowMap shadows = new();
+    private Matrix4x4 lightMatrix = Matrix4x4.Identity;
+    private bool shadowsThisFrame;
+    private int locLightVP, locShadowParams, locShadowMap;
     private readonly List<DiagnosticsText> overlayLines = new();
     private readonly byte[] utf8 = new byte[512];
     private readonly HashSet<IDrawPass> failedPasses = new();
@@ -26,6 +30,9 @@ internal sealed unsafe class Renderer : IDisposable
     {
         LoadShader();
     }
+
+    /// <summary>The player's switch above the scene's: false draws no shadows whatever the scene asks.</summary>
+    public bool ShadowsAllowed { get; set; } = true;
 
     /// <summary>False when the driver took neither shader: the scene draws unlit and unfogged.</summary>
     public bool IsLit => lit;
@@ -54,6 +61,11 @@ internal sealed unsafe class Renderer : IDisposable
         locCameraPos = Raylib.GetShaderLocation(shader, "cameraPos");
         locWrap = Raylib.GetShaderLocation(shader, "sunWrap");
         locUnlit = Raylib.GetShaderLocation(shader, "unlit");
+        locLightVP = Raylib.GetShaderLocation(shader, "lightVP");
+        locShadowParams = Raylib.GetShaderLocation(shader, "shadowParams");
+        locShadowMap = Raylib.GetShaderLocation(shader, "shadowMap");
+        // raylib binds material map 1 to the sampler at this slot when it draws.
+        shader.Locs[(int)ShaderLocationIndex.MapMetalness] = locShadowMap;
         material.Shader = shader;
     }
 
@@ -80,17 +92,22 @@ internal sealed unsafe class Renderer : IDisposable
 
         var settings = world.RenderSettings;
         var screen = world.Screen;
-        Raylib.ClearBackground(settings.SkyBottom.ToRaylib());
         var camera = world.MainCamera;
         bool hasView = Component.Alive(camera) && camera!.ShouldDraw && camera.TargetTexture is null;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long ticks = Stopwatch.GetTimestamp();
+        if (hasView)
+        {
+            drawList.Build(world, camera!);
+            DrawShadows(world, camera!);
+        }
+        Raylib.ClearBackground(settings.SkyBottom.ToRaylib());
         // The sky gradient ends at the horizon; below it lies ground. Looking down on the maze no
         // sky shows at all, which spares software GL a whole-window fill.
         int skyBottom = hasView ? (int)MathF.Ceiling(Math.Min(camera!.HorizonWindowY(), screen.Height)) : screen.Height;
         if (skyBottom > 0) Raylib.DrawRectangleGradientV(0, 0, screen.Width, skyBottom, settings.SkyTop.ToRaylib(), settings.SkyBottom.ToRaylib());
 
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        long ticks = Stopwatch.GetTimestamp();
-        if (hasView) DrawScene(world, camera!);
+        if (hasView) DrawScene(world, camera!, listBuilt: true);
         long afterScene = GC.GetAllocatedBytesForCurrentThread();
         long sceneTicks = Stopwatch.GetTimestamp();
         stats.SceneBytes += afterScene - bytes;
@@ -140,7 +157,7 @@ internal sealed unsafe class Renderer : IDisposable
             }
             Raylib.BeginTextureMode(handle.Target);
             Raylib.ClearBackground(target.ClearColor.ToRaylib());
-            DrawScene(world, cam);
+            DrawScene(world, cam, listBuilt: false);
             Raylib.EndTextureMode();
         }
     }
@@ -150,7 +167,40 @@ internal sealed unsafe class Renderer : IDisposable
         public RenderTexture2D Target;
     }
 
-    private void DrawScene(World world, Camera camera)
+    /// <summary>The sun's depth of the opaque things in view, around the ground the camera looks at.</summary>
+    private void DrawShadows(World world, Camera camera)
+    {
+        var settings = world.RenderSettings;
+        shadowsThisFrame = false;
+        if (!lit || !ShadowsAllowed || !settings.Shadows || settings.ShadowStrength <= 0f || !shadows.EnsureCreated()) return;
+
+        var eye = camera.GameObject.Position;
+        var focus = ShadowFrame.Focus(eye, camera.GameObject.Forward);
+        // The map covers about what the view shows of the ground; whole units, so zooming steps it.
+        float extent = MathF.Ceiling(Math.Clamp(Vector3.Distance(eye, focus) * 0.9f, 6f, 70f));
+        float depthRange = extent + 30f;
+        lightMatrix = ShadowFrame.LightMatrix(settings.SunDirection, focus, extent, depthRange, ShadowMap.Size);
+        float texelWorld = 2f * extent / ShadowMap.Size;
+        shadowBias = (1.5f * texelWorld + 0.02f) * 0.5f / depthRange;
+
+        var stats = world.RenderStats;
+        var depthMaterial = shadows.DepthMaterial;
+        var sunView = new Frustum(lightMatrix);
+        shadows.Begin(lightMatrix);
+        for (int i = 0; i < drawList.OpaqueCount; i++)
+        {
+            ref readonly var item = ref drawList.Opaque(i);
+            // Only what stands on the mapped square can shade it.
+            if (!item.CastShadows || !sunView.Intersects(item.WorldBounds)) continue;
+            DrawMesh(item.Mesh, item.Matrix, item.Tint, stats, depthMaterial);
+        }
+        shadows.End();
+        shadowsThisFrame = true;
+    }
+
+    private float shadowBias;
+
+    private void DrawScene(World world, Camera camera, bool listBuilt)
     {
         var settings = world.RenderSettings;
         var camPos = camera.GameObject.Position;
@@ -174,17 +224,24 @@ internal sealed unsafe class Renderer : IDisposable
             Raylib.SetShaderValue(shader, locFogParams, fog, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, locCameraPos, camPos, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, locWrap, Math.Clamp(settings.SunWrap, 0f, 1f), ShaderUniformDataType.Float);
+            var shadowParams = new Vector3(shadowsThisFrame ? Math.Clamp(settings.ShadowStrength, 0f, 1f) : 0f, shadowBias, 1f / ShadowMap.Size);
+            Raylib.SetShaderValue(shader, locShadowParams, shadowParams, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValueMatrix(shader, locLightVP, lightMatrix.ToRaylib());
+            material.Maps[(int)MaterialMapIndex.Metalness].Texture = new Texture2D
+            {
+                Id = shadowsThisFrame ? shadows.DepthTexture : 0u, Width = ShadowMap.Size, Height = ShadowMap.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR32,
+            };
             lastUnlit = -1f;
             SetUnlit(false);
         }
 
         var stats = world.RenderStats;
-        drawList.Build(world, camera);
+        if (!listBuilt) drawList.Build(world, camera);
         for (int i = 0; i < drawList.OpaqueCount; i++)
         {
             ref readonly var item = ref drawList.Opaque(i);
             SetUnlit(item.Unlit);
-            DrawMesh(item.Mesh, item.Matrix, item.Tint, stats);
+            DrawMesh(item.Mesh, item.Matrix, item.Tint, stats, material);
         }
 
         if (drawList.TransparentCount > 0)
@@ -196,7 +253,7 @@ internal sealed unsafe class Renderer : IDisposable
             {
                 ref readonly var item = ref drawList.Transparent(i);
                 SetUnlit(item.Unlit);
-                DrawMesh(item.Mesh, item.Matrix, item.Tint, stats);
+                DrawMesh(item.Mesh, item.Matrix, item.Tint, stats, material);
             }
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
@@ -216,7 +273,7 @@ internal sealed unsafe class Renderer : IDisposable
         Raylib.SetShaderValue(shader, locUnlit, v, ShaderUniformDataType.Float);
     }
 
-    private void DrawMesh(Mesh mesh, Matrix4x4 world, Color tint, RenderStats stats)
+    private static void DrawMesh(Mesh mesh, Matrix4x4 world, Color tint, RenderStats stats, Material material)
     {
         if (mesh.Gpu is not GpuMesh gpu)
         {
@@ -294,6 +351,7 @@ internal sealed unsafe class Renderer : IDisposable
 
     public void Dispose()
     {
+        shadows.Dispose();
         if (lit) Raylib.UnloadShader(shader);
         lit = false;
     }

@@ -16,6 +16,9 @@ public sealed class StaticBatch : Component
 
     public bool Visible = true;
 
+    /// <summary>Darkens what lies beneath it in the sun; off for a batch of ground tiles.</summary>
+    public bool CastShadows = true;
+
     /// <summary>Instances ever added since the last <see cref="Clear"/>; ids run from 0 to Count - 1.</summary>
     public int Count => instances.Count;
 

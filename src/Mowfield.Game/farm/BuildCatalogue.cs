@@ -14,7 +14,12 @@ public sealed class BuildCatalogue : IBuildCatalogue
     /// <summary>The catalogue screens use.</summary>
     public static IBuildCatalogue Current
     {
-        get => current ??= new BuildCatalogue();
+        get
+        {
+            // A farm manager of an earlier world is gone with it; the table-backed catalogue stands in.
+            if (current is Mowfield.Engine.Component c && !c.IsAlive) current = null;
+            return current ??= new BuildCatalogue();
+        }
         set => current = value;
     }
 

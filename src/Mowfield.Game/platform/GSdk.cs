@@ -126,7 +126,7 @@ public sealed class GSdk : Component, IUpdatable
     public void Update(in FrameTime time)
     {
         if (video is null) return;
-        var step = video.Advance(time.Unscaled);
+        var step = video.Advance(time.Delta);
         if (step == VideoStep.Completed) PostCompleted(video.AdSite);
         else if (step == VideoStep.Closed) EndVideo();
         overlay?.Refresh(video);
@@ -169,6 +169,7 @@ public sealed class GSdk : Component, IUpdatable
 
     public void onAdClosed(string param)
     {
+        if (Singleton.Instance.m_GameDataMgr.m_MusicOpen) Singleton.Instance.m_MusicMgr.m_AudioSource.Volume = 1f;
         Log.Info("onAdClosed---" + param);
         Singleton.Instance.m_EventMgr.DisEvent(EventName.AdClose, param);
     }

@@ -46,7 +46,9 @@ public sealed class LotteryFoursBuildLevelUp : Component
         }
         if (next is not null)
         {
-            lbl_BuildProperty?.SetText(catalogue.GetBuildAttributeInfo(next) + catalogue.GetBuildAttribute(next));
+            var title = catalogue.GetBuildAttributeInfo(next);
+            var amount = catalogue.GetBuildAttribute(next);
+            lbl_BuildProperty?.SetText(title.Length > 0 && amount.Length > 0 ? title + " " + amount : title + amount);
             if (!string.IsNullOrEmpty(next.buildPicPath)) Gutil.SetSprite(spr_Build, next.buildPicPath);
         }
         lbl_BuildUpgrade?.SetText(UpgradeText(Singleton.Instance.m_GameLanguage.GetInfo(10046, lbl_BuildUpgrade, Language.None), level + 1));

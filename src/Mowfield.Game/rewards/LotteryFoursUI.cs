@@ -119,7 +119,7 @@ public sealed class LotteryFoursUI : Component, IUpdatable
         keepTimer += delta;
         if (timer < timeRepeat) return;
         timer = 0;
-        if (Singleton.HasInstance) Singleton.Instance.m_MusicMgr.PlayerSound("spin", 1f);
+        if (Singleton.HasInstance) Singleton.Instance.m_MusicMgr.PlayerSound(MusicMgr.spin, 1f);
         switch (m_MoveType)
         {
             case MoveType.SpeedUp:

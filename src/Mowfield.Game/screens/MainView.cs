@@ -344,6 +344,12 @@ public sealed class MainView : ViewBase, IEscapable
     public void OnClickChangeFarm()
     {
         PlayClick();
+        // The farm view is worth a visit once its buildings can be upgraded; until then the camera stays on the maze.
+        if (!ViewFactory.CanShow(ViewName.Upgrade))
+        {
+            Log.Info("The farm opens once its buildings arrive");
+            return;
+        }
         PlayIfAny(HidePage, "mainPageHide");
         PlayIfAny(ModelChange, "mainPageModelHide");
         Root.m_GameMgr.m_IsFarmModel = true;
@@ -436,5 +442,5 @@ public sealed class MainView : ViewBase, IEscapable
         if (animator is not null && animator.HasClip(clip)) animator.Play(clip);
     }
 
-    internal static void PlayClick() => Root.m_MusicMgr.PlayerSound("click", 0.6f);
+    internal static void PlayClick() => Root.m_MusicMgr.PlayerSoundNormal();
 }

@@ -20,6 +20,9 @@ public static class ViewFactory
     /// <summary>Adds or replaces the maker of a view (screens built later register here).</summary>
     public static void Register(ViewName name, Func<ViewBase> maker) => Makers[name] = maker;
 
+    /// <summary>Takes a maker away again (tests).</summary>
+    internal static void Unregister(ViewName name) => Makers.Remove(name);
+
     public static bool CanShow(ViewName name) => Makers.ContainsKey(name);
 
     /// <summary>Shows the view; false (one log line) when the game has no such screen yet.</summary>

@@ -69,6 +69,8 @@ public sealed class EndToEndTests
         Assert.Equal(2, ScreensGame.Data.m_CurActionLevel);
         Assert.Equal("Level 2", ScreensGame.View<MainView>(ViewName.Main).lbl_ActionLevel!.TextSpan.ToString());
         Assert.NotNull(Root.m_SceneBuild.m_Player);
+        var bar = ScreensGame.View<MainView>(ViewName.Main).m_Topbar!.GetComponent<TopBarUI>()!;
+        Assert.Equal(Gutil.ConvertLongNum(ScreensGame.Data.m_Coin), bar.lbl_Coin!.TextSpan.ToString());
 
         host.Tap("btn_Start");
         host.Step(2);

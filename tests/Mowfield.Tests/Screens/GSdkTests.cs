@@ -120,4 +120,19 @@ public sealed class GSdkTests
             BrowserLauncher.Start = saved;
         }
     }
+
+    [Theory]
+    [InlineData(true, 1f)]
+    [InlineData(false, 0f)]
+    public void A_closed_video_brings_the_maze_music_back_to_full_volume_only_when_music_is_on(bool musicOn, float expected)
+    {
+        using var host = ScreensGame.Boot(AdMode.Instant);
+        ScreensGame.Data.m_MusicOpen = musicOn;
+        var player = Root.m_MusicMgr.m_AudioSource;
+        Assert.NotEqual(1f, player.Volume);
+
+        Root.m_GSdk.onAdClosed(new AdsitData(Adsit.Power).ToJson());
+
+        Assert.Equal(expected, player.Volume);
+    }
 }

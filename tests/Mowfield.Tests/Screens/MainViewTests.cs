@@ -202,3 +202,31 @@ public sealed class MainViewSkipRaceTests
         Assert.NotNull(root.m_UIMgr.GetView(ViewName.LotteryResult));
     }
 }
+
+public sealed class MainViewFarmTests
+{
+    private sealed class Stub : ViewBase { }
+
+    [Fact]
+    public void The_farm_button_is_harmless_until_the_farm_arrives()
+    {
+        using var host = ScreensGame.Boot();
+        host.Step(2);
+        host.Tap("btn_ChangeFarm");
+        Assert.False(Singleton.Instance.m_GameMgr.m_IsFarmModel);
+
+        ViewFactory.Register(ViewName.Upgrade, static () => new Stub());
+        try
+        {
+            host.Tap("btn_ChangeFarm");
+            Assert.True(Singleton.Instance.m_GameMgr.m_IsFarmModel);
+            host.RunSeconds(0.5f);
+            host.Tap("btn_ChangeGress");
+            Assert.False(Singleton.Instance.m_GameMgr.m_IsFarmModel);
+        }
+        finally
+        {
+            ViewFactory.Unregister(ViewName.Upgrade);
+        }
+    }
+}

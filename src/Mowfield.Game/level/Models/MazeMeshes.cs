@@ -105,27 +105,22 @@ public static class MazeMeshes
         b.AddDisc(new Vector3(0, 0.805f, 0), 0.3f, Vector3.UnitY, Color.FromHex("c98a52"), 14);
     });
 
-    /// <summary>The mower: red body, dark deck, four wheels, engine with a yellow cap, a bent handle.</summary>
+    /// <summary>Where the mower's four wheels sit (the wheels turn on their own).</summary>
+    public static readonly Vector3[] WheelSpots =
+    {
+        new(-0.29f, 0.11f, -0.22f), new(0.29f, 0.11f, -0.22f), new(-0.29f, 0.11f, 0.26f), new(0.29f, 0.11f, 0.26f),
+    };
+
+    /// <summary>The mower without its wheels: red body, dark deck, engine with a yellow cap, a bent handle.</summary>
     public static Mesh Mower => Get("mower", b =>
     {
         var red = Color.FromHex("e8412c");
         var deck = Color.FromHex("3b3d44");
-        var tyre = Color.FromHex("222328");
-        var hub = Color.FromHex("e6e6e6");
         var steel = Color.FromHex("c9ced6");
         b.AddRoundedBox(new Vector3(0, 0.16f, 0.02f), new Vector3(0.66f, 0.14f, 0.7f), 0.06f, deck, deck, 2);
         b.AddRoundedBox(new Vector3(0, 0.28f, 0.05f), new Vector3(0.6f, 0.14f, 0.6f), 0.08f, red, Color.FromHex("ff5a40"), 2);
         b.AddCylinder(new Vector3(0, 0.34f, 0.08f), 0.17f, 0.16f, Color.FromHex("4a4c52"), 12);
         b.AddCylinder(new Vector3(0, 0.5f, 0.08f), 0.12f, 0.05f, Color.FromHex("ffcc33"), 12);
-        foreach (var x in new[] { -0.34f, 0.34f })
-        {
-            foreach (var z in new[] { -0.22f, 0.26f })
-            {
-                b.Transform = Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(new Vector3(x - 0.05f * MathF.Sign(x), 0.11f, z));
-                b.AddCylinder(Vector3.Zero, 0.11f, 0.1f, tyre, 12);
-                b.AddCylinder(new Vector3(0, MathF.Sign(x) > 0 ? 0.1f : -0.01f, 0), 0.05f, 0.01f, hub, 8);
-            }
-        }
         // Handle: two rails rising backwards and a grip bar.
         foreach (var x in new[] { -0.22f, 0.22f })
         {
@@ -136,6 +131,17 @@ public static class MazeMeshes
         b.AddCylinder(Vector3.Zero, 0.035f, 0.5f, Color.FromHex("2b2b2b"), 8);
         b.Transform = Matrix4x4.Identity;
         b.AddBox(new Vector3(0, 0.22f, 0.4f), new Vector3(0.5f, 0.05f, 0.04f), Color.FromHex("ffcc33"));
+    });
+
+    /// <summary>One wheel turning about X, centred on its axle (the same from both sides), with a tread mark so the turning shows.</summary>
+    public static Mesh Wheel => Get("wheel", b =>
+    {
+        b.Transform = Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(0.05f, 0, 0);
+        b.AddCylinder(Vector3.Zero, 0.11f, 0.1f, Color.FromHex("222328"), 12);
+        b.Transform = Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(0.055f, 0, 0);
+        b.AddCylinder(Vector3.Zero, 0.05f, 0.11f, Color.FromHex("e6e6e6"), 8);
+        b.Transform = Matrix4x4.Identity;
+        b.AddBox(new Vector3(0, 0.095f, 0), new Vector3(0.112f, 0.03f, 0.05f), Color.FromHex("5a5c63"));
     });
 
     /// <summary>A shiny apple for the end sweep.</summary>

@@ -87,6 +87,12 @@ public static partial class MazeModels
         var root = world.CreateObject("Lawn mower_02");
         root.AddComponent<MowerRecoil>();
         root.AddComponent<MeshRenderer>().Mesh = MazeMeshes.Mower;
+        foreach (var spot in MazeMeshes.WheelSpots)
+        {
+            var wheel = Child(world, "wheel", root, spot);
+            wheel.AddComponent<MeshRenderer>().Mesh = MazeMeshes.Wheel;
+        }
+        root.AddComponent<MowerWheels>();
         return root;
     }
 

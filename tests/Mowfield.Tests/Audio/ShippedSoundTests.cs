@@ -1,0 +1,106 @@
+using System.Reflection;
+using System.Text.RegularExpressions;
+using Mowfield.Engine;
+using Mowfield.Game;
+
+namespace Mowfield.Tests.Audio;
+
+public sealed partial class ShippedSoundTests
+{
+    private static string Assets => ResourceStore.FindAssetsRoot() ?? throw new DirectoryNotFoundException("assets");
+
+    public static TheoryData<string> ClipNames()
+    {
+        var names = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var f in typeof(MusicMgr).GetFields(BindingFlags.Public | BindingFlags.Static))
+        {
+            if (f.IsLiteral && f.FieldType == typeof(string)) names.Add((string)f.GetRawConstantValue()!);
+        }
+        // Names other parts of the game pass as text rather than through the constants.
+        var src = Path.Combine(Path.GetDirectoryName(Assets)!, "src", "Mowfield.Game");
+        foreach (var file in Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories))
+        {
+            foreach (Match m in SoundCall().Matches(File.ReadAllText(file))) names.Add(m.Groups[1].Value);
+        }
+        var data = new TheoryData<string>();
+        foreach (var n in names) data.Add(n);
+        return data;
+    }
+
+    [GeneratedRegex("Player(?:Sound|BgMusic2?)\\(\\s*\"([^\"]+)\"")]
+    private static partial Regex SoundCall();
+
+    [Theory]
+    [MemberData(nameof(ClipNames))]
+    public void Every_clip_the_game_names_ships_as_a_small_mono_wav(string name)
+    {
+        var file = Path.Combine(Assets, "Music", name + ".wav");
+        Assert.True(File.Exists(file), $"{name}.wav is missing");
+        var bytes = File.ReadAllBytes(file);
+        Assert.True(WavInfo.TryRead(bytes, bytes.Length, out var info, out var error), error);
+        Assert.Equal(WavInfo.PcmFormat, info.Format);
+        Assert.Equal(22050, info.SampleRate);
+        Assert.Equal(1, info.Channels);
+        Assert.Equal(16, info.BitsPerSample);
+        Assert.True(info.Frames > 0);
+        Assert.Equal(44 + info.DataBytes, bytes.Length);
+    }
+
+    [Theory]
+    [InlineData(MusicMgr.Bgm1)]
+    [InlineData(MusicMgr.Farm)]
+    public void The_music_loops_are_20_to_40_seconds_and_equally_long(string name)
+    {
+        var info = Read(name);
+        Assert.InRange(info.Seconds, 20, 40);
+        // They play together from the same moment; equal lengths keep them in step on every pass.
+        Assert.Equal(Read(MusicMgr.Bgm1).Frames, info.Frames);
+    }
+
+    [Theory]
+    [InlineData(MusicMgr.ClickNormal, 0.15)]
+    [InlineData(MusicMgr.Cut2, 0.3)]
+    [InlineData(MusicMgr.CoinCut, 0.5)]
+    [InlineData(MusicMgr.spin, 0.15)]
+    [InlineData(MusicMgr.fruit, 0.5)]
+    [InlineData(MusicMgr.collectCoin, 2)]
+    [InlineData(MusicMgr.Upgrade, 3)]
+    [InlineData(MusicMgr.victory, 3)]
+    public void Sounds_that_repeat_quickly_are_short(string name, double maxSeconds)
+    {
+        Assert.InRange(Read(name).Seconds, 0.01, maxSeconds);
+    }
+
+    [Theory]
+    [InlineData(MusicMgr.Bgm1)]
+    [InlineData(MusicMgr.Farm)]
+    [InlineData(MusicMgr.Cut2)]
+    [InlineData(MusicMgr.victory)]
+    public void Clips_are_sound_not_silence_and_never_clip(string name)
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(Assets, "Music", name + ".wav"));
+        var samples = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, short>(bytes.AsSpan(44));
+        int peak = 0;
+        foreach (var s in samples) peak = Math.Max(peak, Math.Abs((int)s));
+        Assert.InRange(peak, 3000, 32000);
+    }
+
+    [Fact]
+    public void A_loop_ends_where_it_begins()
+    {
+        foreach (var name in new[] { MusicMgr.Bgm1, MusicMgr.Farm })
+        {
+            var bytes = File.ReadAllBytes(Path.Combine(Assets, "Music", name + ".wav"));
+            var samples = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, short>(bytes.AsSpan(44));
+            // The seam is no bigger a step than the music takes anyway.
+            Assert.InRange(Math.Abs(samples[^1] - samples[0]), 0, 2500);
+        }
+    }
+
+    private static WavInfo Read(string name)
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(Assets, "Music", name + ".wav"));
+        Assert.True(WavInfo.TryRead(bytes, bytes.Length, out var info, out var error), error);
+        return info;
+    }
+}
