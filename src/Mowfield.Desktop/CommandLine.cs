@@ -37,7 +37,7 @@ public static class CommandLine
           --bench               vsync off, measure frames, print a RESULT line and quit
           --bench-frames <n>    measured frames of a bench run (default 600, after 120 warm-up)
           --bench-baseline      the same measurement for a bare raylib scene of merged cubes
-          --cubes <n>           cubes in the baseline scene (default 300)
+          --cubes <n>           cubes in the baseline scene (default 1000)
           --demo                a test scene of the renderer instead of the game
           --diagnostics         start with the F3 overlay shown
           --help                this text

@@ -12,8 +12,8 @@ namespace Mowfield.Desktop;
 /// </summary>
 public static unsafe class RenderBaseline
 {
-    /// <summary>As many as the objects the game's bench scene draws (291 on the biggest level: tiles, walls, props).</summary>
-    public const int DefaultCubes = 300;
+    /// <summary>About as many as the objects the game's bench scene draws (its INFO line says how many: about 1000 on the biggest level).</summary>
+    public const int DefaultCubes = 1000;
 
     private const int CubesPerMesh = ushort.MaxValue / 24;
 
