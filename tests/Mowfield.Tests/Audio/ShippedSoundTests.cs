@@ -97,6 +97,22 @@ public sealed partial class ShippedSoundTests
         }
     }
 
+    [Fact]
+    public void The_shipped_sounds_are_what_the_sound_tool_draws()
+    {
+        // Whoever retunes a sound in the tool must also run it; a stale file fails here.
+        var names = new List<string>();
+        for (int i = 0; i < Mowfield.SoundTool.SoundCatalogue.All.Count; i++)
+        {
+            var name = Mowfield.SoundTool.SoundCatalogue.All[i].Name;
+            names.Add(name);
+            var shipped = File.ReadAllBytes(Path.Combine(Assets, "Music", name + ".wav"));
+            Assert.True(shipped.AsSpan().SequenceEqual(Mowfield.SoundTool.SoundCatalogue.Draw(i)), $"{name}.wav differs from the tool's drawing");
+        }
+        foreach (var f in Directory.EnumerateFiles(Path.Combine(Assets, "Music"), "*.wav"))
+            Assert.Contains(Path.GetFileNameWithoutExtension(f), names);
+    }
+
     private static WavInfo Read(string name)
     {
         var bytes = File.ReadAllBytes(Path.Combine(Assets, "Music", name + ".wav"));
