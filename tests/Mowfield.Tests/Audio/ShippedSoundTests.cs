@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Text.RegularExpressions;
 using Mowfield.Engine;
 using Mowfield.Game;
+using Mowfield.Tests.Support;
 
 namespace Mowfield.Tests.Audio;
 
@@ -17,7 +18,7 @@ public sealed partial class ShippedSoundTests
             if (f.IsLiteral && f.FieldType == typeof(string)) names.Add((string)f.GetRawConstantValue()!);
         }
         // Names other parts of the game pass as text rather than through the constants.
-        var src = Path.Combine(Path.GetDirectoryName(Assets)!, "src", "Mowfield.Game");
+        var src = RepoPaths.Combine("src", "Mowfield.Game");
         foreach (var file in Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories))
         {
             foreach (Match m in SoundCall().Matches(File.ReadAllText(file))) names.Add(m.Groups[1].Value);
