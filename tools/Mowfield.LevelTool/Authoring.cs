@@ -84,7 +84,8 @@ public sealed class Authoring
                     MazeStyle.Shape => (int)(area * rnd.NextDouble() * 0.05),
                     _ => (int)(area * (0.06 + rnd.NextDouble() * 0.16)),
                 };
-                double openness = rnd.NextDouble() * (entry.Difficulty <= 1 ? 0.15 : entry.Difficulty <= 3 ? 0.3 : 0.6);
+                // Big maps stay mostly corridors: open lawn that size would take a hundred swipes.
+                double openness = rnd.NextDouble() * (big || entry.Difficulty <= 1 ? 0.15 : entry.Difficulty <= 3 ? 0.3 : 0.6);
                 string candidate = generator.Generate(entry.Width, entry.Height, slides, style, openness);
                 if (!LooksDesigned(candidate)) continue;
                 var result = solver.Solve(LevelGrid.Parse(candidate, entry.Id));

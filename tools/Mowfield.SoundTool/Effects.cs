@@ -31,7 +31,7 @@ public static class Effects
         var hp = Biquad.HighPass(5000);
         t.Voice(0.012, 0.03, x => (float)(hp.Process(n2.Next()) * Hit(x, 0.001, 0.006)), 0.6f);
         t.Voice(0, 0.16, x => (float)(Saw(170, x, 4) * (0.6 + 0.4 * Sine(32, x)) * Hit(x, 0.01, 0.04)), 0.12f);
-        return t.Fades(0.001, 0.02).Normalise(0.6f);
+        return t.Fades(0.001, 0.02).Normalise(0.45f);
     }
 
     /// <summary>A juicy pop for carrots, cabbages and melons.</summary>
@@ -59,7 +59,7 @@ public static class Effects
         var t = new Track(0.3);
         t.Voice(0, 0.055, x => (float)CoinTone(Hz(95), x, 0.05) * (float)Gate(x, 0.001, 0.045, 0.01));
         t.Voice(0.05, 0.25, x => (float)CoinTone(Hz(100), x, 0.08));
-        return t.Fades(0.0005, 0.03).Normalise(0.7f);
+        return t.Fades(0.0005, 0.03).Normalise(0.6f);
     }
 
     /// <summary>A shower of coins landing on the counter, climbing as they pile up.</summary>

@@ -12,6 +12,10 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     // Past this many overlapping one-shots the oldest gives way; nobody hears the thirty-third snip.
     private const int MaxShots = 32;
 
+    // Mowing fires the same snip up to a hundred times a second; a dozen copies summed would only
+    // clip the mix, so one clip sounds at most this many times at once, the oldest giving way.
+    private const int MaxShotsPerClip = 4;
+
     private readonly Dictionary<AudioClip, ShotBank> banks = new();
     private readonly HashSet<AudioClip> refused = new();
     private readonly List<ShotVoice> playingShots = new();
@@ -60,6 +64,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
             bank = new ShotBank(sound);
             banks[clip] = bank;
         }
+        if (bank.Busy.Count >= MaxShotsPerClip) bank.Busy[0].Stop(bank.Busy[0].Ticket);
         if (playingShots.Count >= MaxShots) playingShots[0].Stop(playingShots[0].Ticket);
         var voice = bank.Free.Count > 0 ? bank.Free.Pop() : new ShotVoice(this, bank, Raylib.LoadSoundAlias(bank.Sound));
         voice.Begin(volume);
@@ -90,6 +95,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     {
         public readonly Sound Sound = sound;
         public readonly Stack<ShotVoice> Free = new();
+        public readonly List<ShotVoice> Busy = new();
         public readonly List<ShotVoice> All = new();
     }
 
@@ -113,6 +119,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         {
             busy = true;
             Ticket++;
+            bank.Busy.Add(this);
             Raylib.SetSoundVolume(Alias, volume);
             Raylib.PlaySound(Alias);
         }
@@ -141,6 +148,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
             busy = false;
             Ticket++;
             owner.playingShots.Remove(this);
+            bank.Busy.Remove(this);
             bank.Free.Push(this);
         }
     }

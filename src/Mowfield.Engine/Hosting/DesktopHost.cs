@@ -152,9 +152,12 @@ public sealed class DesktopHost
     private static void PollInput(World world)
     {
         var input = world.Input;
-        input.SetPointer(world.Screen.WindowToCanvas(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
+        // A click or key tap shorter than one frame shows only as "pressed": count it as held for
+        // this frame, so it is released on the next one instead of being lost.
+        bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
+        input.SetPointer(world.Screen.WindowToCanvas(Raylib.GetMousePosition()), mouseDown);
         input.AddWheel(Raylib.GetMouseWheelMove());
-        foreach (var (from, to) in KeyMap) input.SetKey(to, Raylib.IsKeyDown(from));
+        foreach (var (from, to) in KeyMap) input.SetKey(to, Raylib.IsKeyDown(from) || Raylib.IsKeyPressed(from));
         for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed()) input.AddTypedChar(c);
     }
 

@@ -31,9 +31,10 @@ public sealed class MusicMgr : Component, IUpdatable
     // A flood of made-up names stops being remembered here rather than growing without end.
     private const int MaxRemembered = 256;
 
-    // Mowing keeps two dozen shots alive at once (each lingers a second); made up front, the
-    // pool never grows, and so never allocates, in the middle of a level.
-    private const int WarmShots = 32;
+    // A crowded level mowed at the starting speed keeps over a hundred shots alive at once (each
+    // lingers a second past its clip). Made up front, the pool does not grow, and so does not
+    // allocate, in the middle of a level; a faster mower may still add a few, once.
+    internal const int WarmShots = 128;
 
     /// <summary>Music player 1: the maze tune.</summary>
     public AudioSource m_AudioSource = null!;

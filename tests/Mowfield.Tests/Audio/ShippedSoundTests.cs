@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Text.RegularExpressions;
 using Mowfield.Engine;
 using Mowfield.Game;
+using Mowfield.Tests.Support;
 
 namespace Mowfield.Tests.Audio;
 
@@ -17,7 +18,7 @@ public sealed partial class ShippedSoundTests
             if (f.IsLiteral && f.FieldType == typeof(string)) names.Add((string)f.GetRawConstantValue()!);
         }
         // Names other parts of the game pass as text rather than through the constants.
-        var src = Path.Combine(Path.GetDirectoryName(Assets)!, "src", "Mowfield.Game");
+        var src = RepoPaths.Combine("src", "Mowfield.Game");
         foreach (var file in Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories))
         {
             foreach (Match m in SoundCall().Matches(File.ReadAllText(file))) names.Add(m.Groups[1].Value);
@@ -95,6 +96,22 @@ public sealed partial class ShippedSoundTests
             // The seam is no bigger a step than the music takes anyway.
             Assert.InRange(Math.Abs(samples[^1] - samples[0]), 0, 2500);
         }
+    }
+
+    [Fact]
+    public void The_shipped_sounds_are_what_the_sound_tool_draws()
+    {
+        // Whoever retunes a sound in the tool must also run it; a stale file fails here.
+        var names = new List<string>();
+        for (int i = 0; i < Mowfield.SoundTool.SoundCatalogue.All.Count; i++)
+        {
+            var name = Mowfield.SoundTool.SoundCatalogue.All[i].Name;
+            names.Add(name);
+            var shipped = File.ReadAllBytes(Path.Combine(Assets, "Music", name + ".wav"));
+            Assert.True(shipped.AsSpan().SequenceEqual(Mowfield.SoundTool.SoundCatalogue.Draw(i)), $"{name}.wav differs from the tool's drawing");
+        }
+        foreach (var f in Directory.EnumerateFiles(Path.Combine(Assets, "Music"), "*.wav"))
+            Assert.Contains(Path.GetFileNameWithoutExtension(f), names);
     }
 
     private static WavInfo Read(string name)

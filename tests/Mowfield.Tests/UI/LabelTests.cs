@@ -1,3 +1,4 @@
+using Mowfield.Tests.Core;
 using System.Numerics;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
@@ -26,14 +27,15 @@ public sealed class LabelTests
         label.SetText(same);
         int version = label.TextVersion;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) label.SetText(same);
-        for (int i = 0; i < 1000; i++) label.SetNumber(i * 37);
-        for (int i = 0; i < 1000; i++) label.SetText("Level ", i);
-        for (int i = 0; i < 1000; i++) label.SetNumber(i * 0.25, "f2");
-        long after = GC.GetAllocatedBytesForCurrentThread();
+        long bytes = CoreGame.LeastAllocated(() =>
+        {
+            for (int i = 0; i < 1000; i++) label.SetText("Level 12".AsSpan());
+            for (int i = 0; i < 1000; i++) label.SetNumber(i * 37);
+            for (int i = 0; i < 1000; i++) label.SetText("Level ", i);
+            for (int i = 0; i < 1000; i++) label.SetNumber(i * 0.25, "f2");
+        });
 
-        Assert.Equal(0, after - before);
+        Assert.Equal(0, bytes);
         Assert.True(label.TextVersion > version);
         Assert.Equal("249.75", label.Text);
     }

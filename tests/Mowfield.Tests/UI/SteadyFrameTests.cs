@@ -1,3 +1,4 @@
+using Mowfield.Tests.Core;
 using System.Numerics;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
@@ -30,7 +31,8 @@ public sealed class SteadyFrameTests
         ui.Host.Step(5);
         label.SetNumber(-1);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long bytes = CoreGame.LeastAllocated(() =>
+        {
         for (int frame = 0; frame < 300; frame++)
         {
             // Hover across the grid, then press and release in place every 20 frames.
@@ -42,9 +44,9 @@ public sealed class SteadyFrameTests
             ui.Host.Step();
             label.SetNumber(frame);
         }
-        long after = GC.GetAllocatedBytesForCurrentThread();
+        });
 
-        Assert.Equal(0, after - before);
+        Assert.Equal(0, bytes);
         Assert.True(clicks > 1);
     }
 }

@@ -1,3 +1,4 @@
+using Mowfield.Tests.Core;
 using System.Numerics;
 using Mowfield.Engine;
 using Mowfield.Engine.Tweening;
@@ -115,10 +116,7 @@ public sealed class TweenTests
         for (int i = 0; i < 20; i++) objects.Add(ui.Rect("t" + i, Vector2.Zero, new(10, 10)).GameObject);
         foreach (var o in objects) o.ScaleTo(2f, 100f).Then().MoveTo(new Vector2(5, 5), 100f);
         ui.Host.Step(5);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        ui.Host.Step(200);
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal(0, after - before);
+        Assert.Equal(0, CoreGame.LeastAllocated(() => ui.Host.Step(200)));
     }
 }
 
