@@ -67,7 +67,7 @@ public sealed class DesktopHost
             Log.Warn($"--shot-frame {options.ScreenshotFrame} comes after the last frame {options.ExitAfterFrames}; no screenshot");
         var stats = world.RenderStats;
         long lastTicks = Stopwatch.GetTimestamp();
-        int frame = 0;
+        int frame = 0, allocFrames = 0;
         while (!Raylib.WindowShouldClose())
         {
             if (meter is not null && frame == options.BenchWarmupFrames)
@@ -83,7 +83,10 @@ public sealed class DesktopHost
             long stepTicks = Stopwatch.GetTimestamp();
             world.Step(Raylib.GetFrameTime());
             stats.StepTicks += Stopwatch.GetTimestamp() - stepTicks;
-            stats.StepBytes += GC.GetAllocatedBytesForCurrentThread() - stepStart;
+            long stepBytes = GC.GetAllocatedBytesForCurrentThread() - stepStart;
+            stats.StepBytes += stepBytes;
+            // Which frames allocate tells level rebuilds (a few, big) from steady play (should be none).
+            if (stepBytes > 0 && meter is not null && frame >= options.BenchWarmupFrames) allocFrames++;
 
             Raylib.BeginDrawing();
             renderer.Draw(world);
@@ -122,7 +125,7 @@ public sealed class DesktopHost
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"INFO mode={options.BenchMode} frames={meter.Count} objects={objects} draws={stats.DrawCalls} tris={stats.Triangles} window={world.Screen.Width}x{world.Screen.Height} lit={renderer.IsLit} msaa={quality.Msaa} shadows={renderer.ShadowsAllowed} software_gl={quality.SoftwareGl} " +
                 $"step_ms={Ms(stats.StepTicks) / n:F3} scene_ms={Ms(stats.SceneTicks) / n:F3} pass_ms={Ms(stats.PassTicks) / n:F3} present_ms={Ms(stats.PresentTicks) / n:F3} uploads={stats.UploadsTotal} updated_vertices_per_frame={stats.UpdatedVerticesTotal / n:F0} " +
-                $"step_bytes_per_frame={stats.StepBytes / n:F1} scene_bytes_per_frame={stats.SceneBytes / n:F1} pass_bytes_per_frame={stats.PassBytes / n:F1}"));
+                $"step_bytes_per_frame={stats.StepBytes / n:F1} step_alloc_frames={allocFrames} scene_bytes_per_frame={stats.SceneBytes / n:F1} pass_bytes_per_frame={stats.PassBytes / n:F1}"));
         }
 
         // GL objects go before the context does.

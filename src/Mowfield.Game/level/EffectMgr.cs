@@ -17,6 +17,12 @@ public sealed class EffectMgr
     /// <summary>The wall-hit dust plays on every bump, so it is pooled like the cut effects.</summary>
     public readonly List<GameObject> m_ListHitEffectCatch = new();
 
+    // The crops' own cut effects play on every blade too; they get a pool each, made on first warm-up.
+    private readonly Dictionary<string, List<GameObject>> cropPools = new(StringComparer.Ordinal);
+
+    // Copies made per pooled kind, parked or playing.
+    private readonly Dictionary<string, int> made = new(StringComparer.Ordinal);
+
     private World? world;
 
     /// <summary>The effect manager of the current world; a new world starts with empty pools.</summary>
@@ -60,8 +66,12 @@ public sealed class EffectMgr
     {
         var pool = PoolOf(effectName);
         var obj = pool is not null ? Take(pool) : null;
-        obj ??= parent.World.Resources.Instantiate(parent.World, effectName, parent);
-        if (obj is null) return null;
+        if (obj is null)
+        {
+            obj = parent.World.Resources.Instantiate(parent.World, effectName, parent);
+            if (obj is null) return null;
+            if (pool is not null) made[effectName] = made.GetValueOrDefault(effectName) + 1;
+        }
         obj.SetActive(true);
         obj.LocalPosition = offset;
         Start(obj, isLoop, destroy: pool is null);
@@ -83,7 +93,33 @@ public sealed class EffectMgr
     }
 
     private List<GameObject>? PoolOf(string effectName) =>
-        effectName == CutGress ? m_ListEffectCatch : effectName == CutGoldGress ? m_ListGoldGressEffectCatch : null;
+        effectName == CutGress ? m_ListEffectCatch : effectName == CutGoldGress ? m_ListGoldGressEffectCatch
+        : cropPools.TryGetValue(effectName, out var pool) ? pool : null;
+
+    /// <summary>
+    /// Fills the pool of a cut effect under <paramref name="parent"/> up to <paramref name="count"/>
+    /// parked copies, at a level's build: a fast slide cuts a blade every frame or two, and making
+    /// copies then would allocate mid-play.
+    /// </summary>
+    public void WarmCutEffect(string effectName, GameObject parent, int count)
+    {
+        var pool = PoolOf(effectName);
+        if (pool is null)
+        {
+            pool = new List<GameObject>(count);
+            cropPools[effectName] = pool;
+        }
+        made.TryGetValue(effectName, out int have);
+        for (; have < count; have++)
+        {
+            var obj = parent.World.Resources.Instantiate(parent.World, effectName, parent);
+            if (obj is null) break;
+            obj.SetActive(false);
+            obj.LocalPosition = LevelPool<GameObject>.ParkPosition;
+            pool.Add(obj);
+        }
+        made[effectName] = have;
+    }
 
     private static void Start(GameObject obj, bool isLoop, bool destroy)
     {

@@ -57,6 +57,21 @@ public sealed class LevelPool<T> where T : class
         return item;
     }
 
+    /// <summary>Makes and parks objects until <paramref name="count"/> exist, so play never has to make one.</summary>
+    public void Warm(World world, GameObject parent, int count)
+    {
+        while (Live.Count + Catch.Count < count)
+        {
+            var obj = world.Resources.Instantiate(world, template, parent);
+            if (obj is null) return;
+            var item = attach(obj);
+            Created++;
+            obj.SetActive(false);
+            obj.LocalPosition = ParkPosition;
+            Catch.Add(item);
+        }
+    }
+
     /// <summary>Parks an object: out of the live list, inactive, far away, at the end of the reuse list.</summary>
     public void Remove(T item)
     {

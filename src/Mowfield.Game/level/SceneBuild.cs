@@ -358,6 +358,19 @@ public sealed partial class SceneBuild : Component
         InitMoneyGress();
         if (m_Player is not null) m_Player.totalSpeed = h < BigMapRows ? 3 : 5;
         m_Batch?.Refill(this);
+        WarmPlayPools();
+    }
+
+    // The most a fast slide has live at once (cut bursts last under half a second, numbers about
+    // one), with room to spare: play then never has to make an object.
+    internal const int CutEffectWarm = 40, CoinAddWarm = 32;
+
+    private void WarmPlayPools()
+    {
+        if (m_Player?.m_CarEffectPos is { } at && dicCropsEffectPath.TryGetValue(cropsType, out var cut))
+            EffectMgr.Instance.WarmCutEffect(cut, at, CutEffectWarm);
+        coinPool.Warm(World, m_GressRoot, CoinAddWarm);
+        MazeMeshes.WarmGlyphs();
     }
 
     // The F3 overlay's maze line: level file, size, cut progress and the mower.

@@ -240,6 +240,12 @@ public static class MazeMeshes
         }
     });
 
+    /// <summary>Builds every glyph a floating number can show, before play needs one.</summary>
+    public static void WarmGlyphs()
+    {
+        foreach (char c in "0123456789.+-") Glyph(c);
+    }
+
     /// <summary>Width a glyph takes in a label.</summary>
     public static float Advance(char c) => c == '.' ? 0.12f : 0.3f;
 
