@@ -1,5 +1,6 @@
 using Mowfield.Engine;
 using Mowfield.Game;
+using Mowfield.Tests.Core;
 
 namespace Mowfield.Tests.Screens;
 
@@ -38,12 +39,13 @@ public sealed class GutilTests
     {
         var buffer = new char[Gutil.LongNumMaxChars];
         Gutil.ConvertLongNum(12345f, buffer); // warm the formatter
-        long before = GC.GetAllocatedBytesForCurrentThread();
         int total = 0;
-        for (int i = 0; i < 1000; i++) total += Gutil.ConvertLongNum(i * 1234.5f, buffer);
-        long after = GC.GetAllocatedBytesForCurrentThread();
+        long bytes = CoreGame.LeastAllocated(() =>
+        {
+            for (int i = 0; i < 1000; i++) total += Gutil.ConvertLongNum(i * 1234.5f, buffer);
+        });
         Assert.True(total > 0);
-        Assert.Equal(0, after - before);
+        Assert.Equal(0, bytes);
     }
 
     [Fact]

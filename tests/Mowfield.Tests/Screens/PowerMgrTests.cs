@@ -1,6 +1,7 @@
 using System.Globalization;
 using Mowfield.Engine;
 using Mowfield.Game;
+using Mowfield.Tests.Core;
 
 namespace Mowfield.Tests.Screens;
 
@@ -143,13 +144,14 @@ public sealed class PowerMgrTests
         var buffer = new char[16];
         host.Delta = 0.25f;
         host.RunSeconds(30); // warm up
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++)
+        Assert.Equal(0, CoreGame.LeastAllocated(() =>
         {
-            Power.UpdateGetCoinTime();
-            Power.TopBarShow(buffer);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 60; i++)
+            {
+                Power.UpdateGetCoinTime();
+                Power.TopBarShow(buffer);
+            }
+        }));
     }
 
     private static void Spend(int amount)
