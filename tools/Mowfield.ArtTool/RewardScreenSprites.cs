@@ -13,7 +13,8 @@ internal static class RewardScreenSprites
     public static void Make(SpriteSet s)
     {
         s.Make("Reward/letter_closed", 360, 260, Envelope);
-        s.Make("Reward/letter_open", 360, 330, OpenEnvelope);
+        s.Make("Reward/letter_back", 360, 330, OpenEnvelopeBack);
+        s.Make("Reward/letter_front", 360, 330, OpenEnvelopeFront);
         s.Make("Reward/letter_paper", 280, 300, p => Paper(p, s.FontFile));
         s.Make("Reward/shine", 512, 512, Shine);
         s.Make("Reward/light_bar", 90, 260, p =>
@@ -50,7 +51,9 @@ internal static class RewardScreenSprites
         p.Fill(Star(320, 30, 16, 6, 4, 1), Rgba.White);
     }
 
-    private static void OpenEnvelope(Painter p)
+    // The opened letter in two layers, so its paper can slide out between them: the raised flap and
+    // the inside behind, the front pocket with its V-shaped opening in front.
+    private static void OpenEnvelopeBack(Painter p)
     {
         var body = Box(14, 100, 332, 214, 22);
         p.Shadow(body, 0, 10, 8, 0.35f);
@@ -58,9 +61,17 @@ internal static class RewardScreenSprites
         p.Fill(flap.Grow(5), Ink);
         p.Fill(flap, Painter.VGrad(Rgba.Hex("f0c878"), Rgba.Hex("ffe9bd"), 4, 106));
         p.Fill(body.Grow(5), Ink);
-        p.Fill(body, Painter.VGrad(Rgba.Hex("e8c488"), Rgba.Hex("d8aa68"), 100, 314));
-        p.Fill(Poly(4, new(20, 308), new(180, 200), new(340, 308), new(340, 108), new(20, 108)).And(body), Painter.VGrad(Rgba.Hex("fff6e2"), Rgba.Hex("f2d9a8"), 108, 308));
-        p.Stroke(Poly(4, new(20, 308), new(180, 200), new(340, 308)).And(body), 3, Rgba.Hex("c9a060"));
+        p.Fill(body, Painter.VGrad(Rgba.Hex("c9964e"), Rgba.Hex("b07a38"), 100, 314));
+    }
+
+    private static Sdf Pocket => Poly(4, new(14, 100), new(180, 212), new(346, 100), new(346, 314), new(14, 314)).And(Box(14, 100, 332, 214, 22));
+
+    private static void OpenEnvelopeFront(Painter p)
+    {
+        p.Fill(Pocket.Grow(5), Ink);
+        p.Fill(Pocket, Painter.VGrad(Rgba.Hex("fff6e2"), Rgba.Hex("f2d9a8"), 100, 314));
+        p.Stroke(Poly(4, new(20, 308), new(180, 220), new(340, 308)).And(Pocket), 3, Rgba.Hex("d8b070"));
+        p.Fill(Star(300, 260, 14, 6, 4, 1), Rgba.White.WithA(0.8f));
     }
 
     private static void Paper(Painter p, string font)

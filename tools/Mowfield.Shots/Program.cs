@@ -7,7 +7,8 @@ namespace Mowfield.Shots;
 /// <summary>
 /// Opens the game in a window, plays it to a named moment and writes a screenshot there, so the
 /// screens can be looked at: <c>dotnet run --project tools/Mowfield.Shots -- win out.png 540x960</c>.
-/// Moments: main, settings, power, play, win, cash, spin, video, next.
+/// Moments: main, settings, power, play, win, cash, spin, video, next; rewards: box, boxin, gift, giftbox,
+/// letter, letterin, offer, bonus, pass, passreward, flight, money, rules.
 /// </summary>
 public static class Program
 {

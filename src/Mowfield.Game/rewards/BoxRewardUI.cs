@@ -49,11 +49,16 @@ public sealed class BoxRewardUI : Component, IUpdatable
 
     private static Singleton Root => Singleton.Instance;
 
-    /// <summary>The gift box under <paramref name="parent"/> (the main screen's home controls).</summary>
-    public static BoxRewardUI? Create(GameObject? parent)
+    /// <summary>The controls the box shows with (the main screen's home controls); hidden with them during a level.</summary>
+    public GameObject? showWith;
+
+    /// <summary>The gift box over <paramref name="parent"/>, shown while <paramref name="showWith"/> is.</summary>
+    public static BoxRewardUI? Create(GameObject? parent, GameObject? showWith)
     {
         var obj = parent is null ? null : Gutil.InstanceTemplate(TemplatePath, parent);
-        return obj?.AddComponent<BoxRewardUI>();
+        var box = obj?.AddComponent<BoxRewardUI>();
+        if (box is not null) box.showWith = showWith;
+        return box;
     }
 
     /// <summary>What an opening pays: the farm's gift-box sum, never negative or endless.</summary>
@@ -132,6 +137,11 @@ public sealed class BoxRewardUI : Component, IUpdatable
             // The slow path once: it names a missing row in the log.
             firstLook = false;
             Root.m_GameDataMgr.IsCanGetBoxReward(out _);
+        }
+        if (btn_Box is not null && showWith is not null)
+        {
+            bool show = IsOpening || showWith.ActiveInHierarchy;
+            if (btn_Box.GameObject.ActiveSelf != show) btn_Box.GameObject.SetActive(show);
         }
         Look();
         if (isOpen && m_Mask is not null)
@@ -228,9 +238,7 @@ public sealed class BoxRewardUI : Component, IUpdatable
         bool oneMore = openTimes < maxOpenTimes && Root.m_GSdk.AdAvailable(Adsit.Gift);
         btn_OneMore?.GameObject.SetActive(oneMore);
         if (btn_OneMore is not null) btn_OneMore.Interactable = true;
-        var data = new BoxTimeData();
-        data.SetNow();
-        Root.m_GameDataMgr.m_BoxTimeJson = System.Text.Json.JsonSerializer.Serialize(data, TableJsonContext.Default.BoxTimeData);
+        Root.m_GameDataMgr.m_BoxTimeJson = BoxTimeData.JsonOf(TimeUtil.GetServerTime());
     }
 
     public void OnClickOk()
