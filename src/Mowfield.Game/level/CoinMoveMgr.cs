@@ -59,6 +59,9 @@ public sealed class CoinMoveMgr : Component, IUpdatable
     /// <summary>Coin objects made so far (parked or flying): a pool that stays whole never grows past its warm size.</summary>
     public int Made => made;
 
+    /// <summary>Coin objects parked for the next burst.</summary>
+    public int Parked => idleCoins.Count;
+
     /// <summary>Coins launched or waiting, not yet paid.</summary>
     public float Unpaid
     {
