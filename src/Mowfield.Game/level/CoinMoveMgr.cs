@@ -20,6 +20,7 @@ public sealed class CoinMoveMgr : Component, IUpdatable
 
     // Coins made up front: two bursts in the air at once need no new object.
     private const int WarmCoins = CoinsPerBurst * 2;
+    private const int WarmBursts = 4;
 
     // The counter's pulse as a coin lands: from 0.46727/0.6 of its size back to its size in 0.04 s.
     private const float PunchFrom = 0.46727f / 0.6f;
@@ -43,10 +44,11 @@ public sealed class CoinMoveMgr : Component, IUpdatable
         public float Share => m_AddCoin / CoinsPerBurst;
     }
 
-    private readonly List<Burst> bursts = new();
-    private readonly Stack<Burst> idleBursts = new();
-    private readonly List<CoinMove> flying = new();
-    private readonly Stack<CoinMove> idleCoins = new();
+    // Sized for a few bursts at once, so a burst grows no list.
+    private readonly List<Burst> bursts = new(WarmBursts * 2);
+    private readonly Stack<Burst> idleBursts = new(WarmBursts * 2);
+    private readonly List<CoinMove> flying = new(WarmCoins * 2);
+    private readonly Stack<CoinMove> idleCoins = new(WarmCoins * 2);
     private RectTransform? layer;
     private int made;
 
@@ -89,6 +91,7 @@ public sealed class CoinMoveMgr : Component, IUpdatable
             endCallBack?.Invoke();
             return null;
         }
+        if (made == 0) Warm();
         if (targent is null || targent.IsDestroyed || EnsureLayer() is null)
         {
             Pay(CoinNum);
@@ -133,6 +136,7 @@ public sealed class CoinMoveMgr : Component, IUpdatable
     {
         if (EnsureLayer() is null) return;
         while (made < WarmCoins) idleCoins.Push(MakeCoin());
+        while (idleBursts.Count + bursts.Count < WarmBursts) idleBursts.Push(new Burst());
     }
 
     public void Update(in FrameTime time)

@@ -225,10 +225,16 @@ public sealed class BoxRewardUI : Component, IUpdatable
         float sum = BoxOffline;
         float whole = MathF.Floor(sum);
         if (whole > 0) Root.m_GameDataMgr.m_Coin += whole;
-        var random = World.Random;
-        for (int i = 0; i < shower.Count; i++) shower[i].Play(random);
+        PlayShower();
         Root.m_MusicMgr.PlayerSound("goldCollect", 1f);
         OpenEnd();
+    }
+
+    /// <summary>The 80 coins of the shower, from their pool.</summary>
+    public void PlayShower()
+    {
+        var random = World.Random;
+        for (int i = 0; i < shower.Count; i++) shower[i].Play(random);
     }
 
     public void OpenEnd()

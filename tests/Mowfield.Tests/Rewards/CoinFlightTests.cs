@@ -118,6 +118,27 @@ public sealed class CoinFlightTests
     }
 
     [Fact]
+    public void Frames_of_a_coin_flight_and_of_the_gift_box_shower_allocate_nothing()
+    {
+        var (host, counter, from) = Boot();
+        using var _ = host;
+        var flights = Root.m_GameMgr.m_CoinMoveMgr;
+        var gift = ScreensGame.View<MainView>(ViewName.Main).m_BoxRewardUI!;
+        // A first round of each makes its objects and compiles its code.
+        flights.Init(counter, from, 50, null);
+        gift.PlayShower();
+        host.Step(120);
+
+        long bytes = Tests.Core.CoreGame.LeastAllocated(() =>
+        {
+            flights.Init(counter, from, 50, null);
+            gift.PlayShower();
+            host.Step(60);
+        });
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void The_level_banner_names_the_level_and_goes_on_after_its_time()
     {
         var (host, _, _) = Boot();
