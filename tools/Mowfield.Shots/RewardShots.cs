@@ -24,6 +24,7 @@ internal static class RewardShots
         "flight" => 58,
         "money" => 70,
         "rules" => 60,
+        "effect" => 90,
         _ => 0,
     };
 
@@ -69,6 +70,9 @@ internal static class RewardShots
                 var bar = main?.m_Topbar?.GetComponent<TopBarUI>();
                 if (frame == 20) Root.m_GameMgr.ShowCoinMove(bar?.icon_Coin?.GameObject, main?.btn_Start?.GameObject, 500, null);
                 break;
+            case "effect":
+                if (frame == 20) ShowEffect();
+                break;
             case "money" or "rules":
                 var top = main?.m_Topbar?.GetComponent<TopBarUI>();
                 if (frame == 20) top?.OnClickMoney();
@@ -77,6 +81,17 @@ internal static class RewardShots
                 break;
         }
         return true;
+    }
+
+    // A mower and looping gold clippings on the effect stage, shown in the middle of the screen.
+    private static void ShowEffect()
+    {
+        var view = EffectComplate.Create(Root.m_UIMgr.CanvasObject);
+        var pos = view?.GetPos();
+        if (pos is null) return;
+        var mower = Root.World.Resources.Instantiate(Root.World, Player.PathLawn, pos);
+        if (mower is not null) mower.LocalEulerAngles = new System.Numerics.Vector3(0, 150, 0);
+        EffectMgr.Instance.ShowEffectLocal(EffectMgr.CutGoldGress, pos, new System.Numerics.Vector3(0, 0.3f, 0), true);
     }
 
     // The offer comes after a won level: the mower is stopped and the level is over.
