@@ -226,6 +226,7 @@ public sealed class BoxRewardUI : Component, IUpdatable
         float whole = MathF.Floor(sum);
         if (whole > 0) Root.m_GameDataMgr.m_Coin += whole;
         PlayShower();
+        Root.m_MusicMgr.PlayerSound("boxOpen", 1f);
         Root.m_MusicMgr.PlayerSound("goldCollect", 1f);
         OpenEnd();
     }

@@ -158,6 +158,7 @@ public sealed class RewardBoxUI : Component, IUpdatable
     private void ShowOpen()
     {
         IsShownOpen = true;
+        Singleton.Instance.m_MusicMgr.PlayerSound("boxOpen", 1f);
         box!.GameObject.SetActive(false);
         box2?.SetActive(false);
         box1?.SetActive(true);

@@ -109,6 +109,7 @@ public sealed class RewardLetterUI : Component, IUpdatable
     {
         view!.Image_letter?.GameObject.SetActive(true);
         view.letter?.SetActive(false);
+        Singleton.Instance.m_MusicMgr.PlayerSound("paper", 1f);
         var paper = view.Image_paper?.Rect;
         while (disY <= 10)
         {
