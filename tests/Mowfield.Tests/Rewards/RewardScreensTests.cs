@@ -118,8 +118,10 @@ public sealed class RewardScreensTests
         ScreensGame.Default(2003, 5);
         host.Step(2);
         host.Tap("btn_Start");
-        host.Step(2);
-        ViewFactory.Show(ViewName.RewardLetter);
+        // The letter slides in beside the level; the player taps it.
+        host.RunSeconds(1.5f);
+        host.Tap("btn_letter");
+        Assert.True(Root.m_UIMgr.IsOpen(ViewName.RewardLetter));
         host.RunSeconds(0.6f);
         return host;
     }
@@ -143,6 +145,15 @@ public sealed class RewardScreensTests
         Assert.Equal(1, Root.m_PrefsMgr.GetPrefsInt("LetterGetCount", 0));
         // The level it paused goes on.
         Assert.Equal(GameState.Gaming, Root.m_GameMgr.m_GameState);
+
+        // The next letter waits for level 30.
+        var main = ScreensGame.View<MainView>(ViewName.Main);
+        Data.m_CurActionLevel = 29;
+        main.showLetter();
+        Assert.False(main.btn_letter!.GameObject.ActiveSelf);
+        Data.m_CurActionLevel = 30;
+        main.showLetter();
+        Assert.True(main.btn_letter.GameObject.ActiveSelf);
     }
 
     [Fact]
