@@ -11,6 +11,7 @@ namespace Mowfield.Game;
 public sealed class CoinMove : Component
 {
     public const string FramePath = "Sprite/Coin/A_cion";
+    public const string CashPath = "Sprite/icon_cash";
     public const float StartSpeed = 13f;
     public const float FrameSeconds = 0.0625f;
 
@@ -33,7 +34,9 @@ public sealed class CoinMove : Component
     private RectTransform? rect;
 
     private static readonly UISprite?[] Frames = new UISprite?[8];
+    private static UISprite? cashSprite;
     private static bool framesLoaded;
+    private bool cash;
 
     /// <summary>A coin object made in code when no template is registered.</summary>
     public static GameObject CreateObject(World world, GameObject parent)
@@ -61,6 +64,7 @@ public sealed class CoinMove : Component
         if (framesLoaded) return;
         framesLoaded = true;
         for (int i = 0; i < Frames.Length; i++) Frames[i] = Gutil.GetUISpriteByPath(FramePath + "0" + i);
+        cashSprite = Gutil.GetUISpriteByPath(CashPath);
     }
 
     internal void Init(CoinMoveMgr.Burst owner, Vector2 start, float coinAdd)
@@ -80,8 +84,11 @@ public sealed class CoinMove : Component
         coinIndex = World.Random.Range(0, 8);
         isLerp = false;
         isMove = true;
-        ShowFrame();
+        cash = owner.isMoney;
+        if (cash && spr_Coin is not null && cashSprite is not null) spr_Coin.Sprite = cashSprite;
+        else ShowFrame();
         GameObject.LocalScale = Vector3.One;
+        GameObject.LocalEulerAngles = Vector3.Zero;
     }
 
     internal void Stop()
@@ -100,7 +107,9 @@ public sealed class CoinMove : Component
         {
             moveTimer -= FrameSeconds;
             coinIndex = (coinIndex + 1) & 7;
-            ShowFrame();
+            // Notes do not spin: they sway.
+            if (cash) GameObject.LocalEulerAngles = new Vector3(0, 0, (coinIndex < 4 ? coinIndex : 8 - coinIndex) * 6 - 12);
+            else ShowFrame();
         }
 
         var pos = rect.AnchoredPosition;

@@ -41,6 +41,9 @@ public sealed class CoinMoveMgr : Component, IUpdatable
         public Vector3 targetScale = Vector3.One;
         public float punchTimer = -1;
 
+        /// <summary>Cash notes instead of coins: paid into the cash balance.</summary>
+        public bool isMoney;
+
         public float Share => m_AddCoin / CoinsPerBurst;
     }
 
@@ -81,10 +84,17 @@ public sealed class CoinMoveMgr : Component, IUpdatable
     /// runs once the last coin has left. No target: the coins are paid at once.
     /// </summary>
     public Burst? Init(GameObject? targent, GameObject? begin, float CoinNum, Action? endCallBack) =>
-        Init(targent, CanvasPoint(begin), CoinNum, endCallBack);
+        Start(targent, CanvasPoint(begin), CoinNum, endCallBack, money: false);
 
     /// <summary>The same from a canvas point (canvas units, y down).</summary>
-    public Burst? Init(GameObject? targent, Vector2 beginCanvas, float CoinNum, Action? endCallBack)
+    public Burst? Init(GameObject? targent, Vector2 beginCanvas, float CoinNum, Action? endCallBack) =>
+        Start(targent, beginCanvas, CoinNum, endCallBack, money: false);
+
+    /// <summary>A burst of cash notes into the cash counter, paid into the cash balance as each lands.</summary>
+    public Burst? InitMoney(GameObject? targent, GameObject? begin, float cash, Action? endCallBack) =>
+        Start(targent, CanvasPoint(begin), cash, endCallBack, money: true);
+
+    private Burst? Start(GameObject? targent, Vector2 beginCanvas, float CoinNum, Action? endCallBack, bool money)
     {
         if (!float.IsFinite(CoinNum) || CoinNum <= 0)
         {
@@ -94,7 +104,7 @@ public sealed class CoinMoveMgr : Component, IUpdatable
         if (made == 0) Warm();
         if (targent is null || targent.IsDestroyed || EnsureLayer() is null)
         {
-            Pay(CoinNum);
+            Pay(CoinNum, money);
             endCallBack?.Invoke();
             return null;
         }
@@ -110,6 +120,7 @@ public sealed class CoinMoveMgr : Component, IUpdatable
         burst.endCalled = false;
         burst.targetScale = targent.LocalScale;
         burst.punchTimer = -1;
+        burst.isMoney = money;
         bursts.Add(burst);
         BringLayerToFront();
         return burst;
@@ -124,7 +135,7 @@ public sealed class CoinMoveMgr : Component, IUpdatable
         {
             var burst = bursts[i];
             bursts.RemoveAt(i);
-            Pay(burst.unpaid);
+            Pay(burst.unpaid, burst.isMoney);
             burst.unpaid = 0;
             RestoreTarget(burst);
             Finish(burst);
@@ -200,7 +211,7 @@ public sealed class CoinMoveMgr : Component, IUpdatable
         // The last coin pays what is left, so float shares add up to the amount exactly.
         float pay = burst.landed >= CoinsPerBurst ? burst.unpaid : MathF.Min(coin.coinAddNum, burst.unpaid);
         burst.unpaid -= pay;
-        Pay(pay);
+        Pay(pay, burst.isMoney);
         if (punch) burst.punchTimer = 0;
     }
 
@@ -243,9 +254,12 @@ public sealed class CoinMoveMgr : Component, IUpdatable
         idleCoins.Push(coin);
     }
 
-    private static void Pay(float amount)
+    private static void Pay(float amount, bool money)
     {
-        if (amount > 0 && float.IsFinite(amount) && Singleton.HasInstance) Singleton.Instance.m_GameDataMgr.m_Coin += amount;
+        if (amount <= 0 || !float.IsFinite(amount) || !Singleton.HasInstance) return;
+        var data = Singleton.Instance.m_GameDataMgr;
+        if (money) data.m_Money += amount;
+        else data.m_Coin += amount;
     }
 
     private CoinMove MakeCoin()

@@ -14,6 +14,7 @@ public sealed class BoxRewardUI : Component, IUpdatable
     public const string TemplatePath = "UI/BoxRewardUI";
     public const string MoveAniPath = "UI/BoxMoveAni";
     public const int ShowerCoins = 80;
+    public const int FreeKey = 10004;
 
     public UIButton? btn_Box;
     public GameObject? m_Time;
@@ -165,7 +166,7 @@ public sealed class BoxRewardUI : Component, IUpdatable
             shownSeconds = -1;
             m_Free?.SetActive(true);
             m_Time?.SetActive(false);
-            lbl_BoxTime?.SetText("Free");
+            lbl_BoxTime?.SetText(Root.m_GameLanguage.GetInfo(FreeKey, null, Language.None));
             var rock = spr_Box?.GetComponent<UIAnimator>();
             if (rock is not null && rock.HasClip("aniBoxRock") && !rock.IsPlayingClip("aniBoxRock")) rock.Play("aniBoxRock");
             return;

@@ -123,7 +123,7 @@ public sealed class RewardLetterUI : Component, IUpdatable
         if (!Paid)
         {
             Paid = true;
-            view.Pay(amount);
+            view.Pay(amount, view.cion_obj);
         }
         yield return Wait.ForSeconds(1.5f);
         view.CloseAfterClaim();

@@ -157,10 +157,12 @@ public sealed class RewardLetterVIew : ViewBase, IEscapable
         Root.m_PrefsMgr.SetPrefs("LetterReward", (int)Math.Min(int.MaxValue, next));
     }
 
-    /// <summary>The paper is out: cash is added, once.</summary>
-    internal void Pay(float amount)
+    /// <summary>The paper is out: the cash flies from <paramref name="from"/> to the top bar's cash counter, added as it lands.</summary>
+    internal void Pay(float amount, GameObject? from)
     {
-        if (amount > 0) Root.m_GameDataMgr.m_Money += amount;
+        if (amount <= 0) return;
+        var counter = Root.m_UIMgr.GetView<MainView>(ViewName.Main)?.m_Topbar?.GetComponent<TopBarUI>()?.icon_Money?.GameObject;
+        Root.m_GameMgr.m_CoinMoveMgr.InitMoney(counter, from, amount, null);
     }
 
     /// <summary>1.5 s after the paper: the claim is counted and the letter goes.</summary>

@@ -135,13 +135,16 @@ public sealed class RewardScreensTests
         host.Tap(letter.btn_claim!);
         host.RunUntil(() => Root.m_GSdk.CurrentVideo is null, 600);
         host.RunUntil(() => letter.cion_obj!.ActiveInHierarchy, 120);
+        // The cash flies to the top bar and is added as it lands.
+        Assert.Equal(0f, Data.m_Money);
+        host.RunUntil(() => Root.m_GameMgr.m_CoinMoveMgr.BurstCount == 0, 300);
 
-        Assert.Equal(1f, Data.m_Money);
+        Assert.Equal(1f, Data.m_Money, 4);
         Assert.Equal("1", letter.text_coin!.TextSpan.ToString());
         Assert.Equal(30, Root.m_PrefsMgr.GetPrefsInt("LetterReward", 0));
         host.RunSeconds(1.6f);
         Assert.False(Root.m_UIMgr.IsOpen(ViewName.RewardLetter));
-        Assert.Equal(1f, Data.m_Money);
+        Assert.Equal(1f, Data.m_Money, 4);
         Assert.Equal(1, Root.m_PrefsMgr.GetPrefsInt("LetterGetCount", 0));
         // The level it paused goes on.
         Assert.Equal(GameState.Gaming, Root.m_GameMgr.m_GameState);
