@@ -15,7 +15,7 @@ internal static class RewardShots
         "boxin" => 110,
         "gift" => 335,
         "giftbox" => 260,
-        "letter" => 128,
+        "letter" => 140,
         "letterin" => 80,
         "offer" => 240,
         "bonus" => 230,

@@ -60,6 +60,24 @@ public sealed class BoxAndCashTests
         Assert.True(ScreensGame.IsShown("Image_get"));
     }
 
+    [Theory]
+    [InlineData(1f / 144)]
+    [InlineData(1f / 60)]
+    [InlineData(0.04f)]
+    public void The_box_opens_on_the_same_clock_at_any_frame_rate(float delta)
+    {
+        using var host = ScreensGame.Boot();
+        host.Step(2);
+        host.Delta = delta;
+        ViewFactory.Show(ViewName.RewardBox);
+        var ui = ScreensGame.View<RewardBoxView>(ViewName.RewardBox)._RewardBox!;
+        // Three seconds in, half a second down to a third, then the opening's 1.14 s to the open box.
+        host.RunSeconds(4.5f);
+        Assert.False(ui.IsShownOpen);
+        host.RunSeconds(0.4f);
+        Assert.True(ui.IsShownOpen);
+    }
+
     private static HeadlessHost BootGift(ManualWallClock clock, params float[] minutes)
     {
         var host = ScreensGame.Boot(AdMode.Instant, clock: clock);
