@@ -159,6 +159,8 @@ public sealed class BoxRewardUI : Component, IUpdatable
         bool free = left <= 0;
         IsFree = free;
         if (btn_Box is not null) btn_Box.Interactable = free && !IsOpening;
+        // The plate under the box stays away while its opening plays; OK brings it back.
+        if (IsOpening) return;
         if (free)
         {
             if (shownFree) return;
@@ -195,6 +197,8 @@ public sealed class BoxRewardUI : Component, IUpdatable
         if (btn_Box is not null) btn_Box.Interactable = false;
         spr_Box?.GameObject.SetActive(false);
         lbl_BoxTime?.GameObject.SetActive(false);
+        m_Free?.SetActive(false);
+        m_Time?.SetActive(false);
         if (m_Mask is not null)
         {
             m_Mask.GameObject.SetActive(true);
