@@ -410,7 +410,7 @@ public static class UIPass
         var font = FontStore.For(label);
         var metrics = font.Metrics;
         var file = font.File;
-        TextLayout.Ensure(label, metrics, rect.Size);
+        TextLayout.Ensure(label, metrics, rect.Size, label.World.Screen.MinTextUnits);
         float size = label.FittedSize;
 
         SetGrey(false);
