@@ -29,7 +29,10 @@ public sealed class Screen
     /// <summary>Top-left corner of the canvas in window pixels.</summary>
     public Vector2 CanvasOffset { get; private set; }
 
-    /// <summary>The smallest text the UI draws, in window pixels: below it letters stop being readable.</summary>
+    /// <summary>
+    /// The smallest text the UI draws, in window pixels, measured as the height of its capitals and
+    /// digits: below it letters stop being readable.
+    /// </summary>
     public const float MinTextPixels = 12f;
 
     /// <summary>

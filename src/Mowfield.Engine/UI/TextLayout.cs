@@ -64,12 +64,13 @@ internal static class TextLayout
 
     /// <summary>
     /// Lays the label out for a rect size when anything it depends on changed; best fit shrinks the
-    /// size until it fits. <paramref name="floor"/> is the smallest size in canvas units that stays
-    /// readable in the window (<see cref="Screen.MinTextUnits"/>): neither the layout file nor best
-    /// fit goes below it.
+    /// size until it fits. <paramref name="minCapHeight"/> is the smallest capital, in canvas units,
+    /// that stays readable in the window (<see cref="Screen.MinTextUnits"/>): neither the layout file
+    /// nor best fit goes below the font size that gives it.
     /// </summary>
-    public static void Ensure(UILabel label, FontMetrics m, Vector2 rectSize, float floor = 0)
+    public static void Ensure(UILabel label, FontMetrics m, Vector2 rectSize, float minCapHeight = 0)
     {
+        float floor = minCapHeight / m.CapHeight;
         if (label.LaidOutVersion == label.TextVersion && label.LaidOutWidth == rectSize.X && label.LaidOutHeight == rectSize.Y &&
             label.LaidOutSize == label.FontSize && label.LaidOutFloor == floor && ReferenceEquals(label.LaidOutFont, label.FontPath)) return;
         label.LaidOutVersion = label.TextVersion;

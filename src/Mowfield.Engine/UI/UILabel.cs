@@ -145,10 +145,11 @@ public sealed class UILabel : UIGraphic
     /// <summary>Lays the text out in its rect now (the UI pass does the same before drawing) and tells the result.</summary>
     public LabelLayout LayOut()
     {
-        TextLayout.Ensure(this, FontStore.For(this).Metrics, Rect.LocalRect.Size, World.Screen.MinTextUnits);
+        var metrics = FontStore.For(this).Metrics;
+        TextLayout.Ensure(this, metrics, Rect.LocalRect.Size, World.Screen.MinTextUnits);
         float width = 0;
         foreach (var line in Lines) width = MathF.Max(width, line.Width);
-        return new LabelLayout(Lines.Count, width, FittedSize);
+        return new LabelLayout(Lines.Count, width, FittedSize, FittedSize * metrics.CapHeight);
     }
 
     /// <summary>Width and height the text takes at its font size, without wrapping.</summary>
