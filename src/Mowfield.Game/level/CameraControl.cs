@@ -83,16 +83,17 @@ public sealed class CameraControl : Component, IFixedUpdatable
         // field is also centred between the bars, so the camera can come as close as it fits.
         if (fit > d)
         {
+            // The shift and the fit depend on each other; three rounds settle them well within a pixel.
             for (int round = 0; round < 3; round++)
             {
                 SetMazeOffsetZ(MazeOffsetZ);
-                float shift = CentringShift(width, height, tall, MathF.Max(d, fit));
+                float shift = CentringShift(height, MathF.Max(d, fit));
                 SetMazeOffsetZ(MazeOffsetZ + shift);
                 fit = FitDistance(width, height, tall);
             }
         }
         float distanceForLevel = MathF.Max(d, fit);
-        MowerScale = MowerScaleAt(width, height, tall, distanceForLevel);
+        MowerScale = MowerScaleAt(height, tall, distanceForLevel);
         return distanceForLevel;
     }
 
@@ -297,7 +298,7 @@ public sealed class CameraControl : Component, IFixedUpdatable
     }
 
     /// <summary>The z shift of the aim that leaves as much room above the field as below it, between the bars.</summary>
-    private float CentringShift(int width, int height, float tallness, float d)
+    private float CentringShift(int height, float d)
     {
         float top = 1f - 2f * TopMargin, bottom = -1f + 2f * BottomMargin;
         var far = new Vector3(0, 0, height * 0.5f);
@@ -317,7 +318,7 @@ public sealed class CameraControl : Component, IFixedUpdatable
     /// How much the mower grows so that, in the field's far row where it is smallest, it stays
     /// <see cref="MinMowerCanvasWidth"/> wide; 1 on every map where it already is.
     /// </summary>
-    private float MowerScaleAt(int width, int height, float tallness, float d)
+    private float MowerScaleAt(int height, float tallness, float d)
     {
         var rotation = MathUtil.Euler(bigCameraData.mY, bigCameraData.mX, 0);
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);

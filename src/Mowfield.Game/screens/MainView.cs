@@ -184,7 +184,7 @@ public sealed class MainView : ViewBase, IEscapable
     public void ShowSkip()
     {
         var game = Root.m_GameMgr;
-        if (IsLevelPlaying(game) && !game.m_IsBonusAction) btn_Skip?.GameObject.SetActive(true);
+        if (game.m_GameState == GameState.Gaming && !game.m_IsGameEnd && !game.m_IsBonusAction) btn_Skip?.GameObject.SetActive(true);
     }
 
     // Pause is a pop-up over a running level; the last cut ends the playing before the win screen opens.
