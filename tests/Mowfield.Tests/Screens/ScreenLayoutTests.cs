@@ -61,10 +61,10 @@ public sealed class ScreenLayoutTests
                 Assert.True(title.Intersect(panel).Width <= 0 || title.Intersect(panel).Height <= 0, $"settings {panel} covers the title {title}");
                 break;
             case "win":
-                var dim = ScreensGame.Find("Dim")!.GetComponent<RectTransform>()!.GetCanvasRect();
-                var (min, max) = host.World.Screen.WindowInCanvas;
-                Assert.True(dim.Left <= min.X + 0.5f && dim.Top <= min.Y + 0.5f && dim.Right >= max.X - 0.5f && dim.Bottom >= max.Y - 0.5f,
-                    $"the win screen's dim {dim} leaves part of the window {min}..{max} bright");
+            case "cash":
+            case "power":
+            case "video":
+                DimCoversTheWindow(host);
                 break;
         }
     }
@@ -125,6 +125,24 @@ public sealed class ScreenLayoutTests
         float scale = local.Height > 0 ? onCanvas.Height / local.Height : 0;
         if (scale < 0.05f) return 0; // folded away (a scale-0 button waiting for its turn)
         return label.LayOut().CapHeight * scale * label.World.Screen.CanvasScale;
+    }
+
+    // The top-most screen dims everything, the scenery beside a letterboxed canvas included.
+    private static void DimCoversTheWindow(HeadlessHost host)
+    {
+        var canvas = Canvas.Get(host.World).GameObject;
+        UIImage? dim = null;
+        foreach (var screen in canvas.Children)
+        {
+            if (screen.ActiveSelf && screen.GetComponent<UIImage>() is { IsScreenDim: true } image) dim = image;
+        }
+        Assert.NotNull(dim);
+        var drawn = dim.DrawnRect;
+        var local = dim.Rect.LocalRect;
+        var onCanvas = new UIRect(drawn.X - local.X, drawn.Y - local.Y, drawn.Width, drawn.Height);
+        var (min, max) = host.World.Screen.WindowInCanvas;
+        Assert.True(onCanvas.Left <= min.X + 0.5f && onCanvas.Top <= min.Y + 0.5f && onCanvas.Right >= max.X - 0.5f && onCanvas.Bottom >= max.Y - 0.5f,
+            $"the dim of {dim.GameObject.Name} covers {onCanvas}, the window is {min}..{max}");
     }
 
     // Grown text must not spill into its neighbours: no line wider than the box, no more lines than it holds.
