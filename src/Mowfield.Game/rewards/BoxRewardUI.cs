@@ -48,6 +48,9 @@ public sealed class BoxRewardUI : Component, IUpdatable
     private bool firstLook = true;
     private bool registered;
 
+    // Read once: a language change builds the main screen, and this box, anew.
+    private string freeText = "Free";
+
     private static Singleton Root => Singleton.Instance;
 
     /// <summary>The controls the box shows with (the main screen's home controls); hidden with them during a level.</summary>
@@ -88,6 +91,7 @@ public sealed class BoxRewardUI : Component, IUpdatable
         m_Mask = Gutil.FindChird<UIImage>("Mask", obj);
         MoveAni = Gutil.FindChirdInParent("MoveAni", obj);
         m_LeftTime = lbl_BoxTime;
+        if (Singleton.HasInstance) freeText = Root.m_GameLanguage.GetInfo(FreeKey, null, Language.None);
         btn_Box?.OnClick.AddListener(OnClickBox);
         btn_Ok?.OnClick.AddListener(OnClickOk);
         btn_OneMore?.OnClick.AddListener(OnClickOneMore);
@@ -168,7 +172,7 @@ public sealed class BoxRewardUI : Component, IUpdatable
             shownSeconds = -1;
             m_Free?.SetActive(true);
             m_Time?.SetActive(false);
-            lbl_BoxTime?.SetText(Root.m_GameLanguage.GetInfo(FreeKey, null, Language.None));
+            lbl_BoxTime?.SetText(freeText);
             var rock = spr_Box?.GetComponent<UIAnimator>();
             if (rock is not null && rock.HasClip("aniBoxRock") && !rock.IsPlayingClip("aniBoxRock")) rock.Play("aniBoxRock");
             return;
