@@ -12,10 +12,9 @@ namespace Mowfield.Tests.Screens;
 /// </summary>
 internal static class ScreensGame
 {
-    public static HeadlessHost Boot(AdMode mode = AdMode.Instant, Action<Singleton>? prepare = null, int seed = 12345, IWallClock? clock = null, bool shippedLevels = false, string? dataDir = null)
+    public static HeadlessHost Boot(AdMode mode = AdMode.Instant, Action<Singleton>? prepare = null, int seed = 12345, IWallClock? clock = null, bool shippedLevels = false)
     {
-        // A given folder is a restart of the same install.
-        var dir = dataDir ?? Path.Combine(Path.GetTempPath(), "mowfield-tests", Guid.NewGuid().ToString("N"));
+        var dir = Path.Combine(Path.GetTempPath(), "mowfield-tests", Guid.NewGuid().ToString("N"));
         AppData.Use(dir);
         BuildCatalogue.Reset();
         return new HeadlessHost(seed: seed, clock: clock, boot: w => Singleton.Boot(w, root =>
