@@ -35,6 +35,10 @@ try
             return new Authoring(Paths.Assets(), Paths.Plan()).Author(args.Contains("--force"));
         case "tables":
             return new Authoring(Paths.Assets(), Paths.Plan()).WriteTables();
+        case "untrap":
+            return UntrapFile(args);
+        case "deadends":
+            return DeadEnds(args);
         case "check":
             return new Authoring(Paths.Assets(), Paths.Plan()).Check();
         default:
@@ -127,4 +131,29 @@ static int Settle(string[] args)
     Console.WriteLine($"{bestChanges} cells changed; {bestResult}");
     if (args.Length > 3) File.WriteAllText(args[3], best);
     return 0;
+}
+
+// Dead states and the random swiper of level files (all shipped levels when no file is named).
+static int DeadEnds(string[] args)
+{
+    var files = args.Length > 1 ? args.Skip(1).ToList()
+        : Directory.GetFiles(Path.Combine(Paths.Assets(), "ActionAsset"), "*.txt").Order(StringComparer.Ordinal).ToList();
+    foreach (var file in files)
+    {
+        var grid = LevelGrid.Parse(File.ReadAllText(file), Path.GetFileNameWithoutExtension(file));
+        var watch = Stopwatch.StartNew();
+        var survey = DeadEndSurvey.Run(grid);
+        Console.WriteLine($"{Path.GetFileNameWithoutExtension(file),-10} {survey}  {watch.ElapsedMilliseconds} ms");
+    }
+    return 0;
+}
+
+// The smallest edits that leave a drawn map without dead states.
+static int UntrapFile(string[] args)
+{
+    if (args.Length < 2) throw new ArgumentException("untrap needs <file>");
+    var fixes = Untrap.Find(File.ReadAllText(args[1]));
+    if (fixes.Count == 0) Console.WriteLine("no small edit takes every trap out");
+    foreach (var fix in fixes) Console.WriteLine($"{fix.What}: {fix.Swipes} swipes, {fix.Gress} grass\n{fix.Text}");
+    return fixes.Count == 0 ? 1 : 0;
 }
