@@ -20,6 +20,9 @@ public sealed class LevelSolver
 
     public int BeamWidth { get; init; } = 3000;
 
+    /// <summary>False: past the budget the search gives up instead of settling for an unproven plan.</summary>
+    public bool FallBackToBeam { get; init; } = true;
+
     public SolveResult Solve(LevelGrid grid) => new Search(grid, this).Run();
 
     /// <summary>Plays swipes on the grid as the mower would; true when nothing is left to cut.</summary>
@@ -112,6 +115,19 @@ public sealed class LevelSolver
 
         private SolveResult Fail(string reason) =>
             new() { Solvable = false, Reason = reason, StopCells = nodeCells.Count, GressCells = gressCount, Groups = groupCount };
+
+        // No plan yet, but what the search has proven so far still bounds every plan from below.
+        private SolveResult OverBudget(int lowerBound, long states) =>
+            new()
+            {
+                Solvable = false,
+                Reason = "not proven within the search budget",
+                LowerBound = lowerBound,
+                StopCells = nodeCells.Count,
+                GressCells = gressCount,
+                Groups = groupCount,
+                States = states,
+            };
 
         private SolveResult Done(IReadOnlyList<InputType> plan, bool optimal, int lowerBound, long states) =>
             new()
@@ -246,7 +262,8 @@ public sealed class LevelSolver
                 bestBound = Math.Max(bestBound, (int)(priority >> 12));
                 store.CopyMask(s, mask);
                 if (Equal(mask, full)) return Done(Rebuild(store, s), true, item.G, store.Count);
-                if (store.Count > options.MaxStates) return Beam(bestBound, store.Count);
+                if (store.Count > options.MaxStates)
+                    return options.FallBackToBeam ? Beam(bestBound, store.Count) : OverBudget(bestBound, store.Count);
 
                 int node = store.Node[s];
                 var child = new ulong[words];

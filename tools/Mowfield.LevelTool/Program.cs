@@ -40,7 +40,9 @@ try
         case "deadends":
             return DeadEnds(args);
         case "check":
-            return new Authoring(Paths.Assets(), Paths.Plan()).Check();
+            var report = new LevelCheck(new Authoring(Paths.Assets(), Paths.Plan())) { SurveyAll = !args.Contains("--quick") }.Run();
+            report.Print(Console.Out);
+            return report.Faults.Count == 0 ? 0 : 1;
         default:
             Console.Error.WriteLine($"unknown command '{args[0]}'");
             return 2;

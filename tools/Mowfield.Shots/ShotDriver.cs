@@ -7,9 +7,16 @@ namespace Mowfield.Shots;
 public sealed class ShotDriver : Component, IUpdatable
 {
     private readonly string moment;
+    private readonly int level;
     private int frame;
 
-    public ShotDriver(string moment) => this.moment = moment;
+    /// <param name="moment">A moment name; "play:&lt;n&gt;" plays level record n.</param>
+    public ShotDriver(string moment)
+    {
+        var parts = moment.Split(':');
+        this.moment = parts[0];
+        if (parts.Length > 1 && int.TryParse(parts[1], out int n) && n > 0) level = n;
+    }
 
     public ShotDriver() : this("main") { }
 
@@ -38,6 +45,7 @@ public sealed class ShotDriver : Component, IUpdatable
         if (moment == "farm" && frame == 20) main?.OnClickChangeFarm();
         if (moment == "power" && frame == 20) main?.m_Topbar?.GetComponent<TopBarUI>()?.OnClickPower();
         if (moment is "main" or "settings" or "power" or "farm") return;
+        if (frame == 10 && level > 0) PickLevel(level);
         if (frame == 20) main?.OnClickStart();
         if (moment == "play") return;
         if (frame == 120) Win(moment == "cash" ? 0.35f : 0f);
@@ -67,6 +75,15 @@ public sealed class ShotDriver : Component, IUpdatable
 
     // Frames are counted, and a software-drawn window is slow: give every frame 1/60 s of game time.
     private void Pace(float raw) => World.TimeScale = (1 / 60f) / MathF.Max(raw, 0.0005f);
+
+    // The level record to play, shown as that level number, built before the start is pressed.
+    private static void PickLevel(int level)
+    {
+        Root.m_GameDataMgr.m_ActionLevel = level;
+        Root.m_GameDataMgr.m_CurActionLevel = level;
+        Root.m_SceneBuild.Reset();
+        Root.m_SceneBuild.Init();
+    }
 
     private static void Win(float money)
     {
