@@ -39,6 +39,9 @@ public sealed class StateSpace
 
     public bool IsWon(int state) => won[state];
 
+    /// <summary>The grass cut in a state: bit i stands for <see cref="LevelGrid.m_ListGress"/>[i]; <paramref name="into"/> holds <see cref="SlideGraph.Words"/> words.</summary>
+    public void CopyCut(int state, ulong[] into) => store.CopyMask(state, into);
+
     /// <summary>True when grass cell <paramref name="gress"/> (index into <see cref="LevelGrid.m_ListGress"/>) is cut in the state.</summary>
     public bool IsCut(int state, int gress)
     {

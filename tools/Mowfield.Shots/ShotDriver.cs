@@ -83,6 +83,7 @@ public sealed class ShotDriver : Component, IUpdatable
         Root.m_GameDataMgr.m_CurActionLevel = level;
         Root.m_SceneBuild.Reset();
         Root.m_SceneBuild.Init();
+        Root.m_UIMgr.GetView<MainView>(ViewName.Main)?.UpdateActionLevel(0, null);
     }
 
     private static void Win(float money)
