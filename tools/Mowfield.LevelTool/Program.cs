@@ -12,8 +12,12 @@ if (args.Length == 0)
           gen <w> <h> <slides> <style> <seed> [openness]  print one generated map and its solution
           author [--force]                     fill assets/ActionAsset from levels.plan, then write the tables
           tables                               write Action, Relax and BonusStage from levels.plan
-          check                                solve every level of the tables; per-band figures
-        styles: Walk, MirrorWalk, Pillars, Rooms
+          check [--quick]                      check every level of levels.plan; per-level and per-band figures
+          deadends [<file>...]                 dead states and the random swiper of level files (all shipped by default)
+          untrap <file>                        the smallest edits that leave a drawn map without dead states
+          settle <file> [tries] [out]          the fewest walls that bring every grass cell of a drawn map into reach
+          survey <w> <h> <style> <count> [openness]  how a style fares at a size
+        styles: Walk, MirrorWalk, Pillars, Rooms, Field, MirrorField, Shape
         """);
     return 0;
 }
