@@ -70,7 +70,17 @@ public sealed class LevelCheck
         var watch = Stopwatch.StartNew();
         var report = new Report();
         var plan = authoring.Plan;
-        var solutions = PlanBook.Read(authoring.SolutionsFile);
+        Dictionary<string, IReadOnlyList<InputType>> solutions;
+        try
+        {
+            solutions = PlanBook.Read(authoring.SolutionsFile);
+        }
+        catch (FormatException e)
+        {
+            // Every big map then fails on its missing plan; the line says why.
+            report.Faults.Add(e.Message);
+            solutions = new(StringComparer.Ordinal);
+        }
         var texts = new Dictionary<string, string>(StringComparer.Ordinal);
         var shapes = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var entry in plan)

@@ -42,12 +42,14 @@ public sealed class LevelCheckTests
         Level("A3", Bar(3, 2));
         Level("R1", Bar(4));
         Level("R2", Bar(4));              // the same map as R1
+        Level("B1", Bar(5));              // planned as a big map, with no stored plan
         string plan = Path.Combine(folder.Path, "levels.plan");
         File.WriteAllText(plan, """
             Action A1 7 7 Hand 1 9 1 0
             Action A2 5 3 Hand 2 9 1 0
             Action A3 5 4 Hand 1 9 1 0
             Action A4 5 3 Hand 1 9 1 0
+            Action B1 7 26 Hand 1 99 8 0
             Relax  R1 6 3 Hand 1 9 1 0
             Relax  R2 6 3 Hand 1 9 1 0
             """);
@@ -61,7 +63,14 @@ public sealed class LevelCheckTests
         Assert.Contains(faults, f => f.StartsWith("A4: file missing"));
         Assert.Contains(faults, f => f.StartsWith("R2: same map as R1"));
         Assert.Contains(faults, f => f.StartsWith("Action.json row 3"));
+        Assert.Contains(faults, f => f.StartsWith("B1:") && f.Contains("stored plan"));
         Assert.DoesNotContain(faults, f => f.StartsWith("R1"));
+
+        File.WriteAllText(Path.Combine(folder.Path, "levels.solutions"), "B1 RX\n");
+        faults = new LevelCheck(authoring) { SurveyAll = false }.Run().Faults;
+        Assert.Contains(faults, f => f.Contains("levels.solutions line 1"));
+        File.WriteAllText(Path.Combine(folder.Path, "levels.solutions"), "B1 R\n");
+        Assert.DoesNotContain(new LevelCheck(authoring) { SurveyAll = false }.Run().Faults, f => f.StartsWith("B1"));
     }
 
     [Fact]
