@@ -76,11 +76,11 @@ public sealed class ShotDriver : Component, IUpdatable
     // Frames are counted, and a software-drawn window is slow: give every frame 1/60 s of game time.
     private void Pace(float raw) => World.TimeScale = (1 / 60f) / MathF.Max(raw, 0.0005f);
 
-    // The level record to play, shown as that level number, built before the start is pressed.
+    // The level record to play, built before the start is pressed; a regular one is shown as that level number.
     private static void PickLevel(int level)
     {
         Root.m_GameDataMgr.m_ActionLevel = level;
-        Root.m_GameDataMgr.m_CurActionLevel = level;
+        if (level < 1000) Root.m_GameDataMgr.m_CurActionLevel = level;
         Root.m_SceneBuild.Reset();
         Root.m_SceneBuild.Init();
         Root.m_UIMgr.GetView<MainView>(ViewName.Main)?.UpdateActionLevel(0, null);
