@@ -7,15 +7,14 @@ namespace Mowfield.Shots;
 public sealed class ShotDriver : Component, IUpdatable
 {
     private readonly string moment;
-    private readonly int level;
     private int frame;
 
-    /// <param name="moment">A moment name; "play:&lt;n&gt;" plays level record n.</param>
-    public ShotDriver(string moment)
+    private readonly string? levelFile;
+
+    public ShotDriver(string moment, string? levelFile = null)
     {
-        var parts = moment.Split(':');
-        this.moment = parts[0];
-        if (parts.Length > 1 && int.TryParse(parts[1], out int n) && n > 0) level = n;
+        this.moment = moment;
+        this.levelFile = levelFile;
     }
 
     public ShotDriver() : this("main") { }
@@ -40,12 +39,12 @@ public sealed class ShotDriver : Component, IUpdatable
     {
         Pace(time.Unscaled);
         frame++;
+        if (frame == 2 && levelFile is not null) LoadLevel(levelFile);
         var main = Root.m_UIMgr.GetView<MainView>(ViewName.Main);
         if (moment == "settings" && frame == 20) main?.OnClickSetting();
         if (moment == "farm" && frame == 20) main?.OnClickChangeFarm();
         if (moment == "power" && frame == 20) main?.m_Topbar?.GetComponent<TopBarUI>()?.OnClickPower();
         if (moment is "main" or "settings" or "power" or "farm") return;
-        if (frame == 10 && level > 0) PickLevel(level);
         if (frame == 20) main?.OnClickStart();
         if (moment == "play") return;
         if (frame == 120) Win(moment == "cash" ? 0.35f : 0f);
@@ -73,18 +72,21 @@ public sealed class ShotDriver : Component, IUpdatable
         }
     }
 
+    // A named level file instead of the save's level, to look at the biggest maps.
+    private void LoadLevel(string file)
+    {
+        var build = Root.m_SceneBuild;
+        var text = World.Resources.LoadText(SceneBuild.ActionAssetFolder + file, logMissing: true);
+        if (text is null) return;
+        build.Reset();
+        build.m_ActionId = file;
+        build.InitAction(text);
+        build.BuildAction();
+        Root.m_GameMgr.m_CameraControl.Snap();
+    }
+
     // Frames are counted, and a software-drawn window is slow: give every frame 1/60 s of game time.
     private void Pace(float raw) => World.TimeScale = (1 / 60f) / MathF.Max(raw, 0.0005f);
-
-    // The level record to play, built before the start is pressed; a regular one is shown as that level number.
-    private static void PickLevel(int level)
-    {
-        Root.m_GameDataMgr.m_ActionLevel = level;
-        if (level < 1000) Root.m_GameDataMgr.m_CurActionLevel = level;
-        Root.m_SceneBuild.Reset();
-        Root.m_SceneBuild.Init();
-        Root.m_UIMgr.GetView<MainView>(ViewName.Main)?.UpdateActionLevel(0, null);
-    }
 
     private static void Win(float money)
     {
