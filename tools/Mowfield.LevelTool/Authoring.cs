@@ -66,7 +66,7 @@ public sealed class Authoring
         foreach (var entry in plan)
         {
             string file = LevelFile(entry.Id);
-            if (!force && File.Exists(file)) shapes.Add(LevelShapes.Canonical(File.ReadAllText(file)));
+            if (!force && File.Exists(file)) shapes.Add(LevelShapes.CanonicalLawn(File.ReadAllText(file)));
             else if (entry.Style == MazeStyle.Hand) Console.WriteLine($"{entry.Id}: drawn by hand, and the file is missing");
             else pending.Add(entry);
         }
@@ -121,7 +121,7 @@ public sealed class Authoring
                 if (MustBeTrapFree(entry) && StateSpace.Explore(grid, 200_000) is not { DeadCount: 0 }) continue;
                 lock (gate)
                 {
-                    if (shapes.Contains(LevelShapes.Canonical(candidate))) continue;
+                    if (shapes.Contains(LevelShapes.CanonicalLawn(candidate))) continue;
                 }
                 found++;
                 double score = DesignScore(candidate, result, entry) + (style == entry.Style ? 1.0 : 0);
@@ -134,7 +134,7 @@ public sealed class Authoring
             }
             lock (gate)
             {
-                if (best is null || !shapes.Add(LevelShapes.Canonical(best)))
+                if (best is null || !shapes.Add(LevelShapes.CanonicalLawn(best)))
                 {
                     Console.WriteLine($"{entry.Id}: no map found for {entry.Width}x{entry.Height} {entry.Style} {entry.MinSwipes}-{entry.MaxSwipes}");
                     return;

@@ -6,8 +6,8 @@ using Mowfield.Game;
 namespace Mowfield.LevelTool;
 
 /// <summary>
-/// Checks every level of levels.plan as shipped: the files are there and distinct up to a mirror
-/// or turn, each level can be won (small maps by a proven shortest plan, big maps by replaying
+/// Checks every level of levels.plan as shipped: the files are there and distinct up to a mirror, a
+/// turn or the mower's start; each level can be won (small maps by a proven shortest plan, big maps by replaying
 /// their stored plan), swipes stay in their band and rise band by band, the first band and the
 /// relax levels have no dead state, and the three level tables say what the files say.
 /// </summary>
@@ -97,8 +97,8 @@ public sealed class LevelCheck
                 report.Faults.Add($"{entry.Id}: listed twice");
                 continue;
             }
-            string shape = LevelShapes.Canonical(text);
-            if (!shapes.TryAdd(shape, entry.Id)) report.Faults.Add($"{entry.Id}: same map as {shapes[shape]} up to a mirror or turn");
+            string shape = LevelShapes.CanonicalLawn(text);
+            if (!shapes.TryAdd(shape, entry.Id)) report.Faults.Add($"{entry.Id}: same map as {shapes[shape]} up to a mirror, a turn or the mower's start");
         }
 
         var numbers = new Dictionary<string, int>(StringComparer.Ordinal);
