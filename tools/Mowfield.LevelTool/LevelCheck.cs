@@ -60,6 +60,9 @@ public sealed class LevelCheck
                 output.WriteLine($"{band.Key}: {band.Count()} levels; fewest swipes min {swipes.FirstOrDefault()} / median {Median(swipes):0.#} / max {swipes.LastOrDefault()}; " +
                     $"levels with dead states {(exact == 0 ? "-" : $"{trapped}/{exact}")}{sampled}; random swiper stuck {stuck}");
             }
+            int regular = Levels.Count(l => Authoring.TableOf(l.Entry) == "Action");
+            int big = Levels.Count(l => l.Band == "Big maps");
+            output.WriteLine($"{regular} regular levels ({regular - big} small, {big} big maps), {Levels.Count(l => l.Band == "Relax")} relax levels, {Levels.Count(l => l.Band == "Bonus")} bonus stages");
             output.WriteLine($"{Levels.Count} levels checked in {Ms} ms, {Faults.Count} faults");
             foreach (var fault in Faults) output.WriteLine("FAULT " + fault);
         }
