@@ -46,6 +46,33 @@ public sealed class DeadEndTests
         Assert.Equal(0, DeadEndSurvey.Run(LevelGrid.Parse(Ring), maxStates: 0).Stuck);
     }
 
+    [Theory]
+    [InlineData(Hook)]
+    [InlineData(Ring)]
+    [InlineData("Level_030")]
+    [InlineData("Level_049")]
+    [InlineData("Level_056")]
+    [InlineData("Bonus_06")]
+    public void The_samplers_quick_test_only_ever_calls_dead_states_dead(string level)
+    {
+        var grid = LevelGrid.Parse(level.Contains('*') ? level : ShippedLevels.Text(level), level);
+        var space = StateSpace.Explore(grid)!;
+        var reach = space.Graph.ReachableCuts();
+        var full = space.Graph.FullMask();
+        int words = space.Graph.Words, flagged = 0;
+        var cut = new ulong[words];
+        for (int s = 0; s < space.Count; s++)
+        {
+            space.CopyCut(s, cut);
+            bool stranded = false;
+            for (int w = 0; w < words; w++) stranded |= (full[w] & ~cut[w] & ~reach[space.Stop(s) * words + w]) != 0;
+            if (!stranded) continue;
+            flagged++;
+            Assert.False(space.IsLive(s), $"{level}: state {s} flagged but still winnable");
+        }
+        Assert.True(space.DeadCount == 0 || flagged > 0, $"{level}: the quick test caught none of {space.DeadCount} dead states");
+    }
+
     [Fact]
     public void Untrap_finds_a_small_edit_that_leaves_no_dead_state()
     {
