@@ -114,8 +114,9 @@ public sealed class Authoring
                 if (!LooksDesigned(candidate)) continue;
                 var grid = LevelGrid.Parse(candidate, entry.Id);
                 var result = solver.Solve(grid);
-                // A big map's plan is only a bound from above: its band is on the plan, and its floor must still clear twenty.
-                if (!result.Solvable || result.Swipes > entry.MaxSwipes || (big ? result.Swipes < entry.MinSwipes || result.LowerBound < 20 : result.LowerBound < entry.MinSwipes)) continue;
+                // A big map's plan is only a bound from above: its band is on the plan, and its proven floor must still be high.
+                bool inBand = big ? result.Swipes >= entry.MinSwipes && result.LowerBound >= BigMapFloor : result.LowerBound >= entry.MinSwipes;
+                if (!result.Solvable || result.Swipes > entry.MaxSwipes || !inBand) continue;
                 // Small maps ship with their fewest swipes proven; the first levels and the relax ones without a trap.
                 if (!big && !result.Optimal) continue;
                 if (MustBeTrapFree(entry) && StateSpace.Explore(grid, 200_000) is not { DeadCount: 0 }) continue;
@@ -149,6 +150,9 @@ public sealed class Authoring
     }
 
     private const int Candidates = 6;
+
+    /// <summary>No big map may be provably shorter than this.</summary>
+    private const int BigMapFloor = 20;
 
     /// <summary>Big maps are past what the search proves: they ship with a stored plan that the check replays.</summary>
     public static bool IsBig(PlanEntry entry) => entry.Height >= 26;
