@@ -113,7 +113,7 @@ public sealed class LevelCheck
 
         var results = new ConcurrentBag<LevelFigures>();
         var faults = new ConcurrentBag<string>();
-        var work = plan.Where(p => texts.ContainsKey(p.Id)).OrderByDescending(Authoring.IsBig).ToList();
+        var work = plan.Where(p => texts.ContainsKey(p.Id)).DistinctBy(p => p.Id).OrderByDescending(Authoring.IsBig).ToList();
         Parallel.ForEach(Partitioner.Create(work, EnumerablePartitionerOptions.NoBuffering), new ParallelOptions { MaxDegreeOfParallelism = Parallelism }, entry =>
         {
             var levelWatch = Stopwatch.StartNew();
@@ -152,7 +152,8 @@ public sealed class LevelCheck
             results.Add(new LevelFigures(entry, numbers[entry.Id], BandOf(entry, numbers[entry.Id]), grid.Width, grid.Height,
                 grid.m_ListGress.Count, result, big, survey, levelWatch.ElapsedMilliseconds));
         });
-        var order = plan.Select((p, i) => (p.Id, i)).ToDictionary(p => p.Id, p => p.i, StringComparer.Ordinal);
+        var order = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < plan.Count; i++) order.TryAdd(plan[i].Id, i);
         report.Levels.AddRange(results.OrderBy(l => order[l.Entry.Id]));
         report.Faults.AddRange(faults.Order(StringComparer.Ordinal));
         CheckRising(report);

@@ -52,6 +52,7 @@ public sealed class LevelCheckTests
             Action B1 7 26 Hand 1 99 8 0
             Relax  R1 6 3 Hand 1 9 1 0
             Relax  R2 6 3 Hand 1 9 1 0
+            Relax  R2 6 3 Hand 1 9 1 0
             """);
         var authoring = new Authoring(folder.Path, plan);
         authoring.WriteTables();
@@ -62,6 +63,7 @@ public sealed class LevelCheckTests
         Assert.Contains(faults, f => f.StartsWith("A2:") && f.Contains("outside its band"));
         Assert.Contains(faults, f => f.StartsWith("A4: file missing"));
         Assert.Contains(faults, f => f.StartsWith("R2: same map as R1"));
+        Assert.Contains(faults, f => f.StartsWith("R2: listed twice"));
         Assert.Contains(faults, f => f.StartsWith("Action.json row 3"));
         Assert.Contains(faults, f => f.StartsWith("B1:") && f.Contains("stored plan"));
         Assert.DoesNotContain(faults, f => f.StartsWith("R1"));
