@@ -344,12 +344,6 @@ public sealed class MainView : ViewBase, IEscapable
     public void OnClickChangeFarm()
     {
         PlayClick();
-        // The farm view is worth a visit once its buildings can be upgraded; until then the camera stays on the maze.
-        if (!ViewFactory.CanShow(ViewName.Upgrade))
-        {
-            Log.Info("The farm opens once its buildings arrive");
-            return;
-        }
         PlayIfAny(HidePage, "mainPageHide");
         PlayIfAny(ModelChange, "mainPageModelHide");
         Root.m_GameMgr.m_IsFarmModel = true;
