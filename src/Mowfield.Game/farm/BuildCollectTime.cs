@@ -14,6 +14,9 @@ public sealed class BuildCollectTime : Component
     public const string TemplatePath = "UI/BuildCollectTime";
     public static readonly Vector2 Lift = new(0, -90); // canvas y grows down: 90 above the building
 
+    /// <summary>The point over the building the HUD hangs from (its roof, not its foot).</summary>
+    public static readonly Vector3 Above = new(0, 3.5f, 0);
+
     public UIImage? spr_Circle;
     public UIImage? spr_Light;
     public UIImage? spr_Loading;
@@ -51,7 +54,7 @@ public sealed class BuildCollectTime : Component
         building = buildObj;
         m_BuildType = buildType;
         var mgr = Mgr;
-        if (rect?.ParentRect is { } parent) rect.AnchoredPosition = Gutil.ConvertWorldToUI(buildObj.Position, parent) + Lift - AnchorOrigin(parent);
+        if (rect?.ParentRect is { } parent) rect.AnchoredPosition = Gutil.ConvertWorldToUI(buildObj.Position + Above, parent) + Lift - AnchorOrigin(parent);
 
         float amount = mgr.GetCollectCoin(buildType);
         bool ready = mgr.IsBuildTimeEnd(buildType);

@@ -57,11 +57,27 @@ public sealed partial class BuildMgr : Component, IBuildCatalogue
         BuildCatalogue.Current = this;
     }
 
-    public static string LevelKey(BuildType kind) => "BuildType" + kind.ToString();
+    // The store keys are read every frame by the production HUDs: made once per kind, not per read.
+    private static readonly string[] LevelKeys = Keys("BuildType");
+    private static readonly string[] TimesKeys = Keys("BuildTimes");
+    private static readonly string[] BeginTimeKeys = Keys("BuildBeginTime");
 
-    public static string TimesKey(BuildType kind) => "BuildTimes" + kind.ToString();
+    private static string[] Keys(string prefix)
+    {
+        var names = Enum.GetValues<BuildType>();
+        var keys = new string[(int)BuildType.Fields06 + 1];
+        foreach (var kind in names) keys[(int)kind] = prefix + kind.ToString();
+        return keys;
+    }
 
-    public static string BeginTimeKey(BuildType kind) => "BuildBeginTime" + kind.ToString();
+    private static string KeyOf(string[] keys, string prefix, BuildType kind) =>
+        (uint)kind < (uint)keys.Length ? keys[(int)kind] : prefix + ((int)kind).ToString(CultureInfo.InvariantCulture);
+
+    public static string LevelKey(BuildType kind) => KeyOf(LevelKeys, "BuildType", kind);
+
+    public static string TimesKey(BuildType kind) => KeyOf(TimesKeys, "BuildTimes", kind);
+
+    public static string BeginTimeKey(BuildType kind) => KeyOf(BeginTimeKeys, "BuildBeginTime", kind);
 
     public static string GuideKey(int index) => "BuildGuide" + index.ToString(CultureInfo.InvariantCulture);
 

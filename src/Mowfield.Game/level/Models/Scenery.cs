@@ -21,8 +21,8 @@ public sealed class Scenery : Component
         ("Build_Windmill", new Vector3(8, 0, 17.5f), 0f, new Vector3(5, 9, 4)),
         ("Build_Shed", new Vector3(-15.5f, 0, 6), 15f, new Vector3(7, 5, 8)),
         ("Build_Pets", new Vector3(14, 0, 6.5f), -15f, new Vector3(5, 3.5f, 5)),
-        ("Build_Chicken", new Vector3(-6.5f, 0, -15), 0f, new Vector3(5, 3.5f, 5.5f)),
-        ("Build_Pig", new Vector3(6.5f, 0, -15), 0f, new Vector3(5.5f, 3, 5.5f)),
+        ("Build_Chicken", new Vector3(-5f, 0, -15), 0f, new Vector3(5, 3.5f, 5.5f)),
+        ("Build_Pig", new Vector3(5.5f, 0, -15), 0f, new Vector3(5.5f, 3, 5.5f)),
         ("Build_Horse", new Vector3(-15.5f, 0, -5), 15f, new Vector3(7, 5, 8)),
         ("Build_Tractor", new Vector3(14.5f, 0, -4), -20f, new Vector3(4, 3.5f, 7)),
         ("Build_Fields01", new Vector3(-9, 0, -22), 0f, new Vector3(6.2f, 1.5f, 4.8f)),
@@ -147,6 +147,8 @@ public sealed class Scenery : Component
         {
             float z = -20 + i * 2.6f + (float)rng.NextDouble();
             float x = s * (1.6f + (float)rng.NextDouble() * 1.4f);
+            // Only alongside the field: before and behind it stand the farm's buildings.
+            if (z < -12f || z > 10f) continue;
             if (i % 3 == 1) Pine(b, new Vector3(x, 0, z), 1.1f + (float)rng.NextDouble() * 0.4f, i);
             else Tree(b, new Vector3(x, 0, z), 1.0f + (float)rng.NextDouble() * 0.5f, i);
             Tree(b, new Vector3(x + s * 2.6f, 0, z + 1.2f), 1.3f + (float)rng.NextDouble() * 0.5f, i + 1);
