@@ -7,7 +7,8 @@ namespace Mowfield.Shots;
 /// <summary>
 /// Opens the game in a window, plays it to a named moment and writes a screenshot there, so the
 /// screens can be looked at: <c>dotnet run --project tools/Mowfield.Shots -- win out.png 540x960</c>.
-/// Moments: main, settings, power, play, win, cash, spin, video, next.
+/// Moments: main, settings, power, play, win, cash, spin, video, next; the farm's: farmout, farmin,
+/// ready, collected, first, top, upgrade, upgraded, plantlocked, plantable, planted.
 /// </summary>
 public static class Program
 {

@@ -79,7 +79,11 @@ public sealed partial class BuildMgr : Component, IBuildCatalogue
 
     public static string BeginTimeKey(BuildType kind) => KeyOf(BeginTimeKeys, "BuildBeginTime", kind);
 
-    public static string GuideKey(int index) => "BuildGuide" + index.ToString(CultureInfo.InvariantCulture);
+    private static readonly string[] GuideKeys = Enumerable.Range(0, 16).Select(i => "BuildGuide" + i.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    // Asked on every coin while a level runs (step 6): the common keys are made once.
+    public static string GuideKey(int index) =>
+        (uint)index < (uint)GuideKeys.Length ? GuideKeys[index] : "BuildGuide" + index.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Builds the catalogue and the building objects; only the first call does anything.</summary>
     public void Init()

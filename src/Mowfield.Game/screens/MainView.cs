@@ -274,7 +274,11 @@ public sealed class MainView : ViewBase, IEscapable
 
     public void UpdateCoinCallBack(int id, object? param)
     {
-        // The farm tutorial's hint towards the first upgrade comes with the farm.
+        // Enough coins for the cheapest upgrade during a level: the tutorial points at the farm.
+        if (Root.m_GameMgr.m_GameState != GameState.Gaming) return;
+        var farm = Root.m_GameMgr.m_BuildMgr;
+        float cost = farm.NextCanLevelUpBuildCoin();
+        if (cost >= 0 && Root.m_GameDataMgr.m_Coin >= cost) farm.InitGuide(6, btn_ChangeFarm?.GameObject, null);
     }
 
     public void BuildUpCallBack(int id, object? param)
