@@ -10,7 +10,7 @@ namespace Mowfield.Shots;
 /// </summary>
 internal static class FarmShots
 {
-    private static readonly string[] Moments = { "farmout", "farmin", "ready", "collected", "first", "top", "upgrade", "upgraded", "plantlocked", "plantable", "planted" };
+    private static readonly string[] Moments = { "farmout", "farmin", "ready", "collected", "first", "top", "upgrade", "upgraded", "plantlocked", "plantable", "planted", "notices", "levelup" };
 
     public static bool Handles(string moment) => Array.IndexOf(Moments, moment) >= 0;
 
@@ -18,6 +18,7 @@ internal static class FarmShots
     {
         "collected" => 170,
         "upgraded" => 150,
+        "levelup" => 128,
         _ => 130,
     };
 
@@ -33,7 +34,8 @@ internal static class FarmShots
         if (frame == 80) Frame(moment, rig);
         if (frame == 110) Open(moment);
         if (moment == "collected" && frame == 150) Mgr.GetBuildBase(BuildType.Chicken)?.ShowInfo();
-        if (moment == "upgraded" && frame == 120) Root.m_UIMgr.GetView<UpgradeView>(ViewName.Upgrade)?.OnClickOK();
+        if (moment is "upgraded" or "levelup" && frame == 120) Root.m_UIMgr.GetView<UpgradeView>(ViewName.Upgrade)?.OnClickOK();
+        if (moment == "levelup" && frame == 122) Root.m_UIMgr.GetView<UpgradeView>(ViewName.Upgrade)?.OnClickClose();
     }
 
     private static void SetLevel(BuildType kind, int level)
@@ -61,6 +63,8 @@ internal static class FarmShots
                 break;
             case "upgrade":
             case "upgraded":
+            case "levelup":
+            case "notices":
                 data.m_Coin = 500;
                 SetLevel(BuildType.House, 2);
                 break;
@@ -90,6 +94,15 @@ internal static class FarmShots
                 rig.OffsetX = -1;
                 rig.OffsetZ = -16;
                 break;
+            case "levelup":
+                rig.distance = 24;
+                rig.OffsetX = -6;
+                rig.OffsetZ = 12;
+                break;
+            case "notices":
+                rig.distance = 50;
+                rig.OffsetZ = 4;
+                break;
             case "first":
             case "top":
                 rig.distance = 40;
@@ -111,6 +124,7 @@ internal static class FarmShots
         {
             case "upgrade":
             case "upgraded":
+            case "levelup":
                 ui.Show(ViewName.Upgrade, new UpgradeView(Mgr.GetBuildBase(BuildType.House)!));
                 break;
             case "plantlocked":

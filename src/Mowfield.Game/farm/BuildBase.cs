@@ -72,9 +72,21 @@ public class BuildBase : Component
     {
         if (m_BuildTd is null || string.IsNullOrEmpty(m_BuildTd.buildingarray)) return null;
         var notice = Gutil.InstanceTemplate(m_BuildTd.buildingarray, GameObject);
-        notice?.SetActive(false);
+        if (notice is null) return null;
+        notice.LocalPosition = new Vector3(0, NoticeHeight(m_BuildType), 0);
+        notice.SetActive(false);
         return notice;
     }
+
+    /// <summary>How high the notice floats: over the roof of the tallest look of the kind.</summary>
+    public static float NoticeHeight(BuildType kind) => kind switch
+    {
+        BuildType.Windmill => 9.5f,
+        BuildType.House => 7.5f,
+        BuildType.Shed or BuildType.Horse => 6.5f,
+        BuildType.Car => 3.8f,
+        _ => 4.8f,
+    };
 
     /// <summary>A tap in farm mode: collect what is ready, else open the upgrade or planting screen.</summary>
     public virtual void ShowInfo()
@@ -187,7 +199,7 @@ public class BuildBase : Component
         PlayNotice();
     }
 
-    private void PlayNotice() => m_LevelUpNotice?.GetComponent<FarmAnimation>()?.Play(FarmAnimation.Brand);
+    private void PlayNotice() => m_LevelUpNotice?.GetComponentInChildren<FarmAnimation>()?.Play(FarmAnimation.Brand);
 
     /// <summary>The production HUD of an animal building; nothing while the level produces nothing.</summary>
     public void RefreshCollectTime()

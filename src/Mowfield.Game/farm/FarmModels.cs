@@ -103,16 +103,17 @@ public static class FarmModels
 
     private static GameObject Notice(World world)
     {
+        // The building places the root at its roof; the hop moves the inner object.
         var root = world.CreateObject("LevelUpNotice");
-        root.LocalPosition = new Vector3(0, 6.2f, 0);
-        var sign = world.CreateObject("Arrow", root);
+        var hop = world.CreateObject("Hop", root);
+        var sign = world.CreateObject("Arrow", hop);
         // Tilted back to face the farm camera, which looks down at about 55 degrees.
         sign.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6f);
         sign.LocalScale = new Vector3(1.6f);
         var r = sign.AddComponent<MeshRenderer>();
         r.Mesh = FarmMeshes.Notice;
         r.CastShadows = false;
-        root.AddComponent<FarmAnimation>();
+        hop.AddComponent<FarmAnimation>();
         return root;
     }
 

@@ -143,3 +143,4 @@ public sealed class FarmScreensTests
     [InlineData("Lv.{0}", 5, "Lv.5")]
     public void Lock_text(string template, int level, string expected) => Assert.Equal(expected, PlantPumpkinView.LockText(template, level));
 }
+
