@@ -44,6 +44,16 @@ public sealed class BuildCollectTime : Component
         spr_Loading = Gutil.FindChird<UIImage>("spr_Loading", root);
         CoinOrNum = Gutil.FindChirdInParent("CoinOrNum", root);
         lbl_Coin = Gutil.FindChird<UILabel>("lbl_Coin", root);
+        // Players tap the bubble as often as the building: both do the same.
+        btn_Collet = Gutil.FindChird<UIButton>("btn_Collet", root);
+        btn_Collet?.OnClick.AddListener(OnClickCollet);
+    }
+
+    public void OnClickCollet()
+    {
+        if (building?.GetComponent<BuildBase>() is not { } owner) return;
+        if (Singleton.Instance.m_GameMgr.m_CameraControl.IsSwitching) return;
+        owner.ShowInfo();
     }
 
     /// <summary>Where the HUD sits on the canvas (the coin flight starts here).</summary>

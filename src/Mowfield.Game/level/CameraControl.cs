@@ -201,12 +201,12 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
     public void Update(in FrameTime time)
     {
         if (targent is null || targent.IsDestroyed || !Singleton.HasInstance) return;
-        if (Singleton.Instance.m_GameMgr.m_IsFarmModel) FarmGestures(World.Input);
+        if (Singleton.Instance.m_GameMgr.m_IsFarmModel) FarmGestures(World.Input, time.Unscaled);
         else panning = false;
         PushFog();
     }
 
-    private void FarmGestures(InputState input)
+    private void FarmGestures(InputState input, float delta)
     {
         if (input.PointerDown && input.TouchCount == 1)
         {
@@ -232,7 +232,25 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
             panning = false;
         }
         if (input.Wheel != 0 && !Gutil.IsTouchedUI()) ZoomAbout(input.PointerPosition, -input.Wheel * WheelZoom);
+        KeyPan(input, delta);
         ClampFarm();
+    }
+
+    /// <summary>World units a second the arrow keys pan the farm (for players without a mouse).</summary>
+    public const float KeyPanSpeed = 14f;
+
+    private void KeyPan(InputState input, float delta)
+    {
+        float x = (input.IsHeld(Key.Right) || input.IsHeld(Key.D) ? 1 : 0) - (input.IsHeld(Key.Left) || input.IsHeld(Key.A) ? 1 : 0);
+        float z = (input.IsHeld(Key.Up) || input.IsHeld(Key.W) ? 1 : 0) - (input.IsHeld(Key.Down) || input.IsHeld(Key.S) ? 1 : 0);
+        if (x == 0 && z == 0) return;
+        OffsetX += x * KeyPanSpeed * delta;
+        OffsetZ += z * KeyPanSpeed * delta;
+        if (!panning)
+        {
+            curOffsetX = OffsetX;
+            curOffsetZ = OffsetZ;
+        }
     }
 
     /// <summary>Zooms by <paramref name="delta"/> units keeping the ground under the cursor where it is.</summary>

@@ -69,6 +69,12 @@ public sealed class FarmCameraTests
         host.Drag(Middle, Middle + new Vector2(100, 100), 4);
         Assert.Equal(13f, Rig.OffsetX, 3);
         Assert.Equal(18f, Rig.OffsetZ, 3);
+        // Without a mouse the arrow keys pan: a second of Left moves the view its speed to the left.
+        host.World.Input.SetKey(Key.Left, true);
+        host.RunSeconds(1);
+        host.World.Input.SetKey(Key.Left, false);
+        host.Step();
+        Assert.Equal(13f - CameraControl.KeyPanSpeed, Rig.OffsetX, 0);
     }
 
     [Fact]

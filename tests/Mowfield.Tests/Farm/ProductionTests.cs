@@ -64,6 +64,19 @@ public sealed class ProductionTests
     }
 
     [Fact]
+    public void Tapping_the_ring_collects_as_tapping_the_building_does()
+    {
+        var (host, clock, coop) = Coop();
+        using var _ = host;
+        clock.Advance(TimeSpan.FromSeconds(300));
+        host.Step();
+        host.Tap(coop.m_BuildCollectTime!.btn_Collet!.GetComponent<Mowfield.Engine.UI.RectTransform>()!.GetCanvasRect().Center);
+        host.RunSeconds(2);
+        Assert.Equal(30f, Data.m_Coin);
+        Assert.False(FarmGame.Root.m_UIMgr.IsOpen(ViewName.Upgrade));
+    }
+
+    [Fact]
     public void Hours_away_pay_one_step_and_a_tap_before_the_step_ends_opens_the_upgrade_screen()
     {
         var (host, clock, coop) = Coop();
