@@ -10,13 +10,14 @@ namespace Mowfield.Shots;
 /// </summary>
 internal static class FarmShots
 {
-    private static readonly string[] Moments = { "farmout", "farmin", "ready", "collected", "first", "top", "upgrade", "upgraded", "plantlocked", "plantable", "planted", "notices", "levelup" };
+    private static readonly string[] Moments = { "farmout", "farmin", "ready", "collecting", "collected", "first", "top", "upgrade", "upgraded", "plantlocked", "plantable", "planted", "notices", "levelup" };
 
     public static bool Handles(string moment) => Array.IndexOf(Moments, moment) >= 0;
 
     public static int ShotFrame(string moment) => moment switch
     {
-        "collected" => 170,
+        "collecting" => 168,
+        "collected" => 240,
         "upgraded" => 150,
         "levelup" => 128,
         _ => 130,
@@ -33,7 +34,7 @@ internal static class FarmShots
         var rig = Root.m_GameMgr.m_CameraControl;
         if (frame == 80) Frame(moment, rig);
         if (frame == 110) Open(moment);
-        if (moment == "collected" && frame == 150) Mgr.GetBuildBase(BuildType.Chicken)?.ShowInfo();
+        if (moment is "collecting" or "collected" && frame == 150) Mgr.GetBuildBase(BuildType.Chicken)?.ShowInfo();
         if (moment is "upgraded" or "levelup" && frame == 120) Root.m_UIMgr.GetView<UpgradeView>(ViewName.Upgrade)?.OnClickOK();
         if (moment == "levelup" && frame == 122) Root.m_UIMgr.GetView<UpgradeView>(ViewName.Upgrade)?.OnClickClose();
     }
@@ -50,6 +51,7 @@ internal static class FarmShots
         switch (moment)
         {
             case "ready":
+            case "collecting":
             case "collected":
                 SetLevel(BuildType.Chicken, 3);
                 SetLevel(BuildType.Pig, 2);
@@ -89,6 +91,7 @@ internal static class FarmShots
                 rig.distance = CameraControl.FarmNearDistance;
                 break;
             case "ready":
+            case "collecting":
             case "collected":
                 rig.distance = 34;
                 rig.OffsetX = -1;
