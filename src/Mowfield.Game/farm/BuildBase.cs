@@ -25,6 +25,8 @@ public class BuildBase : Component
     public Td_Build.Param? m_BuildTdNext;
     public BuildFieldsBubbleHud? m_FieldsHud;
 
+    private bool placed;
+
     private static Singleton Root => Singleton.Instance;
 
     protected static BuildMgr Mgr => Singleton.Instance.m_GameMgr.m_BuildMgr;
@@ -39,7 +41,9 @@ public class BuildBase : Component
         var mgr = Mgr;
         m_BuildLevel = mgr.GetBuildLevel(m_BuildType);
         m_Pos = GameObject.FindDeep("Pos") ?? GameObject;
-        m_BuildInitialPos = Transform.LocalPosition;
+        // A refresh must not take a position moved for a big map as the anchor's own.
+        if (!placed) m_BuildInitialPos = Transform.LocalPosition;
+        placed = true;
         m_BuildTd = mgr.GetBuildTable(m_BuildType, m_BuildLevel);
         if (!mgr.IsMax(m_BuildType)) m_BuildTdNext = mgr.GetBuildTable(m_BuildType, m_BuildLevel + 1);
 

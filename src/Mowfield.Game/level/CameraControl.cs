@@ -345,11 +345,14 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
     // The fog is laid out for the maze camera; on the farm the camera stands up to 97 units back and
     // everything would sit in the fog's far end. The fog moves back with the camera, so the farm
     // reads the same at any zoom and the maze view is untouched.
+    // A little more than the camera moved back: the farm reaches further behind the maze than in front.
+    private const float FogPushShare = 1.25f;
+
     private void PushFog()
     {
         var sceneMgr = Singleton.Instance.m_GameMgr.m_SceneMgr;
         if (sceneMgr.m_FogEnd <= 0) return;
-        float back = targent is null ? 0f : MathF.Max(0f, Vector3.Distance(Transform.Position, targent.Position) - MathF.Max(m_CurDistance, 1f));
+        float back = targent is null ? 0f : FogPushShare * MathF.Max(0f, Vector3.Distance(Transform.Position, targent.Position) - MathF.Max(m_CurDistance, 1f));
         var look = World.RenderSettings;
         look.FogStart = sceneMgr.m_FogStart + back;
         look.FogEnd = MathF.Max(sceneMgr.m_FogEnd, sceneMgr.m_FogStart + 1f) + back;

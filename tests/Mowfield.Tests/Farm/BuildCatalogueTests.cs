@@ -153,4 +153,24 @@ public sealed class BuildCatalogueTests
         Assert.NotSame(before, chicken.m_Build);
         Assert.Equal(Mgr.m_DicBuildTable[BuildType.Chicken][1].animalNum, chicken.m_Build!.Find(FarmModels.PenName)!.ChildCount);
     }
+
+    [Fact]
+    public void A_big_map_moves_the_buildings_round_it_out_and_fields_stay()
+    {
+        using var host = FarmGame.Boot();
+        host.Step(2);
+        var shed = Mgr.GetBuildBase(BuildType.Shed)!;
+        var pets = Mgr.GetBuildBase(BuildType.Pets)!;
+        var pig = Mgr.GetBuildBase(BuildType.Pig)!;
+        var field = Mgr.GetBuildBase(BuildType.Fields01)!;
+        Mgr.RefreshBuildPos(12, 17);
+        Assert.Equal(shed.m_BuildInitialPos + new System.Numerics.Vector3(-2, 0, 2), shed.Transform.LocalPosition);
+        Assert.Equal(pets.m_BuildInitialPos + new System.Numerics.Vector3(2, 0, 2), pets.Transform.LocalPosition);
+        Assert.Equal(pig.m_BuildInitialPos + new System.Numerics.Vector3(0, 0, -2), pig.Transform.LocalPosition);
+        Assert.Equal(field.m_BuildInitialPos, field.Transform.LocalPosition);
+        var home = shed.m_BuildInitialPos;
+        Mgr.RefreshBuild(BuildType.Shed);
+        Mgr.RefreshBuildPos(8, 13);
+        Assert.Equal(home, shed.Transform.LocalPosition);
+    }
 }
