@@ -13,12 +13,17 @@ internal static class FarmGame
 {
     public static readonly DateTime Start = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Local);
 
-    public static HeadlessHost Boot(ManualWallClock? clock = null, Action<Singleton>? prepare = null, bool shippedLevels = false)
+    /// <param name="tutorial">false marks every farm tutorial step as seen, so no guide screen covers what a test taps.</param>
+    public static HeadlessHost Boot(ManualWallClock? clock = null, Action<Singleton>? prepare = null, bool shippedLevels = false, bool tutorial = false)
     {
         clock ??= new ManualWallClock(Start);
         return ScreensGame.Boot(AdMode.Instant, root =>
         {
             ShippedFarmTables();
+            if (!tutorial)
+            {
+                for (int step = 1; step <= 9; step++) root.m_PrefsMgr.SetPrefs(BuildMgr.GuideKey(step), 1);
+            }
             prepare?.Invoke(root);
         }, clock: clock, shippedLevels: shippedLevels);
     }

@@ -15,7 +15,7 @@ public sealed class FarmGuideTests
     [Fact]
     public void Without_a_guide_screen_nothing_is_marked_as_seen()
     {
-        using var host = FarmGame.Boot();
+        using var host = FarmGame.Boot(tutorial: true);
         host.Step(2);
         var maker = FarmGuide.Maker;
         FarmGuide.Maker = null;
@@ -34,7 +34,7 @@ public sealed class FarmGuideTests
     [Fact]
     public void A_step_shows_once_with_its_targets_and_only_the_closing_steps_close_it()
     {
-        using var host = FarmGame.Boot();
+        using var host = FarmGame.Boot(tutorial: true);
         host.Step(2);
         var maker = FarmGuide.Maker;
         FarmGuide.Maker = static (i, a, b) => new Guide(i, a, b);
