@@ -194,12 +194,12 @@ public sealed partial class BuildMgr : Component, IBuildCatalogue
         return m_DicBuildTable.TryGetValue(kind, out var rows) && level >= 0 && level < rows.Count ? rows[level] : null;
     }
 
-    public bool IsMax(BuildType kind) => RowCountAfterInit(kind) == 0 || GetBuildLevel(kind) >= RowCount(kind) - 1;
-
-    private int RowCountAfterInit(BuildType kind)
+    /// <summary>True at the kind's last row, and for a kind the table does not have.</summary>
+    public bool IsMax(BuildType kind)
     {
         InitTable();
-        return RowCount(kind);
+        int count = RowCount(kind);
+        return count == 0 || GetBuildLevel(kind) >= count - 1;
     }
 
     public BuildBase? GetBuildBase(BuildType kind) => m_DicBuild.GetValueOrDefault(kind);

@@ -386,6 +386,7 @@ public sealed class MainView : ViewBase, IEscapable
         PlayIfAny(ModelChange, "mainPageModelShow");
         Root.m_GameMgr.m_IsFarmModel = false;
         Root.m_GameMgr.m_BuildMgr.RefreshBuildCanLevelUp();
+        Root.m_GameMgr.m_BuildMgr.RefreshHaveBuildCanCollect();
         Root.m_GSdk.MyEvent(LogEventType.IntoCutModel, LogEventType.IntoCutModel);
     }
 
