@@ -10,7 +10,7 @@ namespace Mowfield.Shots;
 /// </summary>
 internal static class FarmShots
 {
-    private static readonly string[] Moments = { "farmout", "farmin", "ready", "collecting", "collected", "first", "top", "upgrade", "upgraded", "plantlocked", "plantable", "planted", "notices", "levelup" };
+    private static readonly string[] Moments = { "farmout", "farmin", "ready", "collecting", "collected", "first", "top", "upgrade", "upgraded", "plantlocked", "plantable", "planted", "notices", "levelup", "firstfront", "topfront", "topright" };
 
     public static bool Handles(string moment) => Array.IndexOf(Moments, moment) >= 0;
 
@@ -60,7 +60,10 @@ internal static class FarmShots
                 break;
             case "first":
             case "top":
-                foreach (var (kind, rows) in Mgr.m_DicBuildTable) SetLevel(kind, moment == "top" ? rows.Count - 1 : 1);
+            case "firstfront":
+            case "topfront":
+            case "topright":
+                foreach (var (kind, rows) in Mgr.m_DicBuildTable) SetLevel(kind, moment.StartsWith("top", StringComparison.Ordinal) ? rows.Count - 1 : 1);
                 data.m_CurActionLevel = 90;
                 break;
             case "upgrade":
@@ -105,6 +108,17 @@ internal static class FarmShots
             case "notices":
                 rig.distance = 50;
                 rig.OffsetZ = 4;
+                break;
+            case "firstfront":
+            case "topfront":
+                rig.distance = 30;
+                rig.OffsetX = 0;
+                rig.OffsetZ = -24;
+                break;
+            case "topright":
+                rig.distance = 28;
+                rig.OffsetX = 10;
+                rig.OffsetZ = -4;
                 break;
             case "first":
             case "top":

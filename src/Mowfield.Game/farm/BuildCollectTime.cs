@@ -15,7 +15,7 @@ public sealed class BuildCollectTime : Component
     public static readonly Vector2 Lift = new(0, -90); // canvas y grows down: 90 above the building
 
     /// <summary>The point over the building the HUD hangs from (its roof, not its foot).</summary>
-    public static readonly Vector3 Above = new(0, 3.5f, 0);
+    public static readonly Vector3 Above = new(0, 4.5f, 0);
 
     public UIImage? spr_Circle;
     public UIImage? spr_Light;
