@@ -181,7 +181,13 @@ public sealed partial class BuildMgr : Component, IBuildCatalogue
             Warn("neg" + kind, $"Farm: stored level {stored} of {kind} is negative, read as 0");
             return 0;
         }
-        return Math.Min(stored, last);
+        if (stored > last && RowCount(kind) > 0)
+        {
+            // The table may have lost rows since the save was made: the top row stands in, the save is kept.
+            Warn("top" + kind, $"Farm: stored level {stored} of {kind} is past its {last + 1} rows, read as {last}");
+            return last;
+        }
+        return stored;
     }
 
     public void SetBuildLevel(BuildType kind, int buildLevel) => Prefs.SetPrefs(LevelKey(kind), buildLevel);

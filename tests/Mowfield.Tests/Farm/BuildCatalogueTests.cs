@@ -44,6 +44,7 @@ public sealed class BuildCatalogueTests
         Assert.Equal(stored, FarmGame.Root.m_PrefsMgr.GetPrefsInt("BuildTypeChicken", 0));
         Assert.Equal(Mgr.m_DicBuildTable[BuildType.Chicken][expected].buildAttributeValue, Mgr.GetBuildAttribute(BuildAttributeType.BoxOffline) - FirstRow(BuildType.Pets).buildAttributeValue);
         Assert.Equal(stored < 0 ? 1 : 0, log.Count("Chicken is negative"));
+        Assert.Equal(stored > 8 ? 1 : 0, log.Count("of Chicken is past"));
     }
 
     private static Td_Build.Param Row(BuildType kind, int level, float cost, BuildAttributeType type, float value) => new()
