@@ -51,11 +51,4 @@ internal static class FarmGame
     /// <summary>Where a building shows on the canvas (a little above its foot).</summary>
     public static Vector2 CanvasOf(BuildBase building) =>
         Root.m_GameMgr.m_Camera!.WorldToCanvas(building.GameObject.Position + new Vector3(0, 1f, 0));
-
-    public static void SetLevel(BuildType kind, int level)
-    {
-        Root.m_PrefsMgr.SetPrefs(BuildMgr.LevelKey(kind), level);
-        Mgr.RefreshBuild(kind);
-        Mgr.UpdateBuildAttribute();
-    }
 }

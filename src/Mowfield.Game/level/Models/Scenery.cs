@@ -5,7 +5,7 @@ namespace Mowfield.Game;
 
 /// <summary>
 /// The farm around the maze: a meadow, hedgerows of trees and fences hugging the field, hills on
-/// the horizon and a farmstead behind. Each group is one merged mesh; the groups follow the field's
+/// the horizon and a farmyard round it. Each group is one merged mesh; the groups follow the field's
 /// size so small and big maps both sit in a finished-looking place. The "Build" child holds the
 /// farm's anchors, one per building kind, each with a "Pos" for the model and a tap box.
 /// </summary>
