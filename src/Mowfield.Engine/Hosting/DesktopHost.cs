@@ -46,7 +46,7 @@ public sealed class DesktopHost
         OpenAudio();
 
         var renderer = new Renderer { ShadowsAllowed = quality.Shadows };
-        var world = new World { IsBenchmark = options.Bench };
+        var world = new World { IsBenchmark = options.Bench, BenchMode = options.BenchMode };
         World = world;
         world.Diagnostics.Visible = options.ShowDiagnostics;
         SyncScreen(world);

@@ -102,7 +102,8 @@ public sealed class CoinMoveMgr : Component, IUpdatable
             return null;
         }
         if (made == 0) Warm();
-        if (targent is null || targent.IsDestroyed || EnsureLayer() is null)
+        // No counter on screen to fly to (gone, or hidden with its screen): the coins arrive at once.
+        if (targent is null || targent.IsDestroyed || !targent.ActiveInHierarchy || EnsureLayer() is null)
         {
             Pay(CoinNum, money);
             endCallBack?.Invoke();
