@@ -3,7 +3,7 @@ namespace Mowfield.Engine;
 /// <summary>
 /// The running scene and its loop. One frame, in order:
 /// 1. engine messages posted since the last frame (SDK callbacks arrive here, on the main thread);
-/// 2. fixed steps from the accumulator (capped, so one hitch does not slow the next frames);
+/// 2. fixed steps from the accumulator (at most 5 a frame; the rest are dropped and counted);
 /// 3. Start of new components, then Update in creation order, then due delayed calls and routines;
 /// 4. LateUpdate; 5. objects marked for destruction are removed. Drawing is the host's business.
 /// An exception inside a component is logged with its object's path and the loop goes on.
@@ -16,10 +16,11 @@ public sealed partial class World
     private readonly List<GameObject> roots = new();
     private readonly List<Component> pendingStart = new();
     private readonly List<Component> startBuffer = new();
-    private readonly UpdateList<IUpdatable> updatables = new();
-    private readonly UpdateList<IFixedUpdatable> fixedUpdatables = new();
-    private readonly UpdateList<ILateUpdatable> lateUpdatables = new();
+    private readonly UpdateList<IUpdatable> updatables = new(UpdateKind.Update);
+    private readonly UpdateList<IFixedUpdatable> fixedUpdatables = new(UpdateKind.Fixed);
+    private readonly UpdateList<ILateUpdatable> lateUpdatables = new(UpdateKind.Late);
     private readonly List<GameObject> pendingDestroy = new();
+    private readonly List<GameObject> dying = new();
     private readonly List<(GameObject Target, double At)> delayedDestroy = new();
     private readonly Queue<Action> messages = new();
     private readonly Queue<Action> messageBuffer = new();
@@ -112,13 +113,54 @@ public sealed partial class World
         return null;
     }
 
-    /// <summary>Destroys the object and its subtree: dead at once (liveness tests fail), removed after this frame's updates.</summary>
+    /// <summary>Destroys the object and its subtree: dead at once (liveness tests fail), removed after this frame's updates.
+    /// An OnDestroy may create or destroy objects under the dying one: whatever it leaves there dies too, each once.</summary>
     public void Destroy(GameObject? obj)
     {
         if (obj is null || obj.IsDestroyed) return;
-        MarkDestroyed(obj);
+        // The whole subtree is dead before the first OnDestroy runs, so handlers see a consistent tree.
+        int start = dying.Count;
+        Collect(obj);
+        int done = start;
+        while (done < dying.Count)
+        {
+            int end = dying.Count;
+            for (int i = done; i < end; i++) KillComponents(dying[i]);
+            // Children made by those handlers under a dying object go with it.
+            for (int i = done; i < end; i++)
+            {
+                var children = dying[i].Children;
+                for (int c = 0; c < children.Count; c++)
+                {
+                    if (!children[c].IsDestroyed) Collect(children[c]);
+                }
+            }
+            done = end;
+        }
+        dying.RemoveRange(start, dying.Count - start);
         obj.DetachFromParentForDestroy();
         pendingDestroy.Add(obj);
+    }
+
+    private void Collect(GameObject obj)
+    {
+        obj.IsDestroyed = true;
+        dying.Add(obj);
+        var children = obj.Children;
+        for (int c = 0; c < children.Count; c++)
+        {
+            if (!children[c].IsDestroyed) Collect(children[c]);
+        }
+    }
+
+    private void KillComponents(GameObject obj)
+    {
+        var list = obj.Components;
+        // A handler may destroy a sibling component: killing one twice is harmless, skipping one is not.
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (i < list.Count) KillComponent(list[i]);
+        }
     }
 
     /// <summary>Destroys the object after <paramref name="seconds"/> of game time.</summary>
@@ -135,14 +177,6 @@ public sealed partial class World
         if (component is null || component.Destroyed) return;
         KillComponent(component);
         component.GameObject.RemoveComponent(component);
-    }
-
-    private void MarkDestroyed(GameObject obj)
-    {
-        obj.IsDestroyed = true;
-        var list = obj.Components;
-        for (int i = list.Count - 1; i >= 0; i--) KillComponent(list[i]);
-        foreach (var child in obj.Children) MarkDestroyed(child);
     }
 
     private void KillComponent(Component component)
@@ -188,6 +222,7 @@ public sealed partial class World
         frame++;
         Time = new FrameTime(delta, clamped, now, unscaledNow, frame);
 
+        Input.BeginFrame();
         DeliverMessages();
         RunFixedSteps(delta);
         RunStarts();
@@ -218,19 +253,24 @@ public sealed partial class World
 
     private void RunFixedSteps(float delta)
     {
-        accumulator += Math.Min(delta, FixedStep * MaxFixedStepsPerFrame);
+        if (!(FixedStep > 0)) return;
+        accumulator += delta;
         int steps = 0;
         while (accumulator >= FixedStep && steps < MaxFixedStepsPerFrame)
         {
             fixedUpdatables.RunFixed(this, FixedStep);
             AfterFixedStep?.Invoke(FixedStep);
+            Input.FixedStepDone();
             accumulator -= FixedStep;
             steps++;
         }
-        if (steps == MaxFixedStepsPerFrame && accumulator >= FixedStep)
+        if (accumulator >= FixedStep)
         {
-            accumulator = 0;
-            DroppedFixedSteps++;
+            // A slow machine runs the fixed clock slower than real time rather than ever catching
+            // up in bursts; the steps it skips are counted, so the overlay can say so.
+            long dropped = (long)(accumulator / FixedStep);
+            DroppedFixedSteps += dropped;
+            accumulator -= dropped * FixedStep;
         }
     }
 
