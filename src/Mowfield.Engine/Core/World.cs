@@ -13,7 +13,9 @@ public sealed partial class World
     public const float DefaultFixedStep = 0.02f;
     private const int MaxFixedStepsPerFrame = 5;
 
-    private readonly List<GameObject> roots = new();
+    // Roots in creation order; a removed root leaves a gap until someone next walks the list.
+    private readonly List<GameObject?> roots = new();
+    private int rootGaps;
     private readonly List<Component> pendingStart = new();
     private readonly List<Component> startBuffer = new();
     private readonly UpdateList<IUpdatable> updatables = new(UpdateKind.Update);
@@ -72,7 +74,14 @@ public sealed partial class World
 
     public long DroppedFixedSteps { get; private set; }
 
-    public IReadOnlyList<GameObject> Roots => roots;
+    public IReadOnlyList<GameObject> Roots
+    {
+        get
+        {
+            CloseRootGaps();
+            return roots!;
+        }
+    }
 
     /// <summary>Called after every fixed step (trigger areas are checked here).</summary>
     public event Action<float>? AfterFixedStep;
@@ -89,25 +98,52 @@ public sealed partial class World
     public GameObject CreateObject(string name, GameObject? parent = null)
     {
         var obj = new GameObject(this, name);
-        roots.Add(obj);
+        AddRoot(obj);
         if (parent is not null) obj.SetParent(parent);
         return obj;
     }
 
-    internal void AddRoot(GameObject obj) => roots.Add(obj);
+    internal void AddRoot(GameObject obj)
+    {
+        obj.RootSlot = roots.Count;
+        roots.Add(obj);
+    }
 
-    internal void RemoveRoot(GameObject obj) => roots.Remove(obj);
+    internal void RemoveRoot(GameObject obj)
+    {
+        int slot = obj.RootSlot;
+        if (slot < 0 || slot >= roots.Count || roots[slot] != obj) return;
+        roots[slot] = null;
+        obj.RootSlot = -1;
+        rootGaps++;
+    }
+
+    private void CloseRootGaps()
+    {
+        if (rootGaps == 0) return;
+        int write = 0;
+        for (int read = 0; read < roots.Count; read++)
+        {
+            var root = roots[read];
+            if (root is null) continue;
+            root.RootSlot = write;
+            roots[write++] = root;
+        }
+        roots.RemoveRange(write, roots.Count - write);
+        rootGaps = 0;
+    }
 
     /// <summary>First object with this name, searching the roots and then their subtrees in order.</summary>
     public GameObject? Find(string name)
     {
+        CloseRootGaps();
         foreach (var root in roots)
         {
-            if (!root.IsDestroyed && root.Name == name) return root;
+            if (root is { IsDestroyed: false } && root.Name == name) return root;
         }
         foreach (var root in roots)
         {
-            var found = root.FindDeep(name);
+            var found = root!.FindDeep(name);
             if (found is not null) return found;
         }
         return null;
@@ -233,6 +269,7 @@ public sealed partial class World
         lateUpdatables.RunLate(this, Time);
         RunDelayedDestroy();
         pendingDestroy.Clear();
+        CloseRootGaps();
         FrameEnd?.Invoke(this);
         Input.EndFrame();
     }
