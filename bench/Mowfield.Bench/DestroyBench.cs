@@ -64,7 +64,7 @@ public class DestroyBench
 
     public sealed class Spinner : Component, IUpdatable, IFixedUpdatable
     {
-        public float Angle;
+        public float Angle { get; private set; }
 
         public void Update(in FrameTime time) => Angle += time.Delta;
 

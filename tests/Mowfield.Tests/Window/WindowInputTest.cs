@@ -8,7 +8,7 @@ namespace Mowfield.Tests.Window;
 /// click is sent as one press and its release together (what a touchpad's tap-to-click or a quick
 /// finger gives), and every one must reach the frames and the fixed step once.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(WindowGroup.Name)]
 public sealed partial class WindowInputTest
 {
     private const int Taps = 20;
@@ -111,7 +111,7 @@ public sealed partial class WindowInputTest
 
 /// <summary>Window tests share one X display and its keyboard focus, so they run one at a time.</summary>
 [CollectionDefinition(Name)]
-public sealed class WindowCollection
+public sealed class WindowGroup
 {
     public const string Name = "Real window";
 }

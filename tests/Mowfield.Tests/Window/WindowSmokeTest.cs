@@ -7,7 +7,7 @@ namespace Mowfield.Tests.Window;
 /// given, draws frames (the maze, the farm around it, the main screen), writes a screenshot and
 /// quits on its own. The picture must be a picture.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(WindowGroup.Name)]
 public sealed class WindowSmokeTest
 {
     [WindowFact]
