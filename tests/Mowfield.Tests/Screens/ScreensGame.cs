@@ -82,7 +82,7 @@ internal static class ScreensGame
         }
     }
 
-    public static GameObject? Find(string name) => Gutil.FindChirdInParent(name, Canvas.Get(Singleton.Instance.World).GameObject);
+    public static GameObject? Find(string name) => Gutil.FindOptional(name, Canvas.Get(Singleton.Instance.World).GameObject);
 
     /// <summary>Taps the middle of a UI object, as the mouse would.</summary>
     public static void Tap(this HeadlessHost host, string name)
