@@ -169,9 +169,9 @@ public sealed class Singleton : Component
         // Written only after the event went out, so a launch that fails earlier counts again.
         Run("first launch", static root =>
         {
-            if (root.m_PrefsMgr.GetPrefsInt("IntoGame", 0) != 0) return;
+            if (root.m_PrefsMgr.GetPrefsInt(GameDataMgr.KeyIntoGame, 0) != 0) return;
             root.m_GSdk.MyEvent("IntoGame", "IntoGame");
-            root.m_PrefsMgr.SetPrefs("IntoGame", 1);
+            root.m_PrefsMgr.SetPrefs(GameDataMgr.KeyIntoGame, 1);
         });
     }
 
