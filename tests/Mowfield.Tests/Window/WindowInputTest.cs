@@ -16,7 +16,7 @@ public sealed partial class WindowInputTest
     [WindowInputFact]
     public void Every_quick_key_tap_and_click_reaches_the_game_once()
     {
-        string work = Path.Combine(Path.GetTempPath(), "mowfield-input-" + Guid.NewGuid().ToString("N"));
+        string work = Path.Combine(Mowfield.Tests.Support.TestTemp.Root, "mowfield-input-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(work);
         try
         {

@@ -13,7 +13,7 @@ public sealed class WindowSmokeTest
     [WindowFact]
     public void The_game_opens_a_window_draws_a_picture_and_quits_cleanly()
     {
-        string work = Path.Combine(Path.GetTempPath(), "mowfield-window-" + Guid.NewGuid().ToString("N"));
+        string work = Path.Combine(Mowfield.Tests.Support.TestTemp.Root, "mowfield-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(work);
         try
         {
