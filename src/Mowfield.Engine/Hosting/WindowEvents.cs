@@ -27,7 +27,7 @@ internal static unsafe class WindowEvents
     private static Screen? screen;
     private static Key[] keyMap = Array.Empty<Key>();
     private static Vector2 cursor;
-    private static bool buttonDown;
+    private static nint hookedWindow;
 
     public static bool Installed { get; private set; }
 
@@ -37,7 +37,6 @@ internal static unsafe class WindowEvents
         input = target;
         screen = screenInfo;
         keyMap = keys;
-        if (Installed) return true;
         if (!OperatingSystem.IsLinux())
         {
             Log.Info("Input: the window's own events are read on Linux only; here presses are read from raylib's queue and state");
@@ -82,6 +81,7 @@ internal static unsafe class WindowEvents
             Log.Warn("Input: the window's handle could not be confirmed; presses shorter than a frame may be missed");
             return false;
         }
+        if (Installed && window == hookedWindow) return true;
 
         double x, y;
         ((delegate* unmanaged[Cdecl]<nint, double*, double*, void>)(nint)(bias + getCursor))(window, &x, &y);
@@ -96,6 +96,7 @@ internal static unsafe class WindowEvents
         previousScroll = (delegate* unmanaged[Cdecl]<nint, double, double, void>)
             ((delegate* unmanaged[Cdecl]<nint, nint, nint>)(nint)(bias + setScroll))(window, (nint)(delegate* unmanaged[Cdecl]<nint, double, double, void>)&OnScroll);
         Installed = true;
+        hookedWindow = window;
         Log.Info("Input: keys and clicks are heard as they happen, however short");
         return true;
     }
@@ -143,8 +144,7 @@ internal static unsafe class WindowEvents
             // The left button is the finger.
             if (input is not null && button == 0 && (action == Press || action == Release))
             {
-                buttonDown = action == Press;
-                input.SetPointer(Canvas(cursor), buttonDown);
+                input.SetPointer(Canvas(cursor), action == Press);
             }
         }
         catch (Exception e) { Log.Error($"Input: a button event failed: {e.Message}"); }
@@ -179,6 +179,4 @@ internal static unsafe class WindowEvents
     {
         if (Installed && input is not null) input.MovePointer(Canvas(cursor));
     }
-
-    public static bool ButtonDown => buttonDown;
 }
