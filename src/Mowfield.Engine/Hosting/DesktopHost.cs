@@ -146,7 +146,7 @@ public sealed class DesktopHost
                 $"step_bytes_per_frame={stats.StepBytes / n:F1} step_alloc_frames={allocFrames} scene_bytes_per_frame={stats.SceneBytes / n:F1} pass_bytes_per_frame={stats.PassBytes / n:F1}"));
         }
 
-        Log.Info($"Input: the frames took in {world.Input.KeyPressCount} key presses and {world.Input.PointerPressCount} clicks; fixed steps saw {world.Input.FixedKeyPressCount} and {world.Input.FixedPointerPressCount}");
+        Log.Info($"Input: the frames took in {world.Input.KeyPressCount} key presses and {world.Input.PointerPressCount} clicks; fixed steps saw {world.Input.FixedKeyPressCount} and {world.Input.FixedPointerPressCount}; buttons were clicked {UI.UIEventSystem.TryGet(world)?.Clicks ?? 0} times");
 
         // GL objects go before the context does.
         renderer.Dispose();

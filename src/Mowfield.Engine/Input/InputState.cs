@@ -204,7 +204,8 @@ public sealed class InputState
 
     // ---- the world's side ----------------------------------------------------------------------
 
-    /// <summary>Takes in what hosts reported, up to the first second press of anything this frame.</summary>
+    /// <summary>Takes in what hosts reported, up to the first second press of anything this frame
+    /// (or the first motion after its release).</summary>
     internal void BeginFrame()
     {
         int taken = 0;
@@ -216,6 +217,9 @@ public sealed class InputState
                 Kind.KeyDown => frame.WasPressed((Key)c.Code),
                 Kind.PadDown => frame.WasPressed((PadButton)c.Code),
                 Kind.PointerDown => frame.PointerDown,
+                // Where the pointer goes after this frame's release is the next frame's business:
+                // the release is read where it happened.
+                Kind.PointerMove => frame.PointerUp,
                 _ => false,
             };
             if (again) break;

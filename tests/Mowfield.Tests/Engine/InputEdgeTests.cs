@@ -102,6 +102,35 @@ public sealed class InputEdgeTests
     }
 
     [Fact]
+    public void A_press_is_read_where_it_went_down_and_a_release_where_it_came_up_within_one_frame()
+    {
+        using var ui = new UIScene();
+        var button = ui.Button("btn_Setting", Vector2.Zero, new(200, 100));
+        int count = 0;
+        button.OnClick.AddListener(() => count++);
+        var input = ui.World.Input;
+
+        // A click on open ground, then the pointer goes onto the button, all inside one frame.
+        input.SetPointer(UIScene.At(0, 600), true);
+        input.SetPointer(UIScene.At(0, 600), false);
+        input.MovePointer(UIScene.At(0, 0));
+        // Pressed on the button, slid off and lifted inside one frame: no click either.
+        input.SetPointer(UIScene.At(0, 0), true);
+        input.SetPointer(UIScene.At(0, 600), false);
+        // Nor pressed beside it and slid on before lifting.
+        input.SetPointer(UIScene.At(0, 600), true);
+        input.SetPointer(UIScene.At(0, 0), false);
+        ui.Host.Step(4);
+        Assert.Equal(0, count);
+
+        // Pressed and lifted on it, with a little wobble: one click.
+        input.SetPointer(UIScene.At(0, 0), true);
+        input.SetPointer(UIScene.At(20, 10), false);
+        ui.Host.Step(2);
+        Assert.Equal(1, count);
+    }
+
+    [Fact]
     public void A_flick_pressed_moved_and_lifted_inside_one_frame_still_moves_the_mower()
     {
         using var rig = MazeRig.Boot();

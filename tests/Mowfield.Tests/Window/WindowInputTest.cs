@@ -29,7 +29,7 @@ public sealed partial class WindowInputTest
 
             string window = WaitForWindow(game);
             Thread.Sleep(1500); // the first frames: the game is booted and polling
-            // The pointer rests on the open ground left of the title, where a click presses nothing.
+            // The pointer rests on the open ground beside the maze, where a click presses nothing.
             Xdotool("mousemove", "--window", window, "40", "480");
             // X reads a release and a press of one key closer than 20 ms as the key's own repeat,
             // so taps of the same key come apart by a little more than that.
@@ -39,6 +39,14 @@ public sealed partial class WindowInputTest
                 Thread.Sleep(40);
             }
             Xdotool("click", "--delay", "0", "--repeat", Taps.ToString(System.Globalization.CultureInfo.InvariantCulture), "1");
+            // Then the settings gear, top right: each quick click opens or closes the settings.
+            Xdotool("mousemove", "--window", window, "500", "135");
+            Thread.Sleep(100);
+            for (int i = 0; i < Taps; i++)
+            {
+                Xdotool("click", "--delay", "0", "1");
+                Thread.Sleep(60);
+            }
 
             Assert.True(game.WaitForExit(TimeSpan.FromMinutes(2)), "the game did not quit on its own");
             game.WaitForExit();
@@ -48,7 +56,8 @@ public sealed partial class WindowInputTest
             Assert.Contains("heard as they happen", log, StringComparison.Ordinal);
             var m = CountsLine().Match(log);
             Assert.True(m.Success, "no input counts in the log\n" + log);
-            Assert.Equal($"{Taps} {Taps} {Taps} {Taps}", $"{m.Groups[1]} {m.Groups[2]} {m.Groups[3]} {m.Groups[4]}");
+            // Every press reached the frames and the fixed step, and every click on the gear clicked it.
+            Assert.Equal($"{Taps} {2 * Taps} {Taps} {2 * Taps} {Taps}", $"{m.Groups[1]} {m.Groups[2]} {m.Groups[3]} {m.Groups[4]} {m.Groups[5]}");
         }
         finally
         {
@@ -56,7 +65,7 @@ public sealed partial class WindowInputTest
         }
     }
 
-    [GeneratedRegex(@"took in (\d+) key presses and (\d+) clicks; fixed steps saw (\d+) and (\d+)")]
+    [GeneratedRegex(@"took in (\d+) key presses and (\d+) clicks; fixed steps saw (\d+) and (\d+); buttons were clicked (\d+) times")]
     private static partial Regex CountsLine();
 
     private static Process StartGame(string dataDir, params string[] args)
