@@ -5,7 +5,9 @@ namespace Mowfield.Engine;
 /// <summary>
 /// What happened to the input over a stretch of time: presses and releases counted, pointer motion
 /// and wheel notches summed. The world keeps one for the frame and one for the fixed step, so code
-/// on either clock sees every press once and the same totals of motion at any frame rate.
+/// on either clock sees every press once and the same totals of motion at any frame rate. A frame's
+/// input reaches the fixed step once the frame is over (the UI has then said whether it took the
+/// touch), so fixed-step code sees it at the first fixed step of a later frame.
 /// </summary>
 public sealed class InputEdges
 {
@@ -38,6 +40,9 @@ public sealed class InputEdges
 
     /// <summary>Mouse wheel notches (positive: away from the player).</summary>
     public float Wheel { get; private set; }
+
+    /// <summary>The UI took the touch (or the pointer was over it) in one of these frames: game input leaves it alone.</summary>
+    public bool PointerOverUI { get; private set; }
 
     public bool WasPressed(Key key) => keyPresses[(int)key] > 0;
 
@@ -80,6 +85,31 @@ public sealed class InputEdges
 
     internal void AddWheel(float notches) { Wheel += notches; any = true; }
 
+    /// <summary>Adds a finished frame's edges, with whether the UI took its touch.</summary>
+    internal void Add(InputEdges frame, bool overUI)
+    {
+        if (overUI) { PointerOverUI = true; any = true; }
+        if (!frame.any) return;
+        for (int i = 0; i < keyPresses.Length; i++)
+        {
+            keyPresses[i] += frame.keyPresses[i];
+            keyReleases[i] += frame.keyReleases[i];
+        }
+        for (int i = 0; i < padPresses.Length; i++)
+        {
+            padPresses[i] += frame.padPresses[i];
+            padReleases[i] += frame.padReleases[i];
+        }
+        if (PointerPresses == 0 && frame.PointerPresses > 0) PointerDownPosition = frame.PointerDownPosition;
+        PointerPresses += frame.PointerPresses;
+        PointerReleases += frame.PointerReleases;
+        PointerDelta += frame.PointerDelta;
+        DragDelta += frame.DragDelta;
+        Wheel += frame.Wheel;
+        TotalKeyPresses += frame.TotalKeyPresses;
+        any = true;
+    }
+
     internal void Clear()
     {
         if (!any) return;
@@ -91,6 +121,7 @@ public sealed class InputEdges
         TotalKeyPresses = 0;
         DragDelta = PointerDelta = Vector2.Zero;
         Wheel = 0;
+        PointerOverUI = false;
         any = false;
     }
 }

@@ -32,8 +32,8 @@ public enum PadButton
 /// Hosts report changes as they happen; the world takes them in at the start of each frame, in
 /// order, one press of a thing per frame: a press and its release inside one frame show as both
 /// edges on that frame, and a second press that came in the same frame waits for the next one, so no
-/// press is ever lost or merged. <see cref="Fixed"/> gathers the same edges and motion until a fixed
-/// step has seen them.
+/// press is ever lost or merged. <see cref="Fixed"/> gathers the finished frames' edges and motion
+/// until a fixed step has seen them.
 /// </summary>
 public sealed class InputState
 {
@@ -59,7 +59,7 @@ public sealed class InputState
     private readonly InputEdges frame = new();
     private readonly List<int> typed = new();
 
-    /// <summary>Edges and motion since the last fixed step (the world clears it after each one).</summary>
+    /// <summary>Edges and motion of the frames finished since the last fixed step (the world clears it after each one).</summary>
     public InputEdges Fixed { get; } = new();
 
     /// <summary>This frame's edges and motion.</summary>
@@ -236,23 +236,19 @@ public sealed class InputState
             case Kind.KeyDown:
                 held[c.Code] = true;
                 frame.KeyDown((Key)c.Code);
-                Fixed.KeyDown((Key)c.Code);
                 KeyPressCount++;
                 break;
             case Kind.KeyUp:
                 held[c.Code] = false;
                 frame.KeyUp((Key)c.Code);
-                Fixed.KeyUp((Key)c.Code);
                 break;
             case Kind.PadDown:
                 padHeld[c.Code] = true;
                 frame.PadDown((PadButton)c.Code);
-                Fixed.PadDown((PadButton)c.Code);
                 break;
             case Kind.PadUp:
                 padHeld[c.Code] = false;
                 frame.PadUp((PadButton)c.Code);
-                Fixed.PadUp((PadButton)c.Code);
                 break;
             case Kind.PointerMove:
             {
@@ -260,7 +256,6 @@ public sealed class InputState
                 bool touching = TouchCount > 0;
                 PointerPosition = c.Value;
                 frame.Move(delta, touching);
-                Fixed.Move(delta, touching);
                 break;
             }
             case Kind.PointerDown:
@@ -268,18 +263,15 @@ public sealed class InputState
                 if (TouchCount == 0) TouchCount = 1;
                 PointerDownPosition = c.Value;
                 frame.Press(c.Value);
-                Fixed.Press(c.Value);
                 PointerPressCount++;
                 break;
             case Kind.PointerUp:
                 PointerPosition = c.Value;
                 TouchCount = 0;
                 frame.Release();
-                Fixed.Release();
                 break;
             case Kind.Wheel:
                 frame.AddWheel(c.Value.X);
-                Fixed.AddWheel(c.Value.X);
                 break;
         }
     }
@@ -294,6 +286,7 @@ public sealed class InputState
 
     internal void EndFrame()
     {
+        Fixed.Add(frame, PointerOverUI);
         PointerOverUI = false;
         frame.Clear();
         if (typed.Count > 0) typed.Clear();

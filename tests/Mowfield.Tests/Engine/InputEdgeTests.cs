@@ -148,6 +148,34 @@ public sealed class InputEdgeTests
         Assert.Equal(new[] { EventName.Right }, seen);
     }
 
+    private sealed class FixedPresses : Component, IFixedUpdatable
+    {
+        public readonly List<(bool Down, bool OverUI)> Seen = new();
+
+        public void FixedUpdate(float step)
+        {
+            var e = World.Input.Fixed;
+            if (e.PointerDown) Seen.Add((true, e.PointerOverUI));
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, true)]      // on the button: the UI took it
+    [InlineData(700f, false)]   // on open ground: the game's
+    public void The_fixed_step_sees_each_press_once_with_whether_the_ui_took_it(float y, bool overUI)
+    {
+        using var ui = new UIScene();
+        ui.Button("btn", System.Numerics.Vector2.Zero, new(200, 100));
+        var probe = ui.World.CreateObject("probe").AddComponent<FixedPresses>();
+        ui.Host.Delta = 1f / 144f;
+        ui.Host.Step();
+        var input = ui.World.Input;
+        input.SetPointer(UIScene.At(0, y), true);
+        input.SetPointer(UIScene.At(0, y), false);
+        ui.Host.Step(20);
+        Assert.Equal(new[] { (true, overUI) }, probe.Seen);
+    }
+
     /// <summary>Sums what each clock was handed: the fixed step from <see cref="InputState.Fixed"/>, the frame from <see cref="InputState.Frame"/>.</summary>
     private sealed class Totals : Component, IFixedUpdatable, IUpdatable
     {
