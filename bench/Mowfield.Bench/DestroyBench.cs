@@ -6,7 +6,7 @@ namespace Mowfield.Bench;
 
 /// <summary>
 /// Tearing a scene down: n objects, each with an updating component, destroyed as the children of
-/// one parent, or as roots one by one. Both should grow with n, not with n².
+/// one parent (at once, or one by one), or as roots one by one. All should grow with n, not n².
 /// <c>dotnet run -c Release --project bench/Mowfield.Bench -- --filter '*DestroyBench*'</c>.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
@@ -19,7 +19,7 @@ public class DestroyBench
     [Params(4000, 16000)]
     public int N { get; set; }
 
-    [IterationSetup(Target = nameof(DestroyParentOfChildren))]
+    [IterationSetup(Targets = new[] { nameof(DestroyParentOfChildren), nameof(DestroyChildrenOneByOne) })]
     public void SetupChildren()
     {
         world = NewWorld();
@@ -46,6 +46,14 @@ public class DestroyBench
     public void DestroyParentOfChildren()
     {
         world.Destroy(parent);
+        world.Step(1f / 60f);
+    }
+
+    [Benchmark]
+    public void DestroyChildrenOneByOne()
+    {
+        // First to last: each leaves the front of its parent's list, the costly end.
+        while (parent.ChildCount > 0) world.Destroy(parent.GetChild(0));
         world.Step(1f / 60f);
     }
 
