@@ -22,7 +22,7 @@ public sealed partial class World
     private readonly UpdateList<IFixedUpdatable> fixedUpdatables = new(UpdateKind.Fixed);
     private readonly UpdateList<ILateUpdatable> lateUpdatables = new(UpdateKind.Late);
     private readonly List<GameObject> pendingDestroy = new();
-    private readonly List<GameObject> dying = new();
+    private readonly List<GameObject> dying = new(64);
     private readonly List<(GameObject Target, double At)> delayedDestroy = new();
     private readonly Queue<Action> messages = new();
     private readonly Queue<Action> messageBuffer = new();
@@ -150,42 +150,38 @@ public sealed partial class World
     }
 
     /// <summary>Destroys the object and its subtree: dead at once (liveness tests fail), removed after this frame's updates.
-    /// An OnDestroy may create or destroy objects under the dying one: whatever it leaves there dies too, each once.</summary>
+    /// Each object dies before its children, as it always has. An OnDestroy may create or destroy
+    /// objects under a dying one: whatever is still under it afterwards dies too, each exactly once.</summary>
     public void Destroy(GameObject? obj)
     {
         if (obj is null || obj.IsDestroyed) return;
-        // The whole subtree is dead before the first OnDestroy runs, so handlers see a consistent tree.
-        int start = dying.Count;
-        Collect(obj);
-        int done = start;
-        while (done < dying.Count)
-        {
-            int end = dying.Count;
-            for (int i = done; i < end; i++) KillComponents(dying[i]);
-            // Children made by those handlers under a dying object go with it.
-            for (int i = done; i < end; i++)
-            {
-                var children = dying[i].Children;
-                for (int c = 0; c < children.Count; c++)
-                {
-                    if (!children[c].IsDestroyed) Collect(children[c]);
-                }
-            }
-            done = end;
-        }
-        dying.RemoveRange(start, dying.Count - start);
+        Kill(obj);
         obj.DetachFromParentForDestroy();
         pendingDestroy.Add(obj);
     }
 
-    private void Collect(GameObject obj)
+    private void Kill(GameObject obj)
     {
         obj.IsDestroyed = true;
-        dying.Add(obj);
-        var children = obj.Children;
-        for (int c = 0; c < children.Count; c++)
+        KillComponents(obj);
+        // The children are walked from a copy: handlers may add, remove or move children meanwhile.
+        // Nested kills use the list beyond this one's part and give it back before returning.
+        int start = dying.Count;
+        while (true)
         {
-            if (!children[c].IsDestroyed) Collect(children[c]);
+            var children = obj.Children;
+            for (int c = 0; c < children.Count; c++)
+            {
+                if (!children[c].IsDestroyed) dying.Add(children[c]);
+            }
+            if (dying.Count == start) break;
+            for (int i = start; i < dying.Count; i++)
+            {
+                var child = dying[i];
+                // One a handler moved elsewhere was saved on purpose; one already dead is not killed twice.
+                if (!child.IsDestroyed && child.Parent == obj) Kill(child);
+            }
+            dying.RemoveRange(start, dying.Count - start);
         }
     }
 
