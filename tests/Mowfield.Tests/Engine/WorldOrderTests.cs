@@ -132,6 +132,31 @@ public sealed class WorldOrderTests
         Assert.Null(world.Find("Late"));
     }
 
+    [Fact]
+    public void A_parent_dies_before_its_children_and_a_child_its_handler_saves_lives_on()
+    {
+        using var host = new HeadlessHost();
+        var world = host.World;
+        var parent = world.CreateObject("Pool");
+        var kept = world.CreateObject("Kept", parent);
+        var other = world.CreateObject("Other", parent);
+        var shelf = world.CreateObject("Shelf");
+        bool childrenAliveThen = false;
+        parent.AddComponent<Spawner>().OnDying = _ =>
+        {
+            childrenAliveThen = !kept.IsDestroyed && !other.IsDestroyed;
+            kept.SetParent(shelf); // a pool taking its object back
+        };
+
+        world.Destroy(parent);
+        host.Step();
+
+        Assert.True(childrenAliveThen);
+        Assert.False(kept.IsDestroyed);
+        Assert.Same(shelf, kept.Parent);
+        Assert.True(other.IsDestroyed);
+    }
+
     [Theory]
     [InlineData(0.02f, 0)]   // one step a frame
     [InlineData(0.1f, 0)]    // five steps: still all run
