@@ -15,6 +15,25 @@ public enum CommitMode
     PerFrame,
 }
 
+/// <summary>What the player should hear about their save after it was opened.</summary>
+public enum StoreNotice
+{
+    /// <summary>The save opened and every value in it was read.</summary>
+    None,
+
+    /// <summary>The save was read but its folder cannot be written: this run's progress is not kept, the file is left as it was.</summary>
+    ReadOnly,
+
+    /// <summary>The save could not be read; it was moved aside (<see cref="KeyValueStore.MovedAsidePath"/>) and a fresh one started.</summary>
+    MovedAside,
+
+    /// <summary>No file could be opened or created: progress lives in memory for this run.</summary>
+    MemoryOnly,
+
+    /// <summary>Some values could not be read and read as defaults; a copy of the file was kept (<see cref="KeyValueStore.MovedAsidePath"/>).</summary>
+    PartlyRead,
+}
+
 /// <summary>
 /// The player's store: typed integer, float and text values under text keys, in one SQLite file.
 /// Reads come from an in-memory mirror; writes reach the file by the end of the frame they were made
@@ -61,8 +80,11 @@ public sealed class KeyValueStore : IDisposable
 
     public CommitMode Mode { get; set; } = CommitMode.Immediate;
 
-    /// <summary>Where a file that could not be read was moved, when that happened on open.</summary>
+    /// <summary>Where a file that could not be read was moved (or a partly read one copied), when that happened on open.</summary>
     public string? MovedAsidePath { get; private set; }
+
+    /// <summary>What happened on open that the player should be told about.</summary>
+    public StoreNotice Notice { get; private set; }
 
     /// <summary>Values set since the last commit.</summary>
     public int PendingCount => pending.Count;
@@ -269,6 +291,7 @@ public sealed class KeyValueStore : IDisposable
         try
         {
             OpenAndLoad(path, SqliteOpenMode.ReadWriteCreate);
+            if (Notice == StoreNotice.PartlyRead) MovedAsidePath = KeepCopy(path);
             return;
         }
         catch (StoreUnreadableException e)
@@ -276,6 +299,7 @@ public sealed class KeyValueStore : IDisposable
             CloseConnection();
             mirror.Clear();
             MovedAsidePath = MoveAside(path);
+            Notice = MovedAsidePath is null ? StoreNotice.MemoryOnly : StoreNotice.MovedAside;
             Log.Error(MovedAsidePath is null
                 ? $"Player store {path} is unreadable ({e.Message}) and could not be moved aside; playing from memory this run"
                 : $"Player store {path} is unreadable ({e.Message}); moved aside to {MovedAsidePath}, starting a fresh store");
@@ -286,7 +310,8 @@ public sealed class KeyValueStore : IDisposable
             CloseConnection();
             mirror.Clear();
             // Not a bad file but a folder we cannot write: keep what can be read, change nothing on disk.
-            TryLoadReadOnly(path);
+            bool read = TryLoadReadOnly(path);
+            Notice = read ? StoreNotice.ReadOnly : StoreNotice.MemoryOnly;
             Log.Error($"Player store {path} cannot be written ({Describe(e)}); {mirror.Count} values loaded, progress this run is kept in memory only");
             return;
         }
@@ -299,13 +324,17 @@ public sealed class KeyValueStore : IDisposable
         {
             CloseConnection();
             mirror.Clear();
+            Notice = StoreNotice.MemoryOnly;
             Log.Error($"Player store {path}: a fresh store cannot be created either ({Describe(e)}); playing from memory this run");
         }
     }
 
-    private void OpenAndLoad(string path, SqliteOpenMode mode)
+    private void OpenAndLoad(string path, SqliteOpenMode mode, bool immutable = false)
     {
-        var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = mode, Pooling = false };
+        // A WAL file read without write access needs its -shm beside it; "immutable" reads the main
+        // file alone, which is what a read-only folder has to offer.
+        string source = immutable ? new Uri(path).AbsoluteUri + "?immutable=1" : path;
+        var builder = new SqliteConnectionStringBuilder { DataSource = source, Mode = mode, Pooling = false };
         var conn = new SqliteConnection(builder.ToString());
         connection = conn;
         try
@@ -370,9 +399,13 @@ public sealed class KeyValueStore : IDisposable
             // Another program's database is not ours to fill in.
             if (tables > 0 || version != 0) throw new StoreUnreadableException("not a Mowfield store");
             if (!writable) return;
+            // One transaction: a kill between the table and its version would leave a file that looks foreign.
+            using var transaction = conn.BeginTransaction();
             using var create = conn.CreateCommand();
+            create.Transaction = transaction;
             create.CommandText = "CREATE TABLE kv(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, num, txt TEXT) WITHOUT ROWID; PRAGMA user_version = " + SchemaVersion;
             create.ExecuteNonQuery();
+            transaction.Commit();
             return;
         }
 
@@ -413,26 +446,58 @@ public sealed class KeyValueStore : IDisposable
             }
             mirror[e.Key] = e;
         }
-        if (skipped > 0) Log.Warn($"Player store {FilePath}: {skipped} unreadable value(s) ignored; their keys read as defaults");
+        if (skipped > 0)
+        {
+            Notice = StoreNotice.PartlyRead;
+            Log.Warn($"Player store {FilePath}: {skipped} unreadable value(s) ignored; their keys read as defaults");
+        }
     }
 
     private static bool TableExists(SqliteConnection conn) =>
         Convert.ToInt64(Scalar(conn, "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'kv'"), System.Globalization.CultureInfo.InvariantCulture) > 0;
 
-    private void TryLoadReadOnly(string path)
+    /// <summary>Reads the file without writing a byte beside it; false when nothing could be read.</summary>
+    private bool TryLoadReadOnly(string path)
     {
-        if (!File.Exists(path)) return;
+        if (!File.Exists(path)) return false;
+        // Plain read-only first, which sees a WAL left by a kill when its -shm is there; immutable otherwise.
+        foreach (bool immutable in new[] { false, true })
+        {
+            try
+            {
+                OpenAndLoad(path, SqliteOpenMode.ReadOnly, immutable);
+                return true;
+            }
+            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or StoreUnreadableException)
+            {
+                mirror.Clear();
+            }
+            finally
+            {
+                CloseConnection();
+            }
+        }
+        return false;
+    }
+
+    /// <summary>A copy of a partly read file beside it, taken before the game writes over the values it could not read.</summary>
+    private string? KeepCopy(string path)
+    {
+        string copy = path + ".partly-read-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        if (connection is null || File.Exists(copy)) return null;
         try
         {
-            OpenAndLoad(path, SqliteOpenMode.ReadOnly);
+            using var command = connection.CreateCommand();
+            command.CommandText = "VACUUM INTO $path";
+            command.Parameters.AddWithValue("$path", copy);
+            command.ExecuteNonQuery();
+            Log.Info($"Player store {path}: a copy as it was is kept at {copy}");
+            return copy;
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or StoreUnreadableException)
+        catch (SqliteException e)
         {
-            mirror.Clear();
-        }
-        finally
-        {
-            CloseConnection();
+            Log.Warn($"Player store {path}: no copy could be kept ({e.Message})");
+            return null;
         }
     }
 

@@ -132,6 +132,7 @@ public sealed class MainView : ViewBase, IEscapable
         btn_Skip?.GameObject.SetActive(false);
         RefreshLevel();
         lbl_PowerOff?.SetText("-", StartCost);
+        SaveNotice.ShowOnce(ui);
 
         if (Top is not null)
         {
