@@ -30,7 +30,7 @@ public enum StoreNotice
     /// <summary>No file could be opened or created: progress lives in memory for this run.</summary>
     MemoryOnly,
 
-    /// <summary>Some values could not be read and read as defaults; a copy of the file was kept (<see cref="KeyValueStore.MovedAsidePath"/>).</summary>
+    /// <summary>Some values could not be read and read as defaults; a copy of the file was kept (<see cref="KeyValueStore.CopyPath"/>).</summary>
     PartlyRead,
 }
 
@@ -80,8 +80,11 @@ public sealed class KeyValueStore : IDisposable
 
     public CommitMode Mode { get; set; } = CommitMode.Immediate;
 
-    /// <summary>Where a file that could not be read was moved (or a partly read one copied), when that happened on open.</summary>
+    /// <summary>Where a file that could not be read was moved, when that happened on open.</summary>
     public string? MovedAsidePath { get; private set; }
+
+    /// <summary>Where a copy of a partly read file was kept, as it was before this run wrote to it.</summary>
+    public string? CopyPath { get; private set; }
 
     /// <summary>What happened on open that the player should be told about.</summary>
     public StoreNotice Notice { get; private set; }
@@ -291,7 +294,7 @@ public sealed class KeyValueStore : IDisposable
         try
         {
             OpenAndLoad(path, SqliteOpenMode.ReadWriteCreate);
-            if (Notice == StoreNotice.PartlyRead) MovedAsidePath = KeepCopy(path);
+            if (Notice == StoreNotice.PartlyRead) CopyPath = KeepCopy(path);
             return;
         }
         catch (StoreUnreadableException e)
@@ -340,6 +343,9 @@ public sealed class KeyValueStore : IDisposable
         try
         {
             conn.Open();
+            // SQLite quietly opens an unwritable file read-only; every commit would then fail.
+            if (mode != SqliteOpenMode.ReadOnly && raw.sqlite3_db_readonly(conn.Handle, "main") == 1)
+                throw new IOException("the file or its folder is read-only");
             if (mode != SqliteOpenMode.ReadOnly)
             {
                 // WAL keeps committed frames through a kill; normal sync skips the fsync per commit.
@@ -410,6 +416,12 @@ public sealed class KeyValueStore : IDisposable
         }
 
         bool shape = columns.Count == 4 && columns.Contains("key") && columns.Contains("kind") && columns.Contains("num") && columns.Contains("txt");
+        if (shape && version == 0 && writable)
+        {
+            // Our table without its version: earlier builds made them in two steps and a kill came between.
+            Scalar(conn, "PRAGMA user_version = " + SchemaVersion);
+            return;
+        }
         if (!shape || version != SchemaVersion) throw new StoreUnreadableException($"unexpected layout (version {version}, columns {string.Join(",", columns)})");
     }
 

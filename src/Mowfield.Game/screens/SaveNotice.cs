@@ -19,7 +19,7 @@ public sealed class SaveNotice : Component
     {
         StoreNotice.ReadOnly => ReadOnlyKey,
         StoreNotice.MovedAside => MovedAsideKey,
-        StoreNotice.PartlyRead => store.MovedAsidePath is null ? 0 : PartlyReadKey,
+        StoreNotice.PartlyRead => store.CopyPath is null ? 0 : PartlyReadKey,
         StoreNotice.MemoryOnly => store.FilePath is { } path && File.Exists(path) ? UnmovableKey : CannotCreateKey,
         _ => 0,
     };
@@ -32,7 +32,8 @@ public sealed class SaveNotice : Component
         string text = Singleton.Instance.m_GameLanguage.GetInfo(key, null, Singleton.Instance.m_GameLanguage.m_Language);
         string place = key switch
         {
-            MovedAsideKey or PartlyReadKey => store.MovedAsidePath ?? "",
+            MovedAsideKey => store.MovedAsidePath ?? "",
+            PartlyReadKey => store.CopyPath ?? "",
             UnmovableKey => store.FilePath ?? "",
             _ => Path.GetDirectoryName(store.FilePath) ?? "",
         };
