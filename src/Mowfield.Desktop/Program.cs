@@ -44,7 +44,11 @@ public static class Program
         else
         {
             var host = new DesktopHost(options.Host);
-            code = options.Demo ? host.Run(DemoScene.Build) : host.Run(world => Singleton.Boot(world));
+            code = options.Demo ? host.Run(DemoScene.Build) : host.Run(world =>
+            {
+                Singleton.Boot(world);
+                if (options.Autoplay) Autoplay.Start(world);
+            });
         }
         Log.CloseFile();
         return code;

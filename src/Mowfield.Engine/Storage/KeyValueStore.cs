@@ -89,6 +89,9 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>What happened on open that the player should be told about.</summary>
     public StoreNotice Notice { get; private set; }
 
+    /// <summary>Raised after a commit put values into the file: what the mirror holds now is durable.</summary>
+    public event Action<KeyValueStore>? Committed;
+
     /// <summary>Values set since the last commit.</summary>
     public int PendingCount => pending.Count;
 
@@ -233,6 +236,7 @@ public sealed class KeyValueStore : IDisposable
             if (failing) Log.Info($"Player store {FilePath}: writing works again");
             failing = false;
             ClearPending();
+            Committed?.Invoke(this);
         }
     }
 
