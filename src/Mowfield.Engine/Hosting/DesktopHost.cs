@@ -43,6 +43,7 @@ public sealed class DesktopHost
         Quality = quality;
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game: it closes pop-ups
         Raylib.SetWindowMinSize(270, 480);
+        SetIcon(options.IconPath);
         OpenAudio();
 
         var renderer = new Renderer { ShadowsAllowed = quality.Shadows };
@@ -134,6 +135,21 @@ public sealed class DesktopHost
         if (AudioAvailable) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>The window's icon from the content folder; without it the system's default stays.</summary>
+    private static void SetIcon(string? resourcePath)
+    {
+        if (resourcePath is null || ResourceStore.FindAssetsRoot() is not { } root) return;
+        string file = Path.Combine(root, resourcePath + ".png");
+        if (!File.Exists(file)) return;
+        var image = Raylib.LoadImage(file);
+        if (image.Width > 0)
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.SetWindowIcon(image);
+        }
+        Raylib.UnloadImage(image);
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
