@@ -30,7 +30,8 @@ public sealed class KillLoopTests(ITestOutputHelper output) : IDisposable
 
         for (int round = 0; round < kills; round++)
         {
-            var durable = RunAndKill(TimeSpan.FromMilliseconds(random.Next(200, 2000)));
+            // Most kills come within a level; every twentieth run lasts long enough to win one or two.
+            var durable = RunAndKill(TimeSpan.FromMilliseconds(round % 20 == 10 ? random.Next(9000, 14000) : random.Next(200, 2000)));
             if (durable is null) { roundsWithoutLine++; continue; }
             foreach (var (key, value) in durable)
             {
