@@ -76,6 +76,7 @@ public sealed class DesktopHost
                 meter.Begin();
                 stats.ResetTotals();
             }
+            long frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
             SyncScreen(world);
             PollInput(world);
             if (world.Input.WasPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
@@ -85,9 +86,10 @@ public sealed class DesktopHost
             world.Step(Raylib.GetFrameTime());
             stats.StepTicks += Stopwatch.GetTimestamp() - stepTicks;
             long stepBytes = GC.GetAllocatedBytesForCurrentThread() - stepStart;
-            stats.StepBytes += stepBytes;
-            // Which frames allocate tells level rebuilds (a few, big) from steady play (should be none).
-            if (stepBytes > 0 && meter is not null && frame >= options.BenchWarmupFrames) allocFrames++;
+            // A level build is a load, not play: its frame stays out of the figures.
+            if (!world.IsLoadFrame) stats.StepBytes += stepBytes;
+            // Frames of steady play that allocate (there should be none).
+            if (stepBytes > 0 && !world.IsLoadFrame && meter is not null && frame >= options.BenchWarmupFrames) allocFrames++;
 
             Raylib.BeginDrawing();
             renderer.Draw(world);
@@ -111,8 +113,10 @@ public sealed class DesktopHost
                 renderer.ShadowsAllowed = false;
                 Log.Info($"Frames take {guard.AverageMs:F0} ms here (no graphics driver?): sun shadows are off for this run");
             }
-            meter?.EndFrame();
-            if (frameLimit > 0 && frame >= frameLimit) break;
+            if (meter is not null && world.IsLoadFrame) meter.SkipFrame(GC.GetAllocatedBytesForCurrentThread() - frameStartBytes);
+            else meter?.EndFrame();
+            // A bench runs until it measured all its frames, however many loads came between.
+            if (frameLimit > 0 && frame >= frameLimit && (meter is null || meter.IsFull)) break;
         }
 
         if (meter is not null)
@@ -124,7 +128,7 @@ public sealed class DesktopHost
             foreach (var b in world.Renderables.Batches) if (b.ShouldDraw) objects += b.Count;
             foreach (var r in world.Renderables.Renderers) if (r.ShouldDraw) objects++;
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"INFO mode={options.BenchMode} frames={meter.Count} objects={objects} draws={stats.DrawCalls} tris={stats.Triangles} window={world.Screen.Width}x{world.Screen.Height} lit={renderer.IsLit} msaa={quality.Msaa} shadows={renderer.ShadowsAllowed} software_gl={quality.SoftwareGl} " +
+                $"INFO mode={options.BenchMode} frames={meter.Count} load_frames={meter.Skipped} objects={objects} draws={stats.DrawCalls} tris={stats.Triangles} window={world.Screen.Width}x{world.Screen.Height} lit={renderer.IsLit} msaa={quality.Msaa} shadows={renderer.ShadowsAllowed} software_gl={quality.SoftwareGl} " +
                 $"step_ms={Ms(stats.StepTicks) / n:F3} scene_ms={Ms(stats.SceneTicks) / n:F3} pass_ms={Ms(stats.PassTicks) / n:F3} present_ms={Ms(stats.PresentTicks) / n:F3} uploads={stats.UploadsTotal} updated_vertices_per_frame={stats.UpdatedVerticesTotal / n:F0} " +
                 $"step_bytes_per_frame={stats.StepBytes / n:F1} step_alloc_frames={allocFrames} scene_bytes_per_frame={stats.SceneBytes / n:F1} pass_bytes_per_frame={stats.PassBytes / n:F1}"));
         }

@@ -306,6 +306,7 @@ public sealed partial class SceneBuild : Component
     /// <summary>Builds every object of the grid read last.</summary>
     public void BuildAction()
     {
+        World.MarkLoadFrame();
         int w = Width;
         int h = Height;
         listGressItem.Clear();

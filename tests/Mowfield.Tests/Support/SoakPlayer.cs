@@ -14,7 +14,7 @@ namespace Mowfield.Tests.Support;
 public sealed class SoakReport
 {
     public int Levels, Wins, Skips, ExtraSwipes, EnergyVideos, Spins, SpinsClosedEarly, SpinsDeclined, ClockJumps, Unstuck;
-    public int Exceptions, ErrorLines, WarningLines, Lost;
+    public int Exceptions, ErrorLines, WarningLines, Lost, PlansShort;
     public double Seconds, SolveSeconds;
     public string? PoolProblem;
     public readonly List<(int Levels, long HeapBytes)> Heap = new();
@@ -28,7 +28,7 @@ public sealed class SoakReport
     {
         var text = new StringBuilder();
         text.Append(CultureInfo.InvariantCulture, $"levels={Levels} wins={Wins} skips={Skips} extra_swipes={ExtraSwipes} energy_videos={EnergyVideos} ");
-        text.Append(CultureInfo.InvariantCulture, $"spins={Spins} spins_closed_early={SpinsClosedEarly} spins_declined={SpinsDeclined} clock_jumps={ClockJumps} unstuck={Unstuck} lost={Lost} ");
+        text.Append(CultureInfo.InvariantCulture, $"spins={Spins} spins_closed_early={SpinsClosedEarly} spins_declined={SpinsDeclined} clock_jumps={ClockJumps} unstuck={Unstuck} lost={Lost} plans_short={PlansShort} ");
         text.Append(CultureInfo.InvariantCulture, $"exceptions={Exceptions} error_lines={ErrorLines} warning_lines={WarningLines} pools={(PoolProblem ?? "whole")} ");
         text.Append(CultureInfo.InvariantCulture, $"seconds={Seconds:F1} solver_seconds={SolveSeconds:F1} levels_per_second={LevelsPerSecond:F1}\n");
         foreach (var (levels, heap) in Heap) text.Append(CultureInfo.InvariantCulture, $"heap_after_levels={levels} bytes={heap}\n");
@@ -73,7 +73,20 @@ public sealed class SoakPlayer
 
     public SoakReport Run(int levels, int heapEvery)
     {
-        using var log = Log.Capture();
+        // Counted as they come: keeping ten thousand levels of log lines would itself grow the heap.
+        using var log = Log.AddSink((level, message) =>
+        {
+            if (level == LogLevel.Error)
+            {
+                report.ErrorLines++;
+                if (report.FirstErrors.Count < 5) report.FirstErrors.Add(message);
+            }
+            else if (level == LogLevel.Warning)
+            {
+                report.WarningLines++;
+                if (report.FirstWarnings.Count < 5) report.FirstWarnings.Add(message);
+            }
+        });
         int thread = Environment.CurrentManagedThreadId;
         EventHandler<System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs> onException = (_, e) =>
         {
@@ -120,19 +133,6 @@ public sealed class SoakPlayer
         }
         report.Seconds = watch.Elapsed.TotalSeconds;
         report.PoolProblem = Root.m_SceneBuild.CheckPools();
-        foreach (var (level, message) in log.Lines)
-        {
-            if (level == LogLevel.Error)
-            {
-                report.ErrorLines++;
-                if (report.FirstErrors.Count < 5) report.FirstErrors.Add(message);
-            }
-            else if (level == LogLevel.Warning)
-            {
-                report.WarningLines++;
-                if (report.FirstWarnings.Count < 5) report.FirstWarnings.Add(message);
-            }
-        }
         host.Dispose();
         return report;
     }
@@ -299,7 +299,7 @@ public sealed class SoakPlayer
             }
             Swipe(plan[i]);
         }
-        // Off the plan (or a plan that did not finish): mow on by eye, the nearest uncut grass first.
+        // Off the plan, or a plan of the solver's model that left grass in the game (counted): mow on by eye.
         for (int guard = 0; !game.m_IsGameEnd && guard < 2000; guard++)
         {
             var next = NextByEye(build);
@@ -309,7 +309,7 @@ public sealed class SoakPlayer
         if (!game.m_IsGameEnd)
         {
             // Nothing reachable is left to cut: the skip button is the way on.
-            if (!offPlan && plan.Count > 0 && report.FirstErrors.Count < 5) report.FirstErrors.Add($"the plan for '{build.m_ActionId}' did not win");
+            if (!offPlan && plan.Count > 0) report.PlansShort++;
             SkipByVideo();
             return;
         }
