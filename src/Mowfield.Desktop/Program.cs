@@ -36,6 +36,7 @@ public static class Program
         Log.OpenFile(AppData.PathOf("mowfield.log"));
         Log.Info($"Mowfield starting; data in {AppData.Directory}");
 
+        options.Host.DriverMemoPath = AppData.PathOf("graphics-driver.txt");
         int code;
         if (options.BenchBaseline)
         {
