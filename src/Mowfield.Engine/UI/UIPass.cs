@@ -53,6 +53,8 @@ public static class UIPass
         world = w;
         var root = Matrix3x2.CreateScale(w.Screen.CanvasScale) * Matrix3x2.CreateTranslation(w.Screen.CanvasOffset);
         maskDepth = 0;
+        // Last frame's new sprites get their mipmaps before anything is drawn with them this frame.
+        if (WithoutMipmaps.Count > 0) MakeMipmaps();
         DrawNode(canvas.GameObject, null, root, 1f, Color.White, false);
         SetGrey(false);
         if (maskDepth > 0) Raylib.EndScissorMode();
@@ -193,10 +195,26 @@ public static class UIPass
             sprite.TextureFailed = true;
             return null;
         }
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        // Mipmaps come a frame or more later (see MakeMipmaps): software GL builds them on the
+        // processor, and the first picture would wait for every sprite's.
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         sprite.Texture = new SpriteTexture(tex);
+        WithoutMipmaps.Enqueue(sprite);
         return tex;
+    }
+
+    private static readonly Queue<UISprite> WithoutMipmaps = new(64);
+
+    /// <summary>Gives the next sprite drawn without mipmaps its mipmaps and smooth minification: one a frame.</summary>
+    private static void MakeMipmaps()
+    {
+        while (WithoutMipmaps.TryDequeue(out var sprite))
+        {
+            if (sprite.Texture is not SpriteTexture st) continue; // unloaded meanwhile
+            Raylib.GenTextureMipmaps(ref st.Texture);
+            Raylib.SetTextureFilter(st.Texture, TextureFilter.Trilinear);
+            return;
+        }
     }
 
     private static void DrawImage(UIImage image, UIRect rect, in Matrix3x2 m, Color color, bool grey)
