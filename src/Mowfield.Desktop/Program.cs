@@ -33,6 +33,7 @@ public static class Program
             return 4;
         }
 
+        if (!options.Demo && !options.BenchBaseline) StartupWarmup.Start();
         Log.OpenFile(AppData.PathOf("mowfield.log"));
         Log.Info($"Mowfield starting; data in {AppData.Directory}");
 
