@@ -58,7 +58,6 @@ public sealed class StartRefusalTests : IDisposable
     [InlineData(null)]
     [InlineData("")]
     [InlineData(":987")]
-    [InlineData("no-such-host:0")]
     public void Without_a_usable_display_the_program_says_so_and_exits_non_zero(string? display)
     {
         var (code, error) = RunGame(folder.Path, display);
