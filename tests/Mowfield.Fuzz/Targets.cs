@@ -81,8 +81,9 @@ public static class Targets
     private static void DateTimeText(byte[] data)
     {
         string text = Text(data);
-        GameDataMgr.TryParseDateTime(text, out _);
-        PowerMgr.TryParseTime(text, out _);
+        // Only that they return matters here, not what they read.
+        _ = GameDataMgr.TryParseDateTime(text, out _);
+        _ = PowerMgr.TryParseTime(text, out _);
         GameDataMgr.ParseBoxTime(text);
         GameDataMgr.ParseTimeData(text);
     }
@@ -91,7 +92,7 @@ public static class Targets
 
     // ---- seeds ----------------------------------------------------------------------------------------
 
-    private static IReadOnlyList<byte[]> Files(string dir, string pattern) =>
+    private static byte[][] Files(string dir, string pattern) =>
         Directory.GetFiles(dir, pattern, SearchOption.AllDirectories).Order(StringComparer.Ordinal).Select(File.ReadAllBytes).ToArray();
 
     private static byte[] StoreSeed()
@@ -112,9 +113,11 @@ public static class Targets
         return File.ReadAllBytes(file);
     }
 
-    private static IReadOnlyList<byte[]> DateSeeds() => new[]
+    private static readonly string[] DateTexts =
     {
         "2026-06-01T12:00:00.0000000+02:00", "2026-06-01T12:00:00.0000000Z", "06/01/2026 12:00:00", "2026-06-01",
         "{\"startTime\":\"2026-06-01T12:00:00\",\"times\":3}", "{\"time\":\"2026-06-01T12:00:00\",\"count\":1}", "",
-    }.Select(Encoding.UTF8.GetBytes).ToArray();
+    };
+
+    private static byte[][] DateSeeds() => DateTexts.Select(Encoding.UTF8.GetBytes).ToArray();
 }

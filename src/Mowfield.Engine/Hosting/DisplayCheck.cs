@@ -20,7 +20,7 @@ public static partial class DisplayCheck
         {
             nint display = XOpenDisplay(x);
             if (display == 0) return $"no display: the X display '{x}' does not answer";
-            XCloseDisplay(display);
+            _ = XCloseDisplay(display); // closing a display we just opened tells us nothing
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

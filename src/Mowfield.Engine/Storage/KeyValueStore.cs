@@ -97,6 +97,21 @@ public sealed class KeyValueStore : IDisposable
 
     public int Count => mirror.Count;
 
+    /// <summary>Loads the SQLite library and its code paths with a throw-away database in memory, so the
+    /// real open costs less; safe from any thread, and a failure is left for the real open to report.</summary>
+    public static void WarmUp()
+    {
+        try
+        {
+            using var connection = new SqliteConnection("Data Source=:memory:");
+            connection.Open();
+            Scalar(connection, "SELECT 1");
+        }
+        catch (SqliteException)
+        {
+        }
+    }
+
     /// <summary>A store that keeps values for this run only (tests, headless simulations).</summary>
     public static KeyValueStore InMemory() => new(null);
 
@@ -567,7 +582,13 @@ public sealed class KeyValueStore : IDisposable
 
     private void CloseConnection()
     {
-        foreach (var s in new[] { upsert, delete, deleteAll, begin, commit, rollback }) s?.Dispose();
+        // Statements are finalised before the connection they belong to closes.
+        upsert?.Dispose();
+        delete?.Dispose();
+        deleteAll?.Dispose();
+        begin?.Dispose();
+        commit?.Dispose();
+        rollback?.Dispose();
         upsert = delete = deleteAll = begin = commit = rollback = null;
         db = null;
         connection?.Dispose();

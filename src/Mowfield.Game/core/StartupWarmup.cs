@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Microsoft.Data.Sqlite;
+using Mowfield.Engine;
 
 namespace Mowfield.Game;
 
@@ -32,14 +32,9 @@ public static class StartupWarmup
             JsonSerializer.Deserialize<Td_BonusStage>(empty, options);
             JsonSerializer.Deserialize<Td_GoldBuff>(empty, options);
             JsonSerializer.Deserialize("{}", PlatformJsonContext.Default.GameSettings);
-
-            using var connection = new SqliteConnection("Data Source=:memory:");
-            connection.Open();
-            using var command = connection.CreateCommand();
-            command.CommandText = "SELECT 1";
-            command.ExecuteScalar();
+            KeyValueStore.WarmUp();
         }
-        catch (Exception e) when (e is JsonException or SqliteException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             // Nothing is lost: the real readers do this work again and report their own problems.
         }

@@ -11,7 +11,7 @@ using Mowfield.Tests.Screens;
 namespace Mowfield.Tests.Support;
 
 /// <summary>What a soak run counted.</summary>
-public sealed class SoakReport
+internal sealed class SoakReport
 {
     public int Levels, Wins, Skips, ExtraSwipes, EnergyVideos, Spins, SpinsClosedEarly, SpinsDeclined, ClockJumps, Unstuck;
     public int Exceptions, ErrorLines, WarningLines, Lost, PlansShort;
@@ -46,7 +46,7 @@ public sealed class SoakReport
 /// video outcome, energy bought by video when it runs out, frame times that wander, and the wall
 /// clock jumping forward and back.
 /// </summary>
-public sealed class SoakPlayer
+internal sealed class SoakPlayer
 {
     private static readonly InputType[] Directions = { InputType.Up, InputType.Right, InputType.Down, InputType.Left };
     private static readonly float[] Deltas = { 1f / 144, 1f / 60, 1f / 30, 1f / 25 };
@@ -371,7 +371,7 @@ public sealed class SoakPlayer
 
     // ---- mowing by eye ---------------------------------------------------------------------------------
 
-    private int Gain(LevelGrid grid, bool[] uncut, int x, int y, InputType direction, out int endX, out int endY)
+    private static int Gain(LevelGrid grid, bool[] uncut, int x, int y, InputType direction, out int endX, out int endY)
     {
         grid.MoveCell(x, y, direction, 0, out endX, out endY);
         LevelGrid.Step(direction, out int dx, out int dy);
@@ -387,7 +387,7 @@ public sealed class SoakPlayer
     }
 
     /// <summary>The slide that cuts most from here, else the first slide on the shortest way to one that cuts.</summary>
-    private InputType NextByEye(SceneBuild build)
+    private static InputType NextByEye(SceneBuild build)
     {
         var player = build.m_Player;
         if (player is null) return InputType.None;
