@@ -257,7 +257,8 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
         {
             var p = input.PointerPosition;
             OffsetX = curOffsetX - (p.X - beginMovePos.X) * PanScale;
-            OffsetZ = curOffsetZ - (p.Y - beginMovePos.Y) * PanScale;
+            // The canvas counts y downwards and the view looks along +z, so a drag down carries the camera forward.
+            OffsetZ = curOffsetZ + (p.Y - beginMovePos.Y) * PanScale;
         }
         if (input.PointerUp || input.TouchCount == 0)
         {
