@@ -67,6 +67,13 @@ public sealed class ScreenLayoutTests
             case "upgrade":
             case "plant":
                 DimCoversTheWindow(host);
+                if (screen == "upgrade")
+                {
+                    // Level 0 shows an arrow where the bonus will be: under its caption, not on it.
+                    var arrow = ScreensGame.Find("Image_up")!.GetComponent<RectTransform>()!.GetCanvasRect();
+                    var caption = ScreensGame.Find("lbl_AttributeTitle")!.GetComponent<RectTransform>()!.GetCanvasRect();
+                    Assert.True(arrow.Top >= caption.Bottom - 0.5f, $"the arrow {arrow} covers the caption {caption}");
+                }
                 break;
         }
     }
