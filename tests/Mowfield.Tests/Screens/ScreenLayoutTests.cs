@@ -48,6 +48,12 @@ public sealed class ScreenLayoutTests
             StaysInItsBox(label, $"{screen} {width}x{height}");
         }
 
+        if (screen == "farm")
+        {
+            var ring = Root.m_GameMgr.m_BuildMgr.GetBuildBase(BuildType.Chicken)!.m_BuildCollectTime!;
+            Assert.True(DrawnTextPixels(ring.lbl_Coin!) > 0, "the coop's ring shows its coins");
+        }
+
         switch (screen)
         {
             case "home":
@@ -109,6 +115,9 @@ public sealed class ScreenLayoutTests
             case "upgrade":
             case "plant":
                 for (int step = 1; step <= 9; step++) Root.m_PrefsMgr.SetPrefs(BuildMgr.GuideKey(step), 1);
+                // A coop at level 1 shows its production ring and the coins it will pay.
+                Root.m_GameMgr.m_BuildMgr.SetBuildLevel(BuildType.Chicken, 1);
+                Root.m_GameMgr.m_BuildMgr.RefreshBuild(BuildType.Chicken);
                 main.OnClickChangeFarm();
                 host.RunUntil(() => !Root.m_GameMgr.m_CameraControl.IsSwitching, 900);
                 var building = Root.m_GameMgr.m_BuildMgr.GetBuildBase(screen == "plant" ? BuildType.Fields01 : BuildType.Car)!;
