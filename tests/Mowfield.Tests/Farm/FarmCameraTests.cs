@@ -108,6 +108,33 @@ public sealed class FarmCameraTests
         Assert.True(Vector2.Dot(moved, way) > 0.95f * moved.Length(), $"dragged by ({dx}, {dy}), the ground under the pointer moved by {moved}");
     }
 
+    // A flick can press, travel and lift between two frames: it still pans, and it is no tap.
+    [Fact]
+    public void A_flick_inside_one_frame_pans_the_farm_and_opens_nothing()
+    {
+        using var host = FarmGame.Boot();
+        host.Step(2);
+        FarmGame.OpenFarm(host);
+        for (int i = 0; i < 40; i++)
+        {
+            host.World.Input.AddWheel(1);
+            host.Step();
+        }
+        Rig.OffsetX = Rig.curOffsetX = Rig.cutOffsetX;
+        Rig.OffsetZ = Rig.curOffsetZ = Rig.cutOffsetZ;
+        host.RunSeconds(2);
+        var from = FarmGame.CanvasOf(FarmGame.Mgr.GetBuildBase(BuildType.House)!);
+
+        var input = host.World.Input;
+        input.SetPointer(from, true);
+        input.MovePointer(from + new Vector2(100, 0));
+        input.SetPointer(from + new Vector2(100, 0), false);
+        host.Step(2);
+
+        Assert.Equal(Rig.cutOffsetX - 100 * CameraControl.PanScale, Rig.OffsetX, 3);
+        Assert.False(FarmGame.Root.m_UIMgr.IsOpen(ViewName.Upgrade));
+    }
+
     [Fact]
     public void Back_to_the_maze_mid_switch_eases_home_without_a_jump()
     {
