@@ -64,6 +64,7 @@ public sealed class DesktopHost
         var world = new World { IsBenchmark = options.Bench, BenchMode = options.BenchMode };
         World = world;
         world.Diagnostics.Visible = options.ShowDiagnostics;
+        HostKeys.Attach(world, Raylib.ToggleBorderlessWindowed);
         SyncScreen(world);
         bool heard = WindowEvents.Install(world.Input, world.Screen, keyByCode);
         try
@@ -99,9 +100,6 @@ public sealed class DesktopHost
             long stepTicks = Stopwatch.GetTimestamp();
             world.Step(Raylib.GetFrameTime());
             stats.StepTicks += Stopwatch.GetTimestamp() - stepTicks;
-            // The host's own keys, from the frame the world just took in.
-            if (world.Input.Frame.WasPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
-            if (world.Input.Frame.WasPressed(Key.F3)) world.Diagnostics.Visible = !world.Diagnostics.Visible;
             long stepBytes = GC.GetAllocatedBytesForCurrentThread() - stepStart;
             // A level build is a load, not play: its frame stays out of the figures.
             if (!world.IsLoadFrame) stats.StepBytes += stepBytes;
