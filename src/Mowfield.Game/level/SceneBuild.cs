@@ -357,6 +357,7 @@ public sealed partial class SceneBuild : Component
 
         InitMoneyGress();
         if (m_Player is not null) m_Player.totalSpeed = h < BigMapRows ? 3 : 5;
+        PrepareCutting();
         m_Batch?.Refill(this);
         WarmPlayPools();
     }
@@ -438,6 +439,8 @@ public sealed partial class SceneBuild : Component
         m_Ground?.SetActive(false);
         gressCount = 0;
         curGressCount = 0;
+        levelGress.Clear();
+        m_IsDeadEnd = false;
         grid.Clear();
         m_Player?.ResetForLevel();
     }

@@ -1,0 +1,48 @@
+using Mowfield.Game;
+using Mowfield.LevelTool;
+using Mowfield.Tests.LevelFiles;
+using Mowfield.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Mowfield.Tests.Maze;
+
+/// <summary>
+/// Every shipped level played through the game by its plan, in all twelve layouts, at frame times
+/// that wander from 5 to 40 ms and at 144 fps: each play must end in the win.
+/// </summary>
+public sealed class PlanPlayTests
+{
+    private readonly ITestOutputHelper output;
+
+    public PlanPlayTests(ITestOutputHelper output) => this.output = output;
+
+    public static TheoryData<string> Ids => ShippedLevels.Ids();
+
+    [Theory]
+    [MemberData(nameof(Ids))]
+    public void Every_layout_is_won_by_its_plan_at_any_frame_rate(string id)
+    {
+        var row = ShippedLevels.Rows.First(r => r.Id == id);
+        int record = row.Table == "BonusStage" ? 2000 + row.ActionLevel : row.ActionLevel;
+        var solution = ShippedLevels.Solve(id);
+        Assert.True(solution.Solvable, $"{id}: {solution.Reason}");
+
+        using var rig = MazeRig.Boot();
+        var profiles = new[] { FrameProfile.Wandering(id.GetHashCode(StringComparison.Ordinal)), FrameProfile.Steady144() };
+        var unfinished = new int[profiles.Length];
+        var failures = new List<string>();
+        foreach (var (mirror, rotation) in LevelShapes.AllSettings())
+        {
+            var plan = solution.Plan.Select(d => LevelSolver.MapDirection(d, mirror, rotation)).ToList();
+            for (int p = 0; p < profiles.Length; p++)
+            {
+                AutoPlayer.StartLevel(rig, record, mirror, rotation);
+                if (AutoPlayer.PlayWithFrames(rig, plan, profiles[p])) continue;
+                unfinished[p]++;
+                failures.Add($"{mirror}/{rotation} at {profiles[p].Name}: cut {rig.Build.curGressCount}/{rig.Build.gressCount}");
+            }
+        }
+        output.WriteLine($"FRAMES {id} {string.Join(' ', profiles.Select((f, i) => $"{f.Name}={unfinished[i]}/12"))}");
+        Assert.Empty(failures);
+    }
+}
