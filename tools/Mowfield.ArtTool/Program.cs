@@ -42,6 +42,7 @@ public static class Program
         IconSprites.Make(set);
         BuildingSprites.Make(set);
         RewardSprites.Make(set);
+        PlaySprites.Make(set);
         set.SaveBorders();
         Console.WriteLine($"{set.Count} sprites written to {set.Root}");
         return 0;

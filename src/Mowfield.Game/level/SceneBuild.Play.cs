@@ -16,6 +16,9 @@ public sealed partial class SceneBuild
     private readonly List<GressItem> levelGress = new();
     private int[] cellFirstItem = Array.Empty<int>();
 
+    // Nothing crossed since the build or the last restart: a restart would change nothing.
+    private bool untouched;
+
     /// <summary>Cells crossed in this attempt.</summary>
     public CutCells m_CutCells => cutCells;
 
@@ -35,6 +38,7 @@ public sealed partial class SceneBuild
     private void PrepareCutting()
     {
         cutCells.Prepare(grid);
+        untouched = true;
         m_IsDeadEnd = false;
         m_RestartCount = 0;
         levelGress.Clear();
@@ -56,6 +60,7 @@ public sealed partial class SceneBuild
     /// </summary>
     public void CrossCell(int x, int y)
     {
+        untouched = false;
         bool fresh = cutCells.Cut(x, y);
         int cell = x * Width + y;
         if ((uint)cell >= (uint)cellFirstItem.Length || (uint)x >= (uint)Height || (uint)y >= (uint)Width) return;
@@ -123,6 +128,7 @@ public sealed partial class SceneBuild
     {
         if (!CanRestart) return false;
         var player = m_Player!;
+        if (untouched && !player.m_IsMove) return false;
         player.ResetForLevel();
         CancelInvoke(nameof(RepeatGameEnd));
         CancelInvoke(nameof(GameEnd));
@@ -141,6 +147,7 @@ public sealed partial class SceneBuild
         curGressCount = 0;
         cutCells.Clear();
         m_IsDeadEnd = false;
+        untouched = true;
         player.Transform.LocalPosition = ConvertXyToPos(m_PlayerXy);
         m_Batch?.Refill(this);
         m_RestartCount++;

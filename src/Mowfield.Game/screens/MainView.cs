@@ -48,6 +48,8 @@ public sealed class MainView : ViewBase, IEscapable
     public UIButton? btn_Gdpr;
     public UIButton? btn_Language;
 
+    public PlayControls? m_PlayControls;
+
     private Handler? showSkip;
 
     private static Singleton Root => Singleton.Instance;
@@ -140,6 +142,7 @@ public sealed class MainView : ViewBase, IEscapable
         }
         RefreshSwitches();
         ChangeUI();
+        m_PlayControls = PlayControls.Attach(ui);
     }
 
     public void ChangeUI() => _ = Root.m_GameLanguage.m_Language;
