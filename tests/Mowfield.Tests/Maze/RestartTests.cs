@@ -2,6 +2,7 @@ using System.Numerics;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
 using Mowfield.Game;
+using Mowfield.Tests.Core;
 using Mowfield.Tests.Support;
 
 namespace Mowfield.Tests.Maze;
@@ -229,5 +230,46 @@ public sealed class RestartTests
             }
         }
         return new List<InputType>();
+    }
+
+    [Fact]
+    public void Sliding_with_the_checks_and_the_hint_arrow_on_screen_allocates_nothing()
+    {
+        using var rig = MazeRig.Boot();
+        AutoPlayer.StartLevel(rig, 1);
+        var plan = AutoPlayer.Solve(rig.Build).Plan;
+        rig.Root.m_GSdk.UseSettings(GameSettings.Parse("{\"adMode\":\"instant\"}"));
+        var controls = Controls(rig);
+        var there = plan[0];
+        var back = there switch
+        {
+            InputType.Up => InputType.Down,
+            InputType.Down => InputType.Up,
+            InputType.Left => InputType.Right,
+            _ => InputType.Left,
+        };
+        void ThereAndBack()
+        {
+            rig.Press(there);
+            for (int f = 0; f < 600 && rig.Player.m_IsMove; f++) rig.Host.Step();
+            rig.Press(back);
+            for (int f = 0; f < 600 && rig.Player.m_IsMove; f++) rig.Host.Step();
+        }
+        // The first round cuts and pays; after it the mower only crosses cut cells.
+        ThereAndBack();
+        var home = rig.MowerCell;
+        rig.Press(there);
+        rig.WaitIdle();
+        Assert.NotEqual(home, rig.MowerCell);
+        rig.Press(back);
+        rig.WaitIdle();
+        Assert.Equal(home, rig.MowerCell);
+        Assert.Equal(0, CoreGame.LeastAllocated(ThereAndBack));
+
+        controls.OnClickHint();
+        rig.Host.RunUntil(() => controls.m_HintSwipe != InputType.None, 60);
+        rig.Step(30);
+        Assert.Equal(0, CoreGame.LeastAllocated(() => rig.Step(60)));
+        Assert.True(controls.HintArrow!.ActiveInHierarchy);
     }
 }
