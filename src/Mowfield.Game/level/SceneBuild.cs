@@ -381,6 +381,7 @@ public sealed partial class SceneBuild : Component
             .Append(" cut ").Append(curGressCount).Append('/').Append(gressCount)
             .Append(" speed ").Append(m_Player?.totalSpeed ?? 0, 1)
             .Append(m_Player is { m_IsMove: true } ? " sliding" : " idle");
+        if (m_IsDeadEnd) text.Append(" dead end");
     }
 
     // Duplicates in the draw are harmless: every occurrence goes at once.

@@ -136,8 +136,10 @@ public sealed class PlayControls : Component, IUpdatable
         {
             hintDue = false;
             if (hintSwipe != InputType.None) HideArrow();
-            if (DeadEnd is not null && DeadEnd.ActiveSelf && !(build?.m_IsDeadEnd ?? false)) DeadEnd.SetActive(false);
         }
+        // A new level (next, skip, rebuild) is never a dead end: its offers go with the old one.
+        bool offered = (DeadEnd?.ActiveSelf ?? false) || (RestartPulse?.IsPlayingClip("pulse") ?? false);
+        if (offered && !(build?.m_IsDeadEnd ?? false)) ClearOffers();
     }
 
     // ---- restart ------------------------------------------------------------------------------

@@ -45,4 +45,28 @@ public sealed class PlanPlayTests
         output.WriteLine($"FRAMES {id} {string.Join(' ', profiles.Select((f, i) => $"{f.Name}={unfinished[i]}/12"))}");
         Assert.Empty(failures);
     }
+
+    public static TheoryData<float> FrameTimes => new() { 0.005f, 1f / 144, 1f / 60, 0.025f, 0.04f };
+
+    [Theory]
+    [MemberData(nameof(FrameTimes))]
+    public void Turning_back_mid_slide_cuts_the_cells_entered_and_pays_each_once(float delta)
+    {
+        using var rig = MazeRig.Boot();
+        rig.Load("*********\n*&&&%&&&*\n*********\n");
+        rig.Start();
+        rig.Host.Delta = delta;
+        var data = rig.Root.m_GameDataMgr;
+        float coins0 = data.m_Coin;
+        rig.Press(InputType.Right);
+        rig.Host.RunSeconds(0.25f);
+        rig.Press(InputType.Left);
+        rig.WaitIdle();
+        rig.Press(InputType.Right);
+        rig.Host.RunUntil(() => rig.Game.m_IsGameEnd, 600);
+
+        Assert.Equal(6, rig.Build.curGressCount);
+        Assert.Equal(6f, data.m_Coin - coins0);
+        Assert.Equal(0, rig.Build.m_CutCells.GressLeft);
+    }
 }
