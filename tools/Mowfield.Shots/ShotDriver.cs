@@ -9,7 +9,13 @@ public sealed class ShotDriver : Component, IUpdatable
     private readonly string moment;
     private int frame;
 
-    public ShotDriver(string moment) => this.moment = moment;
+    private readonly string? levelFile;
+
+    public ShotDriver(string moment, string? levelFile = null)
+    {
+        this.moment = moment;
+        this.levelFile = levelFile;
+    }
 
     public ShotDriver() : this("main") { }
 
@@ -36,12 +42,13 @@ public sealed class ShotDriver : Component, IUpdatable
     {
         Pace(time.Unscaled);
         frame++;
+        if (frame == 2 && levelFile is not null) LoadLevel(levelFile);
         var main = Root.m_UIMgr.GetView<MainView>(ViewName.Main);
         if (moment == "settings" && frame == 20) main?.OnClickSetting();
         if (moment == "farm" && frame == 20) main?.OnClickChangeFarm();
         if (moment == "power" && frame == 20) main?.m_Topbar?.GetComponent<TopBarUI>()?.OnClickPower();
         if (moment is "main" or "settings" or "power" or "farm") return;
-        if (moment == "deadend" && frame == 10) Rebuild(TrappedLevel());
+        if (moment == "deadend" && frame == 10 && levelFile is null) Rebuild(TrappedLevel());
         if (frame == 20) main?.OnClickStart();
         if (moment == "play") return;
         if (moment is "restart" or "deadend" or "hint")
@@ -156,6 +163,19 @@ public sealed class ShotDriver : Component, IUpdatable
             }
         }
         return new List<InputType>();
+    }
+
+    // A named level file instead of the save's level, to look at the biggest maps.
+    private void LoadLevel(string file)
+    {
+        var build = Root.m_SceneBuild;
+        var text = World.Resources.LoadText(SceneBuild.ActionAssetFolder + file, logMissing: true);
+        if (text is null) return;
+        build.Reset();
+        build.m_ActionId = file;
+        build.InitAction(text);
+        build.BuildAction();
+        Root.m_GameMgr.m_CameraControl.Snap();
     }
 
     // Frames are counted, and a software-drawn window is slow: give every frame 1/60 s of game time.

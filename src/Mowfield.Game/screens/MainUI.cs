@@ -34,6 +34,7 @@ public sealed class MainUI : Component, IUpdatable
     {
         var input = World.Input;
         if (input.WasPressed(Key.Escape)) HandleEscape();
+        view?.HideSkipOnceLevelEnds();
         Shine(time.Delta);
     }
 
