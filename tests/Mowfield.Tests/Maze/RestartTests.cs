@@ -272,4 +272,22 @@ public sealed class RestartTests
         Assert.Equal(0, CoreGame.LeastAllocated(() => rig.Step(60)));
         Assert.True(controls.HintArrow!.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void The_play_buttons_clear_the_farm_switch_and_the_skip_button()
+    {
+        using var rig = StartCashLevel();
+        var controls = Controls(rig);
+        var main = rig.Root.m_UIMgr.GetView<MainView>(ViewName.Main)!;
+        var others = new[] { main.btn_ChangeFarm!.GetComponent<RectTransform>()!, main.btn_Skip!.GetComponent<RectTransform>()! };
+        var ours = new[] { controls.btn_Restart!.GetComponent<RectTransform>()!, controls.btn_Hint!.GetComponent<RectTransform>()! };
+        foreach (var a in ours)
+        {
+            foreach (var b in others.Append(ours[0] == a ? ours[1] : ours[0]))
+            {
+                var overlap = a.GetCanvasRect().Intersect(b.GetCanvasRect());
+                Assert.True(overlap.Width <= 0 || overlap.Height <= 0, $"{a.GameObject.Name} overlaps {b.GameObject.Name}");
+            }
+        }
+    }
 }
