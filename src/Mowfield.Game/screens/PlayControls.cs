@@ -256,9 +256,12 @@ public sealed class PlayControls : Component, IUpdatable
         var to = Gutil.ConvertWorldToUI(toward, rootRect);
         var d = to - from;
         if (d.LengthSquared() < 1e-4f) return;
+        // About a cell and a bit: big on a small field, never hiding a row of a big map.
         float length = d.Length();
         var unit = d / length;
-        arrowRect.AnchoredPosition = from + unit * MathF.Max(length, 110f);
+        float size = Math.Clamp(length * 1.5f, 90f, 160f);
+        arrowRect.SizeDelta = new Vector2(size, size);
+        arrowRect.AnchoredPosition = from + unit * MathF.Max(length, size * 0.7f);
         float degrees = MathF.Atan2(unit.X, -unit.Y) * (180f / MathF.PI);
         HintArrow!.LocalEulerAngles = new Vector3(0, 0, degrees);
     }
