@@ -3,16 +3,17 @@ using Mowfield.Engine;
 
 namespace Mowfield.Game;
 
-/// <summary>The mower: slides to the farthest free cell of a swipe and cuts what it passes.</summary>
+/// <summary>
+/// The mower: slides to the farthest free cell of a swipe and cuts what it passes. What is cut is
+/// the cells the slide crosses on the level's grid, each one as the mower's centre enters it, and
+/// at the stop every cell to it; the blades of a crossed cell fall as the look of it.
+/// </summary>
 public sealed class Player : Component
 {
     public const string PathLawn = "Perfabs/Goods/Lawn mower_02";
     public const string PathCarEffect = "Perfabs/Effects/E_car_changtaiyanchen";
     public const string GressTag = "gress";
     public const string CarTag = "car";
-
-    /// <summary>Layers 8 and 12: the blades.</summary>
-    public const int BladeLayerMask = 4352;
 
     public bool m_IsMove;
     public InputType m_InputType = InputType.None;
@@ -25,11 +26,6 @@ public sealed class Player : Component
     public float totalSpeed = 4.5f;
     public float slowPersent = 1;
     public bool isEnd;
-
-    public readonly List<GameObject> m_RayList = new(3);
-    public GameObject? m_RayPos1, m_RayPos2, m_RayPos3;
-    public readonly Vector3[] m_oriPos = new Vector3[3];
-    public int m_LayerMask = BladeLayerMask;
 
     public int cutIndex;
     public float effectTimer;
@@ -72,15 +68,6 @@ public sealed class Player : Component
         m_SkinPos = GameObject.FindDeep("SkinPos");
         m_CarEffectPos = GameObject.FindDeep("CarEffectPos");
         UpdateSkin();
-        m_RayPos1 = GameObject.FindDeep("RayPos1");
-        m_RayPos2 = GameObject.FindDeep("RayPos2");
-        m_RayPos3 = GameObject.FindDeep("RayPos3");
-        foreach (var ray in new[] { m_RayPos1, m_RayPos2, m_RayPos3 })
-        {
-            if (ray is null) Log.Warn($"'{GameObject.Path}' lacks a ray point: it cuts with fewer rays");
-            else m_RayList.Add(ray);
-        }
-        m_LayerMask = BladeLayerMask;
         if (m_CarEffectPos is not null) EffectMgr.Instance.ShowEffectLocal(PathCarEffect, m_CarEffectPos, Vector3.Zero, true);
     }
 
@@ -94,7 +81,7 @@ public sealed class Player : Component
         if (right is not null) events.RemoveEvent(EventName.Right, right);
     }
 
-    /// <summary>Grows the model (not the mower's cell or rays) so it stays readable on the biggest maps.</summary>
+    /// <summary>Grows the model (not the mower's cell) so it stays readable on the biggest maps.</summary>
     public void SetModelScale(float scale)
     {
         var skin = m_SkinPos ?? GameObject.FindDeep("SkinPos");
