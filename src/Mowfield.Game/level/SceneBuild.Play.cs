@@ -129,7 +129,10 @@ public sealed partial class SceneBuild
         if (!CanRestart) return false;
         var player = m_Player!;
         if (untouched && !player.m_IsMove) return false;
+        // A tutorial overlay that froze the mower keeps it frozen until it closes.
+        float slow = player.slowPersent;
         player.ResetForLevel();
+        player.slowPersent = slow;
         CancelInvoke(nameof(RepeatGameEnd));
         CancelInvoke(nameof(GameEnd));
 

@@ -46,7 +46,7 @@ public sealed class DeadEndCheckTests
         }
 
         // Too many states to list: random states, and every warning checked by a full search from there.
-        var random = new Random(id.GetHashCode(StringComparison.Ordinal));
+        var random = new Random(StableSeed.Of(id));
         var proof = new PlanSearch { MaxStates = 400_000 };
         int sampled = 0, warnings = 0, proven = 0;
         for (int i = 0; i < 300; i++)

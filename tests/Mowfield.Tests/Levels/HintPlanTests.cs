@@ -22,7 +22,7 @@ public sealed class HintPlanTests
     {
         var grid = LevelGrid.Parse(ShippedLevels.Text(id), id);
         var search = new PlanSearch();
-        var random = new Random(id.GetHashCode(StringComparison.Ordinal) ^ 91);
+        var random = new Random(StableSeed.Of(id) ^ 91);
         bool stepwise = grid.m_ListGress.Count <= StepwiseUpTo;
         int live = 0, shortest = 0;
         for (int attempt = 0; attempt < 12 && live < (stepwise ? 4 : 2); attempt++)

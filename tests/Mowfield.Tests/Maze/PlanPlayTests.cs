@@ -28,7 +28,7 @@ public sealed class PlanPlayTests
         Assert.True(solution.Solvable, $"{id}: {solution.Reason}");
 
         using var rig = MazeRig.Boot();
-        var profiles = new[] { FrameProfile.Wandering(id.GetHashCode(StringComparison.Ordinal)), FrameProfile.Steady144() };
+        var profiles = new[] { FrameProfile.Wandering(StableSeed.Of(id)), FrameProfile.Steady144() };
         var unfinished = new int[profiles.Length];
         var failures = new List<string>();
         foreach (var (mirror, rotation) in LevelShapes.AllSettings())
