@@ -3,6 +3,7 @@ using Mowfield.Engine;
 using Mowfield.Engine.UI;
 using Mowfield.Game;
 using Mowfield.Tests.Core;
+using Mowfield.Tests.LevelFiles;
 using Mowfield.Tests.Support;
 
 namespace Mowfield.Tests.Maze;
@@ -186,8 +187,9 @@ public sealed class RestartTests
     public void At_a_dead_end_the_banner_shows_the_restart_pulses_and_the_hint_offers_the_restart()
     {
         using var rig = MazeRig.Boot();
-        // Level 13 has a pocket: find the fewest swipes into it and drive them through the game.
-        AutoPlayer.StartLevel(rig, 13);
+        // The first regular level with a pocket: the fewest swipes into it, driven through the game.
+        var trapped = ShippedLevels.Of("Action").First(r => WayIntoDeadEnd(LevelGrid.Parse(ShippedLevels.Text(r.Id), r.Id)).Count > 0);
+        AutoPlayer.StartLevel(rig, trapped.ActionLevel);
         var controls = Controls(rig);
         var way = WayIntoDeadEnd(rig.Build.m_Grid);
         Assert.NotEmpty(way);
