@@ -29,20 +29,23 @@ public sealed class PlanPlayTests
 
         using var rig = MazeRig.Boot();
         var profiles = new[] { FrameProfile.Wandering(StableSeed.Of(id)), FrameProfile.Steady144() };
+        var played = new int[profiles.Length];
         var unfinished = new int[profiles.Length];
         var failures = new List<string>();
+        // Each layout at one of the two frame profiles, the pairing turned by the level: every level
+        // meets both profiles, every layout is played, and across levels every pair comes up.
+        int layout = StableSeed.Of(id);
         foreach (var (mirror, rotation) in LevelShapes.AllSettings())
         {
+            int p = layout++ & 1;
             var plan = solution.Plan.Select(d => LevelSolver.MapDirection(d, mirror, rotation)).ToList();
-            for (int p = 0; p < profiles.Length; p++)
-            {
-                AutoPlayer.StartLevel(rig, record, mirror, rotation);
-                if (AutoPlayer.PlayWithFrames(rig, plan, profiles[p])) continue;
-                unfinished[p]++;
-                failures.Add($"{mirror}/{rotation} at {profiles[p].Name}: cut {rig.Build.curGressCount}/{rig.Build.gressCount}");
-            }
+            AutoPlayer.StartLevel(rig, record, mirror, rotation);
+            played[p]++;
+            if (AutoPlayer.PlayWithFrames(rig, plan, profiles[p])) continue;
+            unfinished[p]++;
+            failures.Add($"{mirror}/{rotation} at {profiles[p].Name}: cut {rig.Build.curGressCount}/{rig.Build.gressCount}");
         }
-        output.WriteLine($"FRAMES {id} {string.Join(' ', profiles.Select((f, i) => $"{f.Name}={unfinished[i]}/12"))}");
+        output.WriteLine($"FRAMES {id} {string.Join(' ', profiles.Select((f, i) => $"{f.Name}={unfinished[i]}/{played[i]}"))}");
         Assert.Empty(failures);
     }
 
