@@ -25,7 +25,7 @@ public sealed class DeadEndCheckTests
     {
         var grid = LevelGrid.Parse(ShippedLevels.Text(id), id);
         var check = new DeadEndCheck();
-        var space = StateSpace.Enumerate(grid, EnumerationBudget);
+        var space = CutStates.Enumerate(grid, EnumerationBudget);
         if (space is not null)
         {
             int dead = 0, caught = 0;
@@ -51,7 +51,7 @@ public sealed class DeadEndCheckTests
         int sampled = 0, warnings = 0, proven = 0;
         for (int i = 0; i < 300; i++)
         {
-            var (x, y, cuts) = StateSpace.RandomState(grid, random, grid.m_ListGress.Count / 2);
+            var (x, y, cuts) = CutStates.RandomState(grid, random, grid.m_ListGress.Count / 2);
             sampled++;
             if (!check.IsDeadEnd(grid, cuts, x, y)) continue;
             warnings++;

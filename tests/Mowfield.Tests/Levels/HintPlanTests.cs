@@ -27,7 +27,7 @@ public sealed class HintPlanTests
         int live = 0, shortest = 0;
         for (int attempt = 0; attempt < 12 && live < (stepwise ? 4 : 2); attempt++)
         {
-            var (x, y, cuts) = StateSpace.RandomState(grid, random, grid.m_ListGress.Count / 3);
+            var (x, y, cuts) = CutStates.RandomState(grid, random, grid.m_ListGress.Count / 3);
             var plan = search.Find(grid, cuts, x, y);
             if (plan.Dead || plan.Won) continue;
             Assert.False(plan.Unknown, $"{id}: no hint from a state no check calls lost");
@@ -40,7 +40,7 @@ public sealed class HintPlanTests
             {
                 var swipe = stepwise ? search.Find(grid, cuts, x, y).First : queue.Count > 0 ? queue.Dequeue() : InputType.None;
                 Assert.NotEqual(InputType.None, swipe);
-                (x, y, cuts) = StateSpace.Slide(grid, x, y, cuts, swipe);
+                (x, y, cuts) = CutStates.Slide(grid, x, y, cuts, swipe);
             }
             Assert.Equal(0, cuts.GressLeft);
         }

@@ -224,7 +224,7 @@ public sealed class RestartTests
             if (way.Count > 6) break;
             foreach (var d in new[] { InputType.Up, InputType.Down, InputType.Left, InputType.Right })
             {
-                var (ex, ey, after) = StateSpace.Slide(grid, x, y, cuts, d);
+                var (ex, ey, after) = CutStates.Slide(grid, x, y, cuts, d);
                 if (ex == x && ey == y) continue;
                 var next = new List<InputType>(way) { d };
                 if (check.IsDeadEnd(grid, after, ex, ey)) return next;

@@ -6,13 +6,13 @@ namespace Mowfield.Tests.Support;
 /// Every state (stop cell, cells cut) a level can reach by whole slides from its start, with the
 /// exact answer for each: can the level still be won from it. Gives up past a state budget.
 /// </summary>
-public sealed class StateSpace
+public sealed class CutStates
 {
     private static readonly InputType[] Directions = { InputType.Up, InputType.Down, InputType.Left, InputType.Right };
 
     public readonly record struct State(int X, int Y, CutCells Cuts);
 
-    private StateSpace(List<State> states, bool[] winnable)
+    private CutStates(List<State> states, bool[] winnable)
     {
         States = states;
         Winnable = winnable;
@@ -23,7 +23,7 @@ public sealed class StateSpace
     public IReadOnlyList<bool> Winnable { get; }
 
     /// <summary>All reachable states, or null when there are more than <paramref name="budget"/>.</summary>
-    public static StateSpace? Enumerate(LevelGrid grid, int budget)
+    public static CutStates? Enumerate(LevelGrid grid, int budget)
     {
         var states = new List<State>();
         var index = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -69,7 +69,7 @@ public sealed class StateSpace
                 queue.Enqueue(p);
             }
         }
-        return new StateSpace(states, winnable);
+        return new CutStates(states, winnable);
 
         int Add(int x, int y, CutCells cuts)
         {
