@@ -32,10 +32,12 @@ public static class CommandLine
           --no-msaa, --msaa     edge smoothing off or on (default: on with a GPU, off on software GL)
           --no-shadows, --shadows  sun shadows off or on (default: on with a GPU, off on software GL)
           --frames <n>          quit after n frames
+          --seconds <n>         quit after n seconds of play
           --screenshot <file>   write a PNG of the window (at --shot-frame, default 60)
           --shot-frame <n>      frame at which the screenshot is taken
           --bench               vsync off, measure frames, print a RESULT line and quit
           --bench-frames <n>    measured frames of a bench run (default 600, after 120 warm-up)
+          --bench-farm          the same measurement on the farm, every building at its top level, panning and zooming
           --bench-baseline      the same measurement for a bare raylib scene of merged cubes
           --cubes <n>           cubes in the baseline scene (default 1000)
           --demo                a test scene of the renderer instead of the game
@@ -93,6 +95,10 @@ public static class CommandLine
                     options.Host.Height = h;
                     break;
                 }
+                case "--seconds":
+                    if (!TryCount(Next(), out int seconds) || seconds > 86_400) { error = "--seconds needs a positive number"; return false; }
+                    options.Host.ExitAfterSeconds = seconds;
+                    break;
                 case "--frames":
                     if (!TryCount(Next(), out int frames)) { error = "--frames needs a positive number"; return false; }
                     options.Host.ExitAfterFrames = frames;
@@ -103,6 +109,10 @@ public static class CommandLine
                     break;
                 case "--bench":
                     options.Host.Bench = true;
+                    break;
+                case "--bench-farm":
+                    options.Host.Bench = true;
+                    options.Host.BenchMode = "farm";
                     break;
                 case "--bench-baseline":
                     options.BenchBaseline = true;

@@ -7,8 +7,10 @@ namespace Mowfield.Shots;
 /// <summary>
 /// Opens the game in a window, plays it to a named moment and writes a screenshot there, so the
 /// screens can be looked at: <c>dotnet run --project tools/Mowfield.Shots -- win out.png 540x960</c>.
-/// Moments: main, settings, power, play, win, cash, spin, video, next, building, farm, restart, deadend, hint.
-/// A fifth argument names a level file ("Level_070") to play instead of the save's level.
+/// Moments: main, settings, power, play, win, cash, spin, video, next, building; the play screen's:
+/// restart, deadend, hint; the farm's: farm, farmout, farmin, ready, collecting, collected, first, top,
+/// upgrade, upgraded, plantlocked, plantable, planted, notices, levelup. A fifth argument names a
+/// level file ("Level_070") to play instead of the save's level.
 /// </summary>
 public static class Program
 {

@@ -36,12 +36,14 @@ public sealed class InputMgr : Component, IUpdatable
 
     private void ReadTouch(InputState input)
     {
-        if (input.TouchCount != 1)
+        if (input.TouchCount > 1)
         {
             // A second finger spoils the swipe; the next one needs a fresh touch.
-            if (input.TouchCount > 1) activeInput = false;
+            activeInput = false;
             return;
         }
+        // A quick flick may press, travel and lift inside one frame: its release frame still counts.
+        if (input.TouchCount == 0 && !input.PointerUp) return;
         if (input.PointerDown)
         {
             // A press the UI took is never a swipe.
@@ -52,6 +54,7 @@ public sealed class InputMgr : Component, IUpdatable
 
         var d = input.PointerPosition - new Vector2(mousePos.X, mousePos.Y);
         var direction = Classify(d);
+        if (input.TouchCount == 0) activeInput = false;
         if (direction == InputType.None && d.Length() <= SwipeThreshold) return;
         activeInput = false;
         switch (direction)

@@ -285,7 +285,7 @@ public sealed class MainView : ViewBase, IEscapable
         btn_ChangeGress?.GameObject.SetActive(true);
         if (Root.m_GameMgr.m_IsFarmModel) OnClickChangeGress();
         RefreshLevel();
-        if (Root.m_PrefsMgr.GetPrefsInt("RateUs", 0) == 0 && Root.m_GameDataMgr.m_CurActionLevel == 5) ViewFactory.Show(ViewName.RateUs);
+        if (Root.m_PrefsMgr.GetPrefsInt(GameDataMgr.KeyRateUs, 0) == 0 && Root.m_GameDataMgr.m_CurActionLevel == 5) ViewFactory.Show(ViewName.RateUs);
     }
 
     /// <summary>A bonus level starts: no mode switching during it.</summary>
@@ -301,7 +301,11 @@ public sealed class MainView : ViewBase, IEscapable
 
     public void UpdateCoinCallBack(int id, object? param)
     {
-        // The farm tutorial's hint towards the first upgrade comes with the farm.
+        // Enough coins for the cheapest upgrade during a level: the tutorial points at the farm.
+        if (Root.m_GameMgr.m_GameState != GameState.Gaming) return;
+        var farm = Root.m_GameMgr.m_BuildMgr;
+        float cost = farm.NextCanLevelUpBuildCoin();
+        if (cost >= 0 && Root.m_GameDataMgr.m_Coin >= cost) farm.InitGuide(6, btn_ChangeFarm?.GameObject, null);
     }
 
     public void BuildUpCallBack(int id, object? param)
@@ -323,12 +327,12 @@ public sealed class MainView : ViewBase, IEscapable
     public void showLetter()
     {
         var prefs = Root.m_PrefsMgr;
-        if (prefs.GetPrefsInt("LetterGetCount", 0) > 9) return;
+        if (prefs.GetPrefsInt(GameDataMgr.KeyLetterGetCount, 0) > 9) return;
         int level = Root.m_GameDataMgr.m_CurActionLevel;
         int from = TableMgr.Instance.GetDefault(2002)?.intValue ?? int.MaxValue;
         if (level < from || !ViewFactory.CanShow(ViewName.RewardLetter) || !Root.m_GSdk.AdAvailable(Adsit.Letter)) return;
         // Absent reads as 0, below every level.
-        if (level < prefs.GetPrefsInt("LetterReward", 0)) return;
+        if (level < prefs.GetPrefsInt(PrefsKey.LetterReward, 0)) return;
         if (btn_letter is null) return;
         btn_letter.GameObject.SetActive(true);
         m_UI?.SlideLetterIn(btn_letter);
@@ -343,9 +347,9 @@ public sealed class MainView : ViewBase, IEscapable
         btn_letter?.GameObject.SetActive(false);
         ViewFactory.Show(ViewName.RewardLetter);
         var prefs = Root.m_PrefsMgr;
-        if (prefs.GetPrefsInt("ClickEnvelopUesr", 0) == 0)
+        if (prefs.GetPrefsInt(GameDataMgr.KeyClickEnvelopUesr, 0) == 0)
         {
-            prefs.SetPrefs("ClickEnvelopUesr", 1);
+            prefs.SetPrefs(GameDataMgr.KeyClickEnvelopUesr, 1);
             Root.m_GSdk.MyEvent(LogEventType.ClickEnvelopUesr, LogEventType.ClickEnvelopUesr);
         }
     }
@@ -371,12 +375,6 @@ public sealed class MainView : ViewBase, IEscapable
     public void OnClickChangeFarm()
     {
         PlayClick();
-        // The farm view is worth a visit once its buildings can be upgraded; until then the camera stays on the maze.
-        if (!ViewFactory.CanShow(ViewName.Upgrade))
-        {
-            Log.Info("The farm opens once its buildings arrive");
-            return;
-        }
         PlayIfAny(HidePage, "mainPageHide");
         PlayIfAny(ModelChange, "mainPageModelHide");
         Root.m_GameMgr.m_IsFarmModel = true;
@@ -391,6 +389,7 @@ public sealed class MainView : ViewBase, IEscapable
         PlayIfAny(ModelChange, "mainPageModelShow");
         Root.m_GameMgr.m_IsFarmModel = false;
         Root.m_GameMgr.m_BuildMgr.RefreshBuildCanLevelUp();
+        Root.m_GameMgr.m_BuildMgr.RefreshHaveBuildCanCollect();
         Root.m_GSdk.MyEvent(LogEventType.IntoCutModel, LogEventType.IntoCutModel);
     }
 

@@ -14,6 +14,7 @@ public sealed class PlayControls : Component, IUpdatable
     public const float BannerSeconds = 3.5f;
 
     private static readonly Key[] RestartKeys = { Key.R };
+    private static readonly PadButton[] RestartButtons = { PadButton.Y };
 
     public GameObject? m_PlayUI;
     public UIButton? btn_Restart;
@@ -103,13 +104,7 @@ public sealed class PlayControls : Component, IUpdatable
         Refresh();
         if (!Playing) return;
 
-        var input = World.Input;
-        for (int i = 0; i < RestartKeys.Length; i++)
-        {
-            if (!input.WasPressed(RestartKeys[i])) continue;
-            OnClickRestart();
-            break;
-        }
+        if (RestartPressed(World.Input)) OnClickRestart();
 
         var mower = build?.m_Player;
         if (hintDue && mower is not null && !mower.m_IsMove) ShowHint();
@@ -121,6 +116,13 @@ public sealed class PlayControls : Component, IUpdatable
             bannerTimer -= time.Delta;
             if (bannerTimer <= 0) HideBanner();
         }
+    }
+
+    private static bool RestartPressed(InputState input)
+    {
+        foreach (var key in RestartKeys) if (input.WasPressed(key)) return true;
+        foreach (var button in RestartButtons) if (input.WasPressed(button)) return true;
+        return false;
     }
 
     // Shown while a level is played; everything hint-shaped goes when play stops.

@@ -134,7 +134,7 @@ public sealed class RestartTests
     }
 
     [Fact]
-    public void The_R_key_and_a_click_on_the_button_restart_and_the_button_shows_only_in_play()
+    public void The_R_key_the_pad_s_Y_and_a_click_on_the_button_restart_and_the_button_shows_only_in_play()
     {
         using var rig = StartCashLevel();
         var controls = Controls(rig);
@@ -150,11 +150,18 @@ public sealed class RestartTests
         Assert.Equal(2, rig.Build.m_RestartCount);
         Assert.Equal(0, rig.Build.curGressCount);
 
+        Swipes(rig, plan.Take(1));
+        rig.World.Input.SetPadButton(PadButton.Y, true);
+        rig.Step();
+        rig.World.Input.SetPadButton(PadButton.Y, false);
+        rig.Step();
+        Assert.Equal(3, rig.Build.m_RestartCount);
+
         rig.Game.m_GameState = GameState.Begin;
         rig.Step();
         Assert.False(controls.btn_Restart.GameObject.ActiveInHierarchy);
         rig.Host.PressKey(Key.R);
-        Assert.Equal(2, rig.Build.m_RestartCount);
+        Assert.Equal(3, rig.Build.m_RestartCount);
     }
 
     [Fact]
