@@ -43,6 +43,7 @@ public static class Program
         BuildingSprites.Make(set);
         RewardSprites.Make(set);
         RewardScreenSprites.Make(set);
+        PlaySprites.Make(set);
         set.SaveBorders();
         AppIcon.Make(assets);
         Console.WriteLine($"{set.Count} sprites and the program icon written to {set.Root}");

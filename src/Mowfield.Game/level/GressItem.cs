@@ -17,6 +17,9 @@ public sealed class GressItem : Component
     public bool isCut;
     public bool isMoneyGress;
 
+    /// <summary>Paid in this attempt at the level: a restart stands it up again but it pays no more.</summary>
+    public bool isPaid;
+
     private static readonly Vector3 CoinOffset = new(0, 1, 0);
     private static readonly Vector3 CoinScale = new(1.2f, 1.2f, 1.2f);
     private readonly List<Collider> colliders = new();
@@ -34,6 +37,7 @@ public sealed class GressItem : Component
     public void Init(Vector2Xy pos)
     {
         isMoneyGress = false;
+        isPaid = false;
         InitSkin();
         indexPos = pos;
         x = pos.x;
@@ -72,6 +76,35 @@ public sealed class GressItem : Component
 
     public void InitMoneyGress(bool isMoneyGress) => this.isMoneyGress = isMoneyGress;
 
+    /// <summary>The mower crossed the cell: every blade falls, and the last one pays and leaves.</summary>
+    public void Mow(Player? mower)
+    {
+        if (isCut) return;
+        for (int i = 0; i < m_GressList.Count; i++)
+        {
+            var blade = m_GressList[i];
+            if (blade.isCut) continue;
+            mower?.CountBlade();
+            blade.Cut(i);
+            if (mower is not null) blade.Play(mower.cutIndex);
+            mower?.KeepCutting();
+        }
+        // A skin without blades still belongs to its cell.
+        if (!isCut)
+        {
+            AddGrass();
+            ShowEnd();
+        }
+    }
+
+    /// <summary>A restart: standing again on its cell, its money flag and its payment kept.</summary>
+    public void Restore()
+    {
+        for (int i = 0; i < m_GressList.Count; i++) m_GressList[i].Init(this);
+        isCut = false;
+        destoryCount = 0;
+    }
+
     /// <summary>One blade is down; the last one pays and leaves.</summary>
     public void MoveEnd()
     {
@@ -86,6 +119,8 @@ public sealed class GressItem : Component
     /// <summary>Pays for the tile (despite the name it plants nothing).</summary>
     public void AddGrass()
     {
+        if (isPaid) return;
+        isPaid = true;
         Root.m_MusicMgr.PlayerSound("CoinCut", 0.5f);
         var gameMgr = Root.m_GameMgr;
         var data = Root.m_GameDataMgr;

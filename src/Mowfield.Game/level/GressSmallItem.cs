@@ -2,7 +2,7 @@ using Mowfield.Engine;
 
 namespace Mowfield.Game;
 
-/// <summary>One blade of a grass item, with its own collider for the mower's rays.</summary>
+/// <summary>One blade of a grass item; it falls when the mower crosses its cell.</summary>
 public sealed class GressSmallItem : Component
 {
     public GressItem? m_GressItem;
@@ -20,7 +20,7 @@ public sealed class GressSmallItem : Component
         isCut = false;
     }
 
-    /// <summary>A cut blade falls; its collider stays, so the mower still feels it.</summary>
+    /// <summary>A cut blade falls; its item pays when the last one is down.</summary>
     public void Cut(int index)
     {
         if (isCut) return;

@@ -3,16 +3,17 @@ using Mowfield.Engine;
 
 namespace Mowfield.Game;
 
-/// <summary>The mower: slides to the farthest free cell of a swipe and cuts what it passes.</summary>
+/// <summary>
+/// The mower: slides to the farthest free cell of a swipe and cuts what it passes. What is cut is
+/// the cells the slide crosses on the level's grid, each one as the mower's centre enters it, and
+/// at the stop every cell to it; the blades of a crossed cell fall as the look of it.
+/// </summary>
 public sealed class Player : Component
 {
     public const string PathLawn = "Perfabs/Goods/Lawn mower_02";
     public const string PathCarEffect = "Perfabs/Effects/E_car_changtaiyanchen";
     public const string GressTag = "gress";
     public const string CarTag = "car";
-
-    /// <summary>Layers 8 and 12: the blades.</summary>
-    public const int BladeLayerMask = 4352;
 
     public bool m_IsMove;
     public InputType m_InputType = InputType.None;
@@ -25,11 +26,6 @@ public sealed class Player : Component
     public float totalSpeed = 4.5f;
     public float slowPersent = 1;
     public bool isEnd;
-
-    public readonly List<GameObject> m_RayList = new(3);
-    public GameObject? m_RayPos1, m_RayPos2, m_RayPos3;
-    public readonly Vector3[] m_oriPos = new Vector3[3];
-    public int m_LayerMask = BladeLayerMask;
 
     public int cutIndex;
     public float effectTimer;
@@ -49,7 +45,8 @@ public sealed class Player : Component
     public GameObject? m_CarEffectPos;
     public GameObject? m_Lawn2;
 
-    private readonly List<RaycastHit> hits = new();
+    private int slideStartX, slideStartY, slideDx, slideDy, slideEndX, slideEndY, slideLength, slideCrossed;
+    private Vector3 slideOrigin;
     private MowerRecoil? recoil;
     private EventMgr.EventCallBack? up, down, left, right;
 
@@ -71,15 +68,6 @@ public sealed class Player : Component
         m_SkinPos = GameObject.FindDeep("SkinPos");
         m_CarEffectPos = GameObject.FindDeep("CarEffectPos");
         UpdateSkin();
-        m_RayPos1 = GameObject.FindDeep("RayPos1");
-        m_RayPos2 = GameObject.FindDeep("RayPos2");
-        m_RayPos3 = GameObject.FindDeep("RayPos3");
-        foreach (var ray in new[] { m_RayPos1, m_RayPos2, m_RayPos3 })
-        {
-            if (ray is null) Log.Warn($"'{GameObject.Path}' lacks a ray point: it cuts with fewer rays");
-            else m_RayList.Add(ray);
-        }
-        m_LayerMask = BladeLayerMask;
         if (m_CarEffectPos is not null) EffectMgr.Instance.ShowEffectLocal(PathCarEffect, m_CarEffectPos, Vector3.Zero, true);
     }
 
@@ -93,7 +81,7 @@ public sealed class Player : Component
         if (right is not null) events.RemoveEvent(EventName.Right, right);
     }
 
-    /// <summary>Grows the model (not the mower's cell or rays) so it stays readable on the biggest maps.</summary>
+    /// <summary>Grows the model (not the mower's cell) so it stays readable on the biggest maps.</summary>
     public void SetModelScale(float scale)
     {
         var skin = m_SkinPos ?? GameObject.FindDeep("SkinPos");
@@ -139,6 +127,7 @@ public sealed class Player : Component
         m_InputType = inputType;
         beginPos = Transform.LocalPosition;
         targertPos = build.MovePos(m_CurXy, inputType, 0);
+        BeginSlide(build, inputType);
 
         var rotation = MathUtil.Euler(rot);
         if (m_SkinPos is not null)
@@ -166,8 +155,6 @@ public sealed class Player : Component
         }
 
         float dt = World.Time.Delta;
-        for (int i = 0; i < m_RayList.Count; i++) m_oriPos[i] = m_RayList[i].Position;
-
         if (timer <= 0.9f)
         {
             float m = MoveSpeedBonus();
@@ -175,15 +162,19 @@ public sealed class Player : Component
             var pos = MathUtil.Lerp(beginPos, targertPos, timer * 2);
             Transform.LocalPosition = pos;
             if (Vector3.Distance(pos, targertPos) < 0.1f) timer = 1;
+            CrossReached();
         }
         else
         {
+            // However short the last frame fell, a finished slide has crossed every cell to its stop.
+            CrossUpTo(slideLength);
+            if (!m_IsMove) return;
             m_IsMove = false;
             timer = 0;
+            Singleton.Instance.m_SceneBuild.OnSlideEnded(slideEndX, slideEndY);
             if (m_RemberInputType != InputType.None) Move(m_RemberInputType, dicRot[m_RemberInputType]);
         }
 
-        Cut();
         Feedback(dt);
     }
 
@@ -192,37 +183,37 @@ public sealed class Player : Component
         return Singleton.Instance.m_GameMgr.m_BuildMgr.GetBuildAttribute(BuildAttributeType.MoveSpeed);
     }
 
-    private void Cut()
+    // A cell counts as crossed once the mower's centre is inside it (half a cell from its centre).
+    private void CrossReached()
     {
-        var physics = World.Physics;
+        var along = Transform.LocalPosition - slideOrigin;
+        float travelled = along.X * slideDy + along.Z * slideDx;
+        CrossUpTo(Math.Clamp((int)MathF.Floor(travelled + 0.5f), 0, slideLength));
+    }
+
+    private void CrossUpTo(int reached)
+    {
         var build = Singleton.Instance.m_SceneBuild;
-        for (int i = 0; i < m_RayList.Count; i++)
+        while (slideCrossed < reached && m_IsMove)
         {
-            var from = m_oriPos[i];
-            var delta = m_RayList[i].Position - from;
-            float length = delta.Length();
-            if (length < 1e-5f) continue;
-            physics.RaycastAll(from, delta, length, m_LayerMask, hits);
-            for (int h = 0; h < hits.Count; h++)
-            {
-                var obj = hits[h].Collider.GameObject;
-                if (obj.Tag != GressTag) continue;
-                var blade = obj.GetComponent<GressSmallItem>();
-                if (blade is null) continue;
-                if (!blade.isCut)
-                {
-                    cutIndex++;
-                    if (m_CarEffectPos is not null && build.dicCropsEffectPath.TryGetValue(build.cropsType, out var effect))
-                    {
-                        EffectMgr.Instance.ShowEffectLocal(effect, m_CarEffectPos, Vector3.Zero, false);
-                    }
-                }
-                blade.Cut(i);
-                blade.Play(cutIndex);
-                effectTimer = effectContinueTime;
-            }
+            slideCrossed++;
+            build.CrossCell(slideStartX + slideDx * slideCrossed, slideStartY + slideDy * slideCrossed);
         }
     }
+
+    /// <summary>One more blade down: the blade counter the cut sounds follow, and its cut effect.</summary>
+    public void CountBlade()
+    {
+        cutIndex++;
+        var build = Singleton.Instance.m_SceneBuild;
+        if (m_CarEffectPos is not null && build.dicCropsEffectPath.TryGetValue(build.cropsType, out var effect))
+        {
+            EffectMgr.Instance.ShowEffectLocal(effect, m_CarEffectPos, Vector3.Zero, false);
+        }
+    }
+
+    /// <summary>Grass under the blades, cut or not: the cutting feedback goes on a little longer.</summary>
+    public void KeepCutting() => effectTimer = effectContinueTime;
 
     private void Feedback(float dt)
     {
@@ -243,6 +234,20 @@ public sealed class Player : Component
         }
     }
 
+    // The slide on the grid: its start cell, its step, its length in cells and how many it crossed.
+    private void BeginSlide(SceneBuild build, InputType direction)
+    {
+        slideStartX = m_CurXy.x;
+        slideStartY = m_CurXy.y;
+        LevelGrid.Step(direction, out slideDx, out slideDy);
+        build.m_Grid.MoveCell(slideStartX, slideStartY, direction, 0, out slideEndX, out slideEndY);
+        slideLength = Math.Abs(slideEndX - slideStartX) + Math.Abs(slideEndY - slideStartY);
+        slideCrossed = 0;
+        slideOrigin = build.ConvertXyToPos(slideStartX, slideStartY);
+        // Turned back mid-cell: the cell it turns on is crossed already, but say so to the grid.
+        build.CrossCell(slideStartX, slideStartY);
+    }
+
     /// <summary>The level is being rebuilt: stand still, forget the blade count and any queued turn.</summary>
     public void ResetForLevel()
     {
@@ -255,5 +260,8 @@ public sealed class Player : Component
         isShake = false;
         slowPersent = 1;
         isEnd = false;
+        slideLength = 0;
+        slideCrossed = 0;
+        effectTimer = 0;
     }
 }

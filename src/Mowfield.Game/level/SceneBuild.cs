@@ -365,6 +365,7 @@ public sealed partial class SceneBuild : Component
 
         InitMoneyGress();
         if (m_Player is not null) m_Player.totalSpeed = h < BigMapRows ? 3 : 5;
+        PrepareCutting();
         m_Batch?.Refill(this);
         WarmPlayPools();
     }
@@ -388,6 +389,7 @@ public sealed partial class SceneBuild : Component
             .Append(" cut ").Append(curGressCount).Append('/').Append(gressCount)
             .Append(" speed ").Append(m_Player?.totalSpeed ?? 0, 1)
             .Append(m_Player is { m_IsMove: true } ? " sliding" : " idle");
+        if (m_IsDeadEnd) text.Append(" dead end");
     }
 
     // Duplicates in the draw are harmless: every occurrence goes at once.
@@ -447,6 +449,8 @@ public sealed partial class SceneBuild : Component
         m_Ground?.SetActive(false);
         gressCount = 0;
         curGressCount = 0;
+        levelGress.Clear();
+        m_IsDeadEnd = false;
         grid.Clear();
         m_Player?.ResetForLevel();
     }

@@ -12,4 +12,5 @@ public static class Adsit
     public const string Letter = "EnvelopeRewardLevel";
     public const string Revive = "Revive";
     public const string Gift = "Gift";
+    public const string Hint = "Hint";
 }

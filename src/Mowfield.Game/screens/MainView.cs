@@ -49,6 +49,8 @@ public sealed class MainView : ViewBase, IEscapable
     public UIButton? btn_Language;
     public BoxRewardUI? m_BoxRewardUI;
 
+    public PlayControls? m_PlayControls;
+
     private Handler? showSkip;
 
     // The level a skip video was asked for; its end skips that level or nothing.
@@ -146,6 +148,7 @@ public sealed class MainView : ViewBase, IEscapable
         RefreshSwitches();
         m_BoxRewardUI = BoxRewardUI.Create(m_MainUI, StartRoot);
         ChangeUI();
+        m_PlayControls = PlayControls.Attach(ui);
     }
 
     public void ChangeUI() => _ = Root.m_GameLanguage.m_Language;

@@ -38,4 +38,47 @@ public static class AutoPlayer
         rig.Host.RunUntil(() => rig.Game.m_GameState == GameState.Result, 240);
         return (int)(rig.Host.Frames - start);
     }
+
+    /// <summary>Lets the win sequence open its screen and closes it, so the next play starts clean.</summary>
+    public static void FinishWin(MazeRig rig)
+    {
+        rig.Host.Delta = 1f / 60;
+        rig.Host.RunUntil(() => rig.Game.m_GameState == GameState.Result, 240);
+        var views = rig.Root.m_UIMgr;
+        foreach (var name in views.m_DicView.Keys.ToList())
+        {
+            if (name != ViewName.Main) views.CloseView(name);
+        }
+    }
+
+    /// <summary>
+    /// Swipes the plan with every frame's time drawn from <paramref name="frames"/>, key and drag
+    /// in turn, each swipe once the mower stands; true when the level reached its win.
+    /// </summary>
+    public static bool PlayWithFrames(MazeRig rig, IReadOnlyList<InputType> plan, FrameProfile frames, int maxFramesPerSwipe = 2000)
+    {
+        var host = rig.Host;
+        float steady = host.Delta;
+        try
+        {
+            for (int i = 0; i < plan.Count && !rig.Game.m_IsGameEnd; i++)
+            {
+                host.Delta = frames.Next();
+                if (i % 2 == 0) rig.Press(plan[i]);
+                else rig.Swipe(plan[i]);
+                for (int f = 0; f < maxFramesPerSwipe && rig.Player.m_IsMove && !rig.Game.m_IsGameEnd; f++)
+                {
+                    host.Delta = frames.Next();
+                    host.Step();
+                }
+            }
+            bool won = rig.Game.m_IsGameEnd && rig.Build.curGressCount >= rig.Build.gressCount;
+            if (won) FinishWin(rig);
+            return won;
+        }
+        finally
+        {
+            host.Delta = steady;
+        }
+    }
 }

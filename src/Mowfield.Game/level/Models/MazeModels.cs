@@ -70,11 +70,6 @@ public static partial class MazeModels
         root.Tag = Player.CarTag;
         Child(world, "SkinPos", root, Vector3.Zero);
         Child(world, "CarEffectPos", root, new Vector3(0, 0.15f, 0));
-        // The rays sweep the path of the mower's middle; blades fill their whole cell, so any
-        // point inside the mower's footprint cuts every cell it crosses.
-        Child(world, "RayPos1", root, new Vector3(-0.25f, 0.3f, 0));
-        Child(world, "RayPos2", root, new Vector3(0, 0.3f, 0));
-        Child(world, "RayPos3", root, new Vector3(0.25f, 0.3f, 0));
         var body = root.AddComponent<Collider>();
         body.IsTrigger = true;
         body.Center = new Vector3(0, 0.3f, 0);
