@@ -18,7 +18,10 @@ public sealed class DesktopHost
         (KeyboardKey.F1, Key.F1), (KeyboardKey.F2, Key.F2), (KeyboardKey.F3, Key.F3), (KeyboardKey.F4, Key.F4),
         (KeyboardKey.F5, Key.F5), (KeyboardKey.F6, Key.F6), (KeyboardKey.F7, Key.F7), (KeyboardKey.F8, Key.F8),
         (KeyboardKey.F9, Key.F9), (KeyboardKey.F10, Key.F10), (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12),
+        (KeyboardKey.Tab, Key.Tab),
     };
+
+    private static readonly Gamepad Pad = new();
 
     private readonly DesktopHostOptions options;
 
@@ -162,6 +165,7 @@ public sealed class DesktopHost
         input.AddWheel(Raylib.GetMouseWheelMove());
         foreach (var (from, to) in KeyMap) input.SetKey(to, Raylib.IsKeyDown(from) || Raylib.IsKeyPressed(from));
         for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed()) input.AddTypedChar(c);
+        Pad.Poll(input);
     }
 
     private static void SaveScreenshot(string path)

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Mowfield.Engine;
 
-/// <summary>Keys the game listens to. The desktop host maps the keyboard onto these.</summary>
+/// <summary>Keys the game listens to. The desktop host maps the keyboard and the first gamepad onto these.</summary>
 public enum Key
 {
     None = 0,
@@ -10,6 +10,9 @@ public enum Key
     W, A, S, D,
     Escape, Enter, Space, Backspace,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Tab,
+    // The first gamepad. The host folds the left stick into the pad's directions.
+    PadUp, PadDown, PadLeft, PadRight, PadA, PadB,
 }
 
 /// <summary>

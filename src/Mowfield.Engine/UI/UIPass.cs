@@ -55,6 +55,7 @@ public static class UIPass
         maskDepth = 0;
         DrawNode(canvas.GameObject, null, root, 1f, Color.White, false);
         SetGrey(false);
+        DrawFocusRing(w, root);
         if (maskDepth > 0) Raylib.EndScissorMode();
         maskDepth = 0;
         world = null;
@@ -355,6 +356,26 @@ public static class UIPass
         var src = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height * (flip ? -1 : 1));
         Raylib.DrawTexturePro(tex, src, new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Vector2.Zero, 0, ToRaylib(color));
         Rlgl.PopMatrix();
+    }
+
+    /// <summary>Our focus ring: a warm yellow rounded frame with a dark edge, breathing slowly, a little outside the control.</summary>
+    private static void DrawFocusRing(World w, in Matrix3x2 root)
+    {
+        var focus = UIFocus.TryGet(w);
+        var target = focus?.Current;
+        if (focus is null || !focus.RingVisible || target is null || !target.IsAlive || !target.GameObject.ActiveInHierarchy) return;
+        if (maskDepth > 0) { Raylib.EndScissorMode(); maskDepth = 0; }
+        var r = target.Rect.GetCanvasRect();
+        float scale = w.Screen.CanvasScale;
+        float pulse = 0.5f + 0.5f * MathF.Sin((float)Raylib.GetTime() * 5f);
+        float grow = (14f + 6f * pulse) * scale;
+        var tl = Vector2.Transform(new Vector2(r.X, r.Y), root);
+        var rect = new Rectangle(tl.X - grow, tl.Y - grow, r.Width * scale + 2 * grow, r.Height * scale + 2 * grow);
+        float thick = MathF.Max(2f, 9f * scale);
+        float roundness = MathF.Min(0.6f, 60f * scale / MathF.Max(1f, MathF.Min(rect.Width, rect.Height)));
+        var edge = new Rectangle(rect.X - thick * 0.5f, rect.Y - thick * 0.5f, rect.Width + thick, rect.Height + thick);
+        Raylib.DrawRectangleRoundedLinesEx(edge, roundness, 12, thick * 1.8f, new RlColor(60, 36, 0, 150));
+        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 12, thick, new RlColor(255, 214, 64, (int)(200 + 55 * pulse)));
     }
 
     // ---- text ------------------------------------------------------------------------------------

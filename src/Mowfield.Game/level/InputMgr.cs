@@ -1,9 +1,10 @@
 using System.Numerics;
 using Mowfield.Engine;
+using Mowfield.Engine.UI;
 
 namespace Mowfield.Game;
 
-/// <summary>Turns one-finger swipes (and arrow keys / WASD) into direction events on the bus.</summary>
+/// <summary>Turns one-finger swipes (and arrow keys / WASD, the pad's d-pad and left stick) into direction events on the bus.</summary>
 public sealed class InputMgr : Component, IUpdatable
 {
     /// <summary>A swipe must travel more than this many canvas units.</summary>
@@ -16,7 +17,10 @@ public sealed class InputMgr : Component, IUpdatable
 
     public void Update(in FrameTime time)
     {
-        if (!Singleton.HasInstance || Singleton.Instance.m_GameMgr.m_GameState != GameState.Gaming)
+        bool playing = Singleton.HasInstance && Singleton.Instance.m_GameMgr.m_GameState == GameState.Gaming;
+        // In a level the arrows and the pad steer the mower; elsewhere they move between buttons.
+        if (UIFocus.TryGet(World) is { } focus) focus.DirectionsNavigate = !playing;
+        if (!playing)
         {
             activeInput = false;
             return;
@@ -28,10 +32,10 @@ public sealed class InputMgr : Component, IUpdatable
 
     private static void ReadKeys(InputState input)
     {
-        if (input.WasPressed(Key.Up) || input.WasPressed(Key.W)) Raise(EventName.Up);
-        else if (input.WasPressed(Key.Down) || input.WasPressed(Key.S)) Raise(EventName.Down);
-        else if (input.WasPressed(Key.Left) || input.WasPressed(Key.A)) Raise(EventName.Left);
-        else if (input.WasPressed(Key.Right) || input.WasPressed(Key.D)) Raise(EventName.Right);
+        if (input.WasPressed(Key.Up) || input.WasPressed(Key.W) || input.WasPressed(Key.PadUp)) Raise(EventName.Up);
+        else if (input.WasPressed(Key.Down) || input.WasPressed(Key.S) || input.WasPressed(Key.PadDown)) Raise(EventName.Down);
+        else if (input.WasPressed(Key.Left) || input.WasPressed(Key.A) || input.WasPressed(Key.PadLeft)) Raise(EventName.Left);
+        else if (input.WasPressed(Key.Right) || input.WasPressed(Key.D) || input.WasPressed(Key.PadRight)) Raise(EventName.Right);
     }
 
     private void ReadTouch(InputState input)

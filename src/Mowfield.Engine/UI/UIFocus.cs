@@ -1,0 +1,218 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Mowfield.Engine.UI;
+
+/// <summary>
+/// Keyboard and gamepad for every screen, with no code in the screens. The focus lives in the
+/// topmost layer of the canvas that has a usable control (the pop-up on top, else the screen under
+/// it); a layer opens on its main control (<see cref="UISelectable.FocusOrder"/> 1, then 2 when the
+/// first is gone). Arrows and the pad's directions move to the nearest control that way, Tab walks
+/// them in order, Enter, Space and A press (down on the key, click on its release), Esc and B press
+/// the layer's <see cref="UISelectable.IsBack"/> control. The ring shows once a key has moved or
+/// pressed and hides again when the mouse is used, so mouse players never see it.
+/// </summary>
+public sealed class UIFocus : Component
+{
+    private static readonly ConditionalWeakTable<World, UIFocus> All = new();
+
+    private readonly List<UISelectable> usable = new();
+    private Action<World>? hook;
+    private GameObject? scope;
+    private UISelectable? pressing;
+
+    /// <summary>The control Enter would press; null when the top layer has none.</summary>
+    public UISelectable? Current { get; private set; }
+
+    /// <summary>The layer the focus lives in.</summary>
+    public GameObject? Scope => scope;
+
+    /// <summary>Whether the ring is drawn (a key has been used since the last mouse press).</summary>
+    public bool RingVisible { get; private set; }
+
+    /// <summary>False while the game takes the arrows and the pad's directions (swipes in a level); Tab still moves.</summary>
+    public bool DirectionsNavigate { get; set; } = true;
+
+    /// <summary>Set on the frame Esc or B pressed a back control, so the game does not act on the key again.</summary>
+    public bool BackUsed { get; private set; }
+
+    public static UIFocus? TryGet(World world) => All.TryGetValue(world, out var f) && Alive(f) ? f : null;
+
+    protected override void Awake()
+    {
+        All.AddOrUpdate(World, this);
+        hook = OnBeforeUpdate;
+        World.BeforeUpdate += hook;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (hook is not null) World.BeforeUpdate -= hook;
+        if (All.TryGetValue(World, out var f) && f == this) All.Remove(World);
+    }
+
+    /// <summary>Moves the focus to a control (the game may point it somewhere, a test may too).</summary>
+    public void Focus(UISelectable? selectable) => Current = selectable;
+
+    private void OnBeforeUpdate(World world)
+    {
+        var input = world.Input;
+        BackUsed = false;
+        if (input.PointerDown) RingVisible = false;
+        Collect(world);
+        if (Current is not null && !usable.Contains(Current)) Current = null;
+        Current ??= MainControl();
+
+        // A text field being typed in owns the keys.
+        if (UIEventSystem.TryGet(world)?.Focused is not null) return;
+
+        Navigate(input);
+        Submit(input);
+        if (input.WasPressed(Key.Escape) || input.WasPressed(Key.PadB)) Back();
+    }
+
+    private void Navigate(InputState input)
+    {
+        Vector2 dir = Vector2.Zero;
+        if (DirectionsNavigate)
+        {
+            if (input.WasPressed(Key.Up) || input.WasPressed(Key.PadUp)) dir = new Vector2(0, -1);
+            else if (input.WasPressed(Key.Down) || input.WasPressed(Key.PadDown)) dir = new Vector2(0, 1);
+            else if (input.WasPressed(Key.Left) || input.WasPressed(Key.PadLeft)) dir = new Vector2(-1, 0);
+            else if (input.WasPressed(Key.Right) || input.WasPressed(Key.PadRight)) dir = new Vector2(1, 0);
+        }
+        bool tab = input.WasPressed(Key.Tab);
+        if (dir == Vector2.Zero && !tab) return;
+        if (usable.Count == 0) return;
+        // The first key only shows where the focus is.
+        if (!RingVisible && Current is not null)
+        {
+            RingVisible = true;
+            return;
+        }
+        RingVisible = true;
+        if (Current is null) { Current = usable[0]; return; }
+        Current = tab ? usable[(usable.IndexOf(Current) + 1) % usable.Count] : Nearest(Current, dir) ?? Current;
+    }
+
+    private void Submit(InputState input)
+    {
+        bool down = input.WasPressed(Key.Enter) || input.WasPressed(Key.Space) || input.WasPressed(Key.PadA);
+        if (down && Current is not null && pressing is null)
+        {
+            pressing = Current;
+            RingVisible = true;
+            UIEventSystem.TryGet(World)?.SendPress(pressing.GameObject);
+        }
+        if (pressing is null) return;
+        bool held = input.IsHeld(Key.Enter) || input.IsHeld(Key.Space) || input.IsHeld(Key.PadA);
+        bool released = input.WasReleased(Key.Enter) || input.WasReleased(Key.Space) || input.WasReleased(Key.PadA);
+        if (held && !released) return;
+        var target = pressing;
+        pressing = null;
+        var events = UIEventSystem.TryGet(World);
+        if (events is null || !Alive(target)) return;
+        events.SendRelease(target.GameObject, click: usable.Contains(target));
+    }
+
+    private void Back()
+    {
+        for (int i = 0; i < usable.Count; i++)
+        {
+            var s = usable[i];
+            if (!s.IsBack) continue;
+            var events = UIEventSystem.TryGet(World);
+            if (events is null) return;
+            events.SendPress(s.GameObject);
+            events.SendRelease(s.GameObject, click: true);
+            BackUsed = true;
+            return;
+        }
+    }
+
+    private UISelectable? MainControl()
+    {
+        UISelectable? best = null;
+        for (int i = 0; i < usable.Count; i++)
+        {
+            var s = usable[i];
+            if (s.FocusOrder > 0 && (best is null || s.FocusOrder < best.FocusOrder)) best = s;
+        }
+        return best;
+    }
+
+    /// <summary>The closest control whose centre lies in the direction; sideways distance counts double.</summary>
+    private UISelectable? Nearest(UISelectable from, Vector2 dir)
+    {
+        var origin = from.Rect.GetCanvasRect().Center;
+        UISelectable? best = null;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < usable.Count; i++)
+        {
+            var s = usable[i];
+            if (s == from) continue;
+            var d = s.Rect.GetCanvasRect().Center - origin;
+            float along = Vector2.Dot(d, dir);
+            if (along <= 1f) continue;
+            float side = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            float score = along + 2f * side;
+            if (score < bestScore) { bestScore = score; best = s; }
+        }
+        return best;
+    }
+
+    // ---- which controls can be reached --------------------------------------------------------
+
+    /// <summary>
+    /// The layers from the top down to the first one that covers the canvas and takes its touches
+    /// (a pop-up's dim backdrop): what lies under that cannot be tapped, so it cannot be focused
+    /// either. A small layer over a screen (the prize wheel on the win screen) shares its focus.
+    /// </summary>
+    private void Collect(World world)
+    {
+        usable.Clear();
+        var canvas = Canvas.TryGet(world);
+        if (canvas is null) { scope = null; return; }
+        var layers = canvas.GameObject.Children;
+        GameObject? top = null;
+        for (int i = layers.Count - 1; i >= 0; i--)
+        {
+            var layer = layers[i];
+            if (!layer.ActiveSelf || layer.IsDestroyed) continue;
+            int before = usable.Count;
+            Walk(layer, true);
+            if (usable.Count > before && top is null) top = layer;
+            if (CoversCanvas(layer, canvas)) break;
+        }
+        if (top != scope)
+        {
+            // A new layer on top (or the old one back): it opens on its own main control.
+            scope = top;
+            Current = null;
+        }
+    }
+
+    private static bool CoversCanvas(GameObject layer, Canvas canvas)
+    {
+        if (layer.GetComponent<UIGraphic>() is not { RaycastTarget: true, Enabled: true }) return false;
+        if (layer.GetComponent<RectTransform>() is not { } rt) return false;
+        var r = rt.GetCanvasRect();
+        var size = canvas.GameObject.GetComponent<RectTransform>()?.LocalRect ?? new UIRect(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight);
+        return r.Width * r.Height >= 0.9f * size.Width * size.Height;
+    }
+
+    private void Walk(GameObject obj, bool interactable)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        var group = obj.GetComponent<UICanvasGroup>();
+        if (group is not null)
+        {
+            if (!group.BlocksRaycasts || group.Alpha <= 0.01f) return;
+            if (!group.Interactable) interactable = false;
+        }
+        if (interactable && obj.GetComponent<UISelectable>() is { } s && s.IsAlive && s.Enabled && s.Interactable)
+            usable.Add(s);
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i], interactable);
+    }
+}
