@@ -37,7 +37,14 @@ public sealed class ShotDriver : Component, IUpdatable
         if (moment == "settings" && frame == 20) main?.OnClickSetting();
         if (moment == "farm" && frame == 20) main?.OnClickChangeFarm();
         if (moment == "power" && frame == 20) main?.m_Topbar?.GetComponent<TopBarUI>()?.OnClickPower();
-        if (moment is "main" or "settings" or "power" or "farm") return;
+        if (moment.StartsWith("language", StringComparison.Ordinal))
+        {
+            if (frame == 20) main?.OnClickLanguage();
+            if (frame == 30) Root.m_UIMgr.GetView<LanguageView>(ViewName.Language)?.Pick(moment == "language-jp" ? Language.JP : Language.FR);
+            return;
+        }
+        if (moment == "rateus" && frame == 20) ViewFactory.Show(ViewName.RateUs);
+        if (moment is "main" or "settings" or "power" or "farm" or "rateus") return;
         if (frame == 20) main?.OnClickStart();
         if (moment == "play") return;
         if (frame == 120) Win(moment == "cash" ? 0.35f : 0f);

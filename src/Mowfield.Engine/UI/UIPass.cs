@@ -380,11 +380,13 @@ public static class UIPass
 
     // ---- text ------------------------------------------------------------------------------------
 
-    private static Font FontFor(string? file, int px)
+    private static Font FontFor(string? file, FontMetrics metrics, int px)
     {
         if (file is null || FailedFonts.Contains(file)) return Raylib.GetFontDefault();
         if (Fonts.TryGetValue((file, px), out var f)) return f;
         glyphs ??= BuildGlyphList();
+        // A font's own characters when it was read, so a cut-down CJK font rasterises just those.
+        var wanted = metrics.File is not null && metrics.Codepoints.Length > 0 ? metrics.Codepoints : glyphs;
         if (Fonts.Count >= MaxFontAtlases)
         {
             // A window dragged through many sizes leaves atlases behind; start again from the sizes in use.
@@ -392,7 +394,7 @@ public static class UIPass
             foreach (var old in Fonts.Values) Raylib.UnloadFont(old);
             Fonts.Clear();
         }
-        var font = Raylib.LoadFontEx(file, px, glyphs, glyphs.Length);
+        var font = Raylib.LoadFontEx(file, px, wanted, wanted.Length);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
         {
             Log.Warn($"Font '{file}' failed to rasterise: texts use the built-in font");
@@ -436,7 +438,7 @@ public static class UIPass
 
         SetGrey(false);
         float scale = Push(m);
-        var atlas = FontFor(file, RasterSize(size * scale));
+        var atlas = FontFor(file, metrics, RasterSize(size * scale));
         bool builtIn = file is null;
 
         float lineHeight = size * label.LineSpacing;
