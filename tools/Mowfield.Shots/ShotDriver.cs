@@ -44,6 +44,11 @@ public sealed class ShotDriver : Component, IUpdatable
             return;
         }
         if (moment == "rateus" && frame == 20) ViewFactory.Show(ViewName.RateUs);
+        if (moment.StartsWith("guide-", StringComparison.Ordinal))
+        {
+            ShowGuide(int.Parse(moment.AsSpan(6), System.Globalization.CultureInfo.InvariantCulture), main);
+            return;
+        }
         if (moment is "main" or "settings" or "power" or "farm" or "rateus") return;
         if (frame == 20) main?.OnClickStart();
         if (moment == "play") return;
@@ -69,6 +74,23 @@ public sealed class ShotDriver : Component, IUpdatable
         {
             var result = Root.m_UIMgr.GetView<LotteryResutlView>(ViewName.LotteryResult);
             if (result?.btn_TapToContinue is { } button && button.GameObject.ActiveInHierarchy) result.OnClickTapToContinue();
+        }
+    }
+
+    /// <summary>Guide 1 comes with the first level's start; the others are asked for as the farm would.</summary>
+    private void ShowGuide(int index, MainView? main)
+    {
+        if (frame != 20) return;
+        var build = Root.m_GameMgr.m_BuildMgr;
+        switch (index)
+        {
+            case 1: main?.OnClickStart(); break;
+            case 6: build.InitGuide(6, null, main?.btn_ChangeFarm?.GameObject); break;
+            case 8:
+                main?.OnClickChangeFarm();
+                build.InitGuide(8, null, main?.btn_ChangeGress?.GameObject);
+                break;
+            default: build.InitGuide(index, Root.m_SceneBuild.m_Player?.GameObject, main?.btn_Start?.GameObject); break;
         }
     }
 

@@ -14,7 +14,7 @@ public sealed class BuildMgr : Component
 
     public void RefreshBuildCanLevelUp() { }
 
-    public void InitGuide(int step, GameObject? first, GameObject? second) { }
+    public void InitGuide(int step, GameObject? first, GameObject? second) => GuideFlow.Of(Singleton.Instance).InitGuide(step, first, second);
 
-    public void DoGuide() { }
+    public void DoGuide() => GuideFlow.Of(Singleton.Instance).DoGuide();
 }

@@ -26,6 +26,12 @@ public sealed class InputMgr : Component, IUpdatable
             return;
         }
         var input = World.Input;
+        // A guide holds the mower still: a swipe now would start a slide that cannot move.
+        if (Singleton.Instance.m_UIMgr.IsOpen(ViewName.Guide))
+        {
+            activeInput = false;
+            return;
+        }
         ReadKeys(input);
         ReadTouch(input);
     }
