@@ -7,7 +7,7 @@ namespace Mowfield.Shots;
 /// <summary>
 /// Opens the game in a window, plays it to a named moment and writes a screenshot there, so the
 /// screens can be looked at: <c>dotnet run --project tools/Mowfield.Shots -- win out.png 540x960</c>.
-/// Moments: main, settings, power, play, win, cash, spin, video, next, language, language-jp, rateus.
+/// Moments: main, settings, power, play, win, cash, spin, video, next, language, language-jp, rateus, gm, guide-N (N a guide number).
 /// </summary>
 public static class Program
 {
@@ -15,7 +15,7 @@ public static class Program
     {
         if (args.Length < 2)
         {
-            Console.Error.WriteLine("usage: Mowfield.Shots <main|settings|power|play|win|cash|spin|video|next|language|language-jp|rateus> <out.png> [WIDTHxHEIGHT] [data-dir]");
+            Console.Error.WriteLine("usage: Mowfield.Shots <main|settings|power|play|win|cash|spin|video|next|language|language-jp|rateus|gm|guide-N> <out.png> [WIDTHxHEIGHT] [data-dir]");
             return 2;
         }
         var moment = args[0];

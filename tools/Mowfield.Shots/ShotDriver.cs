@@ -44,12 +44,13 @@ public sealed class ShotDriver : Component, IUpdatable
             return;
         }
         if (moment == "rateus" && frame == 20) ViewFactory.Show(ViewName.RateUs);
+        if (moment == "gm" && frame == 20) Root.m_UIMgr.Show(ViewName.GM, new GMView());
         if (moment.StartsWith("guide-", StringComparison.Ordinal))
         {
             ShowGuide(int.Parse(moment.AsSpan(6), System.Globalization.CultureInfo.InvariantCulture), main);
             return;
         }
-        if (moment is "main" or "settings" or "power" or "farm" or "rateus") return;
+        if (moment is "main" or "settings" or "power" or "farm" or "rateus" or "gm") return;
         if (frame == 20) main?.OnClickStart();
         if (moment == "play") return;
         if (frame == 120) Win(moment == "cash" ? 0.35f : 0f);

@@ -117,6 +117,7 @@ internal static class LayoutBuilder
         s.GreyWhenDisabled = def.Grey;
         s.FocusOrder = def.Focus;
         s.IsBack = def.Back;
+        s.Navigable = def.Navigable;
     }
 
     // Second pass: references to other objects, once the whole tree exists.

@@ -81,6 +81,7 @@ public sealed class LayoutNode
         public bool Grey = true;
         public int Focus;
         public bool Back;
+        public bool Navigable = true;
     }
 
     public sealed class ToggleDef : SelectableDef

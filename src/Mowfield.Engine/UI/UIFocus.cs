@@ -210,7 +210,7 @@ public sealed class UIFocus : Component
             if (!group.BlocksRaycasts || group.Alpha <= 0.01f) return;
             if (!group.Interactable) interactable = false;
         }
-        if (interactable && obj.GetComponent<UISelectable>() is { } s && s.IsAlive && s.Enabled && s.Interactable)
+        if (interactable && obj.GetComponent<UISelectable>() is { } s && s.IsAlive && s.Enabled && s.Interactable && s.Navigable)
             usable.Add(s);
         var children = obj.Children;
         for (int i = 0; i < children.Count; i++) Walk(children[i], interactable);

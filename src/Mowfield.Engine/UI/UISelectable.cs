@@ -19,6 +19,9 @@ public abstract class UISelectable : Component, IPointerDownHandler, IPointerUpH
     /// <summary>The screen's close or back control: Esc and the pad's B press it.</summary>
     public bool IsBack;
 
+    /// <summary>False keeps keys and the pad away (hidden tap areas that only a finger should find).</summary>
+    public bool Navigable = true;
+
     /// <summary>The image that represents the widget (found on the object when not set).</summary>
     public UIImage? TargetGraphic;
 

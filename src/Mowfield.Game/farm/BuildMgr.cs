@@ -14,6 +14,13 @@ public sealed class BuildMgr : Component
 
     public void RefreshBuildCanLevelUp() { }
 
+    /// <summary>Stores a building's level index as it is: no clamp, no refresh.</summary>
+    public void SetBuildLevel(BuildType buildType, int buildLevel) =>
+        Singleton.Instance.m_PrefsMgr.SetPrefs("BuildType" + buildType, buildLevel);
+
+    /// <summary>Builds a building again from its stored level.</summary>
+    public void RefreshBuild(BuildType buildType) { }
+
     public void InitGuide(int step, GameObject? first, GameObject? second) => GuideFlow.Of(Singleton.Instance).InitGuide(step, first, second);
 
     public void DoGuide() => GuideFlow.Of(Singleton.Instance).DoGuide();

@@ -59,6 +59,13 @@ public sealed class GuideFlow : Component
         Singleton.Instance.m_UIMgr.Show(ViewName.Guide, new GuideView(index, targent, btn));
     }
 
+    /// <summary>A wiped save: no guide is current and none waits.</summary>
+    public void Forget()
+    {
+        waiting.Clear();
+        m_CurGuide = 0;
+    }
+
     private void DropWaiting(int index)
     {
         int n = waiting.Count;

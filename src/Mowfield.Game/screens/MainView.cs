@@ -140,6 +140,7 @@ public sealed class MainView : ViewBase, IEscapable
         }
         RefreshSwitches();
         ChangeUI();
+        GMCodeUI.Attach(ui);
     }
 
     public void ChangeUI() => _ = Root.m_GameLanguage.m_Language;
