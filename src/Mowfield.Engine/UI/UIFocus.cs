@@ -54,6 +54,9 @@ public sealed class UIFocus : Component
     /// <summary>Moves the focus to a control (the game may point it somewhere, a test may too).</summary>
     public void Focus(UISelectable? selectable) => Current = selectable;
 
+    /// <summary>While set and reachable, the only control keys can reach (a tutorial pointing at one button).</summary>
+    public UISelectable? Only { get; set; }
+
     private void OnBeforeUpdate(World world)
     {
         var input = world.Input;
@@ -184,6 +187,11 @@ public sealed class UIFocus : Component
             if (usable.Count > before && top is null) top = layer;
             if (CoversCanvas(layer, canvas)) break;
         }
+        if (Alive(Only) && usable.Contains(Only!))
+        {
+            usable.Clear();
+            usable.Add(Only!);
+        }
         if (top != scope)
         {
             // A new layer on top (or the old one back): it opens on its own main control.
@@ -192,13 +200,23 @@ public sealed class UIFocus : Component
         }
     }
 
-    private static bool CoversCanvas(GameObject layer, Canvas canvas)
+    /// <summary>Whether the layer, or a shown panel just under it, has a backdrop over the whole canvas that takes touches.</summary>
+    private static bool CoversCanvas(GameObject layer, Canvas canvas, int depth = 0)
     {
-        if (layer.GetComponent<UIGraphic>() is not { RaycastTarget: true, Enabled: true }) return false;
-        if (layer.GetComponent<RectTransform>() is not { } rt) return false;
-        var r = rt.GetCanvasRect();
-        var size = canvas.GameObject.GetComponent<RectTransform>()?.LocalRect ?? new UIRect(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight);
-        return r.Width * r.Height >= 0.9f * size.Width * size.Height;
+        if (!layer.ActiveSelf || layer.IsDestroyed) return false;
+        if (layer.GetComponent<UIGraphic>() is { RaycastTarget: true, Enabled: true } && layer.GetComponent<RectTransform>() is { } rt)
+        {
+            var r = rt.GetCanvasRect();
+            var size = canvas.GameObject.GetComponent<RectTransform>()?.LocalRect ?? new UIRect(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight);
+            if (r.Width * r.Height >= 0.9f * size.Width * size.Height) return true;
+        }
+        if (depth >= 2) return false;
+        var children = layer.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (CoversCanvas(children[i], canvas, depth + 1)) return true;
+        }
+        return false;
     }
 
     private void Walk(GameObject obj, bool interactable)
