@@ -17,6 +17,8 @@ public sealed class GameLanguage
 
     public Language language = Language.Cn;
 
+    private readonly HashSet<(int, Language)> emptyLogged = new();
+
     public Language m_Language
     {
         get
@@ -58,6 +60,13 @@ public sealed class GameLanguage
             case Language.JP: text = row?.JP ?? ""; font = FontAsian; break;
             case Language.HY: text = row?.HY ?? ""; font = FontAsian; break;
             default: text = ""; font = null; break; // NL, ML and unknown values have no column
+        }
+        if (text.Length == 0 && row is not null && lan is not (Language.NL or Language.ML) && Enum.IsDefined(lan))
+        {
+            // A hole in the table: English, in the English font, rather than a blank button.
+            if (emptyLogged.Add((key, lan))) Log.Warn($"Language row {key} has no {lan} text; showing the English one");
+            text = row.EN ?? "";
+            font = FontEn;
         }
         if (lbl is not null && font is not null && FontStore.ResolveFile(lbl.World.Resources, font) is not null) lbl.FontPath = font;
         return text;
