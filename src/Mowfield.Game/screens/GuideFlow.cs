@@ -23,7 +23,8 @@ public sealed class GuideFlow : Component
 
     public void InitGuide(int index, GameObject? targent, GameObject? btn_Upgrade)
     {
-        if (index < 1 || index > 9 || IsShown(index)) return;
+        // A bench run measures play: no tutorial stops its mower.
+        if (index < 1 || index > 9 || World.IsBenchmark || IsShown(index)) return;
         Singleton.Instance.m_PrefsMgr.SetPrefs(GameDataMgr.KeyBuildGuide(index), 1);
         m_CurGuide = index;
         var ui = Singleton.Instance.m_UIMgr;

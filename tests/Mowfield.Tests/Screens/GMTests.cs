@@ -10,7 +10,7 @@ public sealed class GMTests
 
     private static Singleton Root => Singleton.Instance;
 
-    private static HeadlessHost Boot(string code = Code) => ScreensGame.Boot(prepare: root =>
+    private static HeadlessHost Boot(string code = Code) => ScreensGame.Boot(freshGuides: true, prepare: root =>
         root.m_GSdk.UseSettings(GameSettings.Parse($"{{\"adMode\":\"instant\",\"banner\":false,\"gmCode\":\"{code}\"}}")));
 
     private static void Enter(HeadlessHost host, string taps, int pauseAfter = -1, float pauseSeconds = 2.1f)

@@ -16,7 +16,7 @@ public sealed class GuideTests
     [Fact]
     public void The_first_level_opens_guide_1_which_freezes_the_mower_and_takes_no_swipes_until_its_button()
     {
-        using var host = ScreensGame.Boot();
+        using var host = ScreensGame.Boot(freshGuides: true);
         host.Step(2);
         host.Tap("btn_Start");
         host.Step(2);
@@ -50,7 +50,7 @@ public sealed class GuideTests
         PrefsMgr.UseStoreFile(folder.Db);
         try
         {
-            var host = ScreensGame.Boot();
+            var host = ScreensGame.Boot(freshGuides: true);
             host.Step(2);
             Build.InitGuide(9, null, null);
             host.Step();
@@ -60,7 +60,7 @@ public sealed class GuideTests
             Assert.Null(Open);
             Root.m_PrefsMgr.Close();
 
-            var again = ScreensGame.Boot();
+            var again = ScreensGame.Boot(freshGuides: true);
             again.Step(2);
             Build.InitGuide(9, null, null);
             again.Step();
@@ -77,7 +77,7 @@ public sealed class GuideTests
     [Fact]
     public void A_guide_asked_for_while_another_is_open_waits_and_follows_it()
     {
-        using var host = ScreensGame.Boot();
+        using var host = ScreensGame.Boot(freshGuides: true);
         host.Step(2);
         var farm = ScreensGame.View<MainView>(ViewName.Main).btn_ChangeFarm!.GameObject;
         Build.InitGuide(1, null, null);
@@ -95,7 +95,7 @@ public sealed class GuideTests
     [Fact]
     public void A_pointing_guide_lets_a_tap_through_its_hole_only()
     {
-        using var host = ScreensGame.Boot();
+        using var host = ScreensGame.Boot(freshGuides: true);
         host.Step(2);
         var main = ScreensGame.View<MainView>(ViewName.Main);
         Build.InitGuide(6, null, main.btn_ChangeFarm!.GameObject);
@@ -118,7 +118,7 @@ public sealed class GuideTests
     [Fact]
     public void Guide_9_leads_to_guide_3_and_that_to_guide_8_at_the_maze_button()
     {
-        using var host = ScreensGame.Boot();
+        using var host = ScreensGame.Boot(freshGuides: true);
         host.Step(2);
         Build.InitGuide(9, null, null);
         host.Step();

@@ -36,7 +36,7 @@ public sealed class KeyboardTests
     [Fact]
     public void The_first_time_loop_by_keys_alone_from_play_through_the_guide_the_level_the_wheel_and_on()
     {
-        using var host = ScreensGame.Boot();
+        using var host = ScreensGame.Boot(freshGuides: true);
         host.Step(2);
         var main = ScreensGame.View<MainView>(ViewName.Main);
         Assert.Equal(main.btn_Start, Focus(host).Current);
@@ -70,7 +70,7 @@ public sealed class KeyboardTests
     [Fact]
     public void The_pad_plays_a_level_with_its_d_pad_and_presses_with_A()
     {
-        using var host = ScreensGame.Boot(prepare: root => root.m_PrefsMgr.SetPrefs(GameDataMgr.KeyBuildGuide(1), 1));
+        using var host = ScreensGame.Boot(freshGuides: true, prepare: root => root.m_PrefsMgr.SetPrefs(GameDataMgr.KeyBuildGuide(1), 1));
         host.Step(2);
         host.PressKey(Key.PadA);
         host.Step(2);
@@ -82,7 +82,7 @@ public sealed class KeyboardTests
     [Fact]
     public void Tab_reaches_every_shown_button_of_the_main_screen_but_never_the_hidden_code_areas()
     {
-        using var host = ScreensGame.Boot(prepare: root =>
+        using var host = ScreensGame.Boot(freshGuides: true, prepare: root =>
             root.m_GSdk.UseSettings(GameSettings.Parse("{\"adMode\":\"instant\",\"banner\":false,\"gmCode\":\"0,0,1,1,0,1,0,1,1,0,0,1\"}")));
         host.Step(2);
         var seen = new HashSet<string>();
@@ -107,7 +107,7 @@ public sealed class KeyboardTests
     [Fact]
     public void Arrows_move_to_the_nearest_button_that_way()
     {
-        using var host = ScreensGame.Boot();
+        using var host = ScreensGame.Boot(freshGuides: true);
         host.Step(2);
         var main = ScreensGame.View<MainView>(ViewName.Main);
         host.PressKey(Key.Left);          // the first key only shows the ring
@@ -123,7 +123,7 @@ public sealed class KeyboardTests
     [InlineData(Key.PadB)]
     public void Back_on_the_energy_screen_closes_it_as_its_close_button_would_and_the_main_screen_stays(Key back)
     {
-        using var host = ScreensGame.Boot();
+        using var host = ScreensGame.Boot(freshGuides: true);
         host.Step(2);
         ViewFactory.Show(ViewName.Power);
         host.Step();
@@ -137,7 +137,7 @@ public sealed class KeyboardTests
     [Fact]
     public void Enter_held_over_frames_presses_once_on_release_and_a_tap_shorter_than_a_frame_still_counts()
     {
-        using var host = ScreensGame.Boot();
+        using var host = ScreensGame.Boot(freshGuides: true);
         host.Step(2);
         int clicks = 0;
         var start = ScreensGame.View<MainView>(ViewName.Main).btn_Start!;
@@ -162,7 +162,7 @@ public sealed class KeyboardTests
     [Fact]
     public void A_pointing_guide_lets_keys_reach_only_the_button_it_points_at()
     {
-        using var host = ScreensGame.Boot();
+        using var host = ScreensGame.Boot(freshGuides: true);
         host.Step(2);
         var main = ScreensGame.View<MainView>(ViewName.Main);
         Root.m_GameMgr.m_BuildMgr.InitGuide(6, null, main.btn_ChangeFarm!.GameObject);
