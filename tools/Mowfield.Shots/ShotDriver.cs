@@ -33,6 +33,11 @@ public sealed class ShotDriver : Component, IUpdatable
     {
         Pace(time.Unscaled);
         frame++;
+        // Pictures of the screens show a player past the tutorial; guide-N moments show the guides.
+        if (frame == 1 && !moment.StartsWith("guide-", StringComparison.Ordinal))
+        {
+            for (int i = 1; i <= 9; i++) Root.m_PrefsMgr.SetPrefs(GameDataMgr.KeyBuildGuide(i), 1);
+        }
         var main = Root.m_UIMgr.GetView<MainView>(ViewName.Main);
         if (moment == "settings" && frame == 20) main?.OnClickSetting();
         if (moment == "farm" && frame == 20) main?.OnClickChangeFarm();

@@ -69,6 +69,9 @@ public sealed partial class World
     /// <summary>No window, no GL: models and sprites are not loaded, draws are skipped.</summary>
     public bool IsHeadless { get; init; }
 
+    /// <summary>Whether the window is in front and not minimised, as the host last saw it (always true headless).</summary>
+    public bool HasFocus { get; set; } = true;
+
     public long DroppedFixedSteps { get; private set; }
 
     public IReadOnlyList<GameObject> Roots => roots;

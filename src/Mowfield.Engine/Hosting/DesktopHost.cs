@@ -79,6 +79,7 @@ public sealed class DesktopHost
                 stats.ResetTotals();
             }
             SyncScreen(world);
+            SyncFocus(world);
             PollInput(world);
             if (world.Input.WasPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
             if (world.Input.WasPressed(Key.F3)) world.Diagnostics.Visible = !world.Diagnostics.Visible;
@@ -153,6 +154,16 @@ public sealed class DesktopHost
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (w != world.Screen.Width || h != world.Screen.Height) world.Screen.Resize(w, h);
+    }
+
+    // A window in the background or in the task bar is a player who stepped away: the sound waits for them.
+    private static void SyncFocus(World world)
+    {
+        bool away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+        if (away == !world.HasFocus) return;
+        world.HasFocus = !away;
+        AudioSystem.SetPaused(away);
+        Log.Info(away ? "Window in the background: sound paused" : "Window back: sound resumed");
     }
 
     private static void PollInput(World world)
