@@ -72,6 +72,9 @@ public sealed partial class World
     /// <summary>Whether the window is in front and not minimised, as the host last saw it (always true headless).</summary>
     public bool HasFocus { get; set; } = true;
 
+    /// <summary>The window, where there is one (the desktop host); null headless.</summary>
+    public IGameWindow? Window { get; set; }
+
     public long DroppedFixedSteps { get; private set; }
 
     public IReadOnlyList<GameObject> Roots => roots;

@@ -50,6 +50,8 @@ public sealed class DesktopHost
 
         var renderer = new Renderer { ShadowsAllowed = quality.Shadows };
         var world = new World { IsBenchmark = options.Bench };
+        // Screenshots, benches and --size runs keep the size they were given.
+        world.Window = new DesktopWindow(options.SizeChosen || options.ScreenshotPath is not null || options.Bench);
         World = world;
         world.Diagnostics.Visible = options.ShowDiagnostics;
         SyncScreen(world);

@@ -153,6 +153,7 @@ public sealed class Singleton : Component
         Run("main screen", static root => root.m_UIMgr.Show(ViewName.Main, new MainView()));
         Run("ads", static root => root.InitAds());
         Run("events", static root => root.m_EventMgr.AddEvent(EventName.AdRequestCallBack, root.AdRequestCallBack));
+        Run("window", static root => root.GameObject.AddComponent<WindowMemory>());
 
         // Written only after the event went out, so a launch that fails earlier counts again.
         Run("first launch", static root =>
