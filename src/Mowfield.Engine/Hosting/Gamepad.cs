@@ -2,14 +2,26 @@ using Raylib_cs;
 
 namespace Mowfield.Engine;
 
+/// <summary>What the first gamepad reports this frame: whether it is there, its buttons and its left stick.</summary>
+internal interface IGamepadSource
+{
+    bool Available { get; }
+
+    string Name { get; }
+
+    bool Down(GamepadButton button);
+
+    float Axis(GamepadAxis axis);
+}
+
 /// <summary>
 /// The first gamepad as keys: d-pad and left stick to the pad's directions, the bottom face button
 /// to A, the right one to B. The stick counts once it is pushed past half way and lets go below a
-/// third, so a resting stick never repeats. A pad pulled out releases everything it held.
+/// third, so a resting stick never repeats. A pad pulled out releases everything it held, with one
+/// log line, and the game goes on with keyboard and mouse.
 /// </summary>
-internal sealed class Gamepad
+internal sealed class Gamepad(IGamepadSource source)
 {
-    private const int Index = 0;
     private const float PushAt = 0.5f;
     private const float LetGoAt = 0.33f;
 
@@ -23,14 +35,15 @@ internal sealed class Gamepad
     private bool connected;
     private bool stickUp, stickDown, stickLeft, stickRight;
 
+    public Gamepad() : this(new RaylibGamepad()) { }
+
     public void Poll(InputState input)
     {
-        bool now = Raylib.IsGamepadAvailable(Index);
+        bool now = source.Available;
         if (now != connected)
         {
             connected = now;
-            if (now) Log.Info($"Gamepad connected: {Raylib.GetGamepadName_(Index)}");
-            else Log.Info("Gamepad disconnected; keyboard and mouse go on");
+            Log.Info(now ? $"Gamepad connected: {source.Name}" : "Gamepad disconnected; keyboard and mouse go on");
         }
         if (!now)
         {
@@ -38,16 +51,15 @@ internal sealed class Gamepad
             stickUp = stickDown = stickLeft = stickRight = false;
             return;
         }
-        float x = Raylib.GetGamepadAxisMovement(Index, GamepadAxis.LeftX);
-        float y = Raylib.GetGamepadAxisMovement(Index, GamepadAxis.LeftY);
+        float x = source.Axis(GamepadAxis.LeftX);
+        float y = source.Axis(GamepadAxis.LeftY);
         stickLeft = Held(stickLeft, -x);
         stickRight = Held(stickRight, x);
         stickUp = Held(stickUp, -y);
         stickDown = Held(stickDown, y);
         foreach (var (from, to) in Buttons)
         {
-            bool down = Raylib.IsGamepadButtonDown(Index, from) || Raylib.IsGamepadButtonPressed(Index, from);
-            down |= to switch
+            bool down = source.Down(from) || to switch
             {
                 Key.PadUp => stickUp,
                 Key.PadDown => stickDown,
@@ -59,5 +71,19 @@ internal sealed class Gamepad
         }
     }
 
-    private static bool Held(bool was, float amount) => was ? amount > LetGoAt : amount > PushAt;
+    private static bool Held(bool was, float amount) => float.IsFinite(amount) && (was ? amount > LetGoAt : amount > PushAt);
+
+    private sealed class RaylibGamepad : IGamepadSource
+    {
+        private const int Index = 0;
+
+        public bool Available => Raylib.IsGamepadAvailable(Index);
+
+        public string Name => Raylib.GetGamepadName_(Index);
+
+        // A press shorter than a frame shows only as "pressed": count it as held for this frame.
+        public bool Down(GamepadButton button) => Raylib.IsGamepadButtonDown(Index, button) || Raylib.IsGamepadButtonPressed(Index, button);
+
+        public float Axis(GamepadAxis axis) => Raylib.GetGamepadAxisMovement(Index, axis);
+    }
 }
