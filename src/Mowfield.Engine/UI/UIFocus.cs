@@ -17,6 +17,7 @@ public sealed class UIFocus : Component
     private static readonly ConditionalWeakTable<World, UIFocus> All = new();
 
     private readonly List<UISelectable> usable = new();
+    private readonly List<UISelectable> backs = new();
     private Action<World>? hook;
     private GameObject? scope;
     private UISelectable? pressing;
@@ -118,19 +119,15 @@ public sealed class UIFocus : Component
         events.SendRelease(target.GameObject, click: usable.Contains(target));
     }
 
+    /// <summary>The back control of the topmost layer that has one (layers are walked from the top).</summary>
     private void Back()
     {
-        for (int i = 0; i < usable.Count; i++)
-        {
-            var s = usable[i];
-            if (!s.IsBack) continue;
-            var events = UIEventSystem.TryGet(World);
-            if (events is null) return;
-            events.SendPress(s.GameObject);
-            events.SendRelease(s.GameObject, click: true);
-            BackUsed = true;
-            return;
-        }
+        var events = UIEventSystem.TryGet(World);
+        if (backs.Count == 0 || events is null) return;
+        var back = backs[0];
+        events.SendPress(back.GameObject);
+        events.SendRelease(back.GameObject, click: true);
+        BackUsed = true;
     }
 
     private UISelectable? MainControl()
@@ -174,6 +171,7 @@ public sealed class UIFocus : Component
     private void Collect(World world)
     {
         usable.Clear();
+        backs.Clear();
         var canvas = Canvas.TryGet(world);
         if (canvas is null) { scope = null; return; }
         var layers = canvas.GameObject.Children;
@@ -228,8 +226,11 @@ public sealed class UIFocus : Component
             if (!group.BlocksRaycasts || group.Alpha <= 0.01f) return;
             if (!group.Interactable) interactable = false;
         }
-        if (interactable && obj.GetComponent<UISelectable>() is { } s && s.IsAlive && s.Enabled && s.Interactable && s.Navigable)
-            usable.Add(s);
+        if (interactable && obj.GetComponent<UISelectable>() is { } s && s.IsAlive && s.Enabled && s.Interactable)
+        {
+            if (s.Navigable) usable.Add(s);
+            if (s.IsBack) backs.Add(s);
+        }
         var children = obj.Children;
         for (int i = 0; i < children.Count; i++) Walk(children[i], interactable);
     }

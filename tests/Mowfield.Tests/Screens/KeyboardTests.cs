@@ -172,3 +172,37 @@ public sealed class KeyboardTests
         Assert.Equal(main.btn_ChangeFarm, Focus(host).Current);
     }
 }
+
+public sealed class KeyboardListTests
+{
+    [Fact]
+    public void A_dropdown_opens_on_its_chosen_item_keys_pick_another_and_esc_closes_it()
+    {
+        using var host = ScreensGame.Boot();
+        host.Step(2);
+        Singleton.Instance.m_UIMgr.Show(ViewName.GM, new GMView());
+        host.Step();
+        var gm = ScreensGame.View<GMView>(ViewName.GM);
+        var crops = gm.CropsDropdown!;
+        var focus = UIFocus.TryGet(host.World)!;
+        focus.Focus(crops);
+        host.PressKey(Key.Enter);
+        host.Step();
+        Assert.True(crops.IsOpen);
+        Assert.Equal("Item 0", focus.Current?.Name);
+        host.PressKey(Key.Down);   // the ring is already up from Enter
+        Assert.Equal("Item 1", focus.Current?.Name);
+        host.PressKey(Key.Enter);
+        host.Step();
+        Assert.False(crops.IsOpen);
+        Assert.Equal(1, crops.Value);
+
+        focus.Focus(crops);
+        host.PressKey(Key.Enter);
+        Assert.True(crops.IsOpen);
+        host.PressKey(Key.Escape);
+        host.Step();
+        Assert.False(crops.IsOpen);
+        Assert.True(Singleton.Instance.m_UIMgr.IsOpen(ViewName.GM));
+    }
+}
