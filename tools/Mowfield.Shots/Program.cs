@@ -7,7 +7,8 @@ namespace Mowfield.Shots;
 /// <summary>
 /// Opens the game in a window, plays it to a named moment and writes a screenshot there, so the
 /// screens can be looked at: <c>dotnet run --project tools/Mowfield.Shots -- win out.png 540x960</c>.
-/// Moments: main, settings, power, play, win, cash, spin, video, next, language, language-jp, rateus, gm, guide-N (N a guide number).
+/// Moments: main, settings, power, play, win, cash, spin, video, next, language, language-jp, rateus, gm,
+/// guide-N (N a guide number). A fifth argument names a level file ("Level_070") to play instead of the save's level.
 /// </summary>
 public static class Program
 {
@@ -15,7 +16,7 @@ public static class Program
     {
         if (args.Length < 2)
         {
-            Console.Error.WriteLine("usage: Mowfield.Shots <main|settings|power|play|win|cash|spin|video|next|language|language-jp|rateus|gm|guide-N> <out.png> [WIDTHxHEIGHT] [data-dir]");
+            Console.Error.WriteLine("usage: Mowfield.Shots <main|settings|power|play|win|cash|spin|video|next|language|language-jp|rateus|gm|guide-N> <out.png> [WIDTHxHEIGHT] [data-dir] [level-file]");
             return 2;
         }
         var moment = args[0];
@@ -23,7 +24,7 @@ public static class Program
         var dataDir = args.Length > 3 ? args[3] : Path.Combine(Path.GetTempPath(), "mowfield-shots-" + Guid.NewGuid().ToString("N"));
         AppData.Use(dataDir);
 
-        var driver = new ShotDriver(moment);
+        var driver = new ShotDriver(moment, args.Length > 4 ? args[4] : null);
         var options = new DesktopHostOptions
         {
             Width = int.Parse(size[0], CultureInfo.InvariantCulture),

@@ -9,7 +9,13 @@ public sealed class ShotDriver : Component, IUpdatable
     private readonly string moment;
     private int frame;
 
-    public ShotDriver(string moment) => this.moment = moment;
+    private readonly string? levelFile;
+
+    public ShotDriver(string moment, string? levelFile = null)
+    {
+        this.moment = moment;
+        this.levelFile = levelFile;
+    }
 
     public ShotDriver() : this("main") { }
 
@@ -38,6 +44,7 @@ public sealed class ShotDriver : Component, IUpdatable
         {
             for (int i = 1; i <= 9; i++) Root.m_PrefsMgr.SetPrefs(GameDataMgr.KeyBuildGuide(i), 1);
         }
+        if (frame == 2 && levelFile is not null) LoadLevel(levelFile);
         var main = Root.m_UIMgr.GetView<MainView>(ViewName.Main);
         if (moment == "settings" && frame == 20) main?.OnClickSetting();
         if (moment == "farm" && frame == 20) main?.OnClickChangeFarm();
@@ -98,6 +105,19 @@ public sealed class ShotDriver : Component, IUpdatable
                 break;
             default: build.InitGuide(index, Root.m_SceneBuild.m_Player?.GameObject, main?.btn_Start?.GameObject); break;
         }
+    }
+
+    // A named level file instead of the save's level, to look at the biggest maps.
+    private void LoadLevel(string file)
+    {
+        var build = Root.m_SceneBuild;
+        var text = World.Resources.LoadText(SceneBuild.ActionAssetFolder + file, logMissing: true);
+        if (text is null) return;
+        build.Reset();
+        build.m_ActionId = file;
+        build.InitAction(text);
+        build.BuildAction();
+        Root.m_GameMgr.m_CameraControl.Snap();
     }
 
     // Frames are counted, and a software-drawn window is slow: give every frame 1/60 s of game time.

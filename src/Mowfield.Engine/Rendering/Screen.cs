@@ -29,6 +29,18 @@ public sealed class Screen
     /// <summary>Top-left corner of the canvas in window pixels.</summary>
     public Vector2 CanvasOffset { get; private set; }
 
+    /// <summary>
+    /// The smallest text the UI draws, in window pixels, measured as the height of its capitals and
+    /// digits: below it letters stop being readable.
+    /// </summary>
+    public const float MinTextPixels = 12f;
+
+    /// <summary>
+    /// <see cref="MinTextPixels"/> in canvas units for this window. A small or landscape window
+    /// shrinks the whole canvas; labels grow back to this instead of shrinking with it.
+    /// </summary>
+    public float MinTextUnits => MinTextPixels / CanvasScale;
+
     /// <summary>Height over width of the window (16:9 portrait is 1.78).</summary>
     public float AspectTallness => Height / (float)Width;
 

@@ -9,17 +9,24 @@ public sealed class FontMetrics
     private readonly Dictionary<int, float> advances;
     private readonly float fallbackAdvance;
 
-    internal FontMetrics(Dictionary<int, float> advances, float fallbackAdvance, float ascent, float descent, string? file)
+    internal FontMetrics(Dictionary<int, float> advances, float fallbackAdvance, float ascent, float descent, string? file, float capHeight = TypicalCapHeight)
     {
         this.advances = advances;
         this.fallbackAdvance = fallbackAdvance;
         Ascent = ascent;
         Descent = descent;
         File = file;
+        CapHeight = capHeight;
     }
+
+    /// <summary>Height of a capital in a common sans, in ems.</summary>
+    public const float TypicalCapHeight = 0.72f;
 
     /// <summary>Estimate used when no font file could be read: a bold sans is about 0.62 em wide.</summary>
     public static FontMetrics Estimate { get; } = new(new Dictionary<int, float>(), 0.62f, 0.93f, 0.24f, null);
+
+    /// <summary>Height of capitals and digits above the baseline, in ems: how tall text looks.</summary>
+    public float CapHeight { get; }
 
     /// <summary>The TTF these metrics came from; null for the estimate.</summary>
     public string? File { get; }

@@ -62,23 +62,30 @@ internal static class TextLayout
         lines.Add(new TextLine { Start = start, Count = cps.Length - start, Width = width });
     }
 
-    /// <summary>Lays the label out for a rect size when anything it depends on changed; best fit shrinks the size until it fits.</summary>
-    public static void Ensure(UILabel label, FontMetrics m, Vector2 rectSize)
+    /// <summary>
+    /// Lays the label out for a rect size when anything it depends on changed; best fit shrinks the
+    /// size until it fits. <paramref name="minCapHeight"/> is the smallest capital, in canvas units,
+    /// that stays readable in the window (<see cref="Screen.MinTextUnits"/>): neither the layout file
+    /// nor best fit goes below the font size that gives it.
+    /// </summary>
+    public static void Ensure(UILabel label, FontMetrics m, Vector2 rectSize, float minCapHeight = 0)
     {
+        float floor = minCapHeight / m.CapHeight;
         if (label.LaidOutVersion == label.TextVersion && label.LaidOutWidth == rectSize.X && label.LaidOutHeight == rectSize.Y &&
-            label.LaidOutSize == label.FontSize && ReferenceEquals(label.LaidOutFont, label.FontPath)) return;
+            label.LaidOutSize == label.FontSize && label.LaidOutFloor == floor && ReferenceEquals(label.LaidOutFont, label.FontPath)) return;
         label.LaidOutVersion = label.TextVersion;
         label.LaidOutWidth = rectSize.X;
         label.LaidOutHeight = rectSize.Y;
         label.LaidOutSize = label.FontSize;
+        label.LaidOutFloor = floor;
         label.LaidOutFont = label.FontPath;
 
-        float size = label.FontSize;
+        float size = MathF.Max(label.FontSize, floor);
         var cps = label.Codepoints;
         Break(m, cps, size, label.CharSpacing, rectSize.X, label.Wrap, label.Lines);
         if (label.BestFit)
         {
-            float min = MathF.Min(label.MinFontSize, size);
+            float min = MathF.Max(MathF.Min(label.MinFontSize, size), floor);
             while (size > min && !Fits(label, size, rectSize))
             {
                 size = MathF.Max(min, size - MathF.Max(1f, size * 0.05f));

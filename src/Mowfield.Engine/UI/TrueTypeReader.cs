@@ -3,8 +3,8 @@ using System.Buffers.Binary;
 namespace Mowfield.Engine.UI;
 
 /// <summary>
-/// Reads just enough of a TrueType file for layout: units per em, ascent and descent, and the
-/// advance width of each character we draw. Anything malformed yields null, never an exception.
+/// Reads just enough of a TrueType file for layout: units per em, ascent and descent, the height
+/// of a capital, and the advance width of each character we draw. Anything malformed yields null, never an exception.
 /// </summary>
 internal static class TrueTypeReader
 {
@@ -24,7 +24,7 @@ internal static class TrueTypeReader
     {
         var span = data.AsSpan();
         int numTables = U16(span, 4);
-        int head = -1, hhea = -1, hmtx = -1, cmap = -1;
+        int head = -1, hhea = -1, hmtx = -1, cmap = -1, loca = -1, glyf = -1;
         for (int i = 0; i < numTables; i++)
         {
             int rec = 12 + i * 16;
@@ -36,6 +36,8 @@ internal static class TrueTypeReader
                 case 0x68686561: hhea = offset; break; // hhea
                 case 0x686D7478: hmtx = offset; break; // hmtx
                 case 0x636D6170: cmap = offset; break; // cmap
+                case 0x6C6F6361: loca = offset; break; // loca
+                case 0x676C7966: glyf = offset; break; // glyf
             }
         }
         if (head < 0 || hhea < 0 || hmtx < 0 || cmap < 0) return null;
@@ -62,7 +64,19 @@ internal static class TrueTypeReader
             }
         }
         float avg = advances.TryGetValue('n', out var n) ? n : 0.6f;
-        return new FontMetrics(advances, avg, ascent, descent, file);
+        float cap = CapHeight(span, head, loca, glyf, glyphOf('H'), upem);
+        return new FontMetrics(advances, avg, ascent, descent, file, cap);
+    }
+
+    // The top of "H" from its outline's box; the usual 0.72 em when the font has no such outline.
+    private static float CapHeight(ReadOnlySpan<byte> span, int head, int loca, int glyf, int glyph, float upem)
+    {
+        if (loca < 0 || glyf < 0 || glyph <= 0) return FontMetrics.TypicalCapHeight;
+        bool longOffsets = (short)U16(span, head + 50) != 0;
+        int start = longOffsets ? (int)BinaryPrimitives.ReadUInt32BigEndian(span[(loca + glyph * 4)..]) : U16(span, loca + glyph * 2) * 2;
+        int yMax = (short)U16(span, glyf + start + 8);
+        float cap = yMax / upem;
+        return cap > 0.3f && cap < 1.2f ? cap : FontMetrics.TypicalCapHeight;
     }
 
     private static Func<int, int>? ReadCmap(ReadOnlySpan<byte> span, int cmap)

@@ -12,10 +12,13 @@ public sealed class UIAnimator : Component, IUpdatable
     private UIClip? current;
     private float time;
 
+    // Code said Play or Stop before the first frame: that wins over the default clip.
+    private bool told;
+
     /// <summary>Run on real time (pop-ups animating while the game is paused).</summary>
     public bool UseUnscaledTime;
 
-    /// <summary>Clip played when the animator starts; empty for none.</summary>
+    /// <summary>Clip played when the animator starts, unless code played or stopped a clip before; empty for none.</summary>
     public string? DefaultClip;
 
     public bool IsPlaying => current is not null;
@@ -34,7 +37,7 @@ public sealed class UIAnimator : Component, IUpdatable
 
     protected override void Start()
     {
-        if (!string.IsNullOrEmpty(DefaultClip) && current is null) Play(DefaultClip);
+        if (!string.IsNullOrEmpty(DefaultClip) && !told) Play(DefaultClip);
     }
 
     /// <summary>Starts a clip from its beginning; an unknown name logs and changes nothing.</summary>
@@ -45,6 +48,7 @@ public sealed class UIAnimator : Component, IUpdatable
             Log.Warn($"Animation '{name}' not found on '{GameObject.Path}'");
             return false;
         }
+        told = true;
         current = clip;
         time = 0;
         targets.Clear();
@@ -54,7 +58,11 @@ public sealed class UIAnimator : Component, IUpdatable
     }
 
     /// <summary>Stops where it is; the objects keep their current values.</summary>
-    public void Stop() => current = null;
+    public void Stop()
+    {
+        told = true;
+        current = null;
+    }
 
     /// <summary>Jumps to the end of the clip and stops (a skipped animation).</summary>
     public void Finish()

@@ -110,7 +110,7 @@ public sealed class UIEventSystem : Component
         if (rt is not null && obj.GetComponent<UIMask>() is not null && !rt.ContainsWith(matrix, p)) return;
 
         var graphic = obj.GetComponent<UIGraphic>();
-        if (graphic is not null && graphic.RaycastTarget && graphic.Enabled && rt is not null && rt.ContainsWith(matrix, p))
+        if (graphic is not null && graphic.RaycastTarget && graphic.Enabled && rt is not null && (rt.ContainsWith(matrix, p) || graphic is UIImage { IsScreenDim: true }))
         {
             hitObject = obj;
             hitInteractable = interactable;

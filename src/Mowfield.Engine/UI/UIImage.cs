@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Mowfield.Engine.UI;
 
 public enum ImageType
@@ -53,6 +55,34 @@ public sealed class UIImage : UIGraphic
     {
         get => fillAmount;
         set => fillAmount = Math.Clamp(float.IsNaN(value) ? 0 : value, 0f, 1f);
+    }
+
+    /// <summary>
+    /// A plain colour stretched over a whole screen, straight under the canvas, is that screen's dim:
+    /// it covers the whole window, the scenery beside a letterboxed canvas included, and takes the
+    /// pointer there too. The screen's children still lay out on the canvas.
+    /// </summary>
+    public bool IsScreenDim
+    {
+        get
+        {
+            if (sprite is not null || GameObject.Parent?.GetComponent<Canvas>() is null) return false;
+            var rt = Rect;
+            return rt.AnchorMin == Vector2.Zero && rt.AnchorMax == Vector2.One && rt.SizeDelta == Vector2.Zero && rt.AnchoredPosition == Vector2.Zero;
+        }
+    }
+
+    /// <summary>Where the image is drawn, in its rect's own space: the rect, or the whole window for a screen's dim.</summary>
+    public UIRect DrawnRect
+    {
+        get
+        {
+            var local = Rect.LocalRect;
+            if (!IsScreenDim) return local;
+            // The stretched rect starts at the canvas origin, so window corners shift by its own offset.
+            var (min, max) = World.Screen.WindowInCanvas;
+            return new UIRect(local.X + min.X, local.Y + min.Y, max.X - min.X, max.Y - min.Y);
+        }
     }
 
     /// <summary>Loads the sprite by resource path; a missing one logs and leaves the image as it was.</summary>

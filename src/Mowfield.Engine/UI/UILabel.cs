@@ -55,6 +55,7 @@ public sealed class UILabel : UIGraphic
     internal float LaidOutWidth = -1;
     internal float LaidOutHeight = -1;
     internal float LaidOutSize = -1;
+    internal float LaidOutFloor = -1;
     internal string? LaidOutFont;
     internal float FittedSize;
     internal FontStore.Resolved? FontCache;
@@ -144,10 +145,11 @@ public sealed class UILabel : UIGraphic
     /// <summary>Lays the text out in its rect now (the UI pass does the same before drawing) and tells the result.</summary>
     public LabelLayout LayOut()
     {
-        TextLayout.Ensure(this, FontStore.For(this).Metrics, Rect.LocalRect.Size);
+        var metrics = FontStore.For(this).Metrics;
+        TextLayout.Ensure(this, metrics, Rect.LocalRect.Size, World.Screen.MinTextUnits);
         float width = 0;
         foreach (var line in Lines) width = MathF.Max(width, line.Width);
-        return new LabelLayout(Lines.Count, width, FittedSize);
+        return new LabelLayout(Lines.Count, width, FittedSize, FittedSize * metrics.CapHeight);
     }
 
     /// <summary>Width and height the text takes at its font size, without wrapping.</summary>

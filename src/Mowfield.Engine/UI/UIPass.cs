@@ -99,7 +99,7 @@ public static class UIPass
                 {
                     switch (graphic)
                     {
-                        case UIImage image: DrawImage(image, rt.LocalRect, matrix, color, grey || image.Grey); break;
+                        case UIImage image: DrawImage(image, image.DrawnRect, matrix, color, grey || image.Grey); break;
                         case UIRawImage raw: DrawRaw(raw, rt.LocalRect, matrix, color, grey); break;
                         case UILabel label: DrawLabel(label, rt.LocalRect, matrix, grey ? GreyOf(color) : color, alpha); break;
                     }
@@ -433,7 +433,7 @@ public static class UIPass
         var font = FontStore.For(label);
         var metrics = font.Metrics;
         var file = font.File;
-        TextLayout.Ensure(label, metrics, rect.Size);
+        TextLayout.Ensure(label, metrics, rect.Size, label.World.Screen.MinTextUnits);
         float size = label.FittedSize;
 
         SetGrey(false);

@@ -14,7 +14,7 @@ public sealed class UIManager
     public RectTransform? m_LowLayer;
     public GameObject? m_EventSystem;
 
-    // Open order, so Esc closes the view opened last.
+    // Open order: a view's object is made when it opens, so the last opened is drawn on top.
     private readonly List<ViewName> openOrder = new();
 
     /// <summary>A full collection after each close, so a closed screen's memory goes back at once.
@@ -78,10 +78,17 @@ public sealed class UIManager
 
     public void BackView(ViewName viewName) { }
 
-    /// <summary>Esc: the view opened last acts on it when it can be closed by the player; otherwise nothing.</summary>
+    /// <summary>
+    /// Esc goes to the top-most view that takes it; views that do not (a wheel inside its win screen)
+    /// are looked through. That view's answer stands: a win screen still counting down swallows the
+    /// key rather than letting it fold the settings panel underneath.
+    /// </summary>
     public bool HandleEscape()
     {
-        if (openOrder.Count == 0) return false;
-        return m_DicView.TryGetValue(openOrder[^1], out var view) && view is IEscapable escapable && escapable.OnEscape();
+        for (int i = openOrder.Count - 1; i >= 0; i--)
+        {
+            if (m_DicView.TryGetValue(openOrder[i], out var view) && view is IEscapable escapable) return escapable.OnEscape();
+        }
+        return false;
     }
 }

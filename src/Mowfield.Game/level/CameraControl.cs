@@ -42,8 +42,19 @@ public sealed class CameraControl : Component, IFixedUpdatable
     public const float TopMargin = 0.16f;
     public const float BottomMargin = 0.2f;
 
+    /// <summary>Width of the mower the maze view keeps readable, in canvas units: 17 px on a 540 wide window, a pixel to spare over 16.</summary>
+    public const float MinMowerCanvasWidth = 34f;
+
+    /// <summary>The mower grows at most this much on the biggest maps, about one cell wide.</summary>
+    public const float MaxMowerScale = 1.5f;
+
+    private const float MazeOffsetZ = -5f;
+
     private int fieldWidth, fieldHeight;
     private float framedTallness;
+
+    /// <summary>Scale of the mower's model for this level and window: 1 unless the field is framed so far away that it would be a speck.</summary>
+    public float MowerScale { get; private set; } = 1f;
 
     public void Init(GameObject targent, int width, int height)
     {
@@ -66,8 +77,33 @@ public sealed class CameraControl : Component, IFixedUpdatable
         // the camera far into the fog, so it counts its height instead and the fit does the rest.
         int ruleWidth = Math.Min(width, Math.Max(height, 1));
         float d = 3f * ruleWidth - 6f + MathUtil.Lerp(0, 3, (tall - 1.7777778f) / 0.35185185f);
-        // Tall and narrow maps and wide windows need more than the width rule gives.
-        return MathF.Max(d, FitDistance(width, height, tall));
+        SetMazeOffsetZ(MazeOffsetZ);
+        float fit = FitDistance(width, height, tall);
+        // Tall and narrow maps and wide windows need more than the width rule gives. Then the
+        // field is also centred between the bars, so the camera can come as close as it fits.
+        if (fit > d)
+        {
+            // The shift and the fit depend on each other; three rounds settle them well within a pixel.
+            for (int round = 0; round < 3; round++)
+            {
+                SetMazeOffsetZ(MazeOffsetZ);
+                float shift = CentringShift(height, MathF.Max(d, fit));
+                SetMazeOffsetZ(MazeOffsetZ + shift);
+                fit = FitDistance(width, height, tall);
+            }
+        }
+        float distanceForLevel = MathF.Max(d, fit);
+        MowerScale = MowerScaleAt(height, tall, distanceForLevel);
+        return distanceForLevel;
+    }
+
+    private void SetMazeOffsetZ(float z)
+    {
+        bool farm = Singleton.HasInstance && Singleton.Instance.m_GameMgr.m_IsFarmModel;
+        cutOffsetZ = z;
+        if (farm) return;
+        OffsetZ = z;
+        curOffsetZ = z;
     }
 
     // The window was resized during a level: frame the field again for the new shape.
@@ -78,6 +114,7 @@ public sealed class CameraControl : Component, IFixedUpdatable
         bigCameraData.distance = LevelDistance(fieldWidth, fieldHeight);
         m_CurDistance = bigCameraData.distance;
         if (atLevel) distance = m_CurDistance;
+        if (Singleton.HasInstance) Singleton.Instance.m_SceneBuild.m_Player?.SetModelScale(MowerScale);
     }
 
     public void InitCamera(CameraData cameraData)
@@ -246,5 +283,54 @@ public sealed class CameraControl : Component, IFixedUpdatable
             if (fits) hi = d; else lo = d;
         }
         return hi;
+    }
+
+    // Screen height (-1 bottom .. +1 top) of a ground point for a camera at distance d, aimed with an extra z shift.
+    private float ScreenY(Vector3 point, float d, float shiftZ)
+    {
+        var rotation = MathUtil.Euler(bigCameraData.mY, bigCameraData.mX, 0);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        float halfV = MathF.Tan(CameraView.FieldOfView(World) * MathUtil.Deg2Rad * 0.5f);
+        var eye = new Vector3(cutOffsetX, bigCameraData.mHeight, cutOffsetZ + shiftZ) - forward * d;
+        var rel = point - eye;
+        return Vector3.Dot(rel, up) / (MathF.Max(0.1f, Vector3.Dot(rel, forward)) * halfV);
+    }
+
+    /// <summary>The z shift of the aim that leaves as much room above the field as below it, between the bars.</summary>
+    private float CentringShift(int height, float d)
+    {
+        float top = 1f - 2f * TopMargin, bottom = -1f + 2f * BottomMargin;
+        var far = new Vector3(0, 0, height * 0.5f);
+        var near = new Vector3(0, 0, -height * 0.5f - 1f);
+        // Aiming further forward moves the field down the screen: bisect on the balance of the two gaps.
+        float lo = -height, hi = height;
+        for (int iter = 0; iter < 30; iter++)
+        {
+            float s = (lo + hi) * 0.5f;
+            float balance = (top - ScreenY(far, d, s)) - (ScreenY(near, d, s) - bottom);
+            if (balance > 0) hi = s; else lo = s;
+        }
+        return (lo + hi) * 0.5f;
+    }
+
+    /// <summary>
+    /// How much the mower grows so that, in the field's far row where it is smallest, it stays
+    /// <see cref="MinMowerCanvasWidth"/> wide; 1 on every map where it already is.
+    /// </summary>
+    private float MowerScaleAt(int height, float tallness, float d)
+    {
+        var rotation = MathUtil.Euler(bigCameraData.mY, bigCameraData.mX, 0);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        float halfV = MathF.Tan(CameraView.FieldOfView(World) * MathUtil.Deg2Rad * 0.5f);
+        float halfH = halfV / MathF.Max(0.1f, tallness);
+        var eye = new Vector3(cutOffsetX, bigCameraData.mHeight, cutOffsetZ) - forward * d;
+        float depth = MathF.Max(0.1f, Vector3.Dot(new Vector3(0, 0, height * 0.5f - 1f) - eye, forward));
+        // Window pixels per world unit there, then canvas units per unit.
+        var screen = World.Screen;
+        float pixelsPerUnit = screen.Width * 0.5f / (depth * halfH);
+        float canvasWidth = MazeMeshes.Mower.Bounds.Size.X * pixelsPerUnit / screen.CanvasScale;
+        if (canvasWidth <= 0 || !float.IsFinite(canvasWidth)) return 1f;
+        return Math.Clamp(MinMowerCanvasWidth / canvasWidth, 1f, MaxMowerScale);
     }
 }

@@ -93,6 +93,13 @@ public sealed class Player : Component
         if (right is not null) events.RemoveEvent(EventName.Right, right);
     }
 
+    /// <summary>Grows the model (not the mower's cell or rays) so it stays readable on the biggest maps.</summary>
+    public void SetModelScale(float scale)
+    {
+        var skin = m_SkinPos ?? GameObject.FindDeep("SkinPos");
+        if (skin is not null) skin.LocalScale = new Vector3(scale);
+    }
+
     /// <summary>Puts the mower model under "SkinPos" once.</summary>
     public void UpdateSkin()
     {

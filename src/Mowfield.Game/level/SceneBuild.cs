@@ -422,6 +422,7 @@ public sealed partial class SceneBuild : Component
         }
         m_Player!.Transform.SetActive(true);
         m_Player.Transform.LocalPosition = pos;
+        m_Player.SetModelScale(Root.m_GameMgr.m_CameraControl.MowerScale);
     }
 
     /// <summary>Removes the level: every object back to its pool, counters cleared, the mower stopped.</summary>

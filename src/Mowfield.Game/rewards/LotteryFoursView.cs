@@ -144,6 +144,7 @@ public sealed class LotteryFoursView : ViewBase
         if (!AdsitData.IsSite(param, Adsit.Lottery) || btn_Spin is null) return;
         btn_Spin.Interactable = true;
         Gutil.ClearColorGrey(btn_Spin.GetComponent<UIImage>());
+        if (!isPlayComplate) StartWobble();
     }
 
     private void StopWobble(bool grey)

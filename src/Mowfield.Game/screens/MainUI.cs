@@ -36,6 +36,7 @@ public sealed class MainUI : Component, IUpdatable
         // A back button the focus already pressed for this key has done the job.
         bool back = input.WasPressed(Key.Escape) || input.WasPressed(Key.PadB);
         if (back && UIFocus.TryGet(World)?.BackUsed != true) HandleEscape();
+        view?.HideSkipOnceLevelEnds();
         Shine(time.Delta);
     }
 

@@ -50,6 +50,9 @@ public sealed class MainView : ViewBase, IEscapable
 
     private Handler? showSkip;
 
+    // The level a skip video was asked for; its end skips that level or nothing.
+    private int skipAskedLevel;
+
     private static Singleton Root => Singleton.Instance;
 
     /// <summary>Energy a level start costs (Default row 1004); never negative.</summary>
@@ -182,7 +185,21 @@ public sealed class MainView : ViewBase, IEscapable
     public void ShowSkip()
     {
         var game = Root.m_GameMgr;
-        if (game.m_GameState == GameState.Gaming && !game.m_IsBonusAction) btn_Skip?.GameObject.SetActive(true);
+        if (game.m_GameState == GameState.Gaming && !game.m_IsGameEnd && !game.m_IsBonusAction) btn_Skip?.GameObject.SetActive(true);
+    }
+
+    // Pause is a pop-up over a running level; the last cut ends the playing before the win screen opens.
+    private static bool IsLevelPlaying(GameMgr game) =>
+        (game.m_GameState == GameState.Gaming || game.m_GameState == GameState.Pause) && !game.m_IsGameEnd;
+
+    /// <summary>
+    /// Once the level is over the skip goes away until the next level's reveal: a tap during the win
+    /// or the level change would skip a level the player has not seen yet.
+    /// </summary>
+    public void HideSkipOnceLevelEnds()
+    {
+        if (btn_Skip is null || !btn_Skip.GameObject.ActiveSelf || IsLevelPlaying(Root.m_GameMgr)) return;
+        btn_Skip.GameObject.SetActive(false);
     }
 
     private void StopSkipTimer()
@@ -195,6 +212,8 @@ public sealed class MainView : ViewBase, IEscapable
         PlayClick();
         var sdk = Root.m_GSdk;
         sdk.MyEvent(LevelText, LogEventType.SkipLevel);
+        if (!IsLevelPlaying(Root.m_GameMgr)) return;
+        skipAskedLevel = Root.m_GameDataMgr.m_CurActionLevel;
         if (sdk.AdAvailable(Adsit.SkipLevel)) sdk.DisplayAd(Adsit.SkipLevel);
     }
 
@@ -215,6 +234,11 @@ public sealed class MainView : ViewBase, IEscapable
         if (game.m_GameState == GameState.Result || game.m_IsGameEnd)
         {
             Log.Info("Skip video completed after the level was already won; the win screen goes on");
+            return;
+        }
+        if (skipAskedLevel != Root.m_GameDataMgr.m_CurActionLevel)
+        {
+            Log.Info("Skip video completed for a level that is over; the level now shown stays");
             return;
         }
         sdk.MyEvent(LevelText, LogEventType.WinAction);

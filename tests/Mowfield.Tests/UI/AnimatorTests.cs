@@ -55,3 +55,25 @@ public sealed class AnimatorTests
         Assert.Equal(0f, btn.GameObject.LocalEulerAngles.Z, 3);
     }
 }
+
+public sealed class AnimatorDefaultClipTests
+{
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_default_clip_starts_unless_code_stopped_the_animator_first(bool stopFirst, bool playing)
+    {
+        using var ui = new UIScene();
+        var btn = ui.Rect("btn_Spin", Vector2.Zero, new(200, 200));
+        var animator = btn.GameObject.AddComponent<UIAnimator>();
+        animator.AddClip(new UIClip("aniGameUISkipRock", new[]
+        {
+            new UIClipTrack("", UIClipProperty.Rotation, new[] { 0f, 0.25f, 0.5f }, new[] { Vector4.Zero, new Vector4(10, 0, 0, 0), Vector4.Zero }),
+        }, loop: true));
+        animator.DefaultClip = "aniGameUISkipRock";
+        if (stopFirst) animator.Stop();
+        ui.Host.Step(20);
+        Assert.Equal(playing, animator.IsPlaying);
+        if (!playing) Assert.Equal(0f, btn.GameObject.LocalEulerAngles.Z, 3);
+    }
+}

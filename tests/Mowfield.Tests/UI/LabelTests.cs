@@ -133,3 +133,36 @@ public sealed class LabelTests
         Assert.True(label.LayOut().Lines >= 2);
     }
 }
+
+public sealed class ReadableTextTests
+{
+    [Theory]
+    [InlineData(1080, 1920, 48f, false)]  // big enough at the reference size: as written
+    [InlineData(1280, 720, 32f, false)]   // the landscape window shrinks the canvas: grown back
+    [InlineData(360, 640, 60f, true)]     // best fit shrinks, but never under the readable floor
+    public void Text_is_never_drawn_with_capitals_under_12_px(int width, int height, float size, bool bestFit)
+    {
+        using var ui = new UIScene();
+        ui.World.Screen.Resize(width, height);
+        var label = ui.Rect("lbl", Vector2.Zero, new(200, 60)).GameObject.AddComponent<UILabel>();
+        label.FontSize = size;
+        label.BestFit = bestFit;
+        label.SetText(bestFit ? "A long line that cannot fit" : "01:59");
+
+        var layout = label.LayOut();
+        float capPixels = layout.CapHeight * ui.World.Screen.CanvasScale;
+        Assert.True(capPixels >= Screen.MinTextPixels - 0.01f, $"{capPixels:0.0} px");
+        if (width == 1080) Assert.Equal(size, layout.Size);
+        else Assert.Equal(Screen.MinTextPixels, capPixels, 0.01f);
+    }
+
+    [Fact]
+    public void The_shipped_font_tells_the_height_of_its_capitals()
+    {
+        using var ui = new UIScene();
+        var label = ui.Rect("lbl", Vector2.Zero, new(200, 60)).GameObject.AddComponent<UILabel>();
+        label.SetText("H");
+        var layout = label.LayOut();
+        Assert.InRange(layout.CapHeight / layout.Size, 0.70f, 0.76f);
+    }
+}

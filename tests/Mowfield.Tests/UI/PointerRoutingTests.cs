@@ -129,3 +129,28 @@ public sealed class PointerRoutingTests
         public void Update(in FrameTime time) => Seen.Add(World.Input.PointerOverUI);
     }
 }
+
+public sealed class ScreenDimTests
+{
+    [Fact]
+    public void A_screens_plain_backdrop_covers_and_catches_the_whole_letterboxed_window_while_its_children_stay_on_the_canvas()
+    {
+        using var ui = new UIScene();
+        ui.World.Screen.Resize(1280, 720);
+        var (min, max) = ui.World.Screen.WindowInCanvas;
+        var screen = ui.Image("PopupUI", Vector2.Zero, Vector2.Zero);
+        screen.Rect.Stretch();
+        var button = ui.Image("btn_close", Vector2.Zero, new(100, 100), screen.GameObject);
+        var system = UIEventSystem.Get(ui.World);
+
+        Assert.True(screen.IsScreenDim);
+        Assert.Equal(max.X - min.X, screen.DrawnRect.Width, 0.01f);
+        Assert.Same(screen.GameObject, system.RaycastAt(new Vector2(min.X + 10, 960)));  // beside the canvas
+        Assert.Same(button.GameObject, system.RaycastAt(UIScene.At(0, 0)));
+        Assert.Equal(new Vector2(540, 960), button.Rect.GetCanvasRect().Center);
+
+        // A picture or a panel is not a dim: it stays the size it was given.
+        Assert.False(button.IsScreenDim);
+        Assert.Equal(button.Rect.LocalRect, button.DrawnRect);
+    }
+}
