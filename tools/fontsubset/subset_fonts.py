@@ -62,6 +62,8 @@ def main():
     subsetter = subset.Subsetter(options)
     subsetter.populate(text=text)
     subsetter.subset(font)
+    # The same texts make the same file: no fresh timestamp in its head table.
+    font.recalcTimestamp = False
     font.save(str(TARGET))
     print(f"{TARGET.relative_to(ROOT)}: {len(text)} characters, {TARGET.stat().st_size} bytes")
 
