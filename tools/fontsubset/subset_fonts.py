@@ -62,6 +62,14 @@ def main():
     subsetter = subset.Subsetter(options)
     subsetter.populate(text=text)
     subsetter.subset(font)
+    # The game's layout measures text in ems and the renderer scales a font so that ascent plus
+    # descent fill the size asked for. Noto's line box is 1.448 em tall, which would draw the
+    # ideographs at two thirds of their advance with gaps between them: give the cut font the
+    # ideographic em box (880 up, 120 down) as its line box, so an em drawn is an em laid out.
+    upem = font["head"].unitsPerEm
+    font["hhea"].ascent = round(upem * 0.88)
+    font["hhea"].descent = -(upem - round(upem * 0.88))
+    font["hhea"].lineGap = 0
     # The same texts make the same file: no fresh timestamp in its head table.
     font.recalcTimestamp = False
     font.save(str(TARGET))
