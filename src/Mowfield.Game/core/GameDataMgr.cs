@@ -470,5 +470,6 @@ public sealed class GameDataMgr
         Raise(EventName.UpdateMoney);
         Raise(EventName.UpdatePower);
         Raise(EventName.UpdateActionLevel);
+        Raise(EventName.MusicUpdate);
     }
 }

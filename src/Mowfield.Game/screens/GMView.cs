@@ -124,6 +124,8 @@ public sealed class GMView : ViewBase
         data.m_CurActionLevel = 1;
         data.m_ActionLevel = 1;
         Root.m_GameMgr.m_PowerMgr.Init();
+        // Every building goes back to the level the empty store gives it.
+        for (var t = BuildType.Car; t <= BuildType.Fields06; t++) Root.m_GameMgr.m_BuildMgr.RefreshBuild(t);
         var build = Root.m_SceneBuild;
         build.Reset();
         RefreshLevel();

@@ -83,6 +83,7 @@ public sealed class GMTests
         data.m_Power = 3;
         data.m_CurActionLevel = 7;
         data.m_ActionLevel = 7;
+        data.m_MusicOpen = false;
         Root.m_GameMgr.m_BuildMgr.InitGuide(9, null, null);
         host.Step();
         Root.m_UIMgr.CloseView(ViewName.Guide);
@@ -96,6 +97,8 @@ public sealed class GMTests
         Assert.Equal(10, data.m_Power);
         Assert.Equal(0f, data.m_Coin);
         Assert.False(GuideFlow.IsShown(9));
+        Assert.True(data.m_MusicOpen);
+        Assert.True(Root.m_MusicMgr.m_AudioSource.Volume > 0);
         var main = ScreensGame.View<MainView>(ViewName.Main);
         Assert.Equal("Level 1", main.lbl_ActionLevel!.TextSpan.ToString());
         Assert.Equal("0", main.m_Topbar!.GetComponent<TopBarUI>()!.lbl_Coin!.TextSpan.ToString());
