@@ -12,6 +12,7 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "frames") return FrameProfile.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "maze") return MazeFrames.Run();
+        if (args.Length > 0 && args[0] == "farm") return FarmFrames.Run();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

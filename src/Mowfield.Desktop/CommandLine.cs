@@ -36,6 +36,7 @@ public static class CommandLine
           --shot-frame <n>      frame at which the screenshot is taken
           --bench               vsync off, measure frames, print a RESULT line and quit
           --bench-frames <n>    measured frames of a bench run (default 600, after 120 warm-up)
+          --bench-farm          the same measurement on the farm, every building at its top level, panning and zooming
           --bench-baseline      the same measurement for a bare raylib scene of merged cubes
           --cubes <n>           cubes in the baseline scene (default 1000)
           --demo                a test scene of the renderer instead of the game
@@ -104,6 +105,10 @@ public static class CommandLine
                     break;
                 case "--bench":
                     options.Host.Bench = true;
+                    break;
+                case "--bench-farm":
+                    options.Host.Bench = true;
+                    options.Host.BenchMode = "farm";
                     break;
                 case "--bench-baseline":
                     options.BenchBaseline = true;

@@ -14,11 +14,25 @@ public sealed class Authoring
 {
     private readonly string assets;
     private readonly List<PlanEntry> plan;
+    private readonly string solutionsFile;
+    private readonly HashSet<string> trapFree;
+
+    /// <summary>Regular levels at the start that, like the relax levels, must never leave the player stuck.</summary>
+    public const int FirstBand = 20;
+
+    public IReadOnlyList<PlanEntry> Plan => plan;
+
+    public string Assets => assets;
+
+    public string SolutionsFile => solutionsFile;
 
     public Authoring(string assets, string planFile)
     {
         this.assets = assets;
         plan = ReadPlan(planFile);
+        solutionsFile = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(planFile)) ?? ".", "levels.solutions");
+        trapFree = plan.Where(p => p.Table == "Action").Take(FirstBand).Concat(plan.Where(p => p.Table == "Relax"))
+            .Select(p => p.Id).ToHashSet(StringComparer.Ordinal);
     }
 
     public static List<PlanEntry> ReadPlan(string planFile)
@@ -42,7 +56,7 @@ public sealed class Authoring
     // Ids become file names: letters, digits and underscores only.
     public static bool IsSafeId(string id) => id.Length is > 0 and <= 40 && id.All(c => char.IsAsciiLetterOrDigit(c) || c == '_');
 
-    private string LevelFile(string id) => Path.Combine(assets, "ActionAsset", id + ".txt");
+    public string LevelFile(string id) => Path.Combine(assets, "ActionAsset", id + ".txt");
 
     public int Author(bool force)
     {
@@ -52,25 +66,35 @@ public sealed class Authoring
         foreach (var entry in plan)
         {
             string file = LevelFile(entry.Id);
-            if (!force && File.Exists(file)) shapes.Add(LevelShapes.Canonical(File.ReadAllText(file)));
+            if (!force && File.Exists(file)) shapes.Add(LevelShapes.CanonicalLawn(File.ReadAllText(file)));
             else if (entry.Style == MazeStyle.Hand) Console.WriteLine($"{entry.Id}: drawn by hand, and the file is missing");
             else pending.Add(entry);
         }
 
+        var solutions = PlanBook.Read(solutionsFile);
         var gate = new object();
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Math.Min(10, Environment.ProcessorCount - 2)) };
+        // Big maps drawn earlier (or by hand) get their plan stored too.
+        var unplanned = plan.Where(p => IsBig(p) && !solutions.ContainsKey(p.Id) && !pending.Contains(p) && File.Exists(LevelFile(p.Id))).ToList();
+        Parallel.ForEach(unplanned, options, entry =>
+        {
+            var result = new LevelSolver { MaxStates = 150_000, BeamWidth = 300 }.Solve(LevelGrid.Parse(File.ReadAllText(LevelFile(entry.Id)), entry.Id));
+            if (!result.Solvable) return;
+            lock (gate) solutions[entry.Id] = result.Plan;
+        });
         // One level per worker at a time: a slow big map must not hold up a queue of small ones.
         Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(pending, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering), options, entry =>
         {
-            bool big = entry.Height >= 26;
-            var solver = big ? new LevelSolver { MaxStates = 150_000, BeamWidth = 150 } : new LevelSolver { MaxStates = 50_000, BeamWidth = 150 };
+            bool big = IsBig(entry);
+            var solver = big ? new LevelSolver { MaxStates = 150_000, BeamWidth = 150 } : new LevelSolver { MaxStates = 100_000, FallBackToBeam = false };
             var watch = Stopwatch.StartNew();
             string? best = null;
             SolveResult? bestResult = null;
             double bestScore = double.MinValue;
             int found = 0;
             int seed = StableSeed(entry.Id);
-            var styles = new[] { entry.Style, MazeStyle.Shape, MazeStyle.MirrorWalk, MazeStyle.Walk };
+            // When the planned style finds nothing, fall back on the symmetric ones: they read as drawn, not as noise.
+            var styles = new[] { entry.Style, MazeStyle.Shape, MazeStyle.MirrorWalk, MazeStyle.MirrorField };
             int attempts = big ? 50 : 200;
             for (int attempt = 0; attempt < attempts * styles.Length && found < Candidates; attempt++)
             {
@@ -88,11 +112,17 @@ public sealed class Authoring
                 double openness = rnd.NextDouble() * (big || entry.Difficulty <= 1 ? 0.15 : entry.Difficulty <= 3 ? 0.3 : 0.6);
                 string candidate = generator.Generate(entry.Width, entry.Height, slides, style, openness);
                 if (!LooksDesigned(candidate)) continue;
-                var result = solver.Solve(LevelGrid.Parse(candidate, entry.Id));
-                if (!result.Solvable || result.Swipes > entry.MaxSwipes || result.LowerBound < entry.MinSwipes) continue;
+                var grid = LevelGrid.Parse(candidate, entry.Id);
+                var result = solver.Solve(grid);
+                // A big map's plan is only a bound from above: its band is on the plan, and its proven floor must still be high.
+                bool inBand = big ? result.Swipes >= entry.MinSwipes && result.LowerBound >= BigMapFloor : result.LowerBound >= entry.MinSwipes;
+                if (!result.Solvable || result.Swipes > entry.MaxSwipes || !inBand) continue;
+                // Small maps ship with their fewest swipes proven; the first levels and the relax ones without a trap.
+                if (!big && !result.Optimal) continue;
+                if (MustBeTrapFree(entry) && StateSpace.Explore(grid, 200_000) is not { DeadCount: 0 }) continue;
                 lock (gate)
                 {
-                    if (shapes.Contains(LevelShapes.Canonical(candidate))) continue;
+                    if (shapes.Contains(LevelShapes.CanonicalLawn(candidate))) continue;
                 }
                 found++;
                 double score = DesignScore(candidate, result, entry) + (style == entry.Style ? 1.0 : 0);
@@ -105,19 +135,30 @@ public sealed class Authoring
             }
             lock (gate)
             {
-                if (best is null || !shapes.Add(LevelShapes.Canonical(best)))
+                if (best is null || !shapes.Add(LevelShapes.CanonicalLawn(best)))
                 {
                     Console.WriteLine($"{entry.Id}: no map found for {entry.Width}x{entry.Height} {entry.Style} {entry.MinSwipes}-{entry.MaxSwipes}");
                     return;
                 }
                 File.WriteAllText(LevelFile(entry.Id), best);
+                if (big) solutions[entry.Id] = bestResult!.Plan;
                 Console.WriteLine($"{entry.Id}: {bestResult} score {bestScore:0.00} from {found} in {watch.ElapsedMilliseconds} ms");
             }
         });
+        if (solutions.Count > 0) PlanBook.Write(solutionsFile, solutions);
         return WriteTables();
     }
 
     private const int Candidates = 6;
+
+    /// <summary>No big map may be provably shorter than this.</summary>
+    private const int BigMapFloor = 20;
+
+    /// <summary>Big maps are past what the search proves: they ship with a stored plan that the check replays.</summary>
+    public static bool IsBig(PlanEntry entry) => entry.Height >= 26;
+
+    /// <summary>The first band of regular levels and every relax level must never leave the player stuck.</summary>
+    public bool MustBeTrapFree(PlanEntry entry) => trapFree.Contains(entry.Id);
 
     /// <summary>
     /// Higher is better: a lawn that fills its frame, few wall blobs, symmetry, and a swipe count
@@ -226,7 +267,7 @@ public sealed class Authoring
                     if (File.Exists(file)) gress = LevelGrid.Parse(File.ReadAllText(file), row.Id).m_ListGress.Count;
                     else missing++;
                     json.WriteStartObject();
-                    json.WriteNumber("ActionLevel", table == "Relax" ? 1001 + i : i + 1);
+                    json.WriteNumber("ActionLevel", RecordKey(table, i));
                     json.WriteString("Id", row.Id);
                     json.WriteNumber("rotate", row.Rotate);
                     json.WriteNumber("oil", 0);
@@ -246,62 +287,14 @@ public sealed class Authoring
         return missing == 0 ? 0 : 1;
     }
 
-    private static string TableOf(PlanEntry p) => p.Table switch
+    /// <summary>The key of the i-th row of a level table: relax rows from 1001 so they never shadow a regular level.</summary>
+    public static int RecordKey(string table, int i) => table == "Relax" ? 1001 + i : i + 1;
+
+    public static string TableOf(PlanEntry p) => p.Table switch
     {
         "Action" => "Action",
         "Relax" => "Relax",
         "Bonus" or "BonusStage" => "BonusStage",
         _ => throw new FormatException($"unknown table '{p.Table}' for {p.Id}"),
     };
-
-    public int Check()
-    {
-        var solver = new LevelSolver();
-        var bands = new SortedDictionary<string, List<(PlanEntry Entry, LevelGrid Grid, SolveResult Result, long Ms)>>();
-        var shapes = new Dictionary<string, string>();
-        int faults = 0;
-        var total = Stopwatch.StartNew();
-        foreach (var entry in plan)
-        {
-            string file = LevelFile(entry.Id);
-            if (!File.Exists(file))
-            {
-                Console.WriteLine($"{entry.Id}: file missing");
-                faults++;
-                continue;
-            }
-            string text = File.ReadAllText(file);
-            var grid = LevelGrid.Parse(text, entry.Id);
-            if (!shapes.TryAdd(LevelShapes.Canonical(text), entry.Id))
-            {
-                Console.WriteLine($"{entry.Id}: same map as {shapes[LevelShapes.Canonical(text)]}");
-                faults++;
-            }
-            var watch = Stopwatch.StartNew();
-            var result = solver.Solve(grid);
-            long ms = watch.ElapsedMilliseconds;
-            string flag = !result.Solvable ? "  UNSOLVABLE"
-                : result.Swipes < entry.MinSwipes || result.LowerBound > entry.MaxSwipes ? "  OUT OF BAND" : "";
-            if (flag.Length > 0) faults++;
-            Console.WriteLine($"{entry.Id,-10} d{entry.Difficulty,-2} {grid.Width,2}x{grid.Height,-2} grass {grid.m_ListGress.Count,3}  {result}  {ms} ms{flag}");
-            string band = entry.Table != "Action" ? entry.Table
-                : entry.Difficulty <= 3 ? "Action early (1-3)" : entry.Difficulty <= 7 ? "Action hard (4-7)" : "Action big (8+)";
-            if (!bands.TryGetValue(band, out var list)) bands[band] = list = new();
-            list.Add((entry, grid, result, ms));
-        }
-
-        Console.WriteLine();
-        foreach (var (band, list) in bands)
-        {
-            var swipes = list.Where(l => l.Result.Solvable).Select(l => l.Result.Swipes).OrderBy(s => s).ToList();
-            var sizes = list.Select(l => $"{l.Grid.Width}x{l.Grid.Height}").Distinct().OrderBy(s => s);
-            string median = swipes.Count == 0 ? "-" : swipes.Count % 2 == 1 ? swipes[swipes.Count / 2].ToString()
-                : ((swipes[swipes.Count / 2 - 1] + swipes[swipes.Count / 2]) / 2.0).ToString("0.#");
-            int proven = list.Count(l => l.Result.Optimal);
-            Console.WriteLine($"{band}: {list.Count} levels; sizes {string.Join(", ", sizes)}");
-            Console.WriteLine($"  fewest swipes min {swipes.FirstOrDefault()} / median {median} / max {swipes.LastOrDefault()}; proven shortest {proven}/{list.Count}; solve max {list.Max(l => l.Ms)} ms");
-        }
-        Console.WriteLine($"total {total.ElapsedMilliseconds} ms, {faults} faults");
-        return faults == 0 ? 0 : 1;
-    }
 }

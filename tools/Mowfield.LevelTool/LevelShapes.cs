@@ -39,6 +39,9 @@ public static class LevelShapes
         return best ?? "";
     }
 
+    /// <summary>The lawn alone, start cell read as grass: two maps that differ only in where the mower starts look the same to the player.</summary>
+    public static string CanonicalLawn(string text) => Canonical(text.Replace(LevelGrid.PlayerChar, LevelGrid.GressChar));
+
     /// <summary>The text without '\r' and with exactly one line feed after every line.</summary>
     public static string Normalise(string text) => LevelGrid.Parse(text, "shape").ToText();
 }

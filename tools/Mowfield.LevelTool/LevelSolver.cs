@@ -20,6 +20,9 @@ public sealed class LevelSolver
 
     public int BeamWidth { get; init; } = 3000;
 
+    /// <summary>False: past the budget the search gives up instead of settling for an unproven plan.</summary>
+    public bool FallBackToBeam { get; init; } = true;
+
     public SolveResult Solve(LevelGrid grid) => new Search(grid, this).Run();
 
     /// <summary>Plays swipes on the grid as the mower would; true when nothing is left to cut.</summary>
@@ -84,7 +87,7 @@ public sealed class LevelSolver
         private readonly LevelSolver options;
         private readonly int width;
 
-        private readonly List<int> nodeCells = new();
+        private int stopCount;
         private int[] edgeTarget = Array.Empty<int>();     // [node * 4 + dir] -> node, or -1
         private ulong[] edgeGroups = Array.Empty<ulong>(); // [(node * 4 + dir) * words] group mask
         private ulong[][] groupEdges = Array.Empty<ulong[]>();
@@ -111,7 +114,20 @@ public sealed class LevelSolver
         }
 
         private SolveResult Fail(string reason) =>
-            new() { Solvable = false, Reason = reason, StopCells = nodeCells.Count, GressCells = gressCount, Groups = groupCount };
+            new() { Solvable = false, Reason = reason, StopCells = stopCount, GressCells = gressCount, Groups = groupCount };
+
+        // No plan yet, but what the search has proven so far still bounds every plan from below.
+        private SolveResult OverBudget(int lowerBound, long states) =>
+            new()
+            {
+                Solvable = false,
+                Reason = "not proven within the search budget",
+                LowerBound = lowerBound,
+                StopCells = stopCount,
+                GressCells = gressCount,
+                Groups = groupCount,
+                States = states,
+            };
 
         private SolveResult Done(IReadOnlyList<InputType> plan, bool optimal, int lowerBound, long states) =>
             new()
@@ -121,7 +137,7 @@ public sealed class LevelSolver
                 Swipes = plan.Count,
                 LowerBound = optimal ? plan.Count : lowerBound,
                 Plan = plan,
-                StopCells = nodeCells.Count,
+                StopCells = stopCount,
                 GressCells = gressCount,
                 Groups = groupCount,
                 States = states,
@@ -129,58 +145,26 @@ public sealed class LevelSolver
 
         private string? BuildGraph()
         {
-            int cells = grid.Height * width;
-            var nodeOf = new int[cells];
-            Array.Fill(nodeOf, -1);
-            var gressOf = new int[cells];
-            Array.Fill(gressOf, -1);
-            foreach (var g in grid.m_ListGress) gressOf[g.x * width + g.y] = gressCount++;
-
-            int start = grid.m_PlayerXy.x * width + grid.m_PlayerXy.y;
-            nodeOf[start] = 0;
-            nodeCells.Add(start);
-            var targets = new List<int>();
-            var covers = new List<List<int>>();
-            for (int n = 0; n < nodeCells.Count; n++)
-            {
-                int cx = nodeCells[n] / width, cy = nodeCells[n] % width;
-                foreach (var direction in Directions)
-                {
-                    grid.MoveCell(cx, cy, direction, 0, out int ex, out int ey);
-                    var cut = new List<int>();
-                    if (ex == cx && ey == cy)
-                    {
-                        targets.Add(-1);
-                        covers.Add(cut);
-                        continue;
-                    }
-                    LevelGrid.Step(direction, out int dx, out int dy);
-                    for (int x = cx, y = cy; x != ex || y != ey;)
-                    {
-                        x += dx;
-                        y += dy;
-                        int gi = gressOf[x * width + y];
-                        if (gi >= 0) cut.Add(gi);
-                    }
-                    int end = ex * width + ey;
-                    if (nodeOf[end] < 0)
-                    {
-                        nodeOf[end] = nodeCells.Count;
-                        nodeCells.Add(end);
-                    }
-                    targets.Add(nodeOf[end]);
-                    covers.Add(cut);
-                }
-            }
-            edgeTarget = targets.ToArray();
+            var graph = SlideGraph.Build(grid);
+            gressCount = graph.GressCount;
+            stopCount = graph.StopCount;
+            edgeTarget = new int[stopCount * 4];
+            for (int s = 0; s < stopCount; s++)
+                for (int d = 0; d < 4; d++) edgeTarget[s * 4 + d] = graph.Target(s, d);
 
             // Each grass cell by the set of slides that cut it.
             int edgeWords = (edgeTarget.Length + 63) / 64;
             var cellEdges = new ulong[gressCount][];
             for (int i = 0; i < gressCount; i++) cellEdges[i] = new ulong[edgeWords];
-            for (int e = 0; e < covers.Count; e++)
+            var cuts = graph.Cuts;
+            for (int e = 0; e < edgeTarget.Length; e++)
             {
-                foreach (int gi in covers[e]) cellEdges[gi][e >> 6] |= 1UL << (e & 63);
+                if (edgeTarget[e] < 0) continue;
+                int at = graph.CutOffset(e / 4, e % 4);
+                for (int gi = 0; gi < gressCount; gi++)
+                {
+                    if ((cuts[at + (gi >> 6)] & (1UL << (gi & 63))) != 0) cellEdges[gi][e >> 6] |= 1UL << (e & 63);
+                }
             }
             for (int i = 0; i < gressCount; i++)
             {
@@ -246,7 +230,8 @@ public sealed class LevelSolver
                 bestBound = Math.Max(bestBound, (int)(priority >> 12));
                 store.CopyMask(s, mask);
                 if (Equal(mask, full)) return Done(Rebuild(store, s), true, item.G, store.Count);
-                if (store.Count > options.MaxStates) return Beam(bestBound, store.Count);
+                if (store.Count > options.MaxStates)
+                    return options.FallBackToBeam ? Beam(bestBound, store.Count) : OverBudget(bestBound, store.Count);
 
                 int node = store.Node[s];
                 var child = new ulong[words];
@@ -305,7 +290,7 @@ public sealed class LevelSolver
             var scratch = new ulong[groupEdges[0].Length];
             var layer = new List<(int Node, ulong[] Mask, List<InputType> Plan)> { (0, new ulong[words], new List<InputType>()) };
             long states = statesSoFar;
-            int maxDepth = nodeCells.Count * 4 + groupCount * 4;
+            int maxDepth = stopCount * 4 + groupCount * 4;
             for (int depth = 0; depth < maxDepth && layer.Count > 0; depth++)
             {
                 var next = new Dictionary<string, (int Node, ulong[] Mask, List<InputType> Plan, int Score)>();

@@ -12,8 +12,12 @@ if (args.Length == 0)
           gen <w> <h> <slides> <style> <seed> [openness]  print one generated map and its solution
           author [--force]                     fill assets/ActionAsset from levels.plan, then write the tables
           tables                               write Action, Relax and BonusStage from levels.plan
-          check                                solve every level of the tables; per-band figures
-        styles: Walk, MirrorWalk, Pillars, Rooms
+          check [--quick]                      check every level of levels.plan; per-level and per-band figures
+          deadends [<file>...]                 dead states and the random swiper of level files (all shipped by default)
+          untrap <file>                        the smallest edits that leave a drawn map without dead states
+          settle <file> [tries] [out]          the fewest walls that bring every grass cell of a drawn map into reach
+          survey <w> <h> <style> <count> [openness]  how a style fares at a size
+        styles: Walk, MirrorWalk, Pillars, Rooms, Field, MirrorField, Shape
         """);
     return 0;
 }
@@ -35,8 +39,14 @@ try
             return new Authoring(Paths.Assets(), Paths.Plan()).Author(args.Contains("--force"));
         case "tables":
             return new Authoring(Paths.Assets(), Paths.Plan()).WriteTables();
+        case "untrap":
+            return UntrapFile(args);
+        case "deadends":
+            return DeadEnds(args);
         case "check":
-            return new Authoring(Paths.Assets(), Paths.Plan()).Check();
+            var report = new LevelCheck(new Authoring(Paths.Assets(), Paths.Plan())) { SurveyAll = !args.Contains("--quick") }.Run();
+            report.Print(Console.Out);
+            return report.Faults.Count == 0 ? 0 : 1;
         default:
             Console.Error.WriteLine($"unknown command '{args[0]}'");
             return 2;
@@ -127,4 +137,29 @@ static int Settle(string[] args)
     Console.WriteLine($"{bestChanges} cells changed; {bestResult}");
     if (args.Length > 3) File.WriteAllText(args[3], best);
     return 0;
+}
+
+// Dead states and the random swiper of level files (all shipped levels when no file is named).
+static int DeadEnds(string[] args)
+{
+    var files = args.Length > 1 ? args.Skip(1).ToList()
+        : Directory.GetFiles(Path.Combine(Paths.Assets(), "ActionAsset"), "*.txt").Order(StringComparer.Ordinal).ToList();
+    foreach (var file in files)
+    {
+        var grid = LevelGrid.Parse(File.ReadAllText(file), Path.GetFileNameWithoutExtension(file));
+        var watch = Stopwatch.StartNew();
+        var survey = DeadEndSurvey.Run(grid);
+        Console.WriteLine($"{Path.GetFileNameWithoutExtension(file),-10} {survey}  {watch.ElapsedMilliseconds} ms");
+    }
+    return 0;
+}
+
+// The smallest edits that leave a drawn map without dead states.
+static int UntrapFile(string[] args)
+{
+    if (args.Length < 2) throw new ArgumentException("untrap needs <file>");
+    var fixes = Untrap.Find(File.ReadAllText(args[1]));
+    if (fixes.Count == 0) Console.WriteLine("no small edit takes every trap out");
+    foreach (var fix in fixes) Console.WriteLine($"{fix.What}: {fix.Swipes} swipes, {fix.Gress} grass\n{fix.Text}");
+    return fixes.Count == 0 ? 1 : 0;
 }

@@ -8,7 +8,9 @@ namespace Mowfield.Shots;
 /// Opens the game in a window, plays it to a named moment and writes a screenshot there, so the
 /// screens can be looked at: <c>dotnet run --project tools/Mowfield.Shots -- win out.png 540x960</c>.
 /// Moments: main, settings, power, play, win, cash, spin, video, next, language, language-jp, rateus, gm,
-/// guide-N (N a guide number). A fifth argument names a level file ("Level_070") to play instead of the save's level.
+/// guide-N (N a guide number); the farm's: farmout, farmin, ready, collecting, collected, first, top,
+/// upgrade, upgraded, plantlocked, plantable, planted, notices, levelup. A fifth argument names a level
+/// file ("Level_070") to play instead of the save's level.
 /// </summary>
 public static class Program
 {

@@ -20,7 +20,7 @@ public sealed class ShotDriver : Component, IUpdatable
     public ShotDriver() : this("main") { }
 
     /// <summary>The frame the picture is taken at (the window runs about 60 frames a second).</summary>
-    public int ShotFrame => moment switch
+    public int ShotFrame => FarmShots.Handles(moment) ? FarmShots.ShotFrame(moment) : moment switch
     {
         "play" => 150,
         "win" => 200,
@@ -45,6 +45,11 @@ public sealed class ShotDriver : Component, IUpdatable
             for (int i = 1; i <= 9; i++) Root.m_PrefsMgr.SetPrefs(GameDataMgr.KeyBuildGuide(i), 1);
         }
         if (frame == 2 && levelFile is not null) LoadLevel(levelFile);
+        if (FarmShots.Handles(moment))
+        {
+            FarmShots.Update(moment, frame);
+            return;
+        }
         var main = Root.m_UIMgr.GetView<MainView>(ViewName.Main);
         if (moment == "settings" && frame == 20) main?.OnClickSetting();
         if (moment == "farm" && frame == 20) main?.OnClickChangeFarm();

@@ -49,7 +49,7 @@ public sealed class DesktopHost
         OpenAudio();
 
         var renderer = new Renderer { ShadowsAllowed = quality.Shadows };
-        var world = new World { IsBenchmark = options.Bench };
+        var world = new World { IsBenchmark = options.Bench, BenchMode = options.BenchMode };
         // Screenshots, benches and --size runs keep the size they were given.
         world.Window = new DesktopWindow(options.SizeChosen || options.ScreenshotPath is not null || options.Bench);
         World = world;

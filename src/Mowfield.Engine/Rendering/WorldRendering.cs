@@ -20,6 +20,9 @@ public sealed partial class World
     /// <summary>Started with --bench: the game loads its heaviest scene and nothing waits for the player.</summary>
     public bool IsBenchmark { get; set; }
 
+    /// <summary>What a bench run measures ("game", "farm"): the game picks the scene it plays.</summary>
+    public string BenchMode { get; set; } = "game";
+
     internal RenderableRegistry Renderables { get; } = new();
 
     public IReadOnlyList<IDrawPass> DrawPasses => drawPasses;

@@ -242,9 +242,16 @@ public sealed partial class GameMgr : Component, IUpdatable
     public void ShowCoinMove(GameObject? targent, GameObject? begin, float coinAdd, Action? endCallBack)
     {
         Singleton.Instance.m_MusicMgr.PlayerSound("goldCollect", 1f);
-        // The flight itself comes with the effects; until then the coins arrive at once.
-        if (coinAdd > 0 && float.IsFinite(coinAdd)) Data.m_Coin += coinAdd;
-        endCallBack?.Invoke();
+        var from = begin?.GetComponent<Mowfield.Engine.UI.RectTransform>();
+        var to = targent?.GetComponent<Mowfield.Engine.UI.RectTransform>();
+        if (from is null || to is null || !targent!.ActiveInHierarchy)
+        {
+            // Nowhere to fly to (no counter on screen): the coins arrive at once.
+            CoinMoveMgr.Credit(coinAdd);
+            endCallBack?.Invoke();
+            return;
+        }
+        m_CoinMoveMgr.FlyCoins(from.GetCanvasRect().Center, to.GetCanvasRect().Center, coinAdd, endCallBack);
     }
 
     // "Gaming  level 12 (record 34)  coins 5  cash 0.00": what a tester needs to name a bug.

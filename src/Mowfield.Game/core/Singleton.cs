@@ -137,6 +137,7 @@ public sealed class Singleton : Component
         Run("clock", static root => root.m_TimeUtil.Init());
         Run("music", static root => root.m_MusicMgr.Init());
         Run("input", static root => root.m_InputMgr.Init());
+        Run("guides", static _ => GuideFlow.Register());
 
         // A bonus stage left half-played goes on with the next regular level.
         Run("bonus recovery", static root =>

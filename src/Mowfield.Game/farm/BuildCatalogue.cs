@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Mowfield.Game;
 
 /// <summary>
@@ -84,22 +82,7 @@ public sealed class BuildCatalogue : IBuildCatalogue
         _ => "",
     };
 
-    public string GetBuildAttributeInfo(Td_Build.Param row) => (BuildAttributeType)row.buildAttributeType switch
-    {
-        BuildAttributeType.MoveSpeed => Singleton.Instance.m_GameLanguage.GetInfo(10031, null, Language.None),
-        BuildAttributeType.CoinAdd => Singleton.Instance.m_GameLanguage.GetInfo(10032, null, Language.None),
-        BuildAttributeType.BoxOffline => Singleton.Instance.m_GameLanguage.GetInfo(10030, null, Language.None),
-        _ => "",
-    };
+    public string GetBuildAttributeInfo(Td_Build.Param row) => BuildTexts.AttributeTitle(row);
 
-    public string GetBuildAttribute(Td_Build.Param row)
-    {
-        if (row.buildLevel == 0) return "";
-        return (BuildAttributeType)row.buildAttributeType switch
-        {
-            BuildAttributeType.MoveSpeed => "+" + (row.buildAttributeValue * 100).ToString("f0", CultureInfo.InvariantCulture) + "%",
-            BuildAttributeType.CoinAdd or BuildAttributeType.BoxOffline => "+" + row.buildAttributeValue.ToString("f0", CultureInfo.InvariantCulture),
-            _ => "",
-        };
-    }
+    public string GetBuildAttribute(Td_Build.Param row) => BuildTexts.AttributeAmount(row);
 }

@@ -7,7 +7,7 @@ namespace Mowfield.Game;
 /// Orbit rig on the game camera: distance, yaw, pitch and height around the level root, eased on
 /// the fixed step. Each level gets a distance that shows the whole field on any window shape.
 /// </summary>
-public sealed class CameraControl : Component, IFixedUpdatable
+public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
 {
     public GameObject? targent;
     public float distance = 4.98f;
@@ -42,6 +42,15 @@ public sealed class CameraControl : Component, IFixedUpdatable
     public const float TopMargin = 0.16f;
     public const float BottomMargin = 0.2f;
 
+    /// <summary>World units one mouse-wheel notch zooms (the desktop's pinch).</summary>
+    public const float WheelZoom = 4f;
+
+    /// <summary>Canvas units to world units for a one-finger pan.</summary>
+    public const float PanScale = 0.05f;
+
+    /// <summary>Closest farm zoom.</summary>
+    public const float FarmNearDistance = 20f;
+
     /// <summary>Width of the mower the maze view keeps readable, in canvas units: 17 px on a 540 wide window, a pixel to spare over 16.</summary>
     public const float MinMowerCanvasWidth = 34f;
 
@@ -52,6 +61,11 @@ public sealed class CameraControl : Component, IFixedUpdatable
 
     private int fieldWidth, fieldHeight;
     private float framedTallness;
+    private bool panning;
+    private bool switching;
+
+    /// <summary>True from a switch between maze and farm until the camera has settled on its new pose.</summary>
+    public bool IsSwitching => switching;
 
     /// <summary>Scale of the mower's model for this level and window: 1 unless the field is framed so far away that it would be a speck.</summary>
     public float MowerScale { get; private set; } = 1f;
@@ -143,12 +157,14 @@ public sealed class CameraControl : Component, IFixedUpdatable
     public void FarmCamera()
     {
         distance = farmDistance;
+        switching = true;
+        panning = false;
         var prefs = Singleton.Instance.m_PrefsMgr;
         if (prefs.GetPrefsInt("BuildGuide6", 0) == 1)
         {
             var build = Singleton.Instance.m_GameMgr.m_BuildMgr;
             build.DoGuide();
-            build.InitGuide(7, null, null);
+            build.InitGuide(7, null, build.m_NextCanLevelUpBuild?.GameObject);
             Invoke(nameof(InitGuide), 1f);
         }
     }
@@ -158,7 +174,7 @@ public sealed class CameraControl : Component, IFixedUpdatable
         Log.Info("InitGuide");
         var build = Singleton.Instance.m_GameMgr.m_BuildMgr;
         build.DoGuide();
-        build.InitGuide(2, null, null);
+        build.InitGuide(2, build.m_NextCanLevelUpBuild?.GameObject, null);
     }
 
     public void CutCamera()
@@ -166,6 +182,10 @@ public sealed class CameraControl : Component, IFixedUpdatable
         distance = m_CurDistance;
         OffsetX = cutOffsetX;
         OffsetZ = cutOffsetZ;
+        curOffsetX = cutOffsetX;
+        curOffsetZ = cutOffsetZ;
+        switching = true;
+        panning = false;
         if (Singleton.Instance.m_PrefsMgr.GetPrefsInt("BuildGuide8", 0) == 1) Singleton.Instance.m_GameMgr.m_BuildMgr.DoGuide();
     }
 
@@ -200,7 +220,7 @@ public sealed class CameraControl : Component, IFixedUpdatable
             Transform.Rotation = rotation;
             Transform.Position = position;
         }
-        if (Singleton.HasInstance && Singleton.Instance.m_GameMgr.m_IsFarmModel) FarmGestures();
+        if (switching && Vector3.DistanceSquared(Transform.Position, position) < 0.01f) switching = false;
     }
 
     /// <summary>Jumps to the pose at once (a new level should not swoop in from the last one).</summary>
@@ -209,33 +229,133 @@ public sealed class CameraControl : Component, IFixedUpdatable
         GetDesiredPose(out var position, out var rotation);
         Transform.Rotation = rotation;
         Transform.Position = position;
+        switching = false;
     }
 
-    private void FarmGestures()
+    // Gestures read the frame's input once per frame, not per fixed step: at 144 fps most frames
+    // have no fixed step (edges would be missed) and at 20 fps one frame has several (a wheel
+    // notch would count twice or thrice).
+    public void Update(in FrameTime time)
     {
-        var input = World.Input;
-        if (input.TouchCount == 1)
+        if (targent is null || targent.IsDestroyed || !Singleton.HasInstance) return;
+        if (Singleton.Instance.m_GameMgr.m_IsFarmModel) FarmGestures(World.Input, time.Unscaled);
+        else panning = false;
+        PushFog();
+    }
+
+    private void FarmGestures(InputState input, float delta)
+    {
+        if (input.PointerDown && input.TouchCount == 1)
+        {
+            // A press on a button is the button's; only a press on the farm drags it.
+            panning = !Gutil.IsTouchedUI();
+            beginMovePos = new Vector3(input.PointerPosition, 0);
+            curOffsetX = OffsetX;
+            curOffsetZ = OffsetZ;
+        }
+        if (panning && input.TouchCount == 1)
         {
             var p = input.PointerPosition;
-            if (input.PointerDown) beginMovePos = new Vector3(p, 0);
-            else if (input.PointerMoved)
-            {
-                OffsetX = curOffsetX - (p.X - beginMovePos.X) * 0.05f;
-                OffsetZ = curOffsetZ - (p.Y - beginMovePos.Y) * 0.05f;
-            }
+            OffsetX = curOffsetX - (p.X - beginMovePos.X) * PanScale;
+            OffsetZ = curOffsetZ - (p.Y - beginMovePos.Y) * PanScale;
         }
-        if (input.PointerUp)
+        if (input.PointerUp || input.TouchCount == 0)
+        {
+            if (panning)
+            {
+                curOffsetX = OffsetX;
+                curOffsetZ = OffsetZ;
+            }
+            panning = false;
+        }
+        if (input.Wheel != 0 && !Gutil.IsTouchedUI()) ZoomAbout(input.PointerPosition, -input.Wheel * WheelZoom);
+        KeyPan(input, delta);
+        ClampFarm();
+    }
+
+    /// <summary>World units a second the arrow keys pan the farm (for players without a mouse).</summary>
+    public const float KeyPanSpeed = 14f;
+
+    private void KeyPan(InputState input, float delta)
+    {
+        float x = (input.IsHeld(Key.Right) || input.IsHeld(Key.D) ? 1 : 0) - (input.IsHeld(Key.Left) || input.IsHeld(Key.A) ? 1 : 0);
+        float z = (input.IsHeld(Key.Up) || input.IsHeld(Key.W) ? 1 : 0) - (input.IsHeld(Key.Down) || input.IsHeld(Key.S) ? 1 : 0);
+        if (x == 0 && z == 0) return;
+        OffsetX += x * KeyPanSpeed * delta;
+        OffsetZ += z * KeyPanSpeed * delta;
+        if (!panning)
         {
             curOffsetX = OffsetX;
             curOffsetZ = OffsetZ;
         }
-        // The desktop's pinch is the mouse wheel.
-        if (input.Wheel != 0) distance -= input.Wheel * 4f;
+    }
 
-        distance = Math.Clamp(distance, 20, farmDistance);
-        float t = MathUtil.Clamp01((farmDistance - distance) / (farmDistance - 20));
+    /// <summary>Zooms by <paramref name="delta"/> units keeping the ground under the cursor where it is.</summary>
+    public void ZoomAbout(Vector2 canvasPoint, float delta)
+    {
+        float before = distance;
+        float after = Math.Clamp(before + delta, FarmNearDistance, farmDistance);
+        if (after == before) return;
+        bool hadBefore = GroundUnder(canvasPoint, out var g0);
+        distance = after;
+        if (hadBefore && GroundUnder(canvasPoint, out var g1))
+        {
+            OffsetX += g0.X - g1.X;
+            OffsetZ += g0.Z - g1.Z;
+        }
+        ClampFarm();
+        if (!panning)
+        {
+            curOffsetX = OffsetX;
+            curOffsetZ = OffsetZ;
+        }
+    }
+
+    /// <summary>Clamp the zoom, then the pan to limits that open up as the camera comes closer.</summary>
+    public void ClampFarm()
+    {
+        distance = Math.Clamp(distance, FarmNearDistance, farmDistance);
+        float t = MathUtil.Clamp01((farmDistance - distance) / (farmDistance - FarmNearDistance));
         OffsetX = Math.Clamp(OffsetX, MathUtil.Lerp(cutOffsetX, -18, t), MathUtil.Lerp(cutOffsetX, 18, t));
         OffsetZ = Math.Clamp(OffsetZ, MathUtil.Lerp(cutOffsetZ, -25, t), MathUtil.Lerp(cutOffsetZ, 23, t));
+    }
+
+    /// <summary>Where the ray through a canvas point meets the ground, for the pose the rig is heading to.</summary>
+    public bool GroundUnder(Vector2 canvasPoint, out Vector3 ground)
+    {
+        GetDesiredPose(out var eye, out var rotation);
+        var screen = World.Screen;
+        var window = screen.CanvasToWindow(canvasPoint);
+        float nx = window.X / screen.Width * 2f - 1f, ny = 1f - window.Y / screen.Height * 2f;
+        float fov = CameraView.FieldOfView(World);
+        float tan = MathF.Tan(Math.Clamp(fov, 1f, 179f) * MathF.PI / 360f);
+        float aspect = screen.Width / (float)Math.Max(1, screen.Height);
+        var dir = Vector3.Transform(Vector3.Normalize(new Vector3(nx * tan * aspect, ny * tan, 1f)), rotation);
+        float groundY = targent?.Position.Y ?? 0f;
+        if (dir.Y > -1e-4f)
+        {
+            ground = default;
+            return false;
+        }
+        float k = (groundY - eye.Y) / dir.Y;
+        ground = eye + dir * k;
+        return true;
+    }
+
+    // The fog is laid out for the maze camera; on the farm the camera stands up to 97 units back and
+    // everything would sit in the fog's far end. The fog moves back with the camera, so the farm
+    // reads the same at any zoom and the maze view is untouched.
+    // A little more than the camera moved back: the farm reaches further behind the maze than in front.
+    private const float FogPushShare = 1.25f;
+
+    private void PushFog()
+    {
+        var sceneMgr = Singleton.Instance.m_GameMgr.m_SceneMgr;
+        if (sceneMgr.m_FogEnd <= 0) return;
+        float back = targent is null ? 0f : FogPushShare * MathF.Max(0f, Vector3.Distance(Transform.Position, targent.Position) - MathF.Max(m_CurDistance, 1f));
+        var look = World.RenderSettings;
+        look.FogStart = sceneMgr.m_FogStart + back;
+        look.FogEnd = MathF.Max(sceneMgr.m_FogEnd, sceneMgr.m_FogStart + 1f) + back;
     }
 
     /// <summary>Window height over width; a portrait phone when nothing is known.</summary>

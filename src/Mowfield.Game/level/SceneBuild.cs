@@ -156,7 +156,8 @@ public sealed partial class SceneBuild : Component
         World.Diagnostics.Add("maze", WriteDiagnostics);
 
         // The bench mode mows the biggest level by itself.
-        if (World.IsBenchmark) AddComponent<BenchPlay>();
+        if (World.IsBenchmark && World.BenchMode == BenchFarm.Mode) AddComponent<BenchFarm>();
+        else if (World.IsBenchmark) AddComponent<BenchPlay>();
     }
 
     // ---- building ----------------------------------------------------------------------------

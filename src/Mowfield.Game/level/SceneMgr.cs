@@ -76,6 +76,8 @@ public sealed class SceneMgr : Component
         m_Bg?.SetActive(!bonus);
         m_Build?.SetActive(!bonus);
         m_Scene?.GetComponent<Scenery>()?.Fit(width, height);
+        // A big map would stand on the buildings around it: they step back to make room.
+        if (Singleton.HasInstance) Singleton.Instance.m_GameMgr.m_BuildMgr.RefreshBuildPos(width, height);
     }
 
     private static Td_Scene.Param? lastDefault;

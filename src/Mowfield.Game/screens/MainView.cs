@@ -299,7 +299,11 @@ public sealed class MainView : ViewBase, IEscapable
 
     public void UpdateCoinCallBack(int id, object? param)
     {
-        // The farm tutorial's hint towards the first upgrade comes with the farm.
+        // Enough coins for the cheapest upgrade during a level: the tutorial points at the farm.
+        if (Root.m_GameMgr.m_GameState != GameState.Gaming) return;
+        var farm = Root.m_GameMgr.m_BuildMgr;
+        float cost = farm.NextCanLevelUpBuildCoin();
+        if (cost >= 0 && Root.m_GameDataMgr.m_Coin >= cost) farm.InitGuide(6, btn_ChangeFarm?.GameObject, null);
     }
 
     public void BuildUpCallBack(int id, object? param)
@@ -369,12 +373,6 @@ public sealed class MainView : ViewBase, IEscapable
     public void OnClickChangeFarm()
     {
         PlayClick();
-        // The farm view is worth a visit once its buildings can be upgraded; until then the camera stays on the maze.
-        if (!ViewFactory.CanShow(ViewName.Upgrade))
-        {
-            Log.Info("The farm opens once its buildings arrive");
-            return;
-        }
         PlayIfAny(HidePage, "mainPageHide");
         PlayIfAny(ModelChange, "mainPageModelHide");
         Root.m_GameMgr.m_IsFarmModel = true;
@@ -389,6 +387,7 @@ public sealed class MainView : ViewBase, IEscapable
         PlayIfAny(ModelChange, "mainPageModelShow");
         Root.m_GameMgr.m_IsFarmModel = false;
         Root.m_GameMgr.m_BuildMgr.RefreshBuildCanLevelUp();
+        Root.m_GameMgr.m_BuildMgr.RefreshHaveBuildCanCollect();
         Root.m_GSdk.MyEvent(LogEventType.IntoCutModel, LogEventType.IntoCutModel);
     }
 

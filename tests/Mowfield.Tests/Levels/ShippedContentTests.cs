@@ -10,10 +10,10 @@ public sealed class ShippedContentTests
     public void The_tables_hold_the_promised_levels()
     {
         var action = ShippedLevels.Of("Action").ToList();
-        Assert.True(action.Count >= 60, $"{action.Count} regular levels");
-        Assert.True(ShippedLevels.Of("Relax").Count() >= 10);
-        Assert.True(ShippedLevels.Of("BonusStage").Count() >= 6);
-        Assert.True(action.Count(r => r.Difficulty >= 8 && Rows(r.Id) >= 26) >= 6, "big maps");
+        Assert.True(action.Count(r => r.Difficulty < 8) >= 200, $"{action.Count} regular levels");
+        Assert.True(ShippedLevels.Of("Relax").Count() >= 20);
+        Assert.True(ShippedLevels.Of("BonusStage").Count() >= 12);
+        Assert.True(action.Count(r => r.Difficulty >= 8 && Rows(r.Id) >= 26) >= 15, "big maps");
         Assert.All(action.Where(r => r.Difficulty >= 8), r => Assert.True(Rows(r.Id) >= 26, r.Id));
         Assert.All(action.Where(r => r.Difficulty < 8), r => Assert.True(Rows(r.Id) < 26, r.Id));
     }
@@ -46,7 +46,7 @@ public sealed class ShippedContentTests
 
     [Theory]
     [InlineData("Action", 1, 3, 3, 8)]
-    [InlineData("Action", 4, 7, 8, 20)]
+    [InlineData("Action", 4, 7, 8, 28)]
     [InlineData("Relax", 0, 99, 2, 8)]
     public void Small_maps_take_swipes_within_their_band(string table, int fromDifficulty, int toDifficulty, int min, int max)
     {

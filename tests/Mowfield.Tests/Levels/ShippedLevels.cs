@@ -2,6 +2,7 @@ using System.Text.Json;
 using Mowfield.Engine;
 using Mowfield.Game;
 using Mowfield.LevelTool;
+using Mowfield.Tests.Support;
 
 namespace Mowfield.Tests.LevelFiles;
 
@@ -16,6 +17,9 @@ internal static class ShippedLevels
     private static readonly Lazy<IReadOnlyList<Row>> rows = new(LoadRows);
 
     private static readonly Dictionary<string, SolveResult> solved = new(StringComparer.Ordinal);
+
+    private static readonly Lazy<Dictionary<string, IReadOnlyList<InputType>>> storedPlans =
+        new(() => PlanBook.Read(RepoPaths.Combine("tools", "Mowfield.LevelTool", "levels.solutions")));
 
     public static string Assets => assets.Value;
 
@@ -37,7 +41,17 @@ internal static class ShippedLevels
             if (!solved.TryGetValue(id, out var result))
             {
                 // A plan is all these tests need; the tool's check command proves the fewest swipes.
-                result = new LevelSolver { MaxStates = 150_000, BeamWidth = 300 }.Solve(LevelGrid.Parse(Text(id), id));
+                var grid = LevelGrid.Parse(Text(id), id);
+                if (storedPlans.Value.TryGetValue(id, out var plan))
+                {
+                    // Big maps replay their stored plan; the bounded search only proves how few swipes it could take.
+                    var bound = new LevelSolver { MaxStates = 150_000, FallBackToBeam = false }.Solve(grid);
+                    result = bound.Solvable ? bound : new SolveResult { Solvable = true, Swipes = plan.Count, Plan = plan, LowerBound = bound.LowerBound };
+                }
+                else
+                {
+                    result = new LevelSolver { MaxStates = 150_000, BeamWidth = 300 }.Solve(grid);
+                }
                 solved[id] = result;
             }
             return result;

@@ -65,7 +65,7 @@ public sealed class GuideTests
             Build.InitGuide(9, null, null);
             again.Step();
             Assert.Null(Open);
-            Assert.Equal(0, GuideFlow.Of(Root).m_CurGuide);
+            Assert.Equal(0, Build.guideIndex);
             Root.m_PrefsMgr.Close();
         }
         finally

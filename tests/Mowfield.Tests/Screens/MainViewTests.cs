@@ -205,28 +205,15 @@ public sealed class MainViewSkipRaceTests
 
 public sealed class MainViewFarmTests
 {
-    private sealed class Stub : ViewBase { }
-
     [Fact]
-    public void The_farm_button_is_harmless_until_the_farm_arrives()
+    public void The_farm_button_switches_to_the_farm_and_the_mow_button_back()
     {
         using var host = ScreensGame.Boot();
         host.Step(2);
         host.Tap("btn_ChangeFarm");
+        Assert.True(Singleton.Instance.m_GameMgr.m_IsFarmModel);
+        host.RunSeconds(0.5f);
+        host.Tap("btn_ChangeGress");
         Assert.False(Singleton.Instance.m_GameMgr.m_IsFarmModel);
-
-        ViewFactory.Register(ViewName.Upgrade, static () => new Stub());
-        try
-        {
-            host.Tap("btn_ChangeFarm");
-            Assert.True(Singleton.Instance.m_GameMgr.m_IsFarmModel);
-            host.RunSeconds(0.5f);
-            host.Tap("btn_ChangeGress");
-            Assert.False(Singleton.Instance.m_GameMgr.m_IsFarmModel);
-        }
-        finally
-        {
-            ViewFactory.Unregister(ViewName.Upgrade);
-        }
     }
 }

@@ -5,12 +5,33 @@ namespace Mowfield.Game;
 
 /// <summary>
 /// The farm around the maze: a meadow, hedgerows of trees and fences hugging the field, hills on
-/// the horizon and a farmstead behind. Each group is one merged mesh; the groups follow the field's
-/// size so small and big maps both sit in a finished-looking place.
+/// the horizon and a farmyard round it. Each group is one merged mesh; the groups follow the field's
+/// size so small and big maps both sit in a finished-looking place. The "Build" child holds the
+/// farm's anchors, one per building kind, each with a "Pos" for the model and a tap box.
 /// </summary>
 public sealed class Scenery : Component
 {
-    private GameObject left = null!, right = null!, back = null!, front = null!, farmstead = null!;
+    private GameObject left = null!, right = null!, back = null!, front = null!;
+
+    /// <summary>Where each farm building stands around a standard field, and which way it turns.</summary>
+    public static readonly (string Name, Vector3 Position, float Yaw, Vector3 TapSize)[] Anchors =
+    {
+        ("Build_Car", new Vector3(1.5f, 0, 13.5f), 0f, new Vector3(3.5f, 3, 5)),
+        ("Build_House", new Vector3(-6, 0, 17), 0f, new Vector3(6, 6, 5)),
+        ("Build_Windmill", new Vector3(8, 0, 17.5f), 0f, new Vector3(5, 9, 4)),
+        ("Build_Shed", new Vector3(-15.5f, 0, 6), 15f, new Vector3(7, 5, 8)),
+        ("Build_Pets", new Vector3(14, 0, 6.5f), -15f, new Vector3(5, 3.5f, 5)),
+        ("Build_Chicken", new Vector3(-5f, 0, -15), 0f, new Vector3(5, 3.5f, 5.5f)),
+        ("Build_Pig", new Vector3(5.5f, 0, -15), 0f, new Vector3(5.5f, 3, 5.5f)),
+        ("Build_Horse", new Vector3(-15.5f, 0, -5), 15f, new Vector3(7, 5, 8)),
+        ("Build_Tractor", new Vector3(14.5f, 0, -4), -20f, new Vector3(4, 3.5f, 7)),
+        ("Build_Fields01", new Vector3(-9, 0, -22), 0f, new Vector3(6.2f, 1.5f, 4.8f)),
+        ("Build_Fields02", new Vector3(0, 0, -22), 0f, new Vector3(6.2f, 1.5f, 4.8f)),
+        ("Build_Fields03", new Vector3(9, 0, -22), 0f, new Vector3(6.2f, 1.5f, 4.8f)),
+        ("Build_Fields04", new Vector3(-9, 0, -28.5f), 0f, new Vector3(6.2f, 1.5f, 4.8f)),
+        ("Build_Fields05", new Vector3(0, 0, -28.5f), 0f, new Vector3(6.2f, 1.5f, 4.8f)),
+        ("Build_Fields06", new Vector3(9, 0, -28.5f), 0f, new Vector3(6.2f, 1.5f, 4.8f)),
+    };
 
     public static GameObject Create(World world)
     {
@@ -23,7 +44,19 @@ public sealed class Scenery : Component
         scenery.back = Group(world, bg, "back", BackMeshLazy.Value);
         scenery.front = Group(world, bg, "front", FrontMeshLazy.Value);
         Group(world, root, "meadow", MeadowLazy.Value).GetComponent<MeshRenderer>()!.CastShadows = false;
-        scenery.farmstead = Group(world, build, "farmstead", FarmsteadLazy.Value);
+        Group(world, build, "farmyard", FarmyardLazy.Value).GetComponent<MeshRenderer>()!.CastShadows = false;
+        foreach (var (name, position, yaw, tap) in Anchors)
+        {
+            var anchor = world.CreateObject(name, build);
+            anchor.LocalPosition = position;
+            anchor.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
+            anchor.Tag = BuildMgr.BuildTag;
+            var box = anchor.AddComponent<Collider>();
+            box.IsTrigger = true;
+            box.Size = tap;
+            box.Center = new Vector3(0, tap.Y * 0.5f, 0);
+            world.CreateObject("Pos", anchor);
+        }
         scenery.Fit(9, 13);
         return root;
     }
@@ -34,7 +67,7 @@ public sealed class Scenery : Component
     private static readonly Lazy<Mesh> BackMeshLazy = new(BackMesh);
     private static readonly Lazy<Mesh> FrontMeshLazy = new(FrontMesh);
     private static readonly Lazy<Mesh> MeadowLazy = new(MeadowMesh);
-    private static readonly Lazy<Mesh> FarmsteadLazy = new(FarmsteadMesh);
+    private static readonly Lazy<Mesh> FarmyardLazy = new(FarmyardMesh);
 
     private static GameObject Group(World world, GameObject parent, string name, Mesh mesh)
     {
@@ -51,7 +84,6 @@ public sealed class Scenery : Component
         right.LocalPosition = new Vector3(halfW + 0.9f, 0, 0);
         back.LocalPosition = new Vector3(0, 0, top + 1.2f);
         front.LocalPosition = new Vector3(0, 0, bottom - 1.1f);
-        farmstead.LocalPosition = new Vector3(-halfW - 6f, 0, top + 9f);
     }
 
     private static readonly Color Trunk = Color.FromHex("7a5232");
@@ -115,6 +147,8 @@ public sealed class Scenery : Component
         {
             float z = -20 + i * 2.6f + (float)rng.NextDouble();
             float x = s * (1.6f + (float)rng.NextDouble() * 1.4f);
+            // Only alongside the field: before and behind it stand the farm's buildings.
+            if (z < -12f || z > 10f) continue;
             if (i % 3 == 1) Pine(b, new Vector3(x, 0, z), 1.1f + (float)rng.NextDouble() * 0.4f, i);
             else Tree(b, new Vector3(x, 0, z), 1.0f + (float)rng.NextDouble() * 0.5f, i);
             Tree(b, new Vector3(x + s * 2.6f, 0, z + 1.2f), 1.3f + (float)rng.NextDouble() * 0.5f, i + 1);
@@ -132,6 +166,8 @@ public sealed class Scenery : Component
         for (int i = 0; i < 18; i++)
         {
             float x = -24 + i * 2.8f + (float)rng.NextDouble();
+            // The middle stays open: the farmhouse, the windmill and the pickup stand there.
+            if (MathF.Abs(x) < 13f) continue;
             Tree(b, new Vector3(x, 0, 3.5f + (float)rng.NextDouble() * 2f), 1.2f + (float)rng.NextDouble() * 0.6f, i);
         }
         // Hills on the horizon, the far ones bluer so the fog reads as distance.
@@ -141,7 +177,7 @@ public sealed class Scenery : Component
         b.AddDome(new Vector3(0, -4, 48), new Vector3(34, 14, 12), Color.FromHex("79ad7a"), 18, 4);
         for (int i = 0; i < 9; i++)
         {
-            Pine(b, new Vector3(-20 + i * 5f + (float)rng.NextDouble() * 2, 0, 14 + (float)rng.NextDouble() * 6), 2.2f, i);
+            Pine(b, new Vector3(-20 + i * 5f + (float)rng.NextDouble() * 2, 0, 20 + (float)rng.NextDouble() * 6), 2.2f, i);
         }
         FlowerPatch(b, rng, new Vector3(3, 0, 1.5f), 6f, 24);
         return b.Build("scenery back");
@@ -167,45 +203,48 @@ public sealed class Scenery : Component
     {
         var b = new MeshBuilder();
         b.AddPlane(new Vector3(0, -0.04f, 20), new Vector2(260, 240), MazeMeshes.Meadow);
-        // A lighter path from the field to the farmstead.
-        b.AddPlane(new Vector3(-6, -0.03f, 24), new Vector2(1.6f, 14), Color.FromHex("e3cf93"));
+        // Sandy paths joining the field to the farmyard's buildings.
+        var sand = Color.FromHex("e3cf93");
+        b.AddPlane(new Vector3(0, -0.03f, 11.5f), new Vector2(1.6f, 5), sand);
+        b.AddPlane(new Vector3(0, -0.03f, 14.2f), new Vector2(18, 1.4f), sand);
+        b.AddPlane(new Vector3(0, -0.03f, -12f), new Vector2(1.6f, 6), sand);
+        b.AddPlane(new Vector3(0, -0.03f, -18.6f), new Vector2(24, 1.4f), sand);
+        b.AddPlane(new Vector3(0, -0.03f, -25.2f), new Vector2(24, 1.2f), sand);
+        b.AddPlane(new Vector3(-11.5f, -0.03f, 0.5f), new Vector2(1.4f, 16), sand);
+        b.AddPlane(new Vector3(11.5f, -0.03f, 1.5f), new Vector2(1.4f, 16), sand);
         return b.Build("meadow");
     }
 
-    private static Mesh FarmsteadMesh()
+    private static Mesh FarmyardMesh()
     {
+        // Small things between the buildings: hay bales, a well, a pond with reeds, flower beds.
         var b = new MeshBuilder();
-        // Farmhouse: cream walls, red roof, a door and windows facing the field.
-        var wall = Color.FromHex("fff1d6");
-        var roof = Color.FromHex("d8473a");
-        b.AddBox(new Vector3(0, 1.2f, 0), new Vector3(4.2f, 2.4f, 3.2f), wall);
-        b.Transform = Matrix4x4.CreateRotationX(0.62f) * Matrix4x4.CreateTranslation(0, 2.85f, -0.85f);
-        b.AddBox(Vector3.Zero, new Vector3(4.6f, 0.15f, 2.2f), roof);
-        b.Transform = Matrix4x4.CreateRotationX(-0.62f) * Matrix4x4.CreateTranslation(0, 2.85f, 0.85f);
-        b.AddBox(Vector3.Zero, new Vector3(4.6f, 0.15f, 2.2f), roof);
+        var rng = new Random(21);
+        var hay = Color.FromHex("f0c95a");
+        foreach (var at in new[] { new Vector3(-10.5f, 0, 13), new Vector3(-11.3f, 0, 12.2f), new Vector3(11.5f, 0, -9.5f), new Vector3(-11, 0, -11.5f) })
+        {
+            b.Transform = Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(at + new Vector3(0, 0.45f, 0));
+            b.AddCylinder(new Vector3(0, -0.4f, 0), 0.45f, 0.8f, hay, 12);
+        }
         b.Transform = Matrix4x4.Identity;
-        b.AddBox(new Vector3(0, 0.6f, -1.62f), new Vector3(0.8f, 1.2f, 0.05f), Color.FromHex("8c5a2c"));
-        b.AddBox(new Vector3(-1.3f, 1.5f, -1.62f), new Vector3(0.7f, 0.6f, 0.05f), Color.FromHex("7fc8ff"));
-        b.AddBox(new Vector3(1.3f, 1.5f, -1.62f), new Vector3(0.7f, 0.6f, 0.05f), Color.FromHex("7fc8ff"));
-        b.AddBox(new Vector3(1.2f, 3.3f, 0.4f), new Vector3(0.4f, 1.2f, 0.4f), Color.FromHex("9a4a3a"));
-        // Red barn with white trim and a silo.
-        var barn = Color.FromHex("c9362c");
-        b.AddBox(new Vector3(7, 1.6f, 2), new Vector3(4.5f, 3.2f, 4f), barn);
-        b.Transform = Matrix4x4.CreateRotationX(0.7f) * Matrix4x4.CreateTranslation(7, 3.75f, 1.0f);
-        b.AddBox(Vector3.Zero, new Vector3(4.9f, 0.15f, 2.8f), Color.FromHex("5b5e66"));
-        b.Transform = Matrix4x4.CreateRotationX(-0.7f) * Matrix4x4.CreateTranslation(7, 3.75f, 3.0f);
-        b.AddBox(Vector3.Zero, new Vector3(4.9f, 0.15f, 2.8f), Color.FromHex("5b5e66"));
-        b.Transform = Matrix4x4.Identity;
-        b.AddBox(new Vector3(7, 1.1f, -0.02f), new Vector3(1.8f, 2.2f, 0.05f), Color.FromHex("ffffff"));
-        b.AddBox(new Vector3(7, 1.1f, -0.05f), new Vector3(1.5f, 1.9f, 0.05f), Color.FromHex("a52a22"));
-        b.AddCylinder(new Vector3(10.2f, 0, 3), 1.1f, 5f, Color.FromHex("d9dde3"), 16);
-        b.AddSphere(new Vector3(10.2f, 5f, 3), 1.1f, Color.FromHex("9aa3ad"), 16, 8);
-        // Hay bales by the barn.
-        b.Transform = Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(4.6f, 0.45f, -1.2f);
-        b.AddCylinder(new Vector3(0, -0.4f, 0), 0.45f, 0.8f, Color.FromHex("f0c95a"), 12);
-        b.Transform = Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(5.5f, 0.45f, -1.5f);
-        b.AddCylinder(new Vector3(0, -0.4f, 0), 0.45f, 0.8f, Color.FromHex("e8bd4a"), 12);
-        b.Transform = Matrix4x4.Identity;
-        return b.Build("farmstead");
+        // The well.
+        b.AddCylinder(new Vector3(-1.5f, 0, 18.5f), 0.7f, 0.8f, Color.FromHex("b8b0a2"), 12);
+        b.AddCylinder(new Vector3(-1.5f, 0.01f, 18.5f), 0.55f, 0.82f, Color.FromHex("4aa6e0"), 12, caps: true);
+        b.AddBox(new Vector3(-2.1f, 1.0f, 18.5f), new Vector3(0.1f, 1.6f, 0.1f), Trunk);
+        b.AddBox(new Vector3(-0.9f, 1.0f, 18.5f), new Vector3(0.1f, 1.6f, 0.1f), Trunk);
+        b.AddBox(new Vector3(-1.5f, 1.9f, 18.5f), new Vector3(1.6f, 0.12f, 1.0f), Color.FromHex("d8473a"));
+        // The pond.
+        b.AddDisc(new Vector3(17, 0.0f, -12), 2.6f, Vector3.UnitY, Color.FromHex("5ec3f0"), 20);
+        for (int i = 0; i < 10; i++)
+        {
+            float a = i * 0.6f;
+            b.AddCylinder(new Vector3(17 + MathF.Cos(a) * 2.7f, 0, -12 + MathF.Sin(a) * 2.7f), 0.04f, 0.7f, Color.FromHex("3f9c35"), 3, caps: false);
+        }
+        FlowerPatch(b, rng, new Vector3(-2.5f, 0, 15.5f), 2.5f, 14);
+        FlowerPatch(b, rng, new Vector3(4, 0, 15.5f), 2.5f, 14);
+        FlowerPatch(b, rng, new Vector3(-12, 0, 1), 2f, 10);
+        FlowerPatch(b, rng, new Vector3(12, 0, 1), 2f, 10);
+        FlowerPatch(b, rng, new Vector3(0, 0, -16), 3f, 14);
+        return b.Build("farmyard");
     }
 }

@@ -1,0 +1,26 @@
+using Mowfield.Engine;
+
+namespace Mowfield.Game;
+
+/// <summary>
+/// Where the farm asks for a tutorial step. The tutorial screen registers its maker here; until it
+/// does, the farm's requests are dropped and no step is marked as seen.
+/// </summary>
+public static class FarmGuide
+{
+    /// <summary>Makes the guide screen for a step, its first target and its second (the upgrade button).</summary>
+    public static Func<int, GameObject?, GameObject?, ViewBase>? Maker { get; set; }
+
+    // A bench run measures play: no tutorial stops its mower.
+    public static bool CanShow => Maker is not null && World.Current is not { IsBenchmark: true };
+
+    /// <summary>Shows the step, after the guide on screen if there is one (see <see cref="GuideFlow"/>).</summary>
+    public static void Show(int index, GameObject? targent, GameObject? btn_Upgrade)
+    {
+        if (Maker is null) return;
+        GuideFlow.Of(Singleton.Instance).Show(index, targent, btn_Upgrade, Maker);
+    }
+
+    /// <summary>Ends step <paramref name="index"/>: its screen closes, or it stops waiting for its turn.</summary>
+    public static void Close(int index) => GuideFlow.Of(Singleton.Instance).Close(index);
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Mowfield.Engine;
+
+namespace Mowfield.Game;
+
+/// <summary>
+/// The farm bench (--bench-farm): every building at its top level, every field planted and every
+/// animal building ready to collect, the camera on the farm, panning and zooming for ever.
+/// Allocates nothing per frame once the farm is up.
+/// </summary>
+public sealed class BenchFarm : Component, IUpdatable
+{
+    public const string Mode = "farm";
+
+    private bool ready;
+    private float time;
+
+    private static Singleton Root => Singleton.Instance;
+
+    public void Update(in FrameTime frame)
+    {
+        var mgr = Root.m_GameMgr.m_BuildMgr;
+        if (!ready)
+        {
+            if (mgr.Buildings.Count == 0) return;
+            TopOut(mgr);
+            ready = true;
+            return;
+        }
+        var rig = Root.m_GameMgr.m_CameraControl;
+        if (rig.IsSwitching) return;
+        time += frame.Delta;
+        // Out and in every twelve seconds while the view drifts round the yard.
+        float zoom = MathF.Sin(time * 0.52f) * 0.6f;
+        rig.ZoomAbout(Screen.ReferenceSize * 0.5f, zoom);
+        rig.OffsetX += MathF.Cos(time * 0.7f) * 0.12f;
+        rig.OffsetZ += MathF.Sin(time * 0.45f) * 0.15f;
+        rig.ClampFarm();
+    }
+
+    /// <summary>Top levels, planted fields and long-finished production steps, then the farm view.</summary>
+    public static void TopOut(BuildMgr mgr)
+    {
+        var prefs = Root.m_PrefsMgr;
+        foreach (var (kind, rows) in mgr.m_DicBuildTable)
+        {
+            prefs.SetPrefs(BuildMgr.LevelKey(kind), rows.Count - 1);
+            if (mgr.m_DicRewardBox.ContainsKey(kind)) prefs.SetPrefs(BuildMgr.BeginTimeKey(kind), "1");
+            mgr.RefreshBuild(kind);
+        }
+        mgr.UpdateBuildAttribute();
+        Root.m_GameMgr.m_IsFarmModel = true;
+        mgr.RefreshBuildCanLevelUp();
+        Log.Info($"Bench: the farm at its top levels, {mgr.Buildings.Count} buildings");
+    }
+}

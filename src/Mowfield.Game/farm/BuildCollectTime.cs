@@ -1,0 +1,114 @@
+using System.Numerics;
+using Mowfield.Engine;
+using Mowfield.Engine.UI;
+
+namespace Mowfield.Game;
+
+/// <summary>
+/// The production HUD over an animal building: a ring that fills while the step runs and the coins
+/// the step pays, a light when they are ready. It follows the building on screen every frame and
+/// writes its label only when the amount changes.
+/// </summary>
+public sealed class BuildCollectTime : Component
+{
+    public const string TemplatePath = "UI/BuildCollectTime";
+    public static readonly Vector2 Lift = new(0, -90); // canvas y grows down: 90 above the building
+
+    /// <summary>The point over the building the HUD hangs from (its roof, not its foot).</summary>
+    public static readonly Vector3 Above = new(0, 4.5f, 0);
+
+    public UIImage? spr_Circle;
+    public UIImage? spr_Light;
+    public UIImage? spr_Loading;
+    public GameObject? CoinOrNum;
+    public UILabel? lbl_Coin;
+    public BuildType m_BuildType;
+    public bool isRefreshData;
+    public GameObject? spr_Coin;
+    public UIButton? btn_Collet;
+    public int moveCoinNum;
+
+    private GameObject? building;
+    private RectTransform? rect;
+    private readonly char[] coinBuffer = new char[Gutil.LongNumMaxChars];
+    private float shownAmount = float.NaN;
+
+    private static BuildMgr Mgr => Singleton.Instance.m_GameMgr.m_BuildMgr;
+
+    protected override void Awake()
+    {
+        var root = GameObject;
+        rect = GetComponent<RectTransform>();
+        spr_Circle = Gutil.FindChird<UIImage>("spr_Circle", root);
+        spr_Light = Gutil.FindChird<UIImage>("spr_Light", root);
+        spr_Loading = Gutil.FindChird<UIImage>("spr_Loading", root);
+        CoinOrNum = Gutil.FindChirdInParent("CoinOrNum", root);
+        lbl_Coin = Gutil.FindChird<UILabel>("lbl_Coin", root);
+        // Players tap the bubble as often as the building: both do the same.
+        btn_Collet = Gutil.FindChird<UIButton>("btn_Collet", root);
+        btn_Collet?.OnClick.AddListener(OnClickCollet);
+    }
+
+    public void OnClickCollet()
+    {
+        if (building?.GetComponent<BuildBase>() is not { } owner) return;
+        if (Singleton.Instance.m_GameMgr.m_CameraControl.IsSwitching) return;
+        owner.ShowInfo();
+    }
+
+    /// <summary>Where the HUD sits on the canvas (the coin flight starts here).</summary>
+    public Vector2 CanvasPosition => rect?.GetCanvasRect().Center ?? Vector2.Zero;
+
+    public void Init(GameObject buildObj, BuildType buildType)
+    {
+        building = buildObj;
+        m_BuildType = buildType;
+        var mgr = Mgr;
+        if (rect?.ParentRect is { } parent) rect.AnchoredPosition = Gutil.ConvertWorldToUI(buildObj.Position + Above, parent) + Lift - AnchorOrigin(parent);
+
+        float amount = mgr.GetCollectCoin(buildType);
+        bool ready = mgr.IsBuildTimeEnd(buildType);
+        spr_Loading?.GameObject.SetActive(!ready);
+        CoinOrNum?.SetActive(true);
+        spr_Light?.GameObject.SetActive(ready);
+        if (spr_Circle is not null) spr_Circle.FillAmount = ready ? 1f : mgr.GetBuildProgress(buildType);
+        if (ready && !isRefreshData)
+        {
+            isRefreshData = true;
+            mgr.RefreshHaveBuildCanCollect();
+        }
+        if (lbl_Coin is not null && amount != shownAmount)
+        {
+            shownAmount = amount;
+            int n = Gutil.ConvertLongNum(amount, coinBuffer);
+            lbl_Coin.SetText(coinBuffer.AsSpan(0, n));
+        }
+    }
+
+    // Local points are measured from the parent's pivot; anchored positions from the anchor point.
+    private Vector2 AnchorOrigin(RectTransform parent)
+    {
+        if (rect is null) return Vector2.Zero;
+        var size = parent.Size;
+        var anchor = (rect.AnchorMin - parent.Pivot) * size;
+        return anchor;
+    }
+
+    /// <summary>Collects the ready step: the next step starts now and the coins fly to the counter.</summary>
+    public void Collet()
+    {
+        var mgr = Mgr;
+        if (!mgr.IsBuildTimeEnd(m_BuildType)) return;
+        float amount = mgr.GetCollectCoin(m_BuildType);
+        mgr.SetBuildTimes(m_BuildType);
+        mgr.SetBuildBeginTime(m_BuildType);
+        mgr.RefreshHaveBuildCanCollect();
+        isRefreshData = false;
+        var target = spr_Coin ?? MainCoinIcon();
+        Singleton.Instance.m_GameMgr.ShowCoinMove(target, GameObject, amount, null);
+        if (building is not null) Init(building, m_BuildType);
+    }
+
+    private static GameObject? MainCoinIcon() =>
+        Singleton.Instance.m_UIMgr.GetView<MainView>(ViewName.Main)?.spr_Coin?.GameObject;
+}

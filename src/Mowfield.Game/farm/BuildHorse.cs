@@ -1,0 +1,13 @@
+namespace Mowfield.Game;
+
+/// <summary>An animal building: it produces coins in timed steps, collected with a tap.</summary>
+public sealed class BuildHorse : BuildBase
+{
+    public override void Init() => base.Init();
+
+    public override void ShowInfo() => base.ShowInfo();
+
+    public override void OnUpdate() => RefreshCollectTime();
+
+    public override BuildType GetBuildType() => BuildType.Horse;
+}
