@@ -185,16 +185,17 @@ public sealed class UIFocus : Component
             if (usable.Count > before && top is null) top = layer;
             if (CoversCanvas(layer, canvas)) break;
         }
-        if (Alive(Only) && usable.Contains(Only!))
-        {
-            usable.Clear();
-            usable.Add(Only!);
-        }
         if (top != scope)
         {
             // A new layer on top (or the old one back): it opens on its own main control.
             scope = top;
             Current = null;
+        }
+        if (Alive(Only) && usable.Contains(Only!))
+        {
+            usable.Clear();
+            usable.Add(Only!);
+            Current = Only;
         }
     }
 

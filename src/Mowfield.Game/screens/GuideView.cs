@@ -111,11 +111,20 @@ public sealed class GuideView : ViewBase
         m_Hole = Mask_guide3.AddComponent<GuideHole>();
         m_Hole.Target = guideType == 2 ? targent : btn_Upgrade ?? targent;
         // Keys land on the control the hand points at.
-        if (m_Hole.Target?.GetComponent<UISelectable>() is { } control && UIFocus.TryGet(Mask_guide3.World) is { } focus)
+        if (KeyTarget(m_Hole.Target) is { } control && UIFocus.TryGet(Mask_guide3.World) is { } focus)
         {
             focus.Only = control;
             focus.Focus(control);
         }
+    }
+
+    /// <summary>What keys press for the target: the control itself, or the spot over a farm building.</summary>
+    private static UISelectable? KeyTarget(GameObject? target)
+    {
+        if (target is null) return null;
+        if (target.GetComponent<UISelectable>() is { } control) return control;
+        var building = target.GetComponent<BuildBase>();
+        return building is null ? null : Root.m_UIMgr.GetView<MainView>(ViewName.Main)?.m_FarmSpots?.SpotOf(building.m_BuildType);
     }
 
     /// <summary>Puts <paramref name="obj"/> (a UI object under the canvas) over the world point <paramref name="v3"/>.</summary>
@@ -154,7 +163,7 @@ public sealed class GuideView : ViewBase
     public override void Exit()
     {
         SetMowerSpeed(1f);
-        if (UIFocus.TryGet(Root.World) is { } focus && m_Hole?.Target?.GetComponent<UISelectable>() is { } control && focus.Only == control) focus.Only = null;
+        if (UIFocus.TryGet(Root.World) is { } focus && KeyTarget(m_Hole?.Target) is { } control && focus.Only == control) focus.Only = null;
         if (m_GuideUI is not null) Root.World.Destroy(m_GuideUI);
         m_GuideUI = null;
         GuideFlow.Of(Root).ShowNext();

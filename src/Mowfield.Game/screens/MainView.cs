@@ -50,6 +50,9 @@ public sealed class MainView : ViewBase, IEscapable
 
     private Handler? showSkip;
 
+    /// <summary>The keys' way onto the farm's buildings.</summary>
+    public FarmSpots? m_FarmSpots;
+
     // The level a skip video was asked for; its end skips that level or nothing.
     private int skipAskedLevel;
 
@@ -144,6 +147,7 @@ public sealed class MainView : ViewBase, IEscapable
         RefreshSwitches();
         ChangeUI();
         GMCodeUI.Attach(ui);
+        m_FarmSpots = FarmSpots.Attach(ui);
     }
 
     public void ChangeUI() => _ = Root.m_GameLanguage.m_Language;
