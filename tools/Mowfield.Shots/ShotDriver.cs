@@ -30,6 +30,10 @@ public sealed class ShotDriver : Component, IUpdatable
         "cash" => 260,
         "building" => 700,
         "farm" => 150,
+        "guide-7" => 50,
+        "guide-2" => 150,
+        "guide-4" => 170,
+        "guide-5" => 230,
         _ => 60,
     };
 
@@ -95,20 +99,34 @@ public sealed class ShotDriver : Component, IUpdatable
         }
     }
 
-    /// <summary>Guide 1 comes with the first level's start; the others are asked for as the farm would.</summary>
+    /// <summary>Guide 1 comes with the first level's start; the farm's guides come as a new player meets them.</summary>
     private void ShowGuide(int index, MainView? main)
     {
-        if (frame != 20) return;
         var build = Root.m_GameMgr.m_BuildMgr;
-        switch (index)
+        if (frame == 20)
         {
-            case 1: main?.OnClickStart(); break;
-            case 6: build.InitGuide(6, null, main?.btn_ChangeFarm?.GameObject); break;
-            case 8:
-                main?.OnClickChangeFarm();
-                build.InitGuide(8, null, main?.btn_ChangeGress?.GameObject);
-                break;
-            default: build.InitGuide(index, Root.m_SceneBuild.m_Player?.GameObject, main?.btn_Start?.GameObject); break;
+            switch (index)
+            {
+                case 1: main?.OnClickStart(); break;
+                case 3 or 9: build.InitGuide(index, null, null); break;
+                case 6: build.InitGuide(6, main?.btn_ChangeFarm?.GameObject, null); break;
+                case 8:
+                    main?.OnClickChangeFarm();
+                    build.InitGuide(8, null, main?.btn_ChangeGress?.GameObject);
+                    break;
+                default:
+                    // Guides 7 and 2 follow guide 6 into the farm; 4 and 5 come on the upgrade screen.
+                    for (int i = 1; i <= 9; i++)
+                        if (i is 1 or 3 or 6 || (index is 4 or 5 && i is 2 or 7)) Root.m_PrefsMgr.SetPrefs(GameDataMgr.KeyBuildGuide(i), 1);
+                    main?.OnClickChangeFarm();
+                    break;
+            }
+        }
+        if (index is 4 or 5 && frame == 110) build.m_NextCanLevelUpBuild?.ShowInfo();
+        if (index == 5 && frame == 150)
+        {
+            Root.m_GameDataMgr.m_Coin += 100000;
+            Root.m_UIMgr.GetView<UpgradeView>(ViewName.Upgrade)?.OnClickOK();
         }
     }
 
