@@ -32,6 +32,7 @@ public static class CommandLine
           --no-msaa, --msaa     edge smoothing off or on (default: on with a GPU, off on software GL)
           --no-shadows, --shadows  sun shadows off or on (default: on with a GPU, off on software GL)
           --frames <n>          quit after n frames
+          --seconds <n>         quit after n seconds of play
           --screenshot <file>   write a PNG of the window (at --shot-frame, default 60)
           --shot-frame <n>      frame at which the screenshot is taken
           --bench               vsync off, measure frames, print a RESULT line and quit
@@ -95,6 +96,10 @@ public static class CommandLine
                     options.Host.SizeChosen = true;
                     break;
                 }
+                case "--seconds":
+                    if (!TryCount(Next(), out int seconds) || seconds > 86_400) { error = "--seconds needs a positive number"; return false; }
+                    options.Host.ExitAfterSeconds = seconds;
+                    break;
                 case "--frames":
                     if (!TryCount(Next(), out int frames)) { error = "--frames needs a positive number"; return false; }
                     options.Host.ExitAfterFrames = frames;

@@ -318,7 +318,7 @@ public sealed class LevelSolver
             return Fail("no plan found within the search budget");
         }
 
-        private List<InputType> Rebuild(StateStore store, int s)
+        private static List<InputType> Rebuild(StateStore store, int s)
         {
             var plan = new List<InputType>();
             for (; store.Parent[s] >= 0; s = store.Parent[s]) plan.Add(Directions[store.Move[s]]);

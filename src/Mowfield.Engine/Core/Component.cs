@@ -30,6 +30,16 @@ public abstract class Component
     internal bool Started;
     internal bool Destroyed;
 
+    // Where this component sits in the world's update lists (-1: not in it).
+    private int updateSlot = -1, fixedSlot = -1, lateSlot = -1;
+
+    internal ref int Slot(UpdateKind kind)
+    {
+        if (kind == UpdateKind.Update) return ref updateSlot;
+        if (kind == UpdateKind.Fixed) return ref fixedSlot;
+        return ref lateSlot;
+    }
+
     /// <summary>False once the component or its object was destroyed. Holders test this, not null.</summary>
     public bool IsAlive => !Destroyed && GameObject is { IsDestroyed: false };
 

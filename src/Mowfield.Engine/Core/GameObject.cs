@@ -37,6 +37,9 @@ public sealed class GameObject
 
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Where the world keeps this object among its roots (-1: it has a parent).</summary>
+    internal int RootSlot { get; set; } = -1;
+
     /// <summary>Bumped whenever this object's world matrix may have changed; renderers cache on it.</summary>
     public int TransformVersion { get; private set; }
 

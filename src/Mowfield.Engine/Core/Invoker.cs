@@ -51,6 +51,7 @@ public sealed class Invoker
 
     internal void Cancel(Component owner, string? methodName)
     {
+        if (entries.Count == 0 && delegates.Count == 0) return;
         for (int i = entries.Count - 1; i >= 0; i--)
         {
             var e = entries[i];

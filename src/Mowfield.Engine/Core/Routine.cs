@@ -45,6 +45,7 @@ public sealed class RoutineRunner
 
     internal void StopAll(Component owner)
     {
+        if (routines.Count == 0) return;
         foreach (var r in routines)
         {
             if (ReferenceEquals(r.Owner, owner)) r.IsRunning = false;

@@ -3,7 +3,7 @@ namespace Mowfield.Engine;
 /// <summary>
 /// The running scene and its loop. One frame, in order:
 /// 1. engine messages posted since the last frame (SDK callbacks arrive here, on the main thread);
-/// 2. fixed steps from the accumulator (capped, so one hitch does not slow the next frames);
+/// 2. fixed steps from the accumulator (at most 5 a frame; the rest are dropped and counted);
 /// 3. Start of new components, then Update in creation order, then due delayed calls and routines;
 /// 4. LateUpdate; 5. objects marked for destruction are removed. Drawing is the host's business.
 /// An exception inside a component is logged with its object's path and the loop goes on.
@@ -13,13 +13,16 @@ public sealed partial class World
     public const float DefaultFixedStep = 0.02f;
     private const int MaxFixedStepsPerFrame = 5;
 
-    private readonly List<GameObject> roots = new();
+    // Roots in creation order; a removed root leaves a gap until someone next walks the list.
+    private readonly List<GameObject?> roots = new();
+    private int rootGaps;
     private readonly List<Component> pendingStart = new();
     private readonly List<Component> startBuffer = new();
-    private readonly UpdateList<IUpdatable> updatables = new();
-    private readonly UpdateList<IFixedUpdatable> fixedUpdatables = new();
-    private readonly UpdateList<ILateUpdatable> lateUpdatables = new();
+    private readonly UpdateList<IUpdatable> updatables = new(UpdateKind.Update);
+    private readonly UpdateList<IFixedUpdatable> fixedUpdatables = new(UpdateKind.Fixed);
+    private readonly UpdateList<ILateUpdatable> lateUpdatables = new(UpdateKind.Late);
     private readonly List<GameObject> pendingDestroy = new();
+    private readonly List<GameObject> dying = new(64);
     private readonly List<(GameObject Target, double At)> delayedDestroy = new();
     private readonly Queue<Action> messages = new();
     private readonly Queue<Action> messageBuffer = new();
@@ -77,7 +80,14 @@ public sealed partial class World
 
     public long DroppedFixedSteps { get; private set; }
 
-    public IReadOnlyList<GameObject> Roots => roots;
+    public IReadOnlyList<GameObject> Roots
+    {
+        get
+        {
+            CloseRootGaps();
+            return roots!;
+        }
+    }
 
     /// <summary>Called after every fixed step (trigger areas are checked here).</summary>
     public event Action<float>? AfterFixedStep;
@@ -94,37 +104,101 @@ public sealed partial class World
     public GameObject CreateObject(string name, GameObject? parent = null)
     {
         var obj = new GameObject(this, name);
-        roots.Add(obj);
+        AddRoot(obj);
         if (parent is not null) obj.SetParent(parent);
         return obj;
     }
 
-    internal void AddRoot(GameObject obj) => roots.Add(obj);
+    internal void AddRoot(GameObject obj)
+    {
+        obj.RootSlot = roots.Count;
+        roots.Add(obj);
+    }
 
-    internal void RemoveRoot(GameObject obj) => roots.Remove(obj);
+    internal void RemoveRoot(GameObject obj)
+    {
+        int slot = obj.RootSlot;
+        if (slot < 0 || slot >= roots.Count || roots[slot] != obj) return;
+        roots[slot] = null;
+        obj.RootSlot = -1;
+        rootGaps++;
+    }
+
+    private void CloseRootGaps()
+    {
+        if (rootGaps == 0) return;
+        int write = 0;
+        for (int read = 0; read < roots.Count; read++)
+        {
+            var root = roots[read];
+            if (root is null) continue;
+            root.RootSlot = write;
+            roots[write++] = root;
+        }
+        roots.RemoveRange(write, roots.Count - write);
+        rootGaps = 0;
+    }
 
     /// <summary>First object with this name, searching the roots and then their subtrees in order.</summary>
     public GameObject? Find(string name)
     {
+        CloseRootGaps();
         foreach (var root in roots)
         {
-            if (!root.IsDestroyed && root.Name == name) return root;
+            if (root is { IsDestroyed: false } && root.Name == name) return root;
         }
         foreach (var root in roots)
         {
-            var found = root.FindDeep(name);
+            var found = root!.FindDeep(name);
             if (found is not null) return found;
         }
         return null;
     }
 
-    /// <summary>Destroys the object and its subtree: dead at once (liveness tests fail), removed after this frame's updates.</summary>
+    /// <summary>Destroys the object and its subtree: dead at once (liveness tests fail), removed after this frame's updates.
+    /// Each object dies before its children, as it always has. An OnDestroy may create or destroy
+    /// objects under a dying one: whatever is still under it afterwards dies too, each exactly once.</summary>
     public void Destroy(GameObject? obj)
     {
         if (obj is null || obj.IsDestroyed) return;
-        MarkDestroyed(obj);
+        Kill(obj);
         obj.DetachFromParentForDestroy();
         pendingDestroy.Add(obj);
+    }
+
+    private void Kill(GameObject obj)
+    {
+        obj.IsDestroyed = true;
+        KillComponents(obj);
+        // The children are walked from a copy: handlers may add, remove or move children meanwhile.
+        // Nested kills use the list beyond this one's part and give it back before returning.
+        int start = dying.Count;
+        while (true)
+        {
+            var children = obj.Children;
+            for (int c = 0; c < children.Count; c++)
+            {
+                if (!children[c].IsDestroyed) dying.Add(children[c]);
+            }
+            if (dying.Count == start) break;
+            for (int i = start; i < dying.Count; i++)
+            {
+                var child = dying[i];
+                // One a handler moved elsewhere was saved on purpose; one already dead is not killed twice.
+                if (!child.IsDestroyed && child.Parent == obj) Kill(child);
+            }
+            dying.RemoveRange(start, dying.Count - start);
+        }
+    }
+
+    private void KillComponents(GameObject obj)
+    {
+        var list = obj.Components;
+        // A handler may destroy a sibling component: killing one twice is harmless, skipping one is not.
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (i < list.Count) KillComponent(list[i]);
+        }
     }
 
     /// <summary>Destroys the object after <paramref name="seconds"/> of game time.</summary>
@@ -141,14 +215,6 @@ public sealed partial class World
         if (component is null || component.Destroyed) return;
         KillComponent(component);
         component.GameObject.RemoveComponent(component);
-    }
-
-    private void MarkDestroyed(GameObject obj)
-    {
-        obj.IsDestroyed = true;
-        var list = obj.Components;
-        for (int i = list.Count - 1; i >= 0; i--) KillComponent(list[i]);
-        foreach (var child in obj.Children) MarkDestroyed(child);
     }
 
     private void KillComponent(Component component)
@@ -194,6 +260,7 @@ public sealed partial class World
         frame++;
         Time = new FrameTime(delta, clamped, now, unscaledNow, frame);
 
+        Input.BeginFrame();
         DeliverMessages();
         RunFixedSteps(delta);
         RunStarts();
@@ -204,6 +271,7 @@ public sealed partial class World
         lateUpdatables.RunLate(this, Time);
         RunDelayedDestroy();
         pendingDestroy.Clear();
+        CloseRootGaps();
         FrameEnd?.Invoke(this);
         Input.EndFrame();
     }
@@ -224,19 +292,24 @@ public sealed partial class World
 
     private void RunFixedSteps(float delta)
     {
-        accumulator += Math.Min(delta, FixedStep * MaxFixedStepsPerFrame);
+        if (!(FixedStep > 0)) return;
+        accumulator += delta;
         int steps = 0;
         while (accumulator >= FixedStep && steps < MaxFixedStepsPerFrame)
         {
             fixedUpdatables.RunFixed(this, FixedStep);
             AfterFixedStep?.Invoke(FixedStep);
+            Input.FixedStepDone();
             accumulator -= FixedStep;
             steps++;
         }
-        if (steps == MaxFixedStepsPerFrame && accumulator >= FixedStep)
+        if (accumulator >= FixedStep)
         {
-            accumulator = 0;
-            DroppedFixedSteps++;
+            // A slow machine runs the fixed clock slower than real time rather than ever catching
+            // up in bursts; the steps it skips are counted, so the overlay can say so.
+            long dropped = (long)(accumulator / FixedStep);
+            DroppedFixedSteps += dropped;
+            accumulator -= dropped * FixedStep;
         }
     }
 

@@ -63,7 +63,10 @@ public static partial class Log
     }
 
     /// <summary>Collects messages into a list while the returned scope lives.</summary>
-    public static LogCapture Capture() => new();
+    public static LogCapture Capture() => new(null);
+
+    /// <summary>Collects only what this thread logs: a test's own lines while other tests run alongside.</summary>
+    public static LogCapture CaptureThisThread() => new(Environment.CurrentManagedThreadId);
 
     public static void Debug(string message) => Write(LogLevel.Debug, message);
 
@@ -104,7 +107,11 @@ public sealed class LogCapture : IDisposable
     private readonly IDisposable handle;
     private readonly List<(LogLevel Level, string Message)> lines = new();
 
-    internal LogCapture() => handle = Log.AddSink((level, message) => { lock (lines) lines.Add((level, message)); });
+    internal LogCapture(int? thread) => handle = Log.AddSink((level, message) =>
+    {
+        if (thread is int t && Environment.CurrentManagedThreadId != t) return;
+        lock (lines) lines.Add((level, message));
+    });
 
     public IReadOnlyList<(LogLevel Level, string Message)> Lines => lines;
 

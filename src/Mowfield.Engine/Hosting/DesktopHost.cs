@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Raylib_cs;
 
 namespace Mowfield.Engine;
@@ -21,9 +22,20 @@ public sealed class DesktopHost
         (KeyboardKey.Tab, Key.Tab),
     };
 
-    private static readonly Gamepad Pad = new();
+    private static readonly (Raylib_cs.GamepadButton From, PadButton To)[] PadMap =
+    {
+        (Raylib_cs.GamepadButton.RightFaceDown, PadButton.A), (Raylib_cs.GamepadButton.RightFaceRight, PadButton.B),
+        (Raylib_cs.GamepadButton.RightFaceLeft, PadButton.X), (Raylib_cs.GamepadButton.RightFaceUp, PadButton.Y),
+        (Raylib_cs.GamepadButton.LeftFaceUp, PadButton.DpadUp), (Raylib_cs.GamepadButton.LeftFaceDown, PadButton.DpadDown),
+        (Raylib_cs.GamepadButton.LeftFaceLeft, PadButton.DpadLeft), (Raylib_cs.GamepadButton.LeftFaceRight, PadButton.DpadRight),
+        (Raylib_cs.GamepadButton.LeftTrigger1, PadButton.LeftBumper), (Raylib_cs.GamepadButton.RightTrigger1, PadButton.RightBumper),
+        (Raylib_cs.GamepadButton.LeftTrigger2, PadButton.LeftTrigger), (Raylib_cs.GamepadButton.RightTrigger2, PadButton.RightTrigger),
+        (Raylib_cs.GamepadButton.MiddleLeft, PadButton.Back), (Raylib_cs.GamepadButton.MiddleRight, PadButton.Start),
+        (Raylib_cs.GamepadButton.LeftThumb, PadButton.LeftStickPress), (Raylib_cs.GamepadButton.RightThumb, PadButton.RightStickPress),
+    };
 
     private readonly DesktopHostOptions options;
+    private readonly Key[] keyByCode = BuildKeyCodes();
 
     public DesktopHost(DesktopHostOptions options) => this.options = options;
 
@@ -55,6 +67,7 @@ public sealed class DesktopHost
         World = world;
         world.Diagnostics.Visible = options.ShowDiagnostics;
         SyncScreen(world);
+        bool heard = WindowEvents.Install(world.Input, world.Screen, keyByCode);
         try
         {
             boot(world);
@@ -72,6 +85,7 @@ public sealed class DesktopHost
             Log.Warn($"--shot-frame {options.ScreenshotFrame} comes after the last frame {options.ExitAfterFrames}; no screenshot");
         var stats = world.RenderStats;
         long lastTicks = Stopwatch.GetTimestamp();
+        long quitTicks = options.ExitAfterSeconds > 0 ? lastTicks + options.ExitAfterSeconds * Stopwatch.Frequency : long.MaxValue;
         int frame = 0, allocFrames = 0;
         while (!Raylib.WindowShouldClose())
         {
@@ -80,15 +94,16 @@ public sealed class DesktopHost
                 meter.Begin();
                 stats.ResetTotals();
             }
-            SyncScreen(world);
+            if (SyncScreen(world)) WindowEvents.Refresh();
             SyncFocus(world);
-            PollInput(world);
-            if (world.Input.WasPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
-            if (world.Input.WasPressed(Key.F3)) world.Diagnostics.Visible = !world.Diagnostics.Visible;
+            PollInput(world, heard);
             long stepStart = GC.GetAllocatedBytesForCurrentThread();
             long stepTicks = Stopwatch.GetTimestamp();
             world.Step(Raylib.GetFrameTime());
             stats.StepTicks += Stopwatch.GetTimestamp() - stepTicks;
+            // The host's own keys, from the frame the world just took in.
+            if (world.Input.Frame.WasPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
+            if (world.Input.Frame.WasPressed(Key.F3)) world.Diagnostics.Visible = !world.Diagnostics.Visible;
             long stepBytes = GC.GetAllocatedBytesForCurrentThread() - stepStart;
             stats.StepBytes += stepBytes;
             // Which frames allocate tells level rebuilds (a few, big) from steady play (should be none).
@@ -118,6 +133,7 @@ public sealed class DesktopHost
             }
             meter?.EndFrame();
             if (frameLimit > 0 && frame >= frameLimit) break;
+            if (now >= quitTicks) break;
         }
 
         if (meter is not null)
@@ -133,6 +149,8 @@ public sealed class DesktopHost
                 $"step_ms={Ms(stats.StepTicks) / n:F3} scene_ms={Ms(stats.SceneTicks) / n:F3} pass_ms={Ms(stats.PassTicks) / n:F3} present_ms={Ms(stats.PresentTicks) / n:F3} uploads={stats.UploadsTotal} updated_vertices_per_frame={stats.UpdatedVerticesTotal / n:F0} " +
                 $"step_bytes_per_frame={stats.StepBytes / n:F1} step_alloc_frames={allocFrames} scene_bytes_per_frame={stats.SceneBytes / n:F1} pass_bytes_per_frame={stats.PassBytes / n:F1}"));
         }
+
+        Log.Info($"Input: the frames took in {world.Input.KeyPressCount} key presses and {world.Input.PointerPressCount} clicks; fixed steps saw {world.Input.FixedKeyPressCount} and {world.Input.FixedPointerPressCount}; buttons were clicked {UI.UIEventSystem.TryGet(world)?.Clicks ?? 0} times");
 
         // GL objects go before the context does.
         renderer.Dispose();
@@ -152,10 +170,12 @@ public sealed class DesktopHost
         else AudioSystem.UseRaylibDevice();
     }
 
-    private static void SyncScreen(World world)
+    private static bool SyncScreen(World world)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (w != world.Screen.Width || h != world.Screen.Height) world.Screen.Resize(w, h);
+        if (w == world.Screen.Width && h == world.Screen.Height) return false;
+        world.Screen.Resize(w, h);
+        return true;
     }
 
     // A window in the background or in the task bar is a player who stepped away: the sound waits for them.
@@ -168,17 +188,57 @@ public sealed class DesktopHost
         Log.Info(away ? "Window in the background: sound paused" : "Window back: sound resumed");
     }
 
-    private static void PollInput(World world)
+    private static Key[] BuildKeyCodes()
+    {
+        int size = 0;
+        foreach (var (from, _) in KeyMap) size = Math.Max(size, (int)from + 1);
+        var codes = new Key[size];
+        foreach (var (from, to) in KeyMap) codes[(int)from] = to;
+        return codes;
+    }
+
+    /// <param name="heard">Keys, buttons and the wheel already arrived through the window's events.</param>
+    private void PollInput(World world, bool heard)
     {
         var input = world.Input;
-        // A click or key tap shorter than one frame shows only as "pressed": count it as held for
-        // this frame, so it is released on the next one instead of being lost.
-        bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
-        input.SetPointer(world.Screen.WindowToCanvas(Raylib.GetMousePosition()), mouseDown);
-        input.AddWheel(Raylib.GetMouseWheelMove());
-        foreach (var (from, to) in KeyMap) input.SetKey(to, Raylib.IsKeyDown(from) || Raylib.IsKeyPressed(from));
+        if (!heard)
+        {
+            // raylib queues every key press of the poll, even one released again; the mouse has
+            // only its state, which is the best there is without the window's events.
+            for (int code = Raylib.GetKeyPressed(); code > 0; code = Raylib.GetKeyPressed())
+            {
+                if (code >= keyByCode.Length || keyByCode[code] == Key.None) continue;
+                input.SetKey(keyByCode[code], false);
+                input.SetKey(keyByCode[code], true);
+            }
+            foreach (var (from, to) in KeyMap)
+            {
+                if (!Raylib.IsKeyDown(from)) input.SetKey(to, false);
+            }
+            bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
+            input.SetPointer(world.Screen.WindowToCanvas(Raylib.GetMousePosition()), mouseDown);
+            input.AddWheel(Raylib.GetMouseWheelMove());
+        }
         for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed()) input.AddTypedChar(c);
-        Pad.Poll(input);
+        PollPad(input);
+    }
+
+    // The pad library reads pads by state, once a poll: a button's press and release inside one
+    // frame cannot be told from no press at all, so here edges are latched between polls.
+    private static void PollPad(InputState input)
+    {
+        bool connected = Raylib.IsGamepadAvailable(0);
+        if (connected != input.PadConnected)
+            Log.Info(connected ? $"Gamepad connected: {Raylib.GetGamepadName_(0)}" : "Gamepad disconnected; keyboard and mouse go on");
+        input.SetPadConnected(connected);
+        if (!connected) return;
+        foreach (var (from, to) in PadMap)
+        {
+            input.SetPadButton(to, Raylib.IsGamepadButtonDown(0, from) || Raylib.IsGamepadButtonPressed(0, from));
+        }
+        input.SetSticks(
+            new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)),
+            new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
     }
 
     private static void SaveScreenshot(string path)

@@ -26,6 +26,9 @@ public sealed class DesktopHostOptions
     /// <summary>Quit after this many frames (smoke tests, bench runs); 0 runs until the window closes.</summary>
     public int ExitAfterFrames { get; set; }
 
+    /// <summary>Quit after this many seconds of running frames (input tests); 0 runs on.</summary>
+    public int ExitAfterSeconds { get; set; }
+
     /// <summary>Write a PNG of the window to this path at <see cref="ScreenshotFrame"/>. The caller checks the path.</summary>
     public string? ScreenshotPath { get; set; }
 

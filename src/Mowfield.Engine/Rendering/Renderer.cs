@@ -311,7 +311,7 @@ internal sealed unsafe class Renderer : IDisposable
         while (overlayLines.Count < rows) overlayLines.Add(new DiagnosticsText());
         var first = overlayLines[0];
         first.Clear();
-        first.Append("fps ").Append(stats.Fps).Append("   frame ").Append(stats.FrameMs, 2).Append(" ms");
+        first.Append("fps ").Append(stats.Fps).Append("   frame ").Append(stats.FrameMs, 2).Append(" ms   dropped steps ").Append(world.DroppedFixedSteps);
         var second = overlayLines[1];
         second.Clear();
         second.Append("draws ").Append(stats.DrawCalls).Append("   tris ").Append(stats.Triangles).Append("   up ").Append(stats.Uploads)

@@ -486,7 +486,13 @@ public sealed class KeyValueStore : IDisposable
 
     private void CloseConnection()
     {
-        foreach (var s in new[] { upsert, delete, deleteAll, begin, commit, rollback }) s?.Dispose();
+        // Statements are finalised before the connection they belong to closes.
+        upsert?.Dispose();
+        delete?.Dispose();
+        deleteAll?.Dispose();
+        begin?.Dispose();
+        commit?.Dispose();
+        rollback?.Dispose();
         upsert = delete = deleteAll = begin = commit = rollback = null;
         db = null;
         connection?.Dispose();

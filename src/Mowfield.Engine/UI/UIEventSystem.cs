@@ -44,6 +44,9 @@ public sealed class UIEventSystem : Component
     /// <summary>The topmost raycast target under the pointer this frame.</summary>
     public GameObject? HoverTarget => hoverTarget;
 
+    /// <summary>Clicks handed to a click handler since the system began (diagnostics, the window test).</summary>
+    public long Clicks { get; private set; }
+
     /// <summary>The object that took the current press; null when none.</summary>
     public GameObject? PressTarget => downHandler;
 
@@ -135,7 +138,17 @@ public sealed class UIEventSystem : Component
 
         UpdateHover(hit);
 
-        if (input.PointerDown) Press(hit, hitUsable, pos);
+        if (input.PointerDown)
+        {
+            // A press that moved on within the frame is taken where it went down.
+            var at = input.PointerDownPosition;
+            if (at == pos) Press(hit, hitUsable, pos);
+            else
+            {
+                var downHit = RaycastAt(at);
+                Press(downHit, hitInteractable, at);
+            }
+        }
         if (input.PointerHeld) Hold(pos, input.PointerMoved);
         if (input.PointerUp) Release(hit);
         if (input.Wheel != 0 && hit is not null)
@@ -206,7 +219,10 @@ public sealed class UIEventSystem : Component
         if (downHandler is not null && !downHandler.IsDestroyed && !(clickCancelled && downHandler != dragHandler))
             Send<IPointerUpHandler>(downHandler, static (h, e) => h.OnPointerUp(e));
         if (!clickCancelled && clickHandler is not null && !clickHandler.IsDestroyed && hit is not null && Bubble<IPointerClickHandler>(hit) == clickHandler)
+        {
+            Clicks++;
             Send<IPointerClickHandler>(clickHandler, static (h, e) => h.OnPointerClick(e));
+        }
         if (dragging && dragHandler is not null && !dragHandler.IsDestroyed)
             Send<IEndDragHandler>(dragHandler, static (h, e) => h.OnEndDrag(e));
         downHandler = clickHandler = dragHandler = null;

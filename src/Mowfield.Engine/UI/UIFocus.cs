@@ -34,6 +34,9 @@ public sealed class UIFocus : Component
     /// <summary>False while the game takes the arrows and the pad's directions (swipes in a level); Tab still moves.</summary>
     public bool DirectionsNavigate { get; set; } = true;
 
+    /// <summary>False while the game takes the arrow keys alone (panning a view); the pad's directions still move.</summary>
+    public bool ArrowKeysNavigate { get; set; } = true;
+
     /// <summary>Set on the frame Esc or B pressed a back control, so the game does not act on the key again.</summary>
     public bool BackUsed { get; private set; }
 
@@ -72,7 +75,7 @@ public sealed class UIFocus : Component
 
         Navigate(input);
         Submit(input);
-        if (input.WasPressed(Key.Escape) || input.WasPressed(Key.PadB)) Back();
+        if (input.WasPressed(Key.Escape) || input.WasPressed(PadButton.B)) Back();
     }
 
     private void Navigate(InputState input)
@@ -80,10 +83,11 @@ public sealed class UIFocus : Component
         Vector2 dir = Vector2.Zero;
         if (DirectionsNavigate)
         {
-            if (input.WasPressed(Key.Up) || input.WasPressed(Key.PadUp)) dir = new Vector2(0, -1);
-            else if (input.WasPressed(Key.Down) || input.WasPressed(Key.PadDown)) dir = new Vector2(0, 1);
-            else if (input.WasPressed(Key.Left) || input.WasPressed(Key.PadLeft)) dir = new Vector2(-1, 0);
-            else if (input.WasPressed(Key.Right) || input.WasPressed(Key.PadRight)) dir = new Vector2(1, 0);
+            bool keys = ArrowKeysNavigate;
+            if ((keys && input.WasPressed(Key.Up)) || input.WasPressed(PadButton.DpadUp) || input.WasPressed(PadButton.StickUp)) dir = new Vector2(0, -1);
+            else if ((keys && input.WasPressed(Key.Down)) || input.WasPressed(PadButton.DpadDown) || input.WasPressed(PadButton.StickDown)) dir = new Vector2(0, 1);
+            else if ((keys && input.WasPressed(Key.Left)) || input.WasPressed(PadButton.DpadLeft) || input.WasPressed(PadButton.StickLeft)) dir = new Vector2(-1, 0);
+            else if ((keys && input.WasPressed(Key.Right)) || input.WasPressed(PadButton.DpadRight) || input.WasPressed(PadButton.StickRight)) dir = new Vector2(1, 0);
         }
         bool tab = input.WasPressed(Key.Tab);
         if (dir == Vector2.Zero && !tab) return;
@@ -101,7 +105,7 @@ public sealed class UIFocus : Component
 
     private void Submit(InputState input)
     {
-        bool down = input.WasPressed(Key.Enter) || input.WasPressed(Key.Space) || input.WasPressed(Key.PadA);
+        bool down = input.WasPressed(Key.Enter) || input.WasPressed(Key.Space) || input.WasPressed(PadButton.A);
         if (down && Current is not null && pressing is null)
         {
             pressing = Current;
@@ -109,8 +113,8 @@ public sealed class UIFocus : Component
             UIEventSystem.TryGet(World)?.SendPress(pressing.GameObject);
         }
         if (pressing is null) return;
-        bool held = input.IsHeld(Key.Enter) || input.IsHeld(Key.Space) || input.IsHeld(Key.PadA);
-        bool released = input.WasReleased(Key.Enter) || input.WasReleased(Key.Space) || input.WasReleased(Key.PadA);
+        bool held = input.IsHeld(Key.Enter) || input.IsHeld(Key.Space) || input.IsHeld(PadButton.A);
+        bool released = input.WasReleased(Key.Enter) || input.WasReleased(Key.Space) || input.WasReleased(PadButton.A);
         if (held && !released) return;
         var target = pressing;
         pressing = null;

@@ -27,6 +27,9 @@ public sealed class GameDataMgr
     public const string KeyFarmUpgradeCount = "FarmUpgradeCount";
     public const string KeyLetterGetCount = "LetterGetCount";
     public const string KeyRateUs = "RateUs";
+    public const string KeyClickEnvelopUesr = "ClickEnvelopUesr";
+    /// <summary>Followed by the level number: 1 once that level's bonus offer was shown.</summary>
+    public const string KeyIsShowBonusLevel = "IsShowBonusLevel";
 
     private static PrefsMgr Prefs => Singleton.Instance.m_PrefsMgr;
 
@@ -384,9 +387,9 @@ public sealed class GameDataMgr
         Prefs.SetPrefs(NumberedKey(moneyCountKeys, "ActionMoneyGressCount", level), GetActionMoneyGressCount(level) + 1);
 
     /// <summary>Marks the bonus-stage offer of the current level number as dealt with.</summary>
-    public void SetBonusLevel() => Prefs.SetPrefs(NumberedKey(bonusShownKeys, "IsShowBonusLevel", m_CurActionLevel), 1);
+    public void SetBonusLevel() => Prefs.SetPrefs(NumberedKey(bonusShownKeys, KeyIsShowBonusLevel, m_CurActionLevel), 1);
 
-    public bool IsShowBonusLevel() => Prefs.GetPrefsInt(NumberedKey(bonusShownKeys, "IsShowBonusLevel", m_CurActionLevel), 0) == 1;
+    public bool IsShowBonusLevel() => Prefs.GetPrefsInt(NumberedKey(bonusShownKeys, KeyIsShowBonusLevel, m_CurActionLevel), 0) == 1;
 
     // ---- other keys ------------------------------------------------------------------------------------
 

@@ -30,7 +30,7 @@ public sealed class GameLanguage
         {
             if (value == language) return;
             language = value;
-            Singleton.Instance.m_PrefsMgr.SetPrefs("language", (int)value);
+            Singleton.Instance.m_PrefsMgr.SetPrefs(GameDataMgr.KeyLanguage, (int)value);
             Singleton.Instance.m_EventMgr.DisEvent(EventName.UpdateLanguage);
         }
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net.NetworkInformation;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
 
@@ -22,6 +23,7 @@ public static partial class Gutil
         obj.LocalScale = Vector3.One;
         AttachLanguageTexts(obj);
         AttachButtonScales(obj);
+        LayoutContract.Remember(obj, path);
         return obj;
     }
 
@@ -55,8 +57,20 @@ public static partial class Gutil
     }
 
     /// <summary>Pre-order search below <paramref name="parent"/>: the first object met wins, so a grandchild
-    /// under an early child beats a later child of the same name.</summary>
-    public static GameObject? FindChirdInParent(string name, GameObject? parent)
+    /// under an early child beats a later child of the same name. A miss is logged once, naming the
+    /// view that asked, the layout it was built from and the child, so a renamed object cannot leave a
+    /// dead button behind in silence.</summary>
+    public static GameObject? FindChirdInParent(string name, GameObject? parent, [CallerFilePath] string caller = "")
+    {
+        var found = Search(name, parent);
+        if (found is null && parent is not null) LayoutContract.Missing(caller, parent, name, null);
+        return found;
+    }
+
+    /// <summary>The same search for a child a layout may or may not have: a miss is no fault, and is not logged.</summary>
+    public static GameObject? FindOptional(string name, GameObject? parent) => Search(name, parent);
+
+    private static GameObject? Search(string name, GameObject? parent)
     {
         if (parent is null) return null;
         for (int i = 0; i < parent.ChildCount; i++)
@@ -64,14 +78,20 @@ public static partial class Gutil
             var child = parent.GetChild(i);
             if (child.IsDestroyed) continue;
             if (child.Name == name) return child;
-            var found = FindChirdInParent(name, child);
+            var found = Search(name, child);
             if (found is not null) return found;
         }
         return null;
     }
 
     /// <summary>The component <typeparamref name="T"/> on the first object named <paramref name="name"/> below <paramref name="parent"/>.</summary>
-    public static T? FindChird<T>(string name, GameObject? parent) where T : class => FindChirdInParent(name, parent)?.GetComponent<T>();
+    public static T? FindChird<T>(string name, GameObject? parent, [CallerFilePath] string caller = "") where T : class
+    {
+        var found = Search(name, parent);
+        var component = found?.GetComponent<T>();
+        if (component is null && parent is not null) LayoutContract.Missing(caller, parent, name, found is null ? null : typeof(T).Name);
+        return component;
+    }
 
     /// <summary>Destroys every child of <paramref name="tran"/> at once.</summary>
     public static void ClearList(GameObject? tran)

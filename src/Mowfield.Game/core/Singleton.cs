@@ -26,12 +26,24 @@ public sealed class Singleton : Component
     /// <summary>Request stamp of the banner placement; nothing sets it after start-up.</summary>
     public long bannerTimer = -1;
 
-    /// <summary>The root, set by the first step of start-up. Null before the root was created, and
-    /// once a newer world exists: a root never serves a world it does not live in.</summary>
-    public static Singleton Instance => (Alive(instance) && ReferenceEquals(instance!.World, World.Current) ? instance : null)!;
+    /// <summary>The root, set by the first step of start-up. Asked for before the root was created,
+    /// after it was destroyed, or once a newer world exists (a root never serves a world it does not
+    /// live in), it throws saying so; code that may run then asks <see cref="TryGet"/>.</summary>
+    public static Singleton Instance => TryGet(out var root)
+        ? root
+        : throw new InvalidOperationException(instance is null || !Alive(instance)
+            ? "The game's root does not exist: Singleton.Boot has not run, or the root was destroyed"
+            : "The game's root belongs to an older world than World.Current");
 
     /// <summary>True once a root exists in the current world.</summary>
     public static bool HasInstance => Alive(instance) && ReferenceEquals(instance!.World, World.Current);
+
+    /// <summary>The root of the current world, when there is one.</summary>
+    public static bool TryGet([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Singleton? root)
+    {
+        root = HasInstance ? instance : null;
+        return root is not null;
+    }
 
     private static Action<Singleton>? pendingPrepare;
 
@@ -159,9 +171,9 @@ public sealed class Singleton : Component
         // Written only after the event went out, so a launch that fails earlier counts again.
         Run("first launch", static root =>
         {
-            if (root.m_PrefsMgr.GetPrefsInt("IntoGame", 0) != 0) return;
+            if (root.m_PrefsMgr.GetPrefsInt(GameDataMgr.KeyIntoGame, 0) != 0) return;
             root.m_GSdk.MyEvent("IntoGame", "IntoGame");
-            root.m_PrefsMgr.SetPrefs("IntoGame", 1);
+            root.m_PrefsMgr.SetPrefs(GameDataMgr.KeyIntoGame, 1);
         });
     }
 

@@ -102,7 +102,7 @@ public sealed partial class BuildMgr : Component, IBuildCatalogue
         {
             var row = GetBuildTable(kind, -1);
             if (row is null) continue;
-            var anchor = string.IsNullOrEmpty(row.buildPos) ? null : Gutil.FindChirdInParent(row.buildPos, sceneRoot);
+            var anchor = string.IsNullOrEmpty(row.buildPos) ? null : Gutil.FindOptional(row.buildPos, sceneRoot);
             if (anchor is null)
             {
                 Log.Warn($"Farm: no scene anchor '{row.buildPos}' for {kind}; that building is not shown");

@@ -19,7 +19,12 @@ public sealed class InputMgr : Component, IUpdatable
     {
         bool playing = Singleton.HasInstance && Singleton.Instance.m_GameMgr.m_GameState == GameState.Gaming;
         // In a level the arrows and the pad steer the mower; elsewhere they move between buttons.
-        if (UIFocus.TryGet(World) is { } focus) focus.DirectionsNavigate = !playing;
+        // On the farm the arrow keys pan the view; Tab and the pad walk its buildings and buttons.
+        if (UIFocus.TryGet(World) is { } focus)
+        {
+            focus.DirectionsNavigate = !playing;
+            focus.ArrowKeysNavigate = !(Singleton.HasInstance && Singleton.Instance.m_GameMgr.m_IsFarmModel && !Singleton.Instance.m_UIMgr.IsOpen(ViewName.Upgrade) && !Singleton.Instance.m_UIMgr.IsOpen(ViewName.PlantPumpkin));
+        }
         if (!playing)
         {
             activeInput = false;
@@ -38,20 +43,22 @@ public sealed class InputMgr : Component, IUpdatable
 
     private static void ReadKeys(InputState input)
     {
-        if (input.WasPressed(Key.Up) || input.WasPressed(Key.W) || input.WasPressed(Key.PadUp)) Raise(EventName.Up);
-        else if (input.WasPressed(Key.Down) || input.WasPressed(Key.S) || input.WasPressed(Key.PadDown)) Raise(EventName.Down);
-        else if (input.WasPressed(Key.Left) || input.WasPressed(Key.A) || input.WasPressed(Key.PadLeft)) Raise(EventName.Left);
-        else if (input.WasPressed(Key.Right) || input.WasPressed(Key.D) || input.WasPressed(Key.PadRight)) Raise(EventName.Right);
+        if (input.WasPressed(Key.Up) || input.WasPressed(Key.W) || input.WasPressed(PadButton.DpadUp) || input.WasPressed(PadButton.StickUp)) Raise(EventName.Up);
+        else if (input.WasPressed(Key.Down) || input.WasPressed(Key.S) || input.WasPressed(PadButton.DpadDown) || input.WasPressed(PadButton.StickDown)) Raise(EventName.Down);
+        else if (input.WasPressed(Key.Left) || input.WasPressed(Key.A) || input.WasPressed(PadButton.DpadLeft) || input.WasPressed(PadButton.StickLeft)) Raise(EventName.Left);
+        else if (input.WasPressed(Key.Right) || input.WasPressed(Key.D) || input.WasPressed(PadButton.DpadRight) || input.WasPressed(PadButton.StickRight)) Raise(EventName.Right);
     }
 
     private void ReadTouch(InputState input)
     {
-        if (input.TouchCount != 1)
+        if (input.TouchCount > 1)
         {
             // A second finger spoils the swipe; the next one needs a fresh touch.
-            if (input.TouchCount > 1) activeInput = false;
+            activeInput = false;
             return;
         }
+        // A quick flick may press, travel and lift inside one frame: its release frame still counts.
+        if (input.TouchCount == 0 && !input.PointerUp) return;
         if (input.PointerDown)
         {
             // A press the UI took is never a swipe.
@@ -62,6 +69,7 @@ public sealed class InputMgr : Component, IUpdatable
 
         var d = input.PointerPosition - new Vector2(mousePos.X, mousePos.Y);
         var direction = Classify(d);
+        if (input.TouchCount == 0) activeInput = false;
         if (direction == InputType.None && d.Length() <= SwipeThreshold) return;
         activeInput = false;
         switch (direction)

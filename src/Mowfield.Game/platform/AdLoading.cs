@@ -24,7 +24,7 @@ public sealed class AdLoading : Component, IUpdatable
         var loading = button.GetComponent<AdLoading>() ?? button.GameObject.AddComponent<AdLoading>();
         loading.adSit = placement;
         loading.m_Animator = button.GetComponent<UIAnimator>();
-        loading.mark = Gutil.FindChirdInParent("img_Ad", button.GameObject);
+        loading.mark = Gutil.FindOptional("img_Ad", button.GameObject);
         return loading;
     }
 

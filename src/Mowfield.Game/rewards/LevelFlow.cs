@@ -13,7 +13,7 @@ public static class LevelFlow
         int n = TableMgr.Instance.GetDefault(19)?.intValue ?? 0;
         int r = n == 0 ? level : level % n;
         if (r != 0) return false;
-        if (Root.m_PrefsMgr.GetPrefsInt("IsShowBonusLevel" + level, 0) != 0) return false;
+        if (Root.m_PrefsMgr.GetPrefsInt(GameDataMgr.KeyIsShowBonusLevel + level, 0) != 0) return false;
         return !Root.m_GameDataMgr.m_IsGMAction;
     }
 

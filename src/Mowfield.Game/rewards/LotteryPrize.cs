@@ -14,9 +14,9 @@ public static class LotteryPrize
 
     public static void Pay(Td_RandomRewards.Param prize, LotteryFoursUI wheel)
     {
-        var root = Singleton.Instance;
         if (prize.Type == LotteryDraw.Gold)
         {
+            var root = Singleton.Instance;
             float amount = GoldAmount(prize, root.m_GameMgr.m_GameCoin);
             var icon = wheel.spr_Coin?.GameObject;
             var restScale = icon?.LocalScale ?? Vector3.One;
@@ -31,7 +31,7 @@ public static class LotteryPrize
         }
         else if (prize.Type == LotteryDraw.Building)
         {
-            var popup = Gutil.InstanceTemplate("UI/Lottery/LotteryFoursBuildLevelUp", root.m_UIMgr.CanvasObject);
+            var popup = Gutil.InstanceTemplate("UI/Lottery/LotteryFoursBuildLevelUp", Singleton.Instance.m_UIMgr.CanvasObject);
             var levelUp = popup?.AddComponent<LotteryFoursBuildLevelUp>();
             if (levelUp is not null) levelUp.Init(prize);
             else PayBuilding(prize, BuildCatalogue.Current); // the popup is only the show; the prize is paid regardless

@@ -34,7 +34,7 @@ public sealed class MainUI : Component, IUpdatable
     {
         var input = World.Input;
         // A back button the focus already pressed for this key has done the job.
-        bool back = input.WasPressed(Key.Escape) || input.WasPressed(Key.PadB);
+        bool back = input.WasPressed(Key.Escape) || input.WasPressed(PadButton.B);
         if (back && UIFocus.TryGet(World)?.BackUsed != true) HandleEscape();
         view?.HideSkipOnceLevelEnds();
         Shine(time.Delta);

@@ -287,7 +287,7 @@ public sealed class MainView : ViewBase, IEscapable
         btn_ChangeGress?.GameObject.SetActive(true);
         if (Root.m_GameMgr.m_IsFarmModel) OnClickChangeGress();
         RefreshLevel();
-        if (Root.m_PrefsMgr.GetPrefsInt("RateUs", 0) == 0 && Root.m_GameDataMgr.m_CurActionLevel == 5) ViewFactory.Show(ViewName.RateUs);
+        if (Root.m_PrefsMgr.GetPrefsInt(GameDataMgr.KeyRateUs, 0) == 0 && Root.m_GameDataMgr.m_CurActionLevel == 5) ViewFactory.Show(ViewName.RateUs);
     }
 
     /// <summary>A bonus level starts: no mode switching during it.</summary>
@@ -329,12 +329,12 @@ public sealed class MainView : ViewBase, IEscapable
     public void showLetter()
     {
         var prefs = Root.m_PrefsMgr;
-        if (prefs.GetPrefsInt("LetterGetCount", 0) > 9) return;
+        if (prefs.GetPrefsInt(GameDataMgr.KeyLetterGetCount, 0) > 9) return;
         int level = Root.m_GameDataMgr.m_CurActionLevel;
         int from = TableMgr.Instance.GetDefault(2002)?.intValue ?? int.MaxValue;
         if (level < from || !ViewFactory.CanShow(ViewName.RewardLetter) || !Root.m_GSdk.AdAvailable(Adsit.Letter)) return;
         // Absent reads as 0, below every level.
-        if (level < prefs.GetPrefsInt("LetterReward", 0)) return;
+        if (level < prefs.GetPrefsInt(PrefsKey.LetterReward, 0)) return;
         if (btn_letter is null) return;
         btn_letter.GameObject.SetActive(true);
         m_UI?.SlideLetterIn(btn_letter);
@@ -349,9 +349,9 @@ public sealed class MainView : ViewBase, IEscapable
         btn_letter?.GameObject.SetActive(false);
         ViewFactory.Show(ViewName.RewardLetter);
         var prefs = Root.m_PrefsMgr;
-        if (prefs.GetPrefsInt("ClickEnvelopUesr", 0) == 0)
+        if (prefs.GetPrefsInt(GameDataMgr.KeyClickEnvelopUesr, 0) == 0)
         {
-            prefs.SetPrefs("ClickEnvelopUesr", 1);
+            prefs.SetPrefs(GameDataMgr.KeyClickEnvelopUesr, 1);
             Root.m_GSdk.MyEvent(LogEventType.ClickEnvelopUesr, LogEventType.ClickEnvelopUesr);
         }
     }

@@ -27,6 +27,9 @@ public static class ViewFactory
 
     public static bool CanShow(ViewName name) => Makers.ContainsKey(name);
 
+    /// <summary>Every view the game can show (the layout contract test opens them all).</summary>
+    internal static IReadOnlyCollection<ViewName> Names => Makers.Keys;
+
     /// <summary>Shows the view; false (one log line) when the game has no such screen yet.</summary>
     public static bool Show(ViewName name)
     {

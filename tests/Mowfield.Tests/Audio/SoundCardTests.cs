@@ -7,7 +7,7 @@ namespace Mowfield.Tests.Audio;
 
 /// <summary>
 /// The real mixer, where the machine has a sound card (or an ALSA null device). Without one these
-/// tests have nothing to drive and end at once: the silent path is covered everywhere else.
+/// tests are skipped, saying so: the silent path is covered everywhere else.
 /// </summary>
 public sealed class SoundCardTests
 {
@@ -26,10 +26,10 @@ public sealed class SoundCardTests
         Raylib.CloseAudioDevice();
     }
 
-    [Fact]
+    [SoundCardFact]
     public void Loops_and_overlapping_shots_play_and_make_no_garbage_once_warm()
     {
-        if (!OpenDevice()) return;
+        Assert.True(OpenDevice(), "the sound device that was found at discovery did not open");
         try
         {
             using var host = CoreGame.Boot(delta: 0.05f);
@@ -60,10 +60,10 @@ public sealed class SoundCardTests
         }
     }
 
-    [Fact]
+    [SoundCardFact]
     public void More_shots_than_voices_take_over_the_oldest_and_stay_harmless()
     {
-        if (!OpenDevice()) return;
+        Assert.True(OpenDevice(), "the sound device that was found at discovery did not open");
         try
         {
             using var host = CoreGame.Boot(delta: 0.05f);
@@ -81,5 +81,25 @@ public sealed class SoundCardTests
         {
             CloseDevice();
         }
+    }
+}
+
+/// <summary>A test that needs a sound device: skipped, saying why, when none opens here.</summary>
+public sealed class SoundCardFactAttribute : FactAttribute
+{
+    private static readonly Lazy<bool> Available = new(Probe);
+
+    public SoundCardFactAttribute()
+    {
+        if (!Available.Value) Skip = "No sound device could be opened here (no card, no ALSA null device): the mixer tests need one";
+    }
+
+    private static bool Probe()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.InitAudioDevice();
+        bool ready = Raylib.IsAudioDeviceReady();
+        if (ready) Raylib.CloseAudioDevice();
+        return ready;
     }
 }

@@ -7,7 +7,7 @@ internal sealed class TestWav : IDisposable
 {
     public TestWav()
     {
-        Root = Path.Combine(Path.GetTempPath(), "mowfield-audio-" + Guid.NewGuid().ToString("N"));
+        Root = Path.Combine(Mowfield.Tests.Support.TestTemp.Root, "mowfield-audio-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(Root, "Music"));
     }
 

@@ -18,7 +18,7 @@ internal static class CoreGame
     }
 
     public static void UseFreshDataFolder() =>
-        AppData.Use(Path.Combine(Path.GetTempPath(), "mowfield-tests", Guid.NewGuid().ToString("N")));
+        AppData.Use(Path.Combine(Mowfield.Tests.Support.TestTemp.Root, "data", Guid.NewGuid().ToString("N")));
 
     public static Singleton Root => Singleton.Instance;
 

@@ -77,7 +77,8 @@ public sealed class SingletonTests
         using var host = Boot();
         host.World.Destroy(Root.GameObject);
         Assert.False(Singleton.HasInstance);
-        Assert.Null(Singleton.Instance);
+        Assert.False(Singleton.TryGet(out _));
+        Assert.Contains("does not exist", Assert.Throws<InvalidOperationException>(() => Singleton.Instance).Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -129,7 +130,8 @@ public sealed class SingletonTests
         using var bare = new HeadlessHost();
 
         Assert.False(Singleton.HasInstance);
-        Assert.Null(Singleton.Instance);
+        Assert.False(Singleton.TryGet(out _));
+        Assert.Contains("older world", Assert.Throws<InvalidOperationException>(() => Singleton.Instance).Message, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -7,7 +7,7 @@ internal sealed class TableFixture : IDisposable
 {
     public TableFixture()
     {
-        Root = Path.Combine(Path.GetTempPath(), "mowfield-tables-" + Guid.NewGuid().ToString("N"));
+        Root = Path.Combine(Mowfield.Tests.Support.TestTemp.Root, "mowfield-tables-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(Root, "Table"));
     }
 

@@ -5,7 +5,7 @@ internal sealed class TempFolder : IDisposable
 {
     public TempFolder()
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "mowfield-store-" + Guid.NewGuid().ToString("N"));
+        Path = System.IO.Path.Combine(Mowfield.Tests.Support.TestTemp.Root, "mowfield-store-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
     }
 

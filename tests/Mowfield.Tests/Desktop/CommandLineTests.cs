@@ -45,7 +45,7 @@ public sealed class CommandLineTests
     [Fact]
     public void A_screenshot_in_an_existing_folder_is_taken_as_a_full_path()
     {
-        string file = Path.Combine(Path.GetTempPath(), "shot.png");
+        string file = Path.Combine(Mowfield.Tests.Support.TestTemp.Root, "shot.png");
         Assert.True(CommandLine.TryParse(["--screenshot", file], out var o, out var error), error);
         Assert.Equal(Path.GetFullPath(file), o.Host.ScreenshotPath);
     }
@@ -64,7 +64,7 @@ public sealed class CommandLineTests
     [Fact]
     public void A_screenshot_path_that_is_a_folder_is_refused()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "mowfield-shot-" + Guid.NewGuid().ToString("N") + ".png");
+        string folder = Path.Combine(Mowfield.Tests.Support.TestTemp.Root, "mowfield-shot-" + Guid.NewGuid().ToString("N") + ".png");
         Directory.CreateDirectory(folder);
         try
         {

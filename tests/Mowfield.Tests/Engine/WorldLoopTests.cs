@@ -23,7 +23,7 @@ public sealed class WorldLoopTests
 
         public void Ping() => Calls.Add("ping@" + World.Time.Frame);
 
-        public void Boom() => throw new InvalidOperationException("boom");
+        public void Boom() => throw new InvalidOperationException("boom after " + Updates);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
 using Mowfield.Game;
@@ -20,14 +21,24 @@ public sealed class KeyboardTests
         _ => Key.Right,
     };
 
-    private static void Play(HeadlessHost host, Func<InputType, Key> key)
+    /// <summary>A pad button down for a frame and up the next, on a connected pad.</summary>
+    private static void PressPad(HeadlessHost host, PadButton button)
+    {
+        host.World.Input.SetPadConnected(true);
+        host.World.Input.SetPadButton(button, true);
+        host.Step();
+        host.World.Input.SetPadButton(button, false);
+        host.Step();
+    }
+
+    private static void Play(HeadlessHost host, Action<InputType> press)
     {
         var plan = new LevelSolver().Solve(Root.m_SceneBuild.m_Grid).Plan;
         var player = Root.m_SceneBuild.m_Player!;
         foreach (var step in plan)
         {
             if (Root.m_GameMgr.m_IsGameEnd) break;
-            host.PressKey(key(step));
+            press(step);
             host.RunUntil(() => !player.m_IsMove && player.m_RemberInputType == InputType.None, 1200);
         }
         host.RunUntil(() => Root.m_GameMgr.m_GameState == GameState.Result, 240);
@@ -49,7 +60,7 @@ public sealed class KeyboardTests
         host.PressKey(Key.Space);
         Assert.False(Root.m_UIMgr.IsOpen(ViewName.Guide));
 
-        Play(host, Arrow);
+        Play(host, d => host.PressKey(Arrow(d)));
         Assert.Equal(GameState.Result, Root.m_GameMgr.m_GameState);
         host.RunUntil(() => Root.m_UIMgr.IsOpen(ViewName.LotteryFours), 300);
         host.Step(2);
@@ -72,10 +83,24 @@ public sealed class KeyboardTests
     {
         using var host = ScreensGame.Boot(freshGuides: true, prepare: root => root.m_PrefsMgr.SetPrefs(GameDataMgr.KeyBuildGuide(1), 1));
         host.Step(2);
-        host.PressKey(Key.PadA);
+        PressPad(host, PadButton.A);
         host.Step(2);
         Assert.Equal(GameState.Gaming, Root.m_GameMgr.m_GameState);
-        Play(host, d => d switch { InputType.Up => Key.PadUp, InputType.Down => Key.PadDown, InputType.Left => Key.PadLeft, _ => Key.PadRight });
+        // The d-pad and the stick in turn, as a player might.
+        bool stick = false;
+        Play(host, d =>
+        {
+            stick = !stick;
+            if (!stick) PressPad(host, d switch { InputType.Up => PadButton.DpadUp, InputType.Down => PadButton.DpadDown, InputType.Left => PadButton.DpadLeft, _ => PadButton.DpadRight });
+            else
+            {
+                var push = d switch { InputType.Up => new Vector2(0, -1), InputType.Down => new Vector2(0, 1), InputType.Left => new Vector2(-1, 0), _ => new Vector2(1, 0) };
+                host.World.Input.SetSticks(push, Vector2.Zero);
+                host.Step();
+                host.World.Input.SetSticks(Vector2.Zero, Vector2.Zero);
+                host.Step();
+            }
+        });
         Assert.Equal(GameState.Result, Root.m_GameMgr.m_GameState);
     }
 
@@ -119,16 +144,17 @@ public sealed class KeyboardTests
     }
 
     [Theory]
-    [InlineData(Key.Escape)]
-    [InlineData(Key.PadB)]
-    public void Back_on_the_energy_screen_closes_it_as_its_close_button_would_and_the_main_screen_stays(Key back)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Back_on_the_energy_screen_closes_it_as_its_close_button_would_and_the_main_screen_stays(bool pad)
     {
         using var host = ScreensGame.Boot(freshGuides: true);
         host.Step(2);
         ViewFactory.Show(ViewName.Power);
         host.Step();
         Assert.Equal("btn_AddPower", Focus(host).Current?.Name);
-        host.PressKey(back);
+        if (pad) PressPad(host, PadButton.B);
+        else host.PressKey(Key.Escape);
         Assert.False(Root.m_UIMgr.IsOpen(ViewName.Power));
         Assert.True(Root.m_UIMgr.IsOpen(ViewName.Main));
         Assert.Equal("btn_Start", Focus(host).Current?.Name);

@@ -14,7 +14,7 @@ internal static class ScreensGame
 {
     public static HeadlessHost Boot(AdMode mode = AdMode.Instant, Action<Singleton>? prepare = null, int seed = 12345, IWallClock? clock = null, bool shippedLevels = false, bool freshGuides = false)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "mowfield-tests", Guid.NewGuid().ToString("N"));
+        var dir = Path.Combine(Mowfield.Tests.Support.TestTemp.Root, "data", Guid.NewGuid().ToString("N"));
         AppData.Use(dir);
         BuildCatalogue.Reset();
         return new HeadlessHost(seed: seed, clock: clock, boot: w => Singleton.Boot(w, root =>
@@ -83,7 +83,7 @@ internal static class ScreensGame
         }
     }
 
-    public static GameObject? Find(string name) => Gutil.FindChirdInParent(name, Canvas.Get(Singleton.Instance.World).GameObject);
+    public static GameObject? Find(string name) => Gutil.FindOptional(name, Canvas.Get(Singleton.Instance.World).GameObject);
 
     /// <summary>Taps the middle of a UI object, as the mouse would.</summary>
     public static void Tap(this HeadlessHost host, string name)

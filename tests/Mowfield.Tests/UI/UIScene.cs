@@ -9,7 +9,7 @@ internal sealed class UIScene : IDisposable
 {
     public UIScene()
     {
-        AssetsRoot = Path.Combine(Path.GetTempPath(), "mowfield-ui-" + Guid.NewGuid().ToString("N"));
+        AssetsRoot = Path.Combine(Mowfield.Tests.Support.TestTemp.Root, "mowfield-ui-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(AssetsRoot, "UI"));
         Host = new HeadlessHost(resources: new ResourceStore(AssetsRoot));
         Canvas = Canvas.Get(Host.World);

@@ -7,12 +7,13 @@ namespace Mowfield.Tests.Window;
 /// given, draws frames (the maze, the farm around it, the main screen), writes a screenshot and
 /// quits on its own. The picture must be a picture.
 /// </summary>
+[Collection(WindowGroup.Name)]
 public sealed class WindowSmokeTest
 {
     [WindowFact]
     public void The_game_opens_a_window_draws_a_picture_and_quits_cleanly()
     {
-        string work = Path.Combine(Path.GetTempPath(), "mowfield-window-" + Guid.NewGuid().ToString("N"));
+        string work = Path.Combine(Mowfield.Tests.Support.TestTemp.Root, "mowfield-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(work);
         try
         {
