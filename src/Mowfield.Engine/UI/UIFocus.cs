@@ -22,8 +22,20 @@ public sealed class UIFocus : Component
     private GameObject? scope;
     private UISelectable? pressing;
 
-    /// <summary>The control Enter would press; null when the top layer has none.</summary>
-    public UISelectable? Current { get; private set; }
+    private UISelectable? current;
+    private long tick, collectedTick = -1;
+
+    /// <summary>The control Enter would press; null when the top layer has none. Worked out when asked,
+    /// at most once a frame: with no key in use and no ring shown the canvas is not walked at all.</summary>
+    public UISelectable? Current
+    {
+        get
+        {
+            EnsureCollected();
+            return current;
+        }
+        private set => current = value;
+    }
 
     /// <summary>The layer the focus lives in.</summary>
     public GameObject? Scope => scope;
@@ -56,7 +68,11 @@ public sealed class UIFocus : Component
     }
 
     /// <summary>Moves the focus to a control (the game may point it somewhere, a test may too).</summary>
-    public void Focus(UISelectable? selectable) => Current = selectable;
+    public void Focus(UISelectable? selectable)
+    {
+        EnsureCollected();
+        current = selectable;
+    }
 
     /// <summary>While set and reachable, the only control keys can reach (a tutorial pointing at one button).</summary>
     public UISelectable? Only { get; set; }
@@ -64,11 +80,11 @@ public sealed class UIFocus : Component
     private void OnBeforeUpdate(World world)
     {
         var input = world.Input;
+        tick++;
         BackUsed = false;
         if (input.PointerDown) RingVisible = false;
-        Collect(world);
-        if (Current is not null && !usable.Contains(Current)) Current = null;
-        Current ??= MainControl();
+        if (!RingVisible && pressing is null && !AnyKey(input)) return;
+        EnsureCollected();
 
         // A text field being typed in owns the keys.
         if (UIEventSystem.TryGet(world)?.Focused is not null) return;
@@ -76,6 +92,22 @@ public sealed class UIFocus : Component
         Navigate(input);
         Submit(input);
         if (input.WasPressed(Key.Escape) || input.WasPressed(PadButton.B)) Back();
+    }
+
+    private static bool AnyKey(InputState input) =>
+        input.WasPressed(Key.Tab) || input.WasPressed(Key.Enter) || input.WasPressed(Key.Space) || input.WasPressed(Key.Escape)
+        || input.WasPressed(Key.Up) || input.WasPressed(Key.Down) || input.WasPressed(Key.Left) || input.WasPressed(Key.Right)
+        || input.WasPressed(PadButton.A) || input.WasPressed(PadButton.B)
+        || input.WasPressed(PadButton.DpadUp) || input.WasPressed(PadButton.DpadDown) || input.WasPressed(PadButton.DpadLeft) || input.WasPressed(PadButton.DpadRight)
+        || input.WasPressed(PadButton.StickUp) || input.WasPressed(PadButton.StickDown) || input.WasPressed(PadButton.StickLeft) || input.WasPressed(PadButton.StickRight);
+
+    private void EnsureCollected()
+    {
+        if (collectedTick == tick) return;
+        collectedTick = tick;
+        Collect(World);
+        if (current is not null && !usable.Contains(current)) current = null;
+        current ??= MainControl();
     }
 
     private void Navigate(InputState input)
