@@ -251,7 +251,7 @@ public sealed partial class GameMgr : Component, IUpdatable
             endCallBack?.Invoke();
             return;
         }
-        m_CoinMoveMgr.FlyCoins(from.GetCanvasRect().Center, to.GetCanvasRect().Center, coinAdd, endCallBack);
+        m_CoinMoveMgr.FlyCoins(from.GetCanvasRect().Center, to.GetCanvasRect().Center, coinAdd, endCallBack, CoinMoveMgr.PulseOf(targent));
     }
 
     // "Gaming  level 12 (record 34)  coins 5  cash 0.00": what a tester needs to name a bug.

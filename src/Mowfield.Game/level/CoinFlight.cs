@@ -12,9 +12,12 @@ public sealed class CoinFlight : Component, IUpdatable
     private float duration, age, amount;
     private Action? landed;
     private RectTransform? rect;
+    private TweenScale? pulse;
 
-    public void Launch(Vector2 fromCanvas, Vector2 burstCanvas, Vector2 toCanvas, float seconds, float pay, Action? onLanded)
+    /// <param name="counterPulse">The counter's bounce, played as this coin lands in it.</param>
+    public void Launch(Vector2 fromCanvas, Vector2 burstCanvas, Vector2 toCanvas, float seconds, float pay, Action? onLanded, TweenScale? counterPulse = null)
     {
+        pulse = counterPulse;
         from = fromCanvas;
         burst = burstCanvas;
         to = toCanvas;
@@ -48,6 +51,7 @@ public sealed class CoinFlight : Component, IUpdatable
         if (t < 1f) return;
         CoinMoveMgr.Credit(amount);
         amount = 0;
+        if (Alive(pulse)) pulse!.Play();
         var done = landed;
         landed = null;
         World.Destroy(GameObject);

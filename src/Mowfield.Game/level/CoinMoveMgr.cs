@@ -14,7 +14,7 @@ public sealed class CoinMoveMgr : Component
     /// Coins from one canvas point to the counter; each one credits its share as it lands, the last
     /// one the rest, so the total is exact. <paramref name="landed"/> runs when the last one lands.
     /// </summary>
-    public void FlyCoins(Vector2 fromCanvas, Vector2 toCanvas, float amount, Action? landed)
+    public void FlyCoins(Vector2 fromCanvas, Vector2 toCanvas, float amount, Action? landed, TweenScale? counterPulse = null)
     {
         var canvas = Singleton.Instance.m_UIMgr.CanvasObject;
         if (canvas is null || !(amount > 0) || !float.IsFinite(amount))
@@ -38,8 +38,23 @@ public sealed class CoinMoveMgr : Component
             image.SetSprite("Sprite/icon_coin");
             var flight = coin.AddComponent<CoinFlight>();
             var spread = new Vector2(MathF.Cos(i * 2.4f), MathF.Sin(i * 2.4f)) * (40f + 12f * (i % 3));
-            flight.Launch(fromCanvas, fromCanvas + spread, toCanvas, FlightSeconds + i * 0.05f, pay, last ? landed : null);
+            flight.Launch(fromCanvas, fromCanvas + spread, toCanvas, FlightSeconds + i * 0.05f, pay, last ? landed : null, counterPulse);
         }
+    }
+
+    /// <summary>
+    /// The counter's bounce as coins land: from its own scale up by 0.6 / 0.46727 (the proportions of
+    /// the original icon) and back, in 0.04 s. Added once to the icon and kept there.
+    /// </summary>
+    public static TweenScale PulseOf(GameObject icon)
+    {
+        if (icon.GetComponent<TweenScale>() is { } existing) return existing;
+        var rest = icon.LocalScale;
+        var pulse = icon.AddComponent<TweenScale>();
+        pulse.begin = rest;
+        pulse.end = rest * (0.6f / 0.46727f);
+        pulse.costTime = 0.04f;
+        return pulse;
     }
 
     internal static void Credit(float amount)
