@@ -43,6 +43,18 @@ public sealed class SmallBehaviourTests
         Assert.InRange(after, part - 1e-4f, rest.X);
         host.Step(20);
         Assert.Equal(rest.X, start.GameObject.LocalScale.X, 3);
+
+        // Greyed, or with its press scale switched off (the upgrade button it cannot afford), it stays put.
+        foreach (var off in new Action[] { () => start.Interactable = false, () => start.GetComponent<ButtonScale>()!.SetOn(false) })
+        {
+            start.Interactable = true;
+            start.GetComponent<ButtonScale>()!.SetOn(true);
+            off();
+            host.PointerDown(center);
+            host.Step(5);
+            Assert.Equal(rest.X, start.GameObject.LocalScale.X, 3);
+            host.PointerUp();
+        }
     }
 
     [Fact]

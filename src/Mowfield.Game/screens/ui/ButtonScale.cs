@@ -50,7 +50,8 @@ public sealed class ButtonScale : Component, IUpdatable
 
     private void OnDown(PointerEventData e)
     {
-        if (!Enabled) return;
+        // A greyed button does not sink: it must not look pressable.
+        if (!Enabled || selectable is { Interactable: false }) return;
         isPress = true;
         timer = 0f;
     }
