@@ -72,6 +72,20 @@ public sealed class GameLanguage
         return text;
     }
 
+    /// <summary>
+    /// Start-up look at the stored choice. Nothing reads it back (every screen but the language screen
+    /// shows English), so a damaged value costs nothing; it is named in the log once and left as it is
+    /// until the player confirms a language again.
+    /// </summary>
+    public static bool CheckStored(PrefsMgr prefs)
+    {
+        if (!prefs.HasKey(GameDataMgr.KeyLanguage)) return true;
+        int value = prefs.GetPrefsInt(GameDataMgr.KeyLanguage, int.MinValue);
+        if (value is >= (int)Language.En and <= (int)Language.HY) return true;
+        Log.Warn("Stored language is unreadable; the game shows English and the language screen stores a new one");
+        return false;
+    }
+
     /// <summary>Latin languages switch font only for the language screen's title and button.</summary>
     private static string? TitleFont(int key) => key is 10010 or 10012 ? FontLatinTitle : null;
 }

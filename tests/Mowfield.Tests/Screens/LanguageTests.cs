@@ -135,6 +135,21 @@ public sealed class LanguageViewTests
         Assert.Equal(1, raised);
     }
 
+    [Theory]
+    [InlineData(true, 4, true)]
+    [InlineData(false, 0, true)]
+    [InlineData(true, 57, false)]
+    [InlineData(true, -1, false)]
+    public void A_stored_language_outside_the_twelve_is_named_in_the_log(bool stored, int value, bool readable)
+    {
+        using var host = ScreensGame.Boot();
+        var prefs = Root.m_PrefsMgr;
+        if (stored) prefs.SetPrefs("language", value);
+        using var log = Log.Capture();
+        Assert.Equal(readable, GameLanguage.CheckStored(prefs));
+        Assert.Equal(readable ? 0 : 1, log.Lines.Count);
+    }
+
     [Fact]
     public void An_unreadable_stored_language_does_not_stop_the_screen_and_a_confirm_replaces_it()
     {
