@@ -19,6 +19,9 @@ public sealed class LaunchOptions
 
     /// <summary>Cubes the baseline draws; match the game's heaviest level.</summary>
     public int BaselineCubes { get; set; } = RenderBaseline.DefaultCubes;
+
+    /// <summary>The game plays itself and prints a DURABLE line after each save that reached the file.</summary>
+    public bool Autoplay { get; set; }
 }
 
 /// <summary>The executable's options. Unknown options are refused rather than ignored.</summary>
@@ -42,6 +45,7 @@ public static class CommandLine
           --cubes <n>           cubes in the baseline scene (default 1000)
           --demo                a test scene of the renderer instead of the game
           --diagnostics         start with the F3 overlay shown
+          --autoplay            the game plays itself; prints a DURABLE line after each save
           --help                this text
         """;
 
@@ -129,6 +133,9 @@ public static class CommandLine
                     break;
                 case "--demo":
                     options.Demo = true;
+                    break;
+                case "--autoplay":
+                    options.Autoplay = true;
                     break;
                 case "--diagnostics":
                     options.Host.ShowDiagnostics = true;

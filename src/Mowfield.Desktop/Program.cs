@@ -20,9 +20,24 @@ public static class Program
         }
 
         if (options.DataDirectory is not null) AppData.Use(options.DataDirectory);
+        // Before the log or the save are touched: a second copy must leave both as they are.
+        if (!DataFolderLock.TryAcquire(AppData.Directory, out var folderLock))
+        {
+            Console.Error.WriteLine($"Mowfield is already running on {AppData.Directory}; close it first (or start with another --data-dir)");
+            return 3;
+        }
+        using var held = folderLock;
+        if (DisplayCheck.WhyNoDisplay() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"Mowfield cannot start: {noDisplay}");
+            return 4;
+        }
+
+        if (!options.Demo && !options.BenchBaseline) StartupWarmup.Start();
         Log.OpenFile(AppData.PathOf("mowfield.log"));
         Log.Info($"Mowfield starting; data in {AppData.Directory}");
 
+        options.Host.DriverMemoPath = AppData.PathOf("graphics-driver.txt");
         int code;
         if (options.BenchBaseline)
         {
@@ -31,7 +46,11 @@ public static class Program
         else
         {
             var host = new DesktopHost(options.Host);
-            code = options.Demo ? host.Run(DemoScene.Build) : host.Run(world => Singleton.Boot(world));
+            code = options.Demo ? host.Run(DemoScene.Build) : host.Run(world =>
+            {
+                Singleton.Boot(world);
+                if (options.Autoplay) Autoplay.Start(world);
+            });
         }
         Log.CloseFile();
         return code;

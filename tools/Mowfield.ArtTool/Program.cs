@@ -43,7 +43,8 @@ public static class Program
         BuildingSprites.Make(set);
         RewardSprites.Make(set);
         set.SaveBorders();
-        Console.WriteLine($"{set.Count} sprites written to {set.Root}");
+        AppIcon.Make(assets);
+        Console.WriteLine($"{set.Count} sprites and the program icon written to {set.Root}");
         return 0;
     }
 

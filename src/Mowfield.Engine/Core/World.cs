@@ -249,8 +249,15 @@ public sealed partial class World
     // ---- the loop ----------------------------------------------------------------------------
 
     /// <summary>Runs one frame of <paramref name="rawDelta"/> real seconds.</summary>
+    /// <summary>Set during a frame that loaded something (a level build): benches leave it out of steady play.</summary>
+    public bool IsLoadFrame { get; private set; }
+
+    /// <summary>Says that this frame loads rather than plays; cleared when the next frame starts.</summary>
+    public void MarkLoadFrame() => IsLoadFrame = true;
+
     public void Step(float rawDelta)
     {
+        IsLoadFrame = false;
         if (rawDelta < 0 || float.IsNaN(rawDelta)) rawDelta = 0;
         // A debugger pause or a dragged window must not become a giant step.
         float clamped = Math.Min(rawDelta, 0.25f);

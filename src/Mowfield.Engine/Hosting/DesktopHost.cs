@@ -58,6 +58,7 @@ public sealed class DesktopHost
         Quality = quality;
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game: it closes pop-ups
         Raylib.SetWindowMinSize(270, 480);
+        SetIcon(options.IconPath);
         OpenAudio();
 
         var renderer = new Renderer { ShadowsAllowed = quality.Shadows };
@@ -66,6 +67,7 @@ public sealed class DesktopHost
         world.Window = new DesktopWindow(options.SizeChosen || options.ScreenshotPath is not null || options.Bench);
         World = world;
         world.Diagnostics.Visible = options.ShowDiagnostics;
+        HostKeys.Attach(world, Raylib.ToggleBorderlessWindowed);
         SyncScreen(world);
         bool heard = WindowEvents.Install(world.Input, world.Screen, keyByCode);
         try
@@ -94,6 +96,7 @@ public sealed class DesktopHost
                 meter.Begin();
                 stats.ResetTotals();
             }
+            long frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
             if (SyncScreen(world)) WindowEvents.Refresh();
             SyncFocus(world);
             PollInput(world, heard);
@@ -101,13 +104,11 @@ public sealed class DesktopHost
             long stepTicks = Stopwatch.GetTimestamp();
             world.Step(Raylib.GetFrameTime());
             stats.StepTicks += Stopwatch.GetTimestamp() - stepTicks;
-            // The host's own keys, from the frame the world just took in.
-            if (world.Input.Frame.WasPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
-            if (world.Input.Frame.WasPressed(Key.F3)) world.Diagnostics.Visible = !world.Diagnostics.Visible;
             long stepBytes = GC.GetAllocatedBytesForCurrentThread() - stepStart;
-            stats.StepBytes += stepBytes;
-            // Which frames allocate tells level rebuilds (a few, big) from steady play (should be none).
-            if (stepBytes > 0 && meter is not null && frame >= options.BenchWarmupFrames) allocFrames++;
+            // A level build is a load, not play: its frame stays out of the figures.
+            if (!world.IsLoadFrame) stats.StepBytes += stepBytes;
+            // Frames of steady play that allocate (there should be none).
+            if (stepBytes > 0 && !world.IsLoadFrame && meter is not null && frame >= options.BenchWarmupFrames) allocFrames++;
 
             Raylib.BeginDrawing();
             renderer.Draw(world);
@@ -131,8 +132,10 @@ public sealed class DesktopHost
                 renderer.ShadowsAllowed = false;
                 Log.Info($"Frames take {guard.AverageMs:F0} ms here (no graphics driver?): sun shadows are off for this run");
             }
-            meter?.EndFrame();
-            if (frameLimit > 0 && frame >= frameLimit) break;
+            if (meter is not null && world.IsLoadFrame) meter.SkipFrame(GC.GetAllocatedBytesForCurrentThread() - frameStartBytes);
+            else meter?.EndFrame();
+            // A bench runs until it measured all its frames, however many loads came between.
+            if (frameLimit > 0 && frame >= frameLimit && (meter is null || meter.IsFull)) break;
             if (now >= quitTicks) break;
         }
 
@@ -145,7 +148,7 @@ public sealed class DesktopHost
             foreach (var b in world.Renderables.Batches) if (b.ShouldDraw) objects += b.Count;
             foreach (var r in world.Renderables.Renderers) if (r.ShouldDraw) objects++;
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"INFO mode={options.BenchMode} frames={meter.Count} objects={objects} draws={stats.DrawCalls} tris={stats.Triangles} window={world.Screen.Width}x{world.Screen.Height} lit={renderer.IsLit} msaa={quality.Msaa} shadows={renderer.ShadowsAllowed} software_gl={quality.SoftwareGl} " +
+                $"INFO mode={options.BenchMode} frames={meter.Count} load_frames={meter.Skipped} objects={objects} draws={stats.DrawCalls} tris={stats.Triangles} window={world.Screen.Width}x{world.Screen.Height} lit={renderer.IsLit} msaa={quality.Msaa} shadows={renderer.ShadowsAllowed} software_gl={quality.SoftwareGl} " +
                 $"step_ms={Ms(stats.StepTicks) / n:F3} scene_ms={Ms(stats.SceneTicks) / n:F3} pass_ms={Ms(stats.PassTicks) / n:F3} present_ms={Ms(stats.PresentTicks) / n:F3} uploads={stats.UploadsTotal} updated_vertices_per_frame={stats.UpdatedVerticesTotal / n:F0} " +
                 $"step_bytes_per_frame={stats.StepBytes / n:F1} step_alloc_frames={allocFrames} scene_bytes_per_frame={stats.SceneBytes / n:F1} pass_bytes_per_frame={stats.PassBytes / n:F1}"));
         }
@@ -158,6 +161,21 @@ public sealed class DesktopHost
         if (AudioAvailable) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>The window's icon from the content folder; without it the system's default stays.</summary>
+    private static void SetIcon(string? resourcePath)
+    {
+        if (resourcePath is null || ResourceStore.FindAssetsRoot() is not { } root) return;
+        string file = Path.Combine(root, resourcePath + ".png");
+        if (!File.Exists(file)) return;
+        var image = Raylib.LoadImage(file);
+        if (image.Width > 0)
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.SetWindowIcon(image);
+        }
+        Raylib.UnloadImage(image);
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

@@ -5,6 +5,12 @@ public sealed class DesktopHostOptions
 {
     public string Title { get; set; } = "Mowfield";
 
+    /// <summary>A file where the graphics driver's name is remembered between starts; null to ask the driver each time.</summary>
+    public string? DriverMemoPath { get; set; }
+
+    /// <summary>Resource path (no extension) of the window's PNG icon; null for the system's default.</summary>
+    public string? IconPath { get; set; } = "Icon/mowfield";
+
     public int Width { get; set; } = 540;
 
     public int Height { get; set; } = 960;

@@ -13,6 +13,7 @@ public sealed class FrameMeter
     private long lastTicks;
     private long startBytes;
     private long endBytes;
+    private long skippedBytes;
     private bool started;
 
     public FrameMeter(int frames) => samples = new double[Math.Max(1, frames)];
@@ -39,6 +40,21 @@ public sealed class FrameMeter
         if (IsFull) endBytes = GC.GetAllocatedBytesForCurrentThread();
     }
 
+    /// <summary>
+    /// Call instead of <see cref="EndFrame"/> for a frame that loaded something (a level build): it is
+    /// not steady play, so neither its time nor the <paramref name="bytes"/> it allocated are counted.
+    /// </summary>
+    public void SkipFrame(long bytes)
+    {
+        if (!started || IsFull) return;
+        lastTicks = Stopwatch.GetTimestamp();
+        skippedBytes += bytes;
+        Skipped++;
+    }
+
+    /// <summary>Frames left out of the measurement as loads.</summary>
+    public int Skipped { get; private set; }
+
     /// <summary>Records one frame of known length (tests, replays).</summary>
     internal void AddSample(double ms)
     {
@@ -58,7 +74,7 @@ public sealed class FrameMeter
         return sorted[lo] + (sorted[hi] - sorted[lo]) * (rank - lo);
     }
 
-    public double BytesPerFrame => Count == 0 ? 0 : ((IsFull ? endBytes : GC.GetAllocatedBytesForCurrentThread()) - startBytes) / (double)Count;
+    public double BytesPerFrame => Count == 0 ? 0 : ((IsFull ? endBytes : GC.GetAllocatedBytesForCurrentThread()) - startBytes - skippedBytes) / (double)Count;
 
     /// <summary>"RESULT mode=game median_ms=X p95_ms=Y bytes_per_frame=Z".</summary>
     public string ResultLine(string mode) => string.Create(CultureInfo.InvariantCulture,

@@ -15,6 +15,25 @@ public enum CommitMode
     PerFrame,
 }
 
+/// <summary>What the player should hear about their save after it was opened.</summary>
+public enum StoreNotice
+{
+    /// <summary>The save opened and every value in it was read.</summary>
+    None,
+
+    /// <summary>The save was read but its folder cannot be written: this run's progress is not kept, the file is left as it was.</summary>
+    ReadOnly,
+
+    /// <summary>The save could not be read; it was moved aside (<see cref="KeyValueStore.MovedAsidePath"/>) and a fresh one started.</summary>
+    MovedAside,
+
+    /// <summary>No file could be opened or created: progress lives in memory for this run.</summary>
+    MemoryOnly,
+
+    /// <summary>Some values could not be read and read as defaults; a copy of the file was kept (<see cref="KeyValueStore.CopyPath"/>).</summary>
+    PartlyRead,
+}
+
 /// <summary>
 /// The player's store: typed integer, float and text values under text keys, in one SQLite file.
 /// Reads come from an in-memory mirror; writes reach the file by the end of the frame they were made
@@ -64,10 +83,34 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>Where a file that could not be read was moved, when that happened on open.</summary>
     public string? MovedAsidePath { get; private set; }
 
+    /// <summary>Where a copy of a partly read file was kept, as it was before this run wrote to it.</summary>
+    public string? CopyPath { get; private set; }
+
+    /// <summary>What happened on open that the player should be told about.</summary>
+    public StoreNotice Notice { get; private set; }
+
+    /// <summary>Raised after a commit put values into the file: what the mirror holds now is durable.</summary>
+    public event Action<KeyValueStore>? Committed;
+
     /// <summary>Values set since the last commit.</summary>
     public int PendingCount => pending.Count;
 
     public int Count => mirror.Count;
+
+    /// <summary>Loads the SQLite library and its code paths with a throw-away database in memory, so the
+    /// real open costs less; safe from any thread, and a failure is left for the real open to report.</summary>
+    public static void WarmUp()
+    {
+        try
+        {
+            using var connection = new SqliteConnection("Data Source=:memory:");
+            connection.Open();
+            Scalar(connection, "SELECT 1");
+        }
+        catch (SqliteException)
+        {
+        }
+    }
 
     /// <summary>A store that keeps values for this run only (tests, headless simulations).</summary>
     public static KeyValueStore InMemory() => new(null);
@@ -208,6 +251,7 @@ public sealed class KeyValueStore : IDisposable
             if (failing) Log.Info($"Player store {FilePath}: writing works again");
             failing = false;
             ClearPending();
+            Committed?.Invoke(this);
         }
     }
 
@@ -269,6 +313,7 @@ public sealed class KeyValueStore : IDisposable
         try
         {
             OpenAndLoad(path, SqliteOpenMode.ReadWriteCreate);
+            if (Notice == StoreNotice.PartlyRead) CopyPath = KeepCopy(path);
             return;
         }
         catch (StoreUnreadableException e)
@@ -276,6 +321,7 @@ public sealed class KeyValueStore : IDisposable
             CloseConnection();
             mirror.Clear();
             MovedAsidePath = MoveAside(path);
+            Notice = MovedAsidePath is null ? StoreNotice.MemoryOnly : StoreNotice.MovedAside;
             Log.Error(MovedAsidePath is null
                 ? $"Player store {path} is unreadable ({e.Message}) and could not be moved aside; playing from memory this run"
                 : $"Player store {path} is unreadable ({e.Message}); moved aside to {MovedAsidePath}, starting a fresh store");
@@ -286,7 +332,8 @@ public sealed class KeyValueStore : IDisposable
             CloseConnection();
             mirror.Clear();
             // Not a bad file but a folder we cannot write: keep what can be read, change nothing on disk.
-            TryLoadReadOnly(path);
+            bool read = TryLoadReadOnly(path);
+            Notice = read ? StoreNotice.ReadOnly : StoreNotice.MemoryOnly;
             Log.Error($"Player store {path} cannot be written ({Describe(e)}); {mirror.Count} values loaded, progress this run is kept in memory only");
             return;
         }
@@ -299,18 +346,25 @@ public sealed class KeyValueStore : IDisposable
         {
             CloseConnection();
             mirror.Clear();
+            Notice = StoreNotice.MemoryOnly;
             Log.Error($"Player store {path}: a fresh store cannot be created either ({Describe(e)}); playing from memory this run");
         }
     }
 
-    private void OpenAndLoad(string path, SqliteOpenMode mode)
+    private void OpenAndLoad(string path, SqliteOpenMode mode, bool immutable = false)
     {
-        var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = mode, Pooling = false };
+        // A WAL file read without write access needs its -shm beside it; "immutable" reads the main
+        // file alone, which is what a read-only folder has to offer.
+        string source = immutable ? new Uri(path).AbsoluteUri + "?immutable=1" : path;
+        var builder = new SqliteConnectionStringBuilder { DataSource = source, Mode = mode, Pooling = false };
         var conn = new SqliteConnection(builder.ToString());
         connection = conn;
         try
         {
             conn.Open();
+            // SQLite quietly opens an unwritable file read-only; every commit would then fail.
+            if (mode != SqliteOpenMode.ReadOnly && raw.sqlite3_db_readonly(conn.Handle, "main") == 1)
+                throw new IOException("the file or its folder is read-only");
             if (mode != SqliteOpenMode.ReadOnly)
             {
                 // WAL keeps committed frames through a kill; normal sync skips the fsync per commit.
@@ -370,13 +424,23 @@ public sealed class KeyValueStore : IDisposable
             // Another program's database is not ours to fill in.
             if (tables > 0 || version != 0) throw new StoreUnreadableException("not a Mowfield store");
             if (!writable) return;
+            // One transaction: a kill between the table and its version would leave a file that looks foreign.
+            using var transaction = conn.BeginTransaction();
             using var create = conn.CreateCommand();
+            create.Transaction = transaction;
             create.CommandText = "CREATE TABLE kv(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, num, txt TEXT) WITHOUT ROWID; PRAGMA user_version = " + SchemaVersion;
             create.ExecuteNonQuery();
+            transaction.Commit();
             return;
         }
 
         bool shape = columns.Count == 4 && columns.Contains("key") && columns.Contains("kind") && columns.Contains("num") && columns.Contains("txt");
+        if (shape && version == 0 && writable)
+        {
+            // Our table without its version: earlier builds made them in two steps and a kill came between.
+            Scalar(conn, "PRAGMA user_version = " + SchemaVersion);
+            return;
+        }
         if (!shape || version != SchemaVersion) throw new StoreUnreadableException($"unexpected layout (version {version}, columns {string.Join(",", columns)})");
     }
 
@@ -413,26 +477,58 @@ public sealed class KeyValueStore : IDisposable
             }
             mirror[e.Key] = e;
         }
-        if (skipped > 0) Log.Warn($"Player store {FilePath}: {skipped} unreadable value(s) ignored; their keys read as defaults");
+        if (skipped > 0)
+        {
+            Notice = StoreNotice.PartlyRead;
+            Log.Warn($"Player store {FilePath}: {skipped} unreadable value(s) ignored; their keys read as defaults");
+        }
     }
 
     private static bool TableExists(SqliteConnection conn) =>
         Convert.ToInt64(Scalar(conn, "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'kv'"), System.Globalization.CultureInfo.InvariantCulture) > 0;
 
-    private void TryLoadReadOnly(string path)
+    /// <summary>Reads the file without writing a byte beside it; false when nothing could be read.</summary>
+    private bool TryLoadReadOnly(string path)
     {
-        if (!File.Exists(path)) return;
+        if (!File.Exists(path)) return false;
+        // Plain read-only first, which sees a WAL left by a kill when its -shm is there; immutable otherwise.
+        foreach (bool immutable in new[] { false, true })
+        {
+            try
+            {
+                OpenAndLoad(path, SqliteOpenMode.ReadOnly, immutable);
+                return true;
+            }
+            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or StoreUnreadableException)
+            {
+                mirror.Clear();
+            }
+            finally
+            {
+                CloseConnection();
+            }
+        }
+        return false;
+    }
+
+    /// <summary>A copy of a partly read file beside it, taken before the game writes over the values it could not read.</summary>
+    private string? KeepCopy(string path)
+    {
+        string copy = path + ".partly-read-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        if (connection is null || File.Exists(copy)) return null;
         try
         {
-            OpenAndLoad(path, SqliteOpenMode.ReadOnly);
+            using var command = connection.CreateCommand();
+            command.CommandText = "VACUUM INTO $path";
+            command.Parameters.AddWithValue("$path", copy);
+            command.ExecuteNonQuery();
+            Log.Info($"Player store {path}: a copy as it was is kept at {copy}");
+            return copy;
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or StoreUnreadableException)
+        catch (SqliteException e)
         {
-            mirror.Clear();
-        }
-        finally
-        {
-            CloseConnection();
+            Log.Warn($"Player store {path}: no copy could be kept ({e.Message})");
+            return null;
         }
     }
 

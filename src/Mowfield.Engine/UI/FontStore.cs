@@ -121,7 +121,7 @@ public static class FontStore
                 }
             }
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             Log.Warn($"Font aliases '{AliasTable}' unreadable, every font draws with the default: {e.Message}");
         }

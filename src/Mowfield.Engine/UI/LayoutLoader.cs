@@ -72,7 +72,15 @@ public sealed class LayoutLoader : ITemplateLoader
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new LayoutException("$: the top must be an object");
-            return LayoutParser.Node(doc.RootElement, "$", defaultName);
+            try
+            {
+                return LayoutParser.Node(doc.RootElement, "$", defaultName);
+            }
+            catch (InvalidOperationException e)
+            {
+                // Names and texts with broken \u escapes pass the JSON reader and fail when read.
+                throw new LayoutException("text that cannot be read: " + e.Message, e);
+            }
         }
     }
 }

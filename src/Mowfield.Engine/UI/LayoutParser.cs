@@ -341,7 +341,9 @@ internal static class LayoutParser
     private static string Text(JsonElement e, string at)
     {
         Expect(e, JsonValueKind.String, at);
-        return e.GetString()!;
+        // A lone surrogate escape ("\uD800") is valid JSON but no text.
+        try { return e.GetString()!; }
+        catch (InvalidOperationException) { throw new LayoutException($"{at}: a text with a broken \\u escape"); }
     }
 
     private static string? Str(JsonElement e, string key, string at) =>

@@ -78,7 +78,8 @@ public sealed class UIImage : UIGraphic
         get
         {
             var local = Rect.LocalRect;
-            if (!IsScreenDim) return local;
+            // A window-filling rect is the window already; widening it again would push it off one side.
+            if (!IsScreenDim || Rect.FillWindow) return local;
             // The stretched rect starts at the canvas origin, so window corners shift by its own offset.
             var (min, max) = World.Screen.WindowInCanvas;
             return new UIRect(local.X + min.X, local.Y + min.Y, max.X - min.X, max.Y - min.Y);

@@ -122,10 +122,14 @@ public sealed class UILabel : UIGraphic
         return SetText(tmp[..(prefix.Length + n + suffix.Length)]);
     }
 
+    /// <summary>True when every character is plain ASCII, which the smaller first font atlas covers.</summary>
+    internal bool IsAscii { get; private set; } = true;
+
     private void Decode()
     {
         if (codepoints.Length < length) codepoints = new int[Math.Max(length, codepoints.Length * 2)];
         int count = 0;
+        bool ascii = true;
         for (int i = 0; i < length; i++)
         {
             char c = chars[i];
@@ -138,8 +142,10 @@ public sealed class UILabel : UIGraphic
             {
                 codepoints[count++] = c;
             }
+            ascii &= chars[i] < 0x7F;
         }
         codepointCount = count;
+        IsAscii = ascii;
     }
 
     /// <summary>Lays the text out in its rect now (the UI pass does the same before drawing) and tells the result.</summary>

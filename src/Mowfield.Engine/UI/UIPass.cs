@@ -29,12 +29,12 @@ public static class UIPass
         }
         """;
 
-    private static readonly Dictionary<(string File, int Px), Font> Fonts = new();
+    private static readonly Dictionary<(string File, int Px), (Font Font, bool Full)> Fonts = new();
     private static readonly HashSet<string> FailedFonts = new();
     private static readonly HashSet<int> MissingGlyphsLogged = new();
     private static readonly Rectangle[] Masks = new Rectangle[MaxMaskDepth];
     private static int maskDepth;
-    private static int[]? glyphs;
+    private static int[]? glyphs, asciiGlyphs;
     private static Shader greyShader;
     private static bool greyTried;
     private static bool greyActive;
@@ -53,6 +53,8 @@ public static class UIPass
         world = w;
         var root = Matrix3x2.CreateScale(w.Screen.CanvasScale) * Matrix3x2.CreateTranslation(w.Screen.CanvasOffset);
         maskDepth = 0;
+        // Last frame's new sprites get their mipmaps before anything is drawn with them this frame.
+        if (WithoutMipmaps.Count > 0) MakeMipmaps();
         DrawNode(canvas.GameObject, null, root, 1f, Color.White, false);
         SetGrey(false);
         DrawFocusRing(w, root);
@@ -194,10 +196,26 @@ public static class UIPass
             sprite.TextureFailed = true;
             return null;
         }
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        // Mipmaps come a frame or more later (see MakeMipmaps): software GL builds them on the
+        // processor, and the first picture would wait for every sprite's.
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         sprite.Texture = new SpriteTexture(tex);
+        WithoutMipmaps.Enqueue(sprite);
         return tex;
+    }
+
+    private static readonly Queue<UISprite> WithoutMipmaps = new(64);
+
+    /// <summary>Gives the next sprite drawn without mipmaps its mipmaps and smooth minification: one a frame.</summary>
+    private static void MakeMipmaps()
+    {
+        while (WithoutMipmaps.TryDequeue(out var sprite))
+        {
+            if (sprite.Texture is not SpriteTexture st) continue; // unloaded meanwhile
+            Raylib.GenTextureMipmaps(ref st.Texture);
+            Raylib.SetTextureFilter(st.Texture, TextureFilter.Trilinear);
+            return;
+        }
     }
 
     private static void DrawImage(UIImage image, UIRect rect, in Matrix3x2 m, Color color, bool grey)
@@ -380,21 +398,37 @@ public static class UIPass
 
     // ---- text ------------------------------------------------------------------------------------
 
-    private static Font FontFor(string? file, FontMetrics metrics, int px)
+    /// <summary>
+    /// The atlas of a font at a size. A size first gets ASCII only, a fifth of the glyphs and so a fifth
+    /// of the rasterising: most texts are ASCII, and start-up draws many sizes at once. The first text
+    /// that needs more brings the whole glyph range for that size.
+    /// </summary>
+    private static Font FontFor(string? file, FontMetrics metrics, int px, bool ascii)
     {
         if (file is null || FailedFonts.Contains(file)) return Raylib.GetFontDefault();
-        if (Fonts.TryGetValue((file, px), out var f)) return f;
+        bool had = Fonts.TryGetValue((file, px), out var cached);
+        if (had && (cached.Full || ascii)) return cached.Font;
         glyphs ??= BuildGlyphList();
-        // A font's own characters when it was read, so a cut-down CJK font rasterises just those.
-        var wanted = metrics.File is not null && metrics.Codepoints.Length > 0 ? metrics.Codepoints : glyphs;
-        if (Fonts.Count >= MaxFontAtlases)
+        asciiGlyphs ??= Enumerable.Range(0x20, 0x7F - 0x20).ToArray();
+        if (had || Fonts.Count >= MaxFontAtlases)
         {
-            // A window dragged through many sizes leaves atlases behind; start again from the sizes in use.
-            Rlgl.DrawRenderBatchActive(); // glyphs already queued this frame still need their atlas
-            foreach (var old in Fonts.Values) Raylib.UnloadFont(old);
-            Fonts.Clear();
+            // Glyphs already queued this frame still need the atlas they were drawn from.
+            Rlgl.DrawRenderBatchActive();
+            if (had)
+            {
+                Raylib.UnloadFont(cached.Font);
+                Fonts.Remove((file, px));
+            }
+            else
+            {
+                // A window dragged through many sizes leaves atlases behind; start again from the sizes in use.
+                foreach (var old in Fonts.Values) Raylib.UnloadFont(old.Font);
+                Fonts.Clear();
+            }
         }
-        var font = Raylib.LoadFontEx(file, px, wanted, wanted.Length);
+        // A font's own characters when it was read, so a cut-down CJK font rasterises just those.
+        var list = ascii ? asciiGlyphs : metrics.File is not null && metrics.Codepoints.Length > 0 ? metrics.Codepoints : glyphs;
+        var font = Raylib.LoadFontEx(file, px, list, list.Length);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
         {
             Log.Warn($"Font '{file}' failed to rasterise: texts use the built-in font");
@@ -402,7 +436,7 @@ public static class UIPass
             return Raylib.GetFontDefault();
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        Fonts[(file, px)] = font;
+        Fonts[(file, px)] = (font, !ascii);
         return font;
     }
 
@@ -438,7 +472,7 @@ public static class UIPass
 
         SetGrey(false);
         float scale = Push(m);
-        var atlas = FontFor(file, metrics, RasterSize(size * scale));
+        var atlas = FontFor(file, metrics, RasterSize(size * scale), label.IsAscii);
         bool builtIn = file is null;
 
         float lineHeight = size * label.LineSpacing;

@@ -193,6 +193,8 @@ public sealed partial class GameMgr : Component, IUpdatable
     // The one place a level start is counted and logged.
     private void StartLevel()
     {
+        // Counting, logging and the first guide belong to loading the level, not to playing it.
+        World.MarkLoadFrame();
         m_IsGameEnd = false;
         m_GameState = GameState.Gaming;
         var data = Data;

@@ -26,6 +26,9 @@ public sealed class PrefsMgr
         else store.Mode = CommitMode.Immediate;
     }
 
+    /// <summary>Whether the player was told this run what happened to their save (<see cref="SaveNotice"/>).</summary>
+    public bool SaveNoticeShown { get; set; }
+
     /// <summary>The store underneath (benchmarks and tests look at it).</summary>
     public KeyValueStore Store => store;
 

@@ -86,6 +86,7 @@ public sealed class TableMgr
 
         m_Default = GetTable<Td_Default>("Default");
         foreach (var row in Rows(m_Default)) dicDefault.TryAdd(row.id, row);
+        DefaultBounds.Apply(dicDefault);
 
         m_openConfig = GetTable<Td_OpenConfig>("openconfig");
         foreach (var row in Rows(m_openConfig)) dicOpenConfig.TryAdd(row.id, row);

@@ -12,6 +12,7 @@ public class BuildBase : Component
 {
     public const string PathFieldsHud = "Game/Hud/BuildFieldsBubbleHud";
     public const string LevelUpEffectName = "E_liveup_build";
+    public const string EffectsFolder = "Perfabs/Effects/";
     public static readonly Vector3 FieldsHudPos = new(0.31f, 0.8f, -0.5f);
 
     public BuildType m_BuildType;
@@ -143,13 +144,16 @@ public class BuildBase : Component
         {
             var row = Mgr.IsMax(m_BuildType) ? m_BuildTd : m_BuildTdNext ?? m_BuildTd;
             string effect = string.IsNullOrEmpty(row?.buildEffect) ? LevelUpEffectName : row!.buildEffect;
-            EffectMgr.Instance.ShowEffect(effect, m_Pos, Vector3.Zero, false);
+            EffectMgr.Instance.ShowEffect(EffectPath(effect), m_Pos, Vector3.Zero, false);
         }
         else if (m_Build?.GetComponentInChildren<FarmAnimation>() is { } grow)
         {
             grow.Play(FarmAnimation.PumpkinsGrow);
         }
     }
+
+    /// <summary>The Build table names an effect by its short name; its template lives in the effects folder.</summary>
+    public static string EffectPath(string effect) => effect.Contains('/') ? effect : EffectsFolder + effect;
 
     public bool IsCanLevelUp()
     {

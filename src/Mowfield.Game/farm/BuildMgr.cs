@@ -358,7 +358,8 @@ public sealed partial class BuildMgr : Component, IBuildCatalogue
         {
             // A press that lands on a button belongs to the UI, and so does its release.
             touchTracked = !Gutil.IsTouchedUI();
-            mousePos = new Vector3(input.PointerPosition, 0);
+            // Where it was pressed: a flick inside one frame has already travelled, and is no tap.
+            mousePos = new Vector3(input.PointerDownPosition, 0);
         }
         if (!input.PointerUp || !touchTracked) return;
         touchTracked = false;

@@ -9,7 +9,7 @@ namespace Mowfield.Game;
 /// </summary>
 public static class FarmModels
 {
-    public const string PathLevelUpEffect = "Perfabs/Effects/E_liveup_build";
+    public const string PathLevelUpEffect = BuildBase.EffectsFolder + BuildBase.LevelUpEffectName;
     public const string PenName = "Pen";
     public const string CropName = "Crop";
 
@@ -144,7 +144,7 @@ public static class FarmModels
 
     private static GameObject LevelUpEffect(World world)
     {
-        var root = world.CreateObject("E_liveup_build");
+        var root = world.CreateObject(BuildBase.LevelUpEffectName);
         var burst = root.AddComponent<BurstEffect>();
         burst.Lifetime = 1.0f;
         burst.BitMesh = FarmMeshes.Star;

@@ -16,6 +16,8 @@ public sealed class PowerMgr : Component
     // Used only when the Default table lacks its rows, so energy still works.
     private const int FallbackMax = 5, FallbackPer = 1, FallbackSeconds = 300;
 
+    private const int BoxedSecondsMax = 3600;
+
     public Td_Default.Param? tdMaxCoin;
     public Td_Default.Param? tdCoinGetPer;
     public Td_Default.Param? tdCoinTimePer;
@@ -66,7 +68,8 @@ public sealed class PowerMgr : Component
             Log.Warn($"Energy: Default rows 1001-1003 missing, using max {MaxCoin}, +{CoinGetPer} every {CoinTimePer} s");
         }
         // The countdown event carries its seconds; boxing them once keeps the tick free of garbage.
-        boxedSeconds = new object[CoinTimePer + 2];
+        // An hour of them is plenty: longer countdowns box their first hour only.
+        boxedSeconds = new object[Math.Min(CoinTimePer, BoxedSecondsMax) + 2];
         for (int i = 0; i < boxedSeconds.Length; i++) boxedSeconds[i] = i;
 
         if (Data.m_Power < 0)

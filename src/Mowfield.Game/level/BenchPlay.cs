@@ -9,12 +9,7 @@ namespace Mowfield.Game;
 /// </summary>
 public sealed class BenchPlay : Component, IUpdatable
 {
-    private static readonly InputType[] Directions = { InputType.Up, InputType.Right, InputType.Down, InputType.Left };
-
-    private GressItem?[] cells = Array.Empty<GressItem?>();
-    private int[] firstMove = Array.Empty<int>();
-    private int[] queue = Array.Empty<int>();
-    private int width, height;
+    private readonly MowerGuide guide = new();
     private int restartFrames = -1;
     private bool warnedStuck;
 
@@ -72,23 +67,8 @@ public sealed class BenchPlay : Component, IUpdatable
             build.InitAction(FixedLevelText);
             build.BuildAction();
         }
-        MapCells(build);
+        guide.MapCells(build);
         game.m_GameState = GameState.Ready;
-    }
-
-    private void MapCells(SceneBuild build)
-    {
-        width = build.Width;
-        height = build.Height;
-        int n = width * height;
-        if (cells.Length < n)
-        {
-            cells = new GressItem?[n];
-            firstMove = new int[n];
-            queue = new int[n];
-        }
-        Array.Clear(cells);
-        foreach (var item in build.m_GressItemList) cells[item.x * width + item.y] = item;
     }
 
     public void Update(in FrameTime time)
@@ -109,7 +89,7 @@ public sealed class BenchPlay : Component, IUpdatable
 
         var grid = Root.m_SceneBuild.m_Grid;
         grid.ConvertPosToXy(player.Transform.LocalPosition, out int x, out int y);
-        var direction = Choose(grid, x, y);
+        var direction = guide.Choose(grid, x, y);
         if (direction == InputType.None)
         {
             // Nothing reachable is left to cut: start over rather than stand still.
@@ -126,55 +106,5 @@ public sealed class BenchPlay : Component, IUpdatable
             InputType.Left => EventName.Left,
             _ => EventName.Right,
         });
-    }
-
-    private int Gain(LevelGrid grid, int x, int y, InputType direction, out int endX, out int endY)
-    {
-        grid.MoveCell(x, y, direction, 0, out endX, out endY);
-        LevelGrid.Step(direction, out int dx, out int dy);
-        int gain = 0;
-        while (x != endX || y != endY)
-        {
-            x += dx;
-            y += dy;
-            var item = cells[x * width + y];
-            if (item is not null && !item.isCut) gain++;
-        }
-        return gain;
-    }
-
-    /// <summary>The best slide from here, or the first slide on the way to the nearest useful stop.</summary>
-    private InputType Choose(LevelGrid grid, int x, int y)
-    {
-        int bestGain = 0;
-        var best = InputType.None;
-        foreach (var d in Directions)
-        {
-            int g = Gain(grid, x, y, d, out _, out _);
-            if (g > bestGain) { bestGain = g; best = d; }
-        }
-        if (best != InputType.None) return best;
-
-        Array.Fill(firstMove, -1, 0, width * height);
-        int head = 0, tail = 0;
-        int start = x * width + y;
-        firstMove[start] = 4;
-        queue[tail++] = start;
-        while (head < tail)
-        {
-            int cell = queue[head++];
-            int cx = cell / width, cy = cell % width;
-            for (int i = 0; i < Directions.Length; i++)
-            {
-                int g = Gain(grid, cx, cy, Directions[i], out int ex, out int ey);
-                int first = cell == start ? i : firstMove[cell];
-                if (g > 0 && cell != start) return Directions[firstMove[cell]];
-                int next = ex * width + ey;
-                if (next == cell || (uint)next >= (uint)firstMove.Length || firstMove[next] >= 0) continue;
-                firstMove[next] = first;
-                queue[tail++] = next;
-            }
-        }
-        return InputType.None;
     }
 }

@@ -245,19 +245,22 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
 
     private void FarmGestures(InputState input, float delta)
     {
-        if (input.PointerDown && input.TouchCount == 1)
+        // A flick may press, travel and lift inside one frame: it starts where it was pressed and its
+        // release frame still moves the view.
+        if (input.PointerDown && input.TouchCount <= 1)
         {
             // A press on a button is the button's; only a press on the farm drags it.
             panning = !Gutil.IsTouchedUI();
-            beginMovePos = new Vector3(input.PointerPosition, 0);
+            beginMovePos = new Vector3(input.PointerDownPosition, 0);
             curOffsetX = OffsetX;
             curOffsetZ = OffsetZ;
         }
-        if (panning && input.TouchCount == 1)
+        if (panning && (input.TouchCount == 1 || input.PointerUp))
         {
             var p = input.PointerPosition;
             OffsetX = curOffsetX - (p.X - beginMovePos.X) * PanScale;
-            OffsetZ = curOffsetZ - (p.Y - beginMovePos.Y) * PanScale;
+            // The canvas counts y downwards and the view looks along +z, so a drag down carries the camera forward.
+            OffsetZ = curOffsetZ + (p.Y - beginMovePos.Y) * PanScale;
         }
         if (input.PointerUp || input.TouchCount == 0)
         {

@@ -39,6 +39,34 @@ public sealed class LevelGrid
 
     public int Width => listAction.Count == 0 ? 0 : listAction[0].Count;
 
+    /// <summary>The longest side a field may have: a bigger ground passes what one mesh can hold, and
+    /// no screen shows that many cells anyway.</summary>
+    public const int MaxSide = 100;
+
+    /// <summary>Rows and the longest row of a level text, counted as <see cref="Read"/> counts them, without reading it.</summary>
+    public static void Measure(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        if (string.IsNullOrEmpty(text)) return;
+        int cells = 0;
+        for (int i = text[0] == '\uFEFF' ? 1 : 0; i <= text.Length; i++)
+        {
+            char c = i < text.Length ? text[i] : '\n';
+            if (c == '\r') continue;
+            if (c != '\n') { cells++; continue; }
+            if (cells > 0) height++;
+            width = Math.Max(width, cells);
+            cells = 0;
+        }
+    }
+
+    /// <summary>Whether a level text fits the field (<see cref="MaxSide"/> either way, after any rotation).</summary>
+    public static bool Fits(string? text)
+    {
+        Measure(text, out int width, out int height);
+        return width <= MaxSide && height <= MaxSide;
+    }
+
     /// <summary>A grid read from a level text with the given layout; bad text is logged and repaired.</summary>
     public static LevelGrid Parse(string? text, string name = "level",
         MapMirrorDirection mirror = MapMirrorDirection.Normal, MapRotationDirection rotation = MapRotationDirection.Normal)

@@ -4,6 +4,29 @@ namespace Mowfield.Game;
 
 public sealed partial class SceneBuild
 {
+    /// <summary>
+    /// Checks that no pool lost or doubled an object: every object made is either live or parked, once,
+    /// and none was destroyed under the pool. Null when all is well, else what is wrong.
+    /// </summary>
+    public string? CheckPools()
+    {
+        return Check(gressPool, static g => g.GameObject) ?? Check(wallPool, static w => w.GameObject) ?? Check(bucketPool, static o => o)
+            ?? Check(boxPool, static o => o) ?? Check(applePool, static o => o) ?? Check(appleBoxPool, static o => o) ?? Check(coinPool, static c => c.GameObject);
+
+        static string? Check<T>(LevelPool<T> pool, Func<T, GameObject> objectOf) where T : class
+        {
+            int held = pool.Live.Count + pool.Catch.Count;
+            if (held != pool.Created) return $"{pool.Template}: {pool.Created} made, {pool.Live.Count} live + {pool.Catch.Count} parked";
+            var seen = new HashSet<T>(ReferenceEqualityComparer.Instance);
+            foreach (var item in pool.Live.Concat(pool.Catch))
+            {
+                if (!seen.Add(item)) return $"{pool.Template}: an object is held twice";
+                if (objectOf(item).IsDestroyed) return $"{pool.Template}: a destroyed object is still held";
+            }
+            return null;
+        }
+    }
+
     public GressItem? BuildGressItem()
     {
         var item = gressPool.Build(World, m_GressRoot, out bool created);

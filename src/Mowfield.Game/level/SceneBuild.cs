@@ -171,6 +171,12 @@ public sealed partial class SceneBuild : Component
         m_TdActionMoney = TableMgr.Instance.GetActionMoney(data.m_CurActionLevel);
 
         string? text = LoadLevelText(m_TdAction, out string id);
+        if (text is not null && !LevelGrid.Fits(text))
+        {
+            LevelGrid.Measure(text, out int w, out int h);
+            Log.Warn($"Level {data.m_ActionLevel} ('{id}') is {w}x{h} cells, more than the {LevelGrid.MaxSide}x{LevelGrid.MaxSide} a field holds: skipped");
+            text = null;
+        }
         if (text is null)
         {
             text = FindPlayableLevel(data, out id);
@@ -205,14 +211,14 @@ public sealed partial class SceneBuild : Component
     private string FindPlayableLevel(GameDataMgr data, out string id)
     {
         int wanted = data.m_ActionLevel;
-        string missing = m_TdAction is null ? "no level row" : "no file 'ActionAsset/" + m_TdAction.Id + "'";
+        string missing = m_TdAction is null ? "no level row" : "no playable file 'ActionAsset/" + m_TdAction.Id + "'";
         var list = TableMgr.Instance.GetActionList();
         Td_Action.Param? first = null;
         string? firstText = null;
         foreach (var row in list)
         {
             var text = LoadLevelText(row, out _);
-            if (text is null) continue;
+            if (text is null || !LevelGrid.Fits(text)) continue;
             if (row.ActionLevel > wanted)
             {
                 Log.Warn($"Level {wanted} has {missing}: playing level {row.ActionLevel} ('{row.Id}') instead");
@@ -301,6 +307,7 @@ public sealed partial class SceneBuild : Component
     /// <summary>Builds every object of the grid read last.</summary>
     public void BuildAction()
     {
+        World.MarkLoadFrame();
         int w = Width;
         int h = Height;
         listGressItem.Clear();

@@ -138,6 +138,7 @@ public sealed class MainView : ViewBase, IEscapable
         btn_Skip?.GameObject.SetActive(false);
         RefreshLevel();
         lbl_PowerOff?.SetText("-", StartCost);
+        SaveNotice.ShowOnce(ui);
 
         if (Top is not null)
         {
@@ -165,6 +166,11 @@ public sealed class MainView : ViewBase, IEscapable
     public void OnClickStart()
     {
         PlayClick();
+        if (!HasField())
+        {
+            Log.Error("Play pressed on a field with no mower or no grass; nothing started and no energy taken");
+            return;
+        }
         int cost = StartCost;
         var data = Root.m_GameDataMgr;
         if (data.m_Power < cost)
@@ -184,6 +190,16 @@ public sealed class MainView : ViewBase, IEscapable
         Root.m_TimeUtil.m_TimeMgr?.doOnce(SkipDelayMs, showSkip);
         Root.m_GameMgr.m_GameState = GameState.Ready;
         showLetter();
+    }
+
+    /// <summary>Whether the built level can be played; rebuilds it once when not (a build that failed half way).</summary>
+    private static bool HasField()
+    {
+        var build = Root.m_SceneBuild;
+        if (build.m_Player is not null && build.gressCount > 0) return true;
+        build.Reset();
+        build.Init();
+        return build.m_Player is not null && build.gressCount > 0;
     }
 
     public void ShowSkip()

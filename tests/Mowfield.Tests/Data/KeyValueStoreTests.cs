@@ -113,6 +113,7 @@ public sealed class KeyValueStoreTests : IDisposable
             Assert.NotNull(store.MovedAsidePath);
             Assert.Equal(bytes, File.ReadAllBytes(store.MovedAsidePath));
             Assert.Matches(@"mowfield\.db\.unreadable-\d{8}-\d{6}", store.MovedAsidePath);
+            Assert.Equal(StoreNotice.MovedAside, store.Notice);
             store.SetInt("fresh", 1);
         }
         Assert.Equal(1, log.Lines.Count(l => l.Level == LogLevel.Error));
@@ -146,6 +147,20 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void Our_table_left_without_its_version_by_a_kill_is_adopted_not_set_aside()
+    {
+        Execute("CREATE TABLE kv(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, num, txt TEXT) WITHOUT ROWID");
+        using (var store = OpenQuiet())
+        {
+            Assert.Null(store.MovedAsidePath);
+            Assert.Equal(StoreNotice.None, store.Notice);
+            store.SetInt("kept", 3);
+        }
+        Assert.Equal(1L, Execute("PRAGMA user_version"));
+        Assert.Equal(3L, ReadRaw("kept"));
+    }
+
+    [Fact]
     public void Rows_that_do_not_fit_a_type_read_as_defaults_with_one_warning()
     {
         using (var store = OpenQuiet()) store.SetInt("ok", 1);
@@ -158,6 +173,14 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(-1, again.GetInt("bigint", -1));
         Assert.Equal("d", again.GetString("textless", "d"));
         Assert.Null(again.MovedAsidePath);
+        // The player is told, and the file as it was is kept beside it before anything overwrites those keys.
+        Assert.Equal(StoreNotice.PartlyRead, again.Notice);
+        Assert.NotNull(again.CopyPath);
+        using var copy = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = again.CopyPath, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        copy.Open();
+        using var count = copy.CreateCommand();
+        count.CommandText = "SELECT count(*) FROM kv";
+        Assert.Equal(4L, count.ExecuteScalar());
     }
 
     [Fact]
@@ -170,6 +193,7 @@ public sealed class KeyValueStoreTests : IDisposable
         using var log = Log.Capture();
         using var store = KeyValueStore.Open(Path.Combine(blocker, "mowfield.db"));
         Assert.False(store.IsPersistent);
+        Assert.Equal(StoreNotice.MemoryOnly, store.Notice);
         Assert.Equal(1, log.Lines.Count(l => l.Level == LogLevel.Error));
         store.SetInt("still", 2);
         Assert.Equal(2, store.GetInt("still", 0));

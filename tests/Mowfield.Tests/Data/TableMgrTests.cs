@@ -81,6 +81,26 @@ public sealed class TableMgrTests : IDisposable
     }
 
     [Fact]
+    public void Default_values_outside_their_range_are_bounded_with_one_log_line()
+    {
+        fixture.AllEmpty().Table("Default",
+            "{\"id\":1003,\"intValue\":1000000000,\"floatValue\":1000000000}",
+            "{\"id\":1001,\"intValue\":-4,\"floatValue\":-4}",
+            "{\"id\":1004,\"intValue\":1,\"floatValue\":1}",
+            "{\"id\":777,\"intValue\":2000000000}");
+
+        var tables = Load(out var log);
+        using (log) Assert.Single(log.Lines, l => l.Message.Contains("outside their sane range", StringComparison.Ordinal));
+        Assert.True(DefaultBounds.TryGetRange(1003, out _, out int maxSeconds));
+        Assert.Equal(maxSeconds, tables.GetDefault(1003)!.intValue);
+        Assert.Equal(maxSeconds, tables.GetDefault(1003)!.floatValue);
+        Assert.Equal(1, tables.GetDefault(1001)!.intValue);
+        Assert.Equal(1, tables.GetDefault(1004)!.intValue);
+        // A row the game does not read is not ours to judge.
+        Assert.Equal(2000000000, tables.GetDefault(777)!.intValue);
+    }
+
+    [Fact]
     public void Duplicate_keys_keep_the_first_row_and_both_stay_in_the_list()
     {
         fixture.AllEmpty()

@@ -39,6 +39,24 @@ public sealed class InputEdgeTests
     }
 
     [Fact]
+    public void The_hosts_keys_see_a_quick_tap_once()
+    {
+        using var host = new HeadlessHost();
+        int fullscreen = 0;
+        HostKeys.Attach(host.World, () => fullscreen++);
+        var input = host.World.Input;
+
+        input.SetKey(Key.F3, true);
+        input.SetKey(Key.F3, false);
+        input.SetKey(Key.F11, true);
+        input.SetKey(Key.F11, false);
+        host.Step(3);
+
+        Assert.True(host.World.Diagnostics.Visible);
+        Assert.Equal(1, fullscreen);
+    }
+
+    [Fact]
     public void Taps_faster_than_the_frames_each_get_a_frame_of_their_own()
     {
         using var host = new HeadlessHost();

@@ -62,11 +62,11 @@ public sealed class FarmCameraTests
             host.Step();
         }
         Assert.Equal(CameraControl.FarmNearDistance, Rig.distance);
-        host.Drag(Middle, Middle + new Vector2(-2000, -2000), 4);
+        host.Drag(Middle, Middle + new Vector2(-2000, 2000), 4);
         Assert.Equal(18f, Rig.OffsetX);
         Assert.Equal(23f, Rig.OffsetZ);
         // The next drag starts from where this one left the view.
-        host.Drag(Middle, Middle + new Vector2(100, 100), 4);
+        host.Drag(Middle, Middle + new Vector2(100, -100), 4);
         Assert.Equal(13f, Rig.OffsetX, 3);
         Assert.Equal(18f, Rig.OffsetZ, 3);
         // Without a mouse the arrow keys pan: a second of Left moves the view its speed to the left.
@@ -75,6 +75,64 @@ public sealed class FarmCameraTests
         host.World.Input.SetKey(Key.Left, false);
         host.Step();
         Assert.Equal(13f - CameraControl.KeyPanSpeed, Rig.OffsetX, 0);
+    }
+
+    // The farm is dragged like a sheet of paper: the ground under the pointer goes the way the pointer goes.
+    [Theory]
+    [InlineData(0, -120)]
+    [InlineData(0, 120)]
+    [InlineData(120, 0)]
+    [InlineData(-120, 0)]
+    public void A_drag_carries_the_farm_with_the_pointer(float dx, float dy)
+    {
+        using var host = FarmGame.Boot();
+        host.Step(2);
+        FarmGame.OpenFarm(host);
+        for (int i = 0; i < 40; i++)
+        {
+            host.World.Input.AddWheel(1);
+            host.Step();
+        }
+        // From the middle of the pan's range, so no limit stops the drag.
+        Rig.OffsetX = Rig.curOffsetX = Rig.cutOffsetX;
+        Rig.OffsetZ = Rig.curOffsetZ = Rig.cutOffsetZ;
+        host.RunSeconds(3);
+        Assert.True(Rig.GroundUnder(Middle, out var ground));
+
+        var to = Middle + new Vector2(dx, dy);
+        host.Drag(Middle, to, 6);
+        host.RunSeconds(3);
+        var moved = FarmGame.Root.m_GameMgr.m_Camera!.WorldToCanvas(ground) - Middle;
+        // The pan is a fixed step a pixel, so only the way it goes is the pointer's, not how far.
+        var way = Vector2.Normalize(new Vector2(dx, dy));
+        Assert.True(Vector2.Dot(moved, way) > 0.95f * moved.Length(), $"dragged by ({dx}, {dy}), the ground under the pointer moved by {moved}");
+    }
+
+    // A flick can press, travel and lift between two frames: it still pans, and it is no tap.
+    [Fact]
+    public void A_flick_inside_one_frame_pans_the_farm_and_opens_nothing()
+    {
+        using var host = FarmGame.Boot();
+        host.Step(2);
+        FarmGame.OpenFarm(host);
+        for (int i = 0; i < 40; i++)
+        {
+            host.World.Input.AddWheel(1);
+            host.Step();
+        }
+        Rig.OffsetX = Rig.curOffsetX = Rig.cutOffsetX;
+        Rig.OffsetZ = Rig.curOffsetZ = Rig.cutOffsetZ;
+        host.RunSeconds(2);
+        var from = FarmGame.CanvasOf(FarmGame.Mgr.GetBuildBase(BuildType.House)!);
+
+        var input = host.World.Input;
+        input.SetPointer(from, true);
+        input.MovePointer(from + new Vector2(100, 0));
+        input.SetPointer(from + new Vector2(100, 0), false);
+        host.Step(2);
+
+        Assert.Equal(Rig.cutOffsetX - 100 * CameraControl.PanScale, Rig.OffsetX, 3);
+        Assert.False(FarmGame.Root.m_UIMgr.IsOpen(ViewName.Upgrade));
     }
 
     [Fact]

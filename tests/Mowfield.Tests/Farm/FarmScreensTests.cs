@@ -46,6 +46,7 @@ public sealed class FarmScreensTests
     [Fact]
     public void Quick_taps_buy_one_level_each_after_the_sparkle_and_closing_shows_the_new_model()
     {
+        using var log = Log.Capture();
         using var host = OpenOn(BuildType.Car, 1000f);
         var view = ScreensGame.View<UpgradeView>(ViewName.Upgrade);
         var car = FarmGame.Mgr.GetBuildBase(BuildType.Car)!;
@@ -65,6 +66,9 @@ public sealed class FarmScreensTests
         host.Step();
         Assert.NotSame(oldModel, car.m_Build);
         Assert.Equal("Car_2", car.m_Build!.Name);
+        // The table names the sparkle by its short name; it plays, not a missing-template line.
+        Assert.NotNull(host.World.Find(BuildBase.LevelUpEffectName));
+        Assert.False(log.Contains("not found"), string.Join("\n", log.Lines));
     }
 
     [Fact]

@@ -137,6 +137,28 @@ public sealed class PowerMgrTests
         Assert.True(Power.CoinTimePer > 0);
     }
 
+    [Theory]
+    [InlineData(100_000_000, 30, 3)]
+    [InlineData(1_000_000_000, 30, 0)]
+    [InlineData(1, 1_000_000_000, 315_360_000)]
+    public void Huge_table_values_start_at_once_and_credit_by_arithmetic(int secondsPerStep, int max, int expectedPower)
+    {
+        long before = GC.GetTotalAllocatedBytes(precise: true);
+        using var host = ScreensGame.Boot(clock: new ManualWallClock(Now), prepare: root =>
+        {
+            ScreensGame.Default(1001, max);
+            ScreensGame.Default(1003, secondsPerStep);
+            root.m_GameDataMgr.m_Power = 0;
+            root.m_PrefsMgr.SetPrefs(PowerMgr.GetCoinTimeKey, Ago(10 * 365 * 86400.0));
+        });
+        host.Step(3);
+        long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+
+        Assert.Equal(expectedPower, ScreensGame.Data.m_Power);
+        // Nothing sized by the table: a whole boot of the screen fixture fits in well under this.
+        Assert.True(allocated < 200_000_000, $"boot allocated {allocated:N0} bytes");
+    }
+
     [Fact]
     public void The_ticking_countdown_allocates_nothing()
     {

@@ -16,7 +16,7 @@ public sealed class ScreenLayoutTests
     public static TheoryData<string, int, int> Screens()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var screen in new[] { "home", "settings", "play", "win", "cash", "power", "video", "language", "rateus", "gm", "guide9" })
+        foreach (var screen in new[] { "home", "settings", "play", "win", "cash", "power", "video", "farm", "upgrade", "plant", "language", "rateus", "gm", "guide9" })
         {
             foreach (var (w, h) in new[] { (540, 960), (1080, 1920), (360, 640), (1280, 720) }) data.Add(screen, w, h);
         }
@@ -48,6 +48,12 @@ public sealed class ScreenLayoutTests
             StaysInItsBox(label, $"{screen} {width}x{height}");
         }
 
+        if (screen == "farm")
+        {
+            var ring = Root.m_GameMgr.m_BuildMgr.GetBuildBase(BuildType.Chicken)!.m_BuildCollectTime!;
+            Assert.True(DrawnTextPixels(ring.lbl_Coin!) > 0, "the coop's ring shows its coins");
+        }
+
         switch (screen)
         {
             case "home":
@@ -64,10 +70,19 @@ public sealed class ScreenLayoutTests
             case "cash":
             case "power":
             case "video":
+            case "upgrade":
+            case "plant":
             case "language":
             case "rateus":
             case "gm":
                 DimCoversTheWindow(host);
+                if (screen == "upgrade")
+                {
+                    // Level 0 shows an arrow where the bonus will be: under its caption, not on it.
+                    var arrow = ScreensGame.Find("Image_up")!.GetComponent<RectTransform>()!.GetCanvasRect();
+                    var caption = ScreensGame.Find("lbl_AttributeTitle")!.GetComponent<RectTransform>()!.GetCanvasRect();
+                    Assert.True(arrow.Top >= caption.Bottom - 0.5f, $"the arrow {arrow} covers the caption {caption}");
+                }
                 break;
         }
     }
@@ -113,6 +128,19 @@ public sealed class ScreenLayoutTests
                 host.Tap("btn_Start");
                 host.Step(2);
                 break;
+            case "farm":
+            case "upgrade":
+            case "plant":
+                for (int step = 1; step <= 9; step++) Root.m_PrefsMgr.SetPrefs(BuildMgr.GuideKey(step), 1);
+                // A coop at level 1 shows its production ring and the coins it will pay.
+                Root.m_GameMgr.m_BuildMgr.SetBuildLevel(BuildType.Chicken, 1);
+                Root.m_GameMgr.m_BuildMgr.RefreshBuild(BuildType.Chicken);
+                main.OnClickChangeFarm();
+                host.RunUntil(() => !Root.m_GameMgr.m_CameraControl.IsSwitching, 900);
+                var building = Root.m_GameMgr.m_BuildMgr.GetBuildBase(screen == "plant" ? BuildType.Fields01 : BuildType.Car)!;
+                if (screen != "farm") host.Tap(Root.m_GameMgr.m_Camera!.WorldToCanvas(building.GameObject.Position + new Vector3(0, 1f, 0)));
+                Assert.True(screen == "farm" || Root.m_UIMgr.IsOpen(screen == "plant" ? ViewName.PlantPumpkin : ViewName.Upgrade), $"{screen} did not open");
+                break;
         }
         if (screen is "win" or "cash" or "video")
         {
@@ -155,8 +183,10 @@ public sealed class ScreenLayoutTests
         }
         Assert.NotNull(dim);
         var drawn = dim.DrawnRect;
-        var local = dim.Rect.LocalRect;
-        var onCanvas = new UIRect(drawn.X - local.X, drawn.Y - local.Y, drawn.Width, drawn.Height);
+        var matrix = dim.Rect.LocalToCanvas;
+        var topLeft = Vector2.Transform(new Vector2(drawn.Left, drawn.Top), matrix);
+        var bottomRight = Vector2.Transform(new Vector2(drawn.Right, drawn.Bottom), matrix);
+        var onCanvas = new UIRect(topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y);
         var (min, max) = host.World.Screen.WindowInCanvas;
         Assert.True(onCanvas.Left <= min.X + 0.5f && onCanvas.Top <= min.Y + 0.5f && onCanvas.Right >= max.X - 0.5f && onCanvas.Bottom >= max.Y - 0.5f,
             $"the dim of {dim.GameObject.Name} covers {onCanvas}, the window is {min}..{max}");

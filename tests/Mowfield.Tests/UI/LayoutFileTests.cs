@@ -94,6 +94,9 @@ public sealed class LayoutFileTests
     [InlineData("{ \"name\": \"X\", \"button\": {}, \"toggle\": {} }", "one of button, toggle")]
     [InlineData("{ \"name\": \"X\", \"image\": {}, \"toggle\": { \"checkmark\": \"On\" }, \"children\": [ { \"name\": \"Of\" } ] }", "no child 'On'")]
     [InlineData("{ \"name\": \"X\", \"animator\": { \"clips\": { \"a\": { \"tracks\": [ { \"property\": \"scale\", \"keys\": [[0.5, 1], [0.1, 2]] } ] } } } }", "time order")]
+    // Found by fuzzing: lone surrogate escapes are valid JSON but no text.
+    [InlineData("{ \"name\": \"X\", \"label\": { \"text\": \"\\uD800\" } }", "broken \\u escape")]
+    [InlineData("{ \"name\": \"X\", \"\\uDC00x\": 1 }", "cannot be read")]
     public void A_broken_layout_logs_one_line_and_creates_nothing(string text, string reason)
     {
         using var ui = new UIScene();

@@ -153,4 +153,27 @@ public sealed class ScreenDimTests
         Assert.False(button.IsScreenDim);
         Assert.Equal(button.Rect.LocalRect, button.DrawnRect);
     }
+
+    // A layout may also mark its backdrop as window-filling; the two ways must not shift it twice.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_backdrop_drawn_over_a_wide_window_covers_it_edge_to_edge_either_way(bool fillWindow)
+    {
+        using var ui = new UIScene();
+        ui.World.Screen.Resize(1280, 720);
+        var (min, max) = ui.World.Screen.WindowInCanvas;
+        var screen = ui.Image("PopupUI", Vector2.Zero, Vector2.Zero);
+        screen.Rect.Stretch();
+        screen.Rect.FillWindow = fillWindow;
+
+        var drawn = screen.DrawnRect;
+        var matrix = screen.Rect.LocalToCanvas;
+        var topLeft = Vector2.Transform(new Vector2(drawn.Left, drawn.Top), matrix);
+        var bottomRight = Vector2.Transform(new Vector2(drawn.Right, drawn.Bottom), matrix);
+        Assert.Equal(min.X, topLeft.X, 0.5f);
+        Assert.Equal(min.Y, topLeft.Y, 0.5f);
+        Assert.Equal(max.X, bottomRight.X, 0.5f);
+        Assert.Equal(max.Y, bottomRight.Y, 0.5f);
+    }
 }

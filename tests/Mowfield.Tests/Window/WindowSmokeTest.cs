@@ -38,7 +38,7 @@ public sealed class WindowSmokeTest
     }
 
     /// <summary>Distinct colours (5 bits a channel, so noise does not count) and the spread of brightness.</summary>
-    private static (int Colours, double Deviation) Measure(PngImage image)
+    internal static (int Colours, double Deviation) Measure(PngImage image)
     {
         var seen = new HashSet<int>();
         double sum = 0, sumSq = 0;

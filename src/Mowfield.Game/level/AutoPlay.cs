@@ -1,0 +1,115 @@
+using Mowfield.Engine;
+
+namespace Mowfield.Game;
+
+/// <summary>
+/// The game playing itself through its own screens (the desktop's --autoplay, used to test that a
+/// kill never loses progress): Play, mow by eye, spin the wheel every other win, go on; energy comes
+/// from the energy screen's video when it runs out. It presses what a player presses, a few times a
+/// second, so every kind of save the game makes happens while it runs.
+/// </summary>
+public sealed class AutoPlay : Component, IUpdatable
+{
+    // A press every few frames: fast enough to play many levels, slow enough for each screen to settle.
+    private const float SecondsPerAction = 0.15f, SecondsPerSwipe = 0.05f, SpinSettleSeconds = 1.5f;
+
+    private readonly MowerGuide guide = new();
+    private float wait;
+    private object? mappedLevel;
+    private int wins;
+
+    private static Singleton Root => Singleton.Instance;
+
+    protected override void Start()
+    {
+        // Nobody watches: the stand-in videos run their shortest, so more levels (and saves) fit in a run.
+        Root.m_GSdk.Settings.adVideoSeconds = 0.5f;
+    }
+
+    public void Update(in FrameTime time)
+    {
+        if (!Singleton.HasInstance) return;
+        var ui = Root.m_UIMgr;
+        var game = Root.m_GameMgr;
+        // The mower is steered as soon as it stops; screens get a moment to settle between presses.
+        wait -= time.Unscaled;
+        if (game.m_GameState == GameState.Gaming && !game.m_IsGameEnd && ui.GetView(ViewName.Power) is null)
+        {
+            if (wait > 0) return;
+            wait = SecondsPerSwipe;
+            Mow();
+            return;
+        }
+        if (wait > 0) return;
+        wait = SecondsPerAction;
+
+        if (Root.m_GSdk.CurrentVideo is not null) return; // a video plays itself out
+
+        if (ui.GetView<PowerView>(ViewName.Power) is { } power)
+        {
+            if (Root.m_GameDataMgr.m_Power >= MainView.StartCost) power.OnClickClose();
+            else power.OnClickAddPower();
+            return;
+        }
+        if (ui.GetView<LotteryMoneyView>(ViewName.LotteryMoney) is { } money)
+        {
+            if (Shown(money.btn_TapToContinue)) money.OnClickContinue();
+            return;
+        }
+        if (ui.GetView<LotteryResutlView>(ViewName.LotteryResult) is { } result)
+        {
+            var wheel = ui.GetView<LotteryFoursView>(ViewName.LotteryFours);
+            if (wheel is { isPlayComplate: false, m_LotteryFoursUI.isSpin: false } && wins % 2 == 0 && Shown(wheel.btn_Spin) && wheel.btn_Spin!.Interactable)
+            {
+                wheel.OnClickSpin();
+                wins++;
+                // The wheel starts turning once the video is over; the prize is paid when it stops.
+                wait = SpinSettleSeconds;
+                return;
+            }
+            if (wheel?.m_LotteryFoursUI?.isSpin == true) return;
+            var next = result.m_LotteryResultUI?.btn_TapToContinue;
+            if (Shown(next))
+            {
+                if (wheel is { isPlayComplate: false }) wins++;
+                result.OnClickTapToContinue();
+            }
+            return;
+        }
+
+        if (game.m_GameState == GameState.Begin && ui.GetView<MainView>(ViewName.Main) is { } main && Shown(main.btn_Start))
+        {
+            main.OnClickStart();
+        }
+    }
+
+    private void Mow()
+    {
+        var build = Root.m_SceneBuild;
+        var player = build.m_Player;
+        if (player is null || player.m_IsMove) return;
+        if (!ReferenceEquals(mappedLevel, build.m_GressItemList) || build.m_GressItemList.Count == 0)
+        {
+            guide.MapCells(build);
+            mappedLevel = build.m_GressItemList;
+        }
+        var grid = build.m_Grid;
+        grid.ConvertPosToXy(player.Transform.LocalPosition, out int x, out int y);
+        var direction = guide.Choose(grid, x, y);
+        if (direction == InputType.None)
+        {
+            // Nothing reachable is left to cut (the map was rebuilt under us): learn it again.
+            guide.MapCells(build);
+            return;
+        }
+        Root.m_EventMgr.DisEvent(direction switch
+        {
+            InputType.Up => EventName.Up,
+            InputType.Down => EventName.Down,
+            InputType.Left => EventName.Left,
+            _ => EventName.Right,
+        });
+    }
+
+    private static bool Shown(Component? c) => c is not null && !c.GameObject.IsDestroyed && c.GameObject.ActiveInHierarchy;
+}
