@@ -34,7 +34,7 @@ public sealed class ShotDriver : Component, IUpdatable
         "guide-2" => 150,
         "guide-4" => 170,
         "guide-5" => 230,
-        _ => 60,
+        _ => RewardShots.ShotFrame(moment) is > 0 and var f ? f : 60,
     };
 
     private static Singleton Root => Singleton.Instance;
@@ -54,6 +54,7 @@ public sealed class ShotDriver : Component, IUpdatable
             FarmShots.Update(moment, frame);
             return;
         }
+        if (RewardShots.Step(moment, frame)) return;
         var main = Root.m_UIMgr.GetView<MainView>(ViewName.Main);
         if (moment == "settings" && frame == 20) main?.OnClickSetting();
         if (moment == "farm" && frame == 20) main?.OnClickChangeFarm();

@@ -26,8 +26,6 @@ public static class LotteryPrize
                 // The counter pulses while coins land; it settles back to its own size.
                 if (icon is null || icon.IsDestroyed) return;
                 icon.KillTweensSafe();
-                // The wheel's counter bounces only for this payout.
-                if (icon.GetComponent<TweenScale>() is { } pulse) icon.World.Destroy(pulse);
                 icon.LocalScale = restScale;
             });
         }

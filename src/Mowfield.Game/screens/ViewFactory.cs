@@ -17,6 +17,11 @@ public static class ViewFactory
         [ViewName.Power] = static () => new PowerView(),
         [ViewName.Language] = static () => new LanguageView(),
         [ViewName.RateUs] = static () => new RateUsView(),
+        [ViewName.RewardLevel] = static () => new RewardLevelView(),
+        [ViewName.RewardLetter] = static () => new RewardLetterVIew(),
+        [ViewName.RewardBox] = static () => new RewardBoxView(),
+        [ViewName.Money] = static () => new MoneyView(),
+        [ViewName.MoneyRule] = static () => new MoneyRuleView(),
     };
 
     /// <summary>Adds or replaces the maker of a view (screens built later register here).</summary>

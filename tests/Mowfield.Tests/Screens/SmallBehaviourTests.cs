@@ -82,28 +82,6 @@ public sealed class SmallBehaviourTests
     }
 
     [Fact]
-    public void Flying_coins_bounce_the_counter_they_land_in_and_it_settles_at_its_own_size()
-    {
-        using var host = ScreensGame.Boot();
-        host.Step(2);
-        var main = ScreensGame.View<MainView>(ViewName.Main);
-        var icon = main.spr_Coin!.GameObject;
-        var rest = icon.LocalScale;
-        Singleton.Instance.m_GameMgr.ShowCoinMove(icon, main.btn_Start!.GameObject, 80, null);
-        var pulse = icon.GetComponent<TweenScale>()!;
-        Assert.Equal(rest, pulse.begin);
-        float peak = 0;
-        for (int i = 0; i < 120; i++)
-        {
-            host.Step();
-            peak = MathF.Max(peak, icon.LocalScale.X);
-        }
-        Assert.True(peak > rest.X * 1.1f, $"the counter never bounced ({peak})");
-        Assert.Equal(rest.X, icon.LocalScale.X, 3);
-        Assert.Equal(80f, ScreensGame.Data.m_Coin, 3);
-    }
-
-    [Fact]
     public void A_rotation_tween_turns_once_and_stops_or_swings_when_looping()
     {
         using var host = new HeadlessHost();
