@@ -21,7 +21,7 @@ public static class FarmFrames
         Log.ToConsole = false;
         try
         {
-            using var host = new HeadlessHost(boot: w => Singleton.Boot(w));
+            using var host = new HeadlessHost(boot: SeasonedPlayer.Boot);
             host.Step(3);
             // A full energy bar: a refill every two minutes is an event of the top bar, not of the farm.
             var root = Singleton.Instance;

@@ -51,7 +51,7 @@ public static class FrameProfile
     private static int Profile(string mode)
     {
         Log.ToConsole = false;
-        using var host = new HeadlessHost(boot: mode == "empty" ? null : w => Singleton.Boot(w));
+        using var host = new HeadlessHost(boot: mode == "empty" ? null : SeasonedPlayer.Boot);
         if (mode == "play") Singleton.Instance.m_GameMgr.m_GameState = GameState.Ready;
 
         for (int round = 0; round < WarmupRounds; round++)
@@ -92,7 +92,7 @@ public static class FrameProfile
     private static int ProfileMowing()
     {
         Log.ToConsole = false;
-        using var host = new HeadlessHost(boot: w => Singleton.Boot(w));
+        using var host = new HeadlessHost(boot: SeasonedPlayer.Boot);
         var mower = new Mower(host);
         for (int round = 0; round < WarmupRounds; round++)
         {

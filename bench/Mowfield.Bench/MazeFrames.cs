@@ -39,7 +39,7 @@ public static class MazeFrames
 
     private static void MeasureBuild(string? fixedLevel)
     {
-        using var host = new HeadlessHost(boot: static w => Singleton.Boot(w));
+        using var host = new HeadlessHost(boot: SeasonedPlayer.Boot);
         var build = Singleton.Instance.m_SceneBuild;
         int level = BenchPlay.BiggestLevel(host.World);
         Singleton.Instance.m_GameDataMgr.m_ActionLevel = level;

@@ -97,6 +97,7 @@ public static class CommandLine
                     }
                     options.Host.Width = w;
                     options.Host.Height = h;
+                    options.Host.SizeChosen = true;
                     break;
                 }
                 case "--seconds":

@@ -7,8 +7,9 @@ namespace Mowfield.Shots;
 /// <summary>
 /// Opens the game in a window, plays it to a named moment and writes a screenshot there, so the
 /// screens can be looked at: <c>dotnet run --project tools/Mowfield.Shots -- win out.png 540x960</c>.
-/// Moments: main, settings, power, play, win, cash, spin, video, next, building; the play screen's:
-/// restart, deadend, hint; the farm's: farm, farmout, farmin, ready, collecting, collected, first, top,
+/// Moments: main, settings, power, play, win, cash, spin, video, next, building, language, language-jp,
+/// rateus, gm, guide-N (N a guide number); the play screen's: restart, deadend, hint; the farm's: farm,
+/// farmout, farmin, ready, collecting, collected, first, top,
 /// upgrade, upgraded, plantlocked, plantable, planted, notices, levelup; rewards: box, boxin, gift,
 /// giftbox, letter, letterin, offer, bonus, pass, passreward, flight, money, rules, effect. A fifth
 /// argument names a level file ("Level_070") to play instead of the save's level.
@@ -19,7 +20,7 @@ public static class Program
     {
         if (args.Length < 2)
         {
-            Console.Error.WriteLine("usage: Mowfield.Shots <main|settings|power|play|win|cash|spin|video|next|building|farm|restart|deadend|hint> <out.png> [WIDTHxHEIGHT] [data-dir] [level-file]");
+            Console.Error.WriteLine("usage: Mowfield.Shots <main|settings|power|play|win|cash|spin|video|next|building|farm|restart|deadend|hint|language|language-jp|rateus|gm|guide-N|...> <out.png> [WIDTHxHEIGHT] [data-dir] [level-file]");
             return 2;
         }
         var moment = args[0];

@@ -33,6 +33,10 @@ public sealed class ShotDriver : Component, IUpdatable
         "restart" => 170,
         "deadend" => 190,
         "hint" => 200,
+        "guide-7" => 50,
+        "guide-2" => 150,
+        "guide-4" => 170,
+        "guide-5" => 230,
         _ => RewardShots.ShotFrame(moment) is > 0 and var f ? f : 60,
     };
 
@@ -42,6 +46,11 @@ public sealed class ShotDriver : Component, IUpdatable
     {
         Pace(time.Unscaled);
         frame++;
+        // Pictures of the screens show a player past the tutorial; guide-N moments show the guides.
+        if (frame == 1 && !moment.StartsWith("guide-", StringComparison.Ordinal))
+        {
+            for (int i = 1; i <= 9; i++) Root.m_PrefsMgr.SetPrefs(GameDataMgr.KeyBuildGuide(i), 1);
+        }
         if (frame == 2 && levelFile is not null) LoadLevel(levelFile);
         if (FarmShots.Handles(moment))
         {
@@ -53,7 +62,20 @@ public sealed class ShotDriver : Component, IUpdatable
         if (moment == "settings" && frame == 20) main?.OnClickSetting();
         if (moment == "farm" && frame == 20) main?.OnClickChangeFarm();
         if (moment == "power" && frame == 20) main?.m_Topbar?.GetComponent<TopBarUI>()?.OnClickPower();
-        if (moment is "main" or "settings" or "power" or "farm") return;
+        if (moment.StartsWith("language", StringComparison.Ordinal))
+        {
+            if (frame == 20) main?.OnClickLanguage();
+            if (frame == 30) Root.m_UIMgr.GetView<LanguageView>(ViewName.Language)?.Pick(moment == "language-jp" ? Language.JP : Language.FR);
+            return;
+        }
+        if (moment == "rateus" && frame == 20) ViewFactory.Show(ViewName.RateUs);
+        if (moment == "gm" && frame == 20) Root.m_UIMgr.Show(ViewName.GM, new GMView());
+        if (moment.StartsWith("guide-", StringComparison.Ordinal))
+        {
+            ShowGuide(int.Parse(moment.AsSpan(6), System.Globalization.CultureInfo.InvariantCulture), main);
+            return;
+        }
+        if (moment is "main" or "settings" or "power" or "farm" or "rateus" or "gm") return;
         if (moment == "deadend" && frame == 10 && levelFile is null) Rebuild(TrappedLevel());
         if (frame == 20) main?.OnClickStart();
         if (moment == "play") return;
@@ -87,90 +109,38 @@ public sealed class ShotDriver : Component, IUpdatable
         }
     }
 
-    private readonly Queue<InputType> swipes = new();
-
-    // The play screen's own moments: a few swipes, the way into a dead end, or a hint for a video.
-    private void PlayAlong(MainView? main)
+    /// <summary>Guide 1 comes with the first level's start; the farm's guides come as a new player meets them.</summary>
+    private void ShowGuide(int index, MainView? main)
     {
-        var build = Root.m_SceneBuild;
-        if (frame == 40)
+        var build = Root.m_GameMgr.m_BuildMgr;
+        if (frame == 20)
         {
-            if (moment == "restart") { swipes.Enqueue(InputType.Up); swipes.Enqueue(InputType.Right); }
+            switch (index)
+            {
+                case 1: main?.OnClickStart(); break;
+                case 3 or 9: build.InitGuide(index, null, null); break;
+                case 6: build.InitGuide(6, main?.btn_ChangeFarm?.GameObject, null); break;
+                case 8:
+                    main?.OnClickChangeFarm();
+                    build.InitGuide(8, null, main?.btn_ChangeGress?.GameObject);
+                    break;
+                default:
+                    // Guides 7 and 2 follow guide 6 into the farm; 4 and 5 come on the upgrade screen.
+                    for (int i = 1; i <= 9; i++)
+                        if (i is 1 or 3 or 6 || (index is 4 or 5 && i is 2 or 7)) Root.m_PrefsMgr.SetPrefs(GameDataMgr.KeyBuildGuide(i), 1);
+                    main?.OnClickChangeFarm();
+                    break;
+            }
+        }
+        if (index is 4 or 5 && frame == 110) build.m_NextCanLevelUpBuild?.ShowInfo();
+        if (index == 5 && frame == 150)
+        {
+            Root.m_GameDataMgr.m_Coin += 100000;
+            Root.m_UIMgr.GetView<UpgradeView>(ViewName.Upgrade)?.OnClickOK();
+        }
+    }
+
             if (moment == "deadend") foreach (var d in WayIntoDeadEnd(build)) swipes.Enqueue(d);
-            if (moment == "hint")
-            {
-                Root.m_GSdk.UseSettings(GameSettings.Parse("{\"adMode\":\"instant\",\"storePageUrl\":\"\"}"));
-                main?.m_PlayControls?.OnClickHint();
-            }
-        }
-        if (frame > 40 && frame % 10 == 0 && swipes.Count > 0 && build.m_Player is { m_IsMove: false })
-        {
-            var d = swipes.Dequeue();
-            Root.m_EventMgr.DisEvent(d switch
-            {
-                InputType.Up => EventName.Up,
-                InputType.Down => EventName.Down,
-                InputType.Left => EventName.Left,
-                _ => EventName.Right,
-            });
-        }
-    }
-
-    // A level with a pocket to drive into: the first regular level whose start leads to a dead end.
-    private static int TrappedLevel()
-    {
-        foreach (var row in TableMgr.Instance.GetActionList())
-        {
-            var text = Root.World.Resources.LoadText(SceneBuild.ActionAssetFolder + row.Id, logMissing: false);
-            if (text is null) continue;
-            var grid = LevelGrid.Parse(text, row.Id);
-            if (WayIntoDeadEnd(grid).Count > 0) return row.ActionLevel;
-        }
-        return 1;
-    }
-
-    private static void Rebuild(int level)
-    {
-        var data = Root.m_GameDataMgr;
-        data.m_ActionLevel = level;
-        data.m_CurActionLevel = level;
-        Root.m_SceneBuild.Reset();
-        Root.m_SceneBuild.Init();
-        Root.m_UIMgr.GetView<MainView>(ViewName.Main)?.UpdateActionLevel(0, null);
-    }
-
-    private static List<InputType> WayIntoDeadEnd(SceneBuild build) => WayIntoDeadEnd(build.m_Grid);
-
-    // Breadth first over whole slides until the quick check says the level is lost.
-    private static List<InputType> WayIntoDeadEnd(LevelGrid grid)
-    {
-        var directions = new[] { InputType.Up, InputType.Right, InputType.Down, InputType.Left };
-        var check = new DeadEndCheck();
-        var open = new Queue<(int X, int Y, CutCells Cuts, List<InputType> Path)>();
-        var start = new CutCells();
-        start.Prepare(grid);
-        open.Enqueue((grid.m_PlayerXy.x, grid.m_PlayerXy.y, start, new List<InputType>()));
-        while (open.Count > 0)
-        {
-            var (x, y, cuts, path) = open.Dequeue();
-            if (path.Count >= 4) continue;
-            foreach (var d in directions)
-            {
-                grid.MoveCell(x, y, d, 0, out int ex, out int ey);
-                if (ex == x && ey == y) continue;
-                var next = new CutCells();
-                next.Prepare(grid);
-                next.CopyFrom(cuts);
-                LevelGrid.Step(d, out int dx, out int dy);
-                for (int px = x, py = y; px != ex || py != ey;) { px += dx; py += dy; next.Cut(px, py); }
-                var nextPath = new List<InputType>(path) { d };
-                if (check.IsDeadEnd(grid, next, ex, ey)) return nextPath;
-                open.Enqueue((ex, ey, next, nextPath));
-            }
-        }
-        return new List<InputType>();
-    }
-
     // A named level file instead of the save's level, to look at the biggest maps.
     private void LoadLevel(string file)
     {

@@ -6,14 +6,14 @@ namespace Mowfield.Engine;
 /// </summary>
 public sealed class AudioClip
 {
-    internal AudioClip(string name, string file, WavInfo info)
+    internal AudioClip(string name, string file, int sampleRate, int channels, long frames)
     {
         Name = name;
         File = file;
-        SampleRate = info.SampleRate;
-        Channels = info.Channels;
-        Frames = info.Frames;
-        Length = (float)info.Seconds;
+        SampleRate = sampleRate;
+        Channels = channels;
+        Frames = frames;
+        Length = sampleRate > 0 ? (float)((double)frames / sampleRate) : 0f;
     }
 
     /// <summary>The resource path it was loaded from ("Music/click").</summary>

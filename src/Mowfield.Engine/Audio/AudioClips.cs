@@ -1,6 +1,6 @@
 namespace Mowfield.Engine;
 
-/// <summary>Loads sound resources by path ("Music/bgm" reads assets/Music/bgm.wav).</summary>
+/// <summary>Loads sound resources by path ("Music/click" reads assets/Music/click.wav, or click.ogg for the long music loops).</summary>
 public static class AudioClips
 {
     // Enough for any header we write or meet; the samples themselves are never read here.
@@ -22,11 +22,17 @@ public static class AudioClips
         return store.GetOrCreate("audio:" + path, p => new Entry(Read(store, p.Substring(6))))!.Clip;
     }
 
+    private const int TailBytes = 65536;
+
     private static AudioClip? Read(ResourceStore store, string path)
     {
         // ResolveFile refuses rooted paths, "..", and anything that would leave the assets folder.
         var file = store.ResolveFile(path, ".wav");
-        if (file is null) return null;
+        if (file is null)
+        {
+            var ogg = store.ResolveFile(path, ".ogg");
+            return ogg is null ? null : ReadOgg(path, ogg);
+        }
         try
         {
             using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
@@ -37,7 +43,31 @@ public static class AudioClips
                 Log.Error($"Sound '{path}' is not playable ({error}); it stays silent");
                 return null;
             }
-            return new AudioClip(path, file, info);
+            return new AudioClip(path, file, info.SampleRate, info.Channels, info.Frames);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Sound '{path}' unreadable: {e.Message}; it stays silent");
+            return null;
+        }
+    }
+
+    private static AudioClip? ReadOgg(string path, string file)
+    {
+        try
+        {
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var head = new byte[(int)Math.Min(HeadBytes, stream.Length)];
+            stream.ReadExactly(head);
+            var tail = new byte[(int)Math.Min(TailBytes, stream.Length)];
+            stream.Seek(-tail.Length, SeekOrigin.End);
+            stream.ReadExactly(tail);
+            if (!OggInfo.TryRead(head, tail, out var info, out var error))
+            {
+                Log.Error($"Sound '{path}' is not playable ({error}); it stays silent");
+                return null;
+            }
+            return new AudioClip(path, file, info.SampleRate, info.Channels, info.Frames);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

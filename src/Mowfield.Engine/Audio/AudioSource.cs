@@ -70,7 +70,7 @@ public sealed class AudioSource : Component, IUpdatable
 
     public void Update(in FrameTime time)
     {
-        if (!playing || clip is null) return;
+        if (!playing || clip is null || AudioSystem.Paused) return;
         // Sound runs on the real clock, not the game's time scale.
         elapsed += time.Unscaled;
         if (!Loop && elapsed >= clip.Length)

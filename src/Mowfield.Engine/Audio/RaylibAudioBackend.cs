@@ -29,6 +29,15 @@ internal sealed class RaylibAudioBackend : IAudioBackend
 
     public bool HasDevice => true;
 
+    private bool paused;
+
+    public void SetPaused(bool value)
+    {
+        paused = value;
+        foreach (var s in streams) s.SetPaused(value);
+        foreach (var v in playingShots) v.SetPaused(value);
+    }
+
     public AudioVoice? Start(AudioClip clip, float volume, bool loop)
     {
         if (refused.Contains(clip)) return null;
@@ -48,6 +57,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         Raylib.PlayMusicStream(music);
         var voice = new StreamVoice(this, music);
         streams.Add(voice);
+        if (paused) voice.SetPaused(true);
         return voice;
     }
 
@@ -69,6 +79,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         var voice = bank.Free.Count > 0 ? bank.Free.Pop() : new ShotVoice(this, bank, Raylib.LoadSoundAlias(bank.Sound));
         voice.Begin(volume);
         playingShots.Add(voice);
+        if (paused) voice.SetPaused(true);
         return voice;
     }
 
@@ -131,6 +142,13 @@ internal sealed class RaylibAudioBackend : IAudioBackend
 
         public override void Update(int ticket) { }
 
+        public void SetPaused(bool value)
+        {
+            if (!busy) return;
+            if (value) Raylib.PauseSound(Alias);
+            else Raylib.ResumeSound(Alias);
+        }
+
         public override void Stop(int ticket)
         {
             if (!busy || ticket != Ticket) return;
@@ -165,6 +183,13 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         public override void Update(int ticket)
         {
             if (loaded) Raylib.UpdateMusicStream(music);
+        }
+
+        public void SetPaused(bool value)
+        {
+            if (!loaded) return;
+            if (value) Raylib.PauseMusicStream(music);
+            else Raylib.ResumeMusicStream(music);
         }
 
         public override void Stop(int ticket)

@@ -174,6 +174,15 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>Moves this object after its siblings: on a canvas, it draws over them and takes their touches.</summary>
+    public void SetAsLastSibling()
+    {
+        if (parent is null || parent.children[^1] == this) return;
+        parent.children.Remove(this);
+        parent.children.Add(this);
+        MarkDirty();
+    }
+
     /// <summary>Finds a descendant by a slash-separated path of child names ("Panel/Title").</summary>
     public GameObject? Find(string path)
     {

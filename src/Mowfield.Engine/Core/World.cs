@@ -72,6 +72,12 @@ public sealed partial class World
     /// <summary>No window, no GL: models and sprites are not loaded, draws are skipped.</summary>
     public bool IsHeadless { get; init; }
 
+    /// <summary>Whether the window is in front and not minimised, as the host last saw it (always true headless).</summary>
+    public bool HasFocus { get; set; } = true;
+
+    /// <summary>The window, where there is one (the desktop host); null headless.</summary>
+    public IGameWindow? Window { get; set; }
+
     public long DroppedFixedSteps { get; private set; }
 
     public IReadOnlyList<GameObject> Roots

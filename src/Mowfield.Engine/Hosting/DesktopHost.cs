@@ -20,6 +20,7 @@ public sealed class DesktopHost
         (KeyboardKey.F5, Key.F5), (KeyboardKey.F6, Key.F6), (KeyboardKey.F7, Key.F7), (KeyboardKey.F8, Key.F8),
         (KeyboardKey.F9, Key.F9), (KeyboardKey.F10, Key.F10), (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12),
         (KeyboardKey.R, Key.R),
+        (KeyboardKey.Tab, Key.Tab),
     };
 
     private static readonly (Raylib_cs.GamepadButton From, PadButton To)[] PadMap =
@@ -63,6 +64,8 @@ public sealed class DesktopHost
 
         var renderer = new Renderer { ShadowsAllowed = quality.Shadows };
         var world = new World { IsBenchmark = options.Bench, BenchMode = options.BenchMode };
+        // Screenshots, benches and --size runs keep the size they were given.
+        world.Window = new DesktopWindow(options.SizeChosen || options.ScreenshotPath is not null || options.Bench);
         World = world;
         world.Diagnostics.Visible = options.ShowDiagnostics;
         HostKeys.Attach(world, Raylib.ToggleBorderlessWindowed);
@@ -96,6 +99,7 @@ public sealed class DesktopHost
             }
             long frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
             if (SyncScreen(world)) WindowEvents.Refresh();
+            SyncFocus(world);
             PollInput(world, heard);
             long stepStart = GC.GetAllocatedBytesForCurrentThread();
             long stepTicks = Stopwatch.GetTimestamp();
@@ -193,6 +197,16 @@ public sealed class DesktopHost
         return true;
     }
 
+    // A window in the background or in the task bar is a player who stepped away: the sound waits for them.
+    private static void SyncFocus(World world)
+    {
+        bool away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+        if (away == !world.HasFocus) return;
+        world.HasFocus = !away;
+        AudioSystem.SetPaused(away);
+        Log.Info(away ? "Window in the background: sound paused" : "Window back: sound resumed");
+    }
+
     private static Key[] BuildKeyCodes()
     {
         int size = 0;
@@ -233,6 +247,8 @@ public sealed class DesktopHost
     private static void PollPad(InputState input)
     {
         bool connected = Raylib.IsGamepadAvailable(0);
+        if (connected != input.PadConnected)
+            Log.Info(connected ? $"Gamepad connected: {Raylib.GetGamepadName_(0)}" : "Gamepad disconnected; keyboard and mouse go on");
         input.SetPadConnected(connected);
         if (!connected) return;
         foreach (var (from, to) in PadMap)

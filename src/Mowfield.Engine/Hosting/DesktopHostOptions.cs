@@ -15,6 +15,9 @@ public sealed class DesktopHostOptions
 
     public int Height { get; set; } = 960;
 
+    /// <summary>The size was given by the player (--size): a remembered window size does not replace it.</summary>
+    public bool SizeChosen { get; set; }
+
     public bool VSync { get; set; } = true;
 
     /// <summary>

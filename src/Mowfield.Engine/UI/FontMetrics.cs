@@ -39,6 +39,21 @@ public sealed class FontMetrics
 
     public bool Has(int codepoint) => advances.ContainsKey(codepoint);
 
+    private int[]? codepoints;
+
+    /// <summary>Every character the font has among those we read, in order: what its atlas is made of.</summary>
+    public int[] Codepoints
+    {
+        get
+        {
+            if (codepoints is not null) return codepoints;
+            var list = new int[advances.Count];
+            advances.Keys.CopyTo(list, 0);
+            Array.Sort(list);
+            return codepoints = list;
+        }
+    }
+
     /// <summary>Advance of one character at a font size.</summary>
     public float Advance(int codepoint, float size)
     {

@@ -27,6 +27,15 @@ public static class FontStore
         (0x20AC, 0x20AC), (0x2122, 0x2122), (0x2190, 0x2193), (0x2605, 0x2606), (0x2713, 0x2714), (0x00D7, 0x00D7),
     };
 
+    /// <summary>Scripts read only where a font has them (a CJK font cut down to a few texts): kana,
+    /// CJK punctuation and ideographs, Hangul syllables, full-width forms. A font's atlas holds what it has of these.</summary>
+    public static readonly IReadOnlyList<(int First, int Last)> WideRanges = new[]
+    {
+        (0x3000, 0x30FF), (0x3400, 0x4DBF), (0x4E00, 0x9FFF), (0xAC00, 0xD7A3), (0xFF00, 0xFFEF),
+    };
+
+    private static readonly IReadOnlyList<(int First, int Last)> ReadRanges = GlyphRanges.Concat(WideRanges).ToArray();
+
     internal sealed class Resolved(string? file, FontMetrics metrics)
     {
         public string? File { get; } = file;
@@ -75,7 +84,7 @@ public static class FontStore
         FontMetrics? metrics = null;
         if (file is not null)
         {
-            try { metrics = TrueTypeReader.Read(File.ReadAllBytes(file), file, GlyphRanges); }
+            try { metrics = TrueTypeReader.Read(File.ReadAllBytes(file), file, ReadRanges); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { metrics = null; }
             if (metrics is null)
             {

@@ -115,6 +115,9 @@ internal static class LayoutBuilder
         s.Interactable = def.Interactable;
         s.PressedScale = def.PressedScale;
         s.GreyWhenDisabled = def.Grey;
+        s.FocusOrder = def.Focus;
+        s.IsBack = def.Back;
+        s.Navigable = def.Navigable;
     }
 
     // Second pass: references to other objects, once the whole tree exists.

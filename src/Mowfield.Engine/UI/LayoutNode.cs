@@ -79,6 +79,9 @@ public sealed class LayoutNode
         public bool Interactable = true;
         public float PressedScale = 0.94f;
         public bool Grey = true;
+        public int Focus;
+        public bool Back;
+        public bool Navigable = true;
     }
 
     public sealed class ToggleDef : SelectableDef

@@ -168,13 +168,16 @@ internal static class LayoutParser
 
     private static T Selectable<T>(JsonElement e, string at, T s, params string[] more) where T : LayoutNode.SelectableDef
     {
-        var keys = new string[more.Length + 3];
-        keys[0] = "interactable"; keys[1] = "pressedScale"; keys[2] = "grey";
-        more.CopyTo(keys, 3);
+        var keys = new string[more.Length + 6];
+        keys[0] = "interactable"; keys[1] = "pressedScale"; keys[2] = "grey"; keys[3] = "focus"; keys[4] = "back"; keys[5] = "navigable";
+        more.CopyTo(keys, 6);
         Keys(e, at, keys);
         s.Interactable = Bool(e, "interactable", at, true);
         s.PressedScale = Num(e, "pressedScale", at, 0.94f);
         s.Grey = Bool(e, "grey", at, true);
+        s.Focus = (int)Num(e, "focus", at, 0);
+        s.Back = Bool(e, "back", at, false);
+        s.Navigable = Bool(e, "navigable", at, true);
         return s;
     }
 

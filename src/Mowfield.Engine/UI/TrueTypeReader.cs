@@ -102,22 +102,27 @@ internal static class TrueTypeReader
     {
         int segX2 = U16(d, table + 6);
         int ends = table + 14, starts = ends + segX2 + 2, deltas = starts + segX2, rangeOffs = deltas + segX2;
+        int segments = segX2 / 2;
         return cp =>
         {
             if (cp > 0xFFFF) return 0;
-            for (int s = 0; s < segX2; s += 2)
+            // Segments are sorted by their end: the first one ending at or after cp is the only candidate.
+            int lo = 0, hi = segments - 1, found = -1;
+            while (lo <= hi)
             {
-                int end = U16(d, ends + s);
-                if (cp > end) continue;
-                int start = U16(d, starts + s);
-                if (cp < start) return 0;
-                int delta = (short)U16(d, deltas + s);
-                int ro = U16(d, rangeOffs + s);
-                if (ro == 0) return (cp + delta) & 0xFFFF;
-                int g = U16(d, rangeOffs + s + ro + (cp - start) * 2);
-                return g == 0 ? 0 : (g + delta) & 0xFFFF;
+                int mid = (lo + hi) >> 1;
+                if (U16(d, ends + mid * 2) >= cp) { found = mid; hi = mid - 1; }
+                else lo = mid + 1;
             }
-            return 0;
+            if (found < 0) return 0;
+            int s = found * 2;
+            int start = U16(d, starts + s);
+            if (cp < start) return 0;
+            int delta = (short)U16(d, deltas + s);
+            int ro = U16(d, rangeOffs + s);
+            if (ro == 0) return (cp + delta) & 0xFFFF;
+            int g = U16(d, rangeOffs + s + ro + (cp - start) * 2);
+            return g == 0 ? 0 : (g + delta) & 0xFFFF;
         };
     }
 

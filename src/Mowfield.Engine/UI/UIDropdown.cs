@@ -65,7 +65,11 @@ public sealed class UIDropdown : UISelectable, IPointerClickHandler
         list.AddComponent<RectTransform>().Stretch();
         var blocker = list.AddComponent<UIImage>();
         blocker.Color = Color.Transparent;
-        list.AddComponent<UIButton>().OnClick.AddListener(Close);
+        // Keys: Esc and B close the list as a click outside would; the focus starts on the chosen item.
+        var closer = list.AddComponent<UIButton>();
+        closer.OnClick.AddListener(Close);
+        closer.IsBack = true;
+        closer.Navigable = false;
 
         var panel = World.CreateObject("Items", list);
         var prt = panel.AddComponent<RectTransform>();
@@ -78,7 +82,9 @@ public sealed class UIDropdown : UISelectable, IPointerClickHandler
             var bg = item.AddComponent<UIImage>();
             if (ItemSprite is not null) bg.Sprite = World.Resources.LoadSprite(ItemSprite, logMissing: false);
             bg.Color = i == value ? Color.FromFloats(1f, 0.93f, 0.6f) : Color.White;
-            item.AddComponent<UIButton>().OnClick.AddListener(() => { Close(); Value = index; });
+            var button = item.AddComponent<UIButton>();
+            button.OnClick.AddListener(() => { Close(); Value = index; });
+            button.FocusOrder = i == value ? 1 : 0;
             var text = World.CreateObject("Text", item);
             text.AddComponent<RectTransform>().Stretch();
             var label = text.AddComponent<UILabel>();

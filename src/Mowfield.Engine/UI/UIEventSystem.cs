@@ -69,6 +69,8 @@ public sealed class UIEventSystem : Component
         Systems.AddOrUpdate(World, this);
         hook = OnBeforeUpdate;
         World.BeforeUpdate += hook;
+        // After this system's hook, so keys act on the layers as the pointer left them this frame.
+        if (GetComponent<UIFocus>() is null) GameObject.AddComponent<UIFocus>();
     }
 
     protected override void OnDestroy()
@@ -226,6 +228,26 @@ public sealed class UIEventSystem : Component
         downHandler = clickHandler = dragHandler = null;
         dragging = false;
         data.Dragging = false;
+        data.PointerPress = null;
+    }
+
+    /// <summary>A key pressed on a control: its press handlers, as a finger going down on it.</summary>
+    internal void SendPress(GameObject target)
+    {
+        data.PressPosition = data.Position;
+        data.PointerPress = target;
+        var down = Bubble<IPointerDownHandler>(target);
+        if (down is not null) Send<IPointerDownHandler>(down, static (h, e) => h.OnPointerDown(e));
+    }
+
+    /// <summary>The key let go: the release, and the click when the control can still take it.</summary>
+    internal void SendRelease(GameObject target, bool click)
+    {
+        if (target.IsDestroyed) return;
+        var up = Bubble<IPointerUpHandler>(target);
+        if (up is not null) Send<IPointerUpHandler>(up, static (h, e) => h.OnPointerUp(e));
+        var clicked = click ? Bubble<IPointerClickHandler>(target) : null;
+        if (clicked is not null && !clicked.IsDestroyed) Send<IPointerClickHandler>(clicked, static (h, e) => h.OnPointerClick(e));
         data.PointerPress = null;
     }
 

@@ -57,6 +57,7 @@ public static class UIPass
         if (WithoutMipmaps.Count > 0) MakeMipmaps();
         DrawNode(canvas.GameObject, null, root, 1f, Color.White, false);
         SetGrey(false);
+        DrawFocusRing(w, root);
         if (maskDepth > 0) Raylib.EndScissorMode();
         maskDepth = 0;
         world = null;
@@ -375,6 +376,26 @@ public static class UIPass
         Rlgl.PopMatrix();
     }
 
+    /// <summary>Our focus ring: a warm yellow rounded frame with a dark edge, breathing slowly, a little outside the control.</summary>
+    private static void DrawFocusRing(World w, in Matrix3x2 root)
+    {
+        var focus = UIFocus.TryGet(w);
+        var target = focus?.Current;
+        if (focus is null || !focus.RingVisible || target is null || !target.IsAlive || !target.GameObject.ActiveInHierarchy) return;
+        if (maskDepth > 0) { Raylib.EndScissorMode(); maskDepth = 0; }
+        var r = target.Rect.GetCanvasRect();
+        float scale = w.Screen.CanvasScale;
+        float pulse = 0.5f + 0.5f * MathF.Sin((float)Raylib.GetTime() * 5f);
+        float grow = (14f + 6f * pulse) * scale;
+        var tl = Vector2.Transform(new Vector2(r.X, r.Y), root);
+        var rect = new Rectangle(tl.X - grow, tl.Y - grow, r.Width * scale + 2 * grow, r.Height * scale + 2 * grow);
+        float thick = MathF.Max(2f, 9f * scale);
+        float roundness = MathF.Min(0.6f, 60f * scale / MathF.Max(1f, MathF.Min(rect.Width, rect.Height)));
+        var edge = new Rectangle(rect.X - thick * 0.5f, rect.Y - thick * 0.5f, rect.Width + thick, rect.Height + thick);
+        Raylib.DrawRectangleRoundedLinesEx(edge, roundness, 12, thick * 1.8f, new RlColor(60, 36, 0, 150));
+        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 12, thick, new RlColor(255, 214, 64, (int)(200 + 55 * pulse)));
+    }
+
     // ---- text ------------------------------------------------------------------------------------
 
     /// <summary>
@@ -382,7 +403,7 @@ public static class UIPass
     /// of the rasterising: most texts are ASCII, and start-up draws many sizes at once. The first text
     /// that needs more brings the whole glyph range for that size.
     /// </summary>
-    private static Font FontFor(string? file, int px, bool ascii)
+    private static Font FontFor(string? file, FontMetrics metrics, int px, bool ascii)
     {
         if (file is null || FailedFonts.Contains(file)) return Raylib.GetFontDefault();
         bool had = Fonts.TryGetValue((file, px), out var cached);
@@ -405,7 +426,8 @@ public static class UIPass
                 Fonts.Clear();
             }
         }
-        var list = ascii ? asciiGlyphs : glyphs;
+        // A font's own characters when it was read, so a cut-down CJK font rasterises just those.
+        var list = ascii ? asciiGlyphs : metrics.File is not null && metrics.Codepoints.Length > 0 ? metrics.Codepoints : glyphs;
         var font = Raylib.LoadFontEx(file, px, list, list.Length);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
         {
@@ -450,7 +472,7 @@ public static class UIPass
 
         SetGrey(false);
         float scale = Push(m);
-        var atlas = FontFor(file, RasterSize(size * scale), label.IsAscii);
+        var atlas = FontFor(file, metrics, RasterSize(size * scale), label.IsAscii);
         bool builtIn = file is null;
 
         float lineHeight = size * label.LineSpacing;

@@ -13,6 +13,15 @@ public abstract class UISelectable : Component, IPointerDownHandler, IPointerUpH
     public Color PressedTint = Color.FromFloats(0.85f, 0.85f, 0.85f, 1f);
     public bool GreyWhenDisabled = true;
 
+    /// <summary>Above 0: a main control of its screen, focused when the screen opens (1 first, then 2...).</summary>
+    public int FocusOrder;
+
+    /// <summary>The screen's close or back control: Esc and the pad's B press it.</summary>
+    public bool IsBack;
+
+    /// <summary>False keeps keys and the pad away (hidden tap areas that only a finger should find).</summary>
+    public bool Navigable = true;
+
     /// <summary>The image that represents the widget (found on the object when not set).</summary>
     public UIImage? TargetGraphic;
 

@@ -11,19 +11,16 @@ public static class FarmGuide
     /// <summary>Makes the guide screen for a step, its first target and its second (the upgrade button).</summary>
     public static Func<int, GameObject?, GameObject?, ViewBase>? Maker { get; set; }
 
-    public static bool CanShow => Maker is not null;
+    // A bench run measures play: no tutorial stops its mower.
+    public static bool CanShow => Maker is not null && World.Current is not { IsBenchmark: true };
 
+    /// <summary>Shows the step, after the guide on screen if there is one (see <see cref="GuideFlow"/>).</summary>
     public static void Show(int index, GameObject? targent, GameObject? btn_Upgrade)
     {
         if (Maker is null) return;
-        var ui = Singleton.Instance.m_UIMgr;
-        if (ui.IsOpen(ViewName.Guide)) ui.CloseView(ViewName.Guide);
-        ui.Show(ViewName.Guide, Maker(index, targent, btn_Upgrade));
+        GuideFlow.Of(Singleton.Instance).Show(index, targent, btn_Upgrade, Maker);
     }
 
-    public static void Close()
-    {
-        var ui = Singleton.Instance.m_UIMgr;
-        if (ui.IsOpen(ViewName.Guide)) ui.CloseView(ViewName.Guide);
-    }
+    /// <summary>Ends step <paramref name="index"/>: its screen closes, or it stops waiting for its turn.</summary>
+    public static void Close(int index) => GuideFlow.Of(Singleton.Instance).Close(index);
 }

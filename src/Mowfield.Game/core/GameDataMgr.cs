@@ -483,4 +483,27 @@ public sealed class GameDataMgr
         time = default;
         return false;
     }
+
+    /// <summary>After the store was wiped (the developer panel's clear): every value read again from the
+    /// store, so nothing kept from before comes back or is written back.</summary>
+    public void ForgetStored()
+    {
+        coin = 0;
+        power = 0;
+        money = 0;
+        gameTimes = 0;
+        actionLevel = 0;
+        curActionLevel = 0;
+        bounsActionLevel = 0;
+        boxTimes = 0;
+        musicOpen = soundOpen = mobleOpen = true;
+        parsedBoxJson = null;
+        leftShown = float.NaN;
+        m_IsGMAction = false;
+        Raise(EventName.UpdateCoin);
+        Raise(EventName.UpdateMoney);
+        Raise(EventName.UpdatePower);
+        Raise(EventName.UpdateActionLevel);
+        Raise(EventName.MusicUpdate);
+    }
 }

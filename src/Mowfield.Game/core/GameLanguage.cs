@@ -17,6 +17,8 @@ public sealed class GameLanguage
 
     public Language language = Language.Cn;
 
+    private readonly HashSet<(int, Language)> emptyLogged = new();
+
     public Language m_Language
     {
         get
@@ -59,8 +61,29 @@ public sealed class GameLanguage
             case Language.HY: text = row?.HY ?? ""; font = FontAsian; break;
             default: text = ""; font = null; break; // NL, ML and unknown values have no column
         }
+        if (text.Length == 0 && row is not null && lan is not (Language.NL or Language.ML) && Enum.IsDefined(lan))
+        {
+            // A hole in the table: English, in the English font, rather than a blank button.
+            if (emptyLogged.Add((key, lan))) Log.Warn($"Language row {key} has no {lan} text; showing the English one");
+            text = row.EN ?? "";
+            font = FontEn;
+        }
         if (lbl is not null && font is not null && FontStore.ResolveFile(lbl.World.Resources, font) is not null) lbl.FontPath = font;
         return text;
+    }
+
+    /// <summary>
+    /// Start-up look at the stored choice. Nothing reads it back (every screen but the language screen
+    /// shows English), so a damaged value costs nothing; it is named in the log once and left as it is
+    /// until the player confirms a language again.
+    /// </summary>
+    public static bool CheckStored(PrefsMgr prefs)
+    {
+        if (!prefs.HasKey(GameDataMgr.KeyLanguage)) return true;
+        int value = prefs.GetPrefsInt(GameDataMgr.KeyLanguage, int.MinValue);
+        if (value is >= (int)Language.En and <= (int)Language.HY) return true;
+        Log.Warn("Stored language is unreadable; the game shows English and the language screen stores a new one");
+        return false;
     }
 
     /// <summary>Latin languages switch font only for the language screen's title and button.</summary>

@@ -22,8 +22,23 @@ public static partial class Gutil
         obj.LocalPosition = Vector3.Zero;
         obj.LocalScale = Vector3.One;
         AttachLanguageTexts(obj);
+        AttachButtonScales(obj);
         LayoutContract.Remember(obj, path);
         return obj;
+    }
+
+    private static readonly List<UIButton> ButtonScratch = new();
+
+    /// <summary>Every button of every screen sinks under the finger, screens added later too.</summary>
+    private static void AttachButtonScales(GameObject obj)
+    {
+        ButtonScratch.Clear();
+        obj.GetComponentsInChildren(ButtonScratch);
+        foreach (var button in ButtonScratch)
+        {
+            if (button.GetComponent<ButtonScale>() is null) button.GameObject.AddComponent<ButtonScale>();
+        }
+        ButtonScratch.Clear();
     }
 
     private static readonly List<UILabel> LabelScratch = new();

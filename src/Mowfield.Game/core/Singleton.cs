@@ -149,6 +149,8 @@ public sealed class Singleton : Component
         Run("clock", static root => root.m_TimeUtil.Init());
         Run("music", static root => root.m_MusicMgr.Init());
         Run("input", static root => root.m_InputMgr.Init());
+        Run("guides", static _ => GuideFlow.Register());
+        Run("language", static root => GameLanguage.CheckStored(root.m_PrefsMgr));
 
         // A bonus stage left half-played goes on with the next regular level.
         Run("bonus recovery", static root =>
@@ -165,6 +167,7 @@ public sealed class Singleton : Component
         Run("main screen", static root => root.m_UIMgr.Show(ViewName.Main, new MainView()));
         Run("ads", static root => root.InitAds());
         Run("events", static root => root.m_EventMgr.AddEvent(EventName.AdRequestCallBack, root.AdRequestCallBack));
+        Run("window", static root => root.GameObject.AddComponent<WindowMemory>());
 
         // Written only after the event went out, so a launch that fails earlier counts again.
         Run("first launch", static root =>

@@ -419,7 +419,7 @@ public sealed partial class BuildMgr : Component, IBuildCatalogue
     {
         if (guideIndex is 2 or 4 or 5 or 6 or 7 or 8 or 9)
         {
-            FarmGuide.Close();
+            FarmGuide.Close(guideIndex);
             guideIndex = 0;
         }
     }

@@ -137,7 +137,7 @@ public sealed class UpgradeView : ViewBase, IEscapable
         {
             btn_ok.Interactable = enabled;
             // The press-scale goes with it: a greyed button must not look pressable.
-            btn_ok.PressedScale = enabled ? 0.94f : 1f;
+            btn_ok.GetComponent<ButtonScale>()?.SetOn(enabled);
         }
         if (text_Upgrade is not null) text_Upgrade.Color = Gutil.StringToColor(enabled ? EnabledColor : DisabledColor);
     }

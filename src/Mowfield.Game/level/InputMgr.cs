@@ -1,9 +1,10 @@
 using System.Numerics;
 using Mowfield.Engine;
+using Mowfield.Engine.UI;
 
 namespace Mowfield.Game;
 
-/// <summary>Turns one-finger swipes (and arrow keys / WASD) into direction events on the bus.</summary>
+/// <summary>Turns one-finger swipes (and arrow keys / WASD, the pad's d-pad and left stick) into direction events on the bus.</summary>
 public sealed class InputMgr : Component, IUpdatable
 {
     /// <summary>A swipe must travel more than this many canvas units.</summary>
@@ -16,22 +17,36 @@ public sealed class InputMgr : Component, IUpdatable
 
     public void Update(in FrameTime time)
     {
-        if (!Singleton.HasInstance || Singleton.Instance.m_GameMgr.m_GameState != GameState.Gaming)
+        bool playing = Singleton.HasInstance && Singleton.Instance.m_GameMgr.m_GameState == GameState.Gaming;
+        // In a level the arrows and the pad steer the mower; elsewhere they move between buttons.
+        // On the farm the arrow keys pan the view; Tab and the pad walk its buildings and buttons.
+        if (UIFocus.TryGet(World) is { } focus)
+        {
+            focus.DirectionsNavigate = !playing;
+            focus.ArrowKeysNavigate = !(Singleton.HasInstance && Singleton.Instance.m_GameMgr.m_IsFarmModel && !Singleton.Instance.m_UIMgr.IsOpen(ViewName.Upgrade) && !Singleton.Instance.m_UIMgr.IsOpen(ViewName.PlantPumpkin));
+        }
+        if (!playing)
         {
             activeInput = false;
             return;
         }
         var input = World.Input;
+        // A guide holds the mower still: a swipe now would start a slide that cannot move.
+        if (Singleton.Instance.m_UIMgr.IsOpen(ViewName.Guide))
+        {
+            activeInput = false;
+            return;
+        }
         ReadKeys(input);
         ReadTouch(input);
     }
 
     private static void ReadKeys(InputState input)
     {
-        if (input.WasPressed(Key.Up) || input.WasPressed(Key.W)) Raise(EventName.Up);
-        else if (input.WasPressed(Key.Down) || input.WasPressed(Key.S)) Raise(EventName.Down);
-        else if (input.WasPressed(Key.Left) || input.WasPressed(Key.A)) Raise(EventName.Left);
-        else if (input.WasPressed(Key.Right) || input.WasPressed(Key.D)) Raise(EventName.Right);
+        if (input.WasPressed(Key.Up) || input.WasPressed(Key.W) || input.WasPressed(PadButton.DpadUp) || input.WasPressed(PadButton.StickUp)) Raise(EventName.Up);
+        else if (input.WasPressed(Key.Down) || input.WasPressed(Key.S) || input.WasPressed(PadButton.DpadDown) || input.WasPressed(PadButton.StickDown)) Raise(EventName.Down);
+        else if (input.WasPressed(Key.Left) || input.WasPressed(Key.A) || input.WasPressed(PadButton.DpadLeft) || input.WasPressed(PadButton.StickLeft)) Raise(EventName.Left);
+        else if (input.WasPressed(Key.Right) || input.WasPressed(Key.D) || input.WasPressed(PadButton.DpadRight) || input.WasPressed(PadButton.StickRight)) Raise(EventName.Right);
     }
 
     private void ReadTouch(InputState input)

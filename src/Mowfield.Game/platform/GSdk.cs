@@ -110,6 +110,17 @@ public sealed class GSdk : Component, IUpdatable
         BrowserLauncher.Open(settings.storePageUrl);
     }
 
+    /// <summary>Opens the game's store page of the settings.</summary>
+    public void OpenStorePage()
+    {
+        if (string.IsNullOrEmpty(settings.storePageUrl))
+        {
+            Log.Warn("Store page: no address in the settings");
+            return;
+        }
+        BrowserLauncher.Open(settings.storePageUrl);
+    }
+
     /// <summary>Opens the privacy-policy page of the settings.</summary>
     public void OpenPrivacyPolicy()
     {

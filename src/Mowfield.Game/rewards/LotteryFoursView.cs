@@ -46,6 +46,7 @@ public sealed class LotteryFoursView : ViewBase
         if (obj is null) return;
         m_UIObject = obj;
         m_LotteryFoursUI = obj.AddComponent<LotteryFoursUI>();
+        GMCodeUI.Attach(obj);
         m_Grid = Gutil.FindChirdInParent("Grid", obj);
         btn_Spin = Gutil.FindChird<UIButton>("btn_Spin", obj);
         text_Spin = Gutil.FindChird<UILabel>("Text_spin", obj);

@@ -33,7 +33,9 @@ public sealed class MainUI : Component, IUpdatable
     public void Update(in FrameTime time)
     {
         var input = World.Input;
-        if (input.WasPressed(Key.Escape)) HandleEscape();
+        // A back button the focus already pressed for this key has done the job.
+        bool back = input.WasPressed(Key.Escape) || input.WasPressed(PadButton.B);
+        if (back && UIFocus.TryGet(World)?.BackUsed != true) HandleEscape();
         view?.HideSkipOnceLevelEnds();
         Shine(time.Delta);
     }

@@ -53,6 +53,9 @@ public sealed class MainView : ViewBase, IEscapable
 
     private Handler? showSkip;
 
+    /// <summary>The keys' way onto the farm's buildings.</summary>
+    public FarmSpots? m_FarmSpots;
+
     // The level a skip video was asked for; its end skips that level or nothing.
     private int skipAskedLevel;
 
@@ -149,6 +152,8 @@ public sealed class MainView : ViewBase, IEscapable
         m_BoxRewardUI = BoxRewardUI.Create(m_MainUI, StartRoot);
         ChangeUI();
         m_PlayControls = PlayControls.Attach(ui);
+        GMCodeUI.Attach(ui);
+        m_FarmSpots = FarmSpots.Attach(ui);
     }
 
     public void ChangeUI() => _ = Root.m_GameLanguage.m_Language;

@@ -15,6 +15,8 @@ public static class ViewFactory
         [ViewName.LotteryFours] = static () => new LotteryFoursView(),
         [ViewName.LotteryMoney] = static () => new LotteryMoneyView(),
         [ViewName.Power] = static () => new PowerView(),
+        [ViewName.Language] = static () => new LanguageView(),
+        [ViewName.RateUs] = static () => new RateUsView(),
         [ViewName.RewardLevel] = static () => new RewardLevelView(),
         [ViewName.RewardLetter] = static () => new RewardLetterVIew(),
         [ViewName.RewardBox] = static () => new RewardBoxView(),

@@ -21,6 +21,30 @@ public sealed class AudioClipTests
     }
 
     [Fact]
+    public void The_shipped_music_loads_from_its_ogg_with_its_length()
+    {
+        var store = new ResourceStore(ResourceStore.FindAssetsRoot()!);
+        var clip = store.LoadAudioClip("Music/bgm");
+        Assert.NotNull(clip);
+        Assert.Equal(22050, clip.SampleRate);
+        Assert.Equal(1, clip.Channels);
+        Assert.Equal(24f, clip.Length, 2);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("OggS")]
+    [InlineData("not an ogg file at all, but long enough to look at its header bytes for a while")]
+    public void A_corrupt_ogg_logs_one_line_and_stays_silent(string text)
+    {
+        using var dir = new TestWav();
+        File.WriteAllBytes(Path.Combine(dir.Root, "Music", "broken.ogg"), System.Text.Encoding.ASCII.GetBytes(text));
+        using var log = Log.Capture();
+        Assert.Null(new ResourceStore(dir.Root).LoadAudioClip("Music/broken"));
+        Assert.Single(log.Lines);
+    }
+
+    [Fact]
     public void A_missing_clip_is_null_and_says_nothing()
     {
         using var dir = new TestWav();

@@ -28,6 +28,31 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
+    public void While_the_window_is_away_a_sound_holds_where_it_was_and_goes_on_after()
+    {
+        var (host, source, dir) = Rig(frames: 22050); // 1 s
+        using var _ = dir;
+        source.Play();
+        host.Step(5);
+        float at = source.Time;
+        try
+        {
+            AudioSystem.SetPaused(true);
+            host.Step(30);
+            Assert.True(source.IsPlaying);
+            Assert.Equal(at, source.Time);
+        }
+        finally
+        {
+            AudioSystem.SetPaused(false);
+        }
+        host.Step(3);
+        Assert.True(source.IsPlaying);
+        host.Step(4);
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
     public void A_loop_keeps_playing_and_its_time_wraps()
     {
         var (host, source, dir) = Rig(frames: 22050);

@@ -33,8 +33,17 @@ public sealed partial class ShippedSoundTests
 
     [Theory]
     [MemberData(nameof(ClipNames))]
-    public void Every_clip_the_game_names_ships_as_a_small_mono_wav(string name)
+    public void Every_clip_the_game_names_ships_as_a_small_mono_wav_or_the_music_as_ogg(string name)
     {
+        if (Mowfield.SoundTool.OggEncoder.IsMusic(name))
+        {
+            var ogg = ReadOgg(name);
+            Assert.Equal(22050, ogg.SampleRate);
+            Assert.Equal(1, ogg.Channels);
+            Assert.True(ogg.Frames > 0);
+            Assert.False(File.Exists(Path.Combine(Assets, "Music", name + ".wav")), $"{name} ships as Ogg; its WAV is only the tool's step");
+            return;
+        }
         var file = Path.Combine(Assets, "Music", name + ".wav");
         Assert.True(File.Exists(file), $"{name}.wav is missing");
         var bytes = File.ReadAllBytes(file);
@@ -52,10 +61,11 @@ public sealed partial class ShippedSoundTests
     [InlineData(MusicMgr.Farm)]
     public void The_music_loops_are_20_to_40_seconds_and_equally_long(string name)
     {
-        var info = Read(name);
+        var info = ReadOgg(name);
         Assert.InRange(info.Seconds, 20, 40);
         // They play together from the same moment; equal lengths keep them in step on every pass.
-        Assert.Equal(Read(MusicMgr.Bgm1).Frames, info.Frames);
+        Assert.Equal(ReadOgg(MusicMgr.Bgm1).Frames, info.Frames);
+        Assert.Equal((Drawn(name).Length - 44) / 2, info.Frames);
     }
 
     [Theory]
@@ -79,7 +89,7 @@ public sealed partial class ShippedSoundTests
     [InlineData(MusicMgr.victory)]
     public void Clips_are_sound_not_silence_and_never_clip(string name)
     {
-        var bytes = File.ReadAllBytes(Path.Combine(Assets, "Music", name + ".wav"));
+        var bytes = WavOf(name);
         var samples = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, short>(bytes.AsSpan(44));
         int peak = 0;
         foreach (var s in samples) peak = Math.Max(peak, Math.Abs((int)s));
@@ -91,7 +101,7 @@ public sealed partial class ShippedSoundTests
     {
         foreach (var name in new[] { MusicMgr.Bgm1, MusicMgr.Farm })
         {
-            var bytes = File.ReadAllBytes(Path.Combine(Assets, "Music", name + ".wav"));
+            var bytes = Drawn(name);
             var samples = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, short>(bytes.AsSpan(44));
             // The seam is no bigger a step than the music takes anyway.
             Assert.InRange(Math.Abs(samples[^1] - samples[0]), 0, 2500);
@@ -107,11 +117,39 @@ public sealed partial class ShippedSoundTests
         {
             var name = Mowfield.SoundTool.SoundCatalogue.All[i].Name;
             names.Add(name);
+            var drawn = Mowfield.SoundTool.SoundCatalogue.Draw(i);
+            if (Mowfield.SoundTool.OggEncoder.IsMusic(name))
+            {
+                // The Ogg carries the fingerprint of the samples it was encoded from: no encoder needed here.
+                ReadOgg(name).Comments.TryGetValue(Mowfield.SoundTool.OggEncoder.FingerprintComment, out var print);
+                Assert.True(print == Mowfield.SoundTool.OggEncoder.Fingerprint(drawn), $"{name}.ogg was not encoded from the tool's drawing");
+                continue;
+            }
             var shipped = File.ReadAllBytes(Path.Combine(Assets, "Music", name + ".wav"));
-            Assert.True(shipped.AsSpan().SequenceEqual(Mowfield.SoundTool.SoundCatalogue.Draw(i)), $"{name}.wav differs from the tool's drawing");
+            Assert.True(shipped.AsSpan().SequenceEqual(drawn), $"{name}.wav differs from the tool's drawing");
         }
-        foreach (var f in Directory.EnumerateFiles(Path.Combine(Assets, "Music"), "*.wav"))
+        foreach (var f in Directory.EnumerateFiles(Path.Combine(Assets, "Music")))
             Assert.Contains(Path.GetFileNameWithoutExtension(f), names);
+    }
+
+    private static byte[] Drawn(string name)
+    {
+        for (int i = 0; i < Mowfield.SoundTool.SoundCatalogue.All.Count; i++)
+        {
+            if (Mowfield.SoundTool.SoundCatalogue.All[i].Name == name) return Mowfield.SoundTool.SoundCatalogue.Draw(i);
+        }
+        throw new KeyNotFoundException(name);
+    }
+
+    /// <summary>The samples of a clip: the shipped WAV, or for the music what its Ogg was encoded from.</summary>
+    private static byte[] WavOf(string name) =>
+        Mowfield.SoundTool.OggEncoder.IsMusic(name) ? Drawn(name) : File.ReadAllBytes(Path.Combine(Assets, "Music", name + ".wav"));
+
+    private static OggInfo ReadOgg(string name)
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(Assets, "Music", name + ".ogg"));
+        Assert.True(OggInfo.TryRead(bytes.AsSpan(0, Math.Min(4096, bytes.Length)), bytes.AsSpan(Math.Max(0, bytes.Length - 65536)), out var info, out var error), error);
+        return info;
     }
 
     private static WavInfo Read(string name)

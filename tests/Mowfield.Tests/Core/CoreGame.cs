@@ -10,7 +10,11 @@ internal static class CoreGame
     public static HeadlessHost Boot(Action<Singleton>? prepare = null, int seed = 12345, float delta = 1f / 60f, IWallClock? clock = null)
     {
         UseFreshDataFolder();
-        return new(delta: delta, seed: seed, clock: clock, boot: w => Singleton.Boot(w, prepare));
+        return new(delta: delta, seed: seed, clock: clock, boot: w => Singleton.Boot(w, root =>
+        {
+            Support.SeenGuides.Mark(root);
+            prepare?.Invoke(root);
+        }));
     }
 
     public static void UseFreshDataFolder() =>

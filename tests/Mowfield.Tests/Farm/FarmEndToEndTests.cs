@@ -81,7 +81,12 @@ public sealed class FarmEndToEndTests
     [Fact]
     public void Coins_from_mowing_buy_the_cheapest_upgrades_and_the_maze_shows_their_amounts()
     {
-        using var host = FarmGame.Boot(shippedLevels: true, prepare: r => r.m_GameDataMgr.m_Power = 20);
+        // A player who has rated the game already: the level-5 prompt does not cover the start button.
+        using var host = FarmGame.Boot(shippedLevels: true, prepare: r =>
+        {
+            r.m_GameDataMgr.m_Power = 20;
+            r.m_PrefsMgr.SetPrefs(GameDataMgr.KeyRateUs, 1);
+        });
         host.Step(3);
         var mgr = FarmGame.Mgr;
         var car = mgr.m_DicBuildTable[BuildType.Car];

@@ -25,7 +25,7 @@ internal static class FarmGame
                 for (int step = 1; step <= 9; step++) root.m_PrefsMgr.SetPrefs(BuildMgr.GuideKey(step), 1);
             }
             prepare?.Invoke(root);
-        }, clock: clock, shippedLevels: shippedLevels);
+        }, clock: clock, shippedLevels: shippedLevels, freshGuides: true);
     }
 
     public static Singleton Root => Singleton.Instance;

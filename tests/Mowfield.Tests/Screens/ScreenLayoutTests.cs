@@ -16,7 +16,7 @@ public sealed class ScreenLayoutTests
     public static TheoryData<string, int, int> Screens()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var screen in new[] { "home", "settings", "play", "win", "cash", "power", "video", "farm", "upgrade", "plant" })
+        foreach (var screen in new[] { "home", "settings", "play", "win", "cash", "power", "video", "farm", "upgrade", "plant", "language", "rateus", "gm", "guide9" })
         {
             foreach (var (w, h) in new[] { (540, 960), (1080, 1920), (360, 640), (1280, 720) }) data.Add(screen, w, h);
         }
@@ -72,6 +72,9 @@ public sealed class ScreenLayoutTests
             case "video":
             case "upgrade":
             case "plant":
+            case "language":
+            case "rateus":
+            case "gm":
                 DimCoversTheWindow(host);
                 if (screen == "upgrade")
                 {
@@ -100,6 +103,20 @@ public sealed class ScreenLayoutTests
         {
             case "settings":
                 host.Tap("btn_Setting");
+                break;
+            case "language":
+                main.OnClickLanguage();
+                host.Step();
+                Root.m_UIMgr.GetView<LanguageView>(ViewName.Language)!.Pick(Language.DE);
+                break;
+            case "rateus":
+                ViewFactory.Show(ViewName.RateUs);
+                break;
+            case "gm":
+                Root.m_UIMgr.Show(ViewName.GM, new GMView());
+                break;
+            case "guide9":
+                Root.m_GameMgr.m_BuildMgr.InitGuide(9, null, null);
                 break;
             case "power":
                 main.m_Topbar!.GetComponent<TopBarUI>()!.OnClickPower();

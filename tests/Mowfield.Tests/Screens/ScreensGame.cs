@@ -12,7 +12,7 @@ namespace Mowfield.Tests.Screens;
 /// </summary>
 internal static class ScreensGame
 {
-    public static HeadlessHost Boot(AdMode mode = AdMode.Instant, Action<Singleton>? prepare = null, int seed = 12345, IWallClock? clock = null, bool shippedLevels = false)
+    public static HeadlessHost Boot(AdMode mode = AdMode.Instant, Action<Singleton>? prepare = null, int seed = 12345, IWallClock? clock = null, bool shippedLevels = false, bool freshGuides = false)
     {
         var dir = Path.Combine(Mowfield.Tests.Support.TestTemp.Root, "data", Guid.NewGuid().ToString("N"));
         AppData.Use(dir);
@@ -20,6 +20,7 @@ internal static class ScreensGame
         return new HeadlessHost(seed: seed, clock: clock, boot: w => Singleton.Boot(w, root =>
         {
             root.m_GSdk.UseSettings(Settings(mode));
+            if (!freshGuides) Support.SeenGuides.Mark(root);
             Tables(shippedLevels);
             prepare?.Invoke(root);
         }));

@@ -32,7 +32,7 @@ public sealed class MazeRig : IDisposable
 
     public static MazeRig Boot(int seed = 7)
     {
-        var host = new HeadlessHost(seed: seed, boot: static w => Singleton.Boot(w));
+        var host = new HeadlessHost(seed: seed, boot: static w => Singleton.Boot(w, SeenGuides.Mark));
         return new MazeRig(host);
     }
 

@@ -226,6 +226,12 @@ internal sealed class SoakPlayer
             host.Step(3);
             BuyEnergy();
         }
+        // The rate-us prompt comes back at level 5 until it is used: this player says no, thanks.
+        if (Root.m_UIMgr.IsOpen(ViewName.RateUs))
+        {
+            host.Tap("btn_NoThanks");
+            host.Step(2);
+        }
         host.Tap("btn_Start");
         host.RunUntil(() => Root.m_GameMgr.m_GameState == GameState.Gaming, 600);
     }

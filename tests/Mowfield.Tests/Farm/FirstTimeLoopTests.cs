@@ -1,0 +1,96 @@
+using System.Numerics;
+using Mowfield.Engine;
+using Mowfield.Engine.UI;
+using Mowfield.Game;
+using Mowfield.Tests.Screens;
+using Mowfield.Tests.Support;
+
+namespace Mowfield.Tests.Farm;
+
+/// <summary>
+/// A new player led by the hand, once by the mouse and once by keys alone: the first level and its
+/// guide, coins enough for an upgrade, the farm guides, the upgrade guides and back to the maze.
+/// </summary>
+public sealed class FirstTimeLoopTests
+{
+    private static Singleton Root => Singleton.Instance;
+
+    private static GuideView? Guide => Root.m_UIMgr.GetView<GuideView>(ViewName.Guide);
+
+    private static void WaitForGuide(HeadlessHost host, int type) =>
+        host.RunUntil(() => Guide?.guideType == type, 600);
+
+    private static HeadlessHost Boot() => FarmGame.Boot(tutorial: true, prepare: root =>
+    {
+        root.m_PrefsMgr.SetPrefs(GameDataMgr.KeyRateUs, 1);
+        root.m_GameDataMgr.m_Power = 10;
+    });
+
+    private static UIButton Ok(GameObject? panel) => Gutil.FindChird<UIButton>("btn_ok", panel)!;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void From_the_first_swipe_to_the_first_upgrade_and_back_to_the_maze(bool keysOnly)
+    {
+        using var host = Boot();
+        host.Step(3);
+        var main = ScreensGame.View<MainView>(ViewName.Main);
+        var farm = FarmGame.Mgr;
+        // One coin short of the cheapest upgrade: the first tile cut pays for it.
+        ScreensGame.Data.m_Coin = farm.NextCanLevelUpBuildCoin() - 1;
+
+        void Press(Component target)
+        {
+            if (!keysOnly) { host.Tap(target); return; }
+            host.Step(); // the screen that just opened is seen, and focused, the frame after
+            Assert.Equal(target, UIFocus.TryGet(host.World)!.Current);
+            host.PressKey(Key.Enter);
+        }
+
+        Press(main.btn_Start!);
+        WaitForGuide(host, 1);
+        Press(Ok(Guide!.guide1));
+        Assert.Null(Guide);
+
+        // Mow until the coins reach the upgrade: guide 6 points at the farm button and holds the mower.
+        var plan = AutoPlayer.Solve(Root.m_SceneBuild).Plan;
+        for (int i = 0; i < plan.Count && Guide is null; i++)
+        {
+            host.PressKey(plan[i] switch { InputType.Up => Key.Up, InputType.Down => Key.Down, InputType.Left => Key.Left, _ => Key.Right });
+            host.RunUntil(() => Guide is not null || !Root.m_SceneBuild.m_Player!.m_IsMove, 1200);
+        }
+        WaitForGuide(host, 6);
+        Assert.Equal(0f, Root.m_SceneBuild.m_Player!.slowPersent);
+        Press(main.btn_ChangeFarm!);
+
+        WaitForGuide(host, 7);
+        WaitForGuide(host, 2);
+        host.RunUntil(() => !Root.m_GameMgr.m_CameraControl.IsSwitching, 900);
+        host.Step(2);
+        var building = farm.m_NextCanLevelUpBuild!;
+        if (keysOnly) Press(main.m_FarmSpots!.SpotOf(building.m_BuildType)!);
+        else host.Tap(FarmGame.CanvasOf(building));
+
+        WaitForGuide(host, 4);
+        var upgrade = ScreensGame.View<UpgradeView>(ViewName.Upgrade);
+        host.RunSeconds(0.5f);
+        Press(upgrade.btn_ok!);
+        WaitForGuide(host, 5);
+        host.RunSeconds(1.2f);
+        Press(upgrade.btn_Close!);
+        WaitForGuide(host, 9);
+        Assert.False(Root.m_UIMgr.IsOpen(ViewName.Upgrade));
+        Press(Ok(Guide!.guide9));
+        WaitForGuide(host, 3);
+        Press(Ok(Guide!.guide3));
+        WaitForGuide(host, 8);
+        Press(main.btn_ChangeGress!);
+        host.RunUntil(() => Guide is null && !Root.m_GameMgr.m_CameraControl.IsSwitching, 900);
+
+        Assert.False(Root.m_GameMgr.m_IsFarmModel);
+        Assert.Equal(1f, Root.m_SceneBuild.m_Player!.slowPersent);
+        for (int step = 1; step <= 9; step++) Assert.True(GuideFlow.IsShown(step), $"guide {step} was never shown");
+        Assert.Equal(1, farm.GetBuildLevel(building.m_BuildType));
+    }
+}

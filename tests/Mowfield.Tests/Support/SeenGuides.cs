@@ -1,0 +1,15 @@
+using Mowfield.Game;
+
+namespace Mowfield.Tests.Support;
+
+/// <summary>
+/// Most tests play as someone who has been through the farm tutorial, so no guide stops the mower
+/// under them; the guide and first-time tests start fresh instead.
+/// </summary>
+internal static class SeenGuides
+{
+    public static void Mark(Singleton root)
+    {
+        for (int i = 1; i <= 9; i++) root.m_PrefsMgr.SetPrefs(GameDataMgr.KeyBuildGuide(i), 1);
+    }
+}
