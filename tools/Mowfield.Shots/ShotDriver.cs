@@ -109,6 +109,90 @@ public sealed class ShotDriver : Component, IUpdatable
         }
     }
 
+    private readonly Queue<InputType> swipes = new();
+
+    // The play screen's own moments: a few swipes, the way into a dead end, or a hint for a video.
+    private void PlayAlong(MainView? main)
+    {
+        var build = Root.m_SceneBuild;
+        if (frame == 40)
+        {
+            if (moment == "restart") { swipes.Enqueue(InputType.Up); swipes.Enqueue(InputType.Right); }
+            if (moment == "deadend") foreach (var d in WayIntoDeadEnd(build)) swipes.Enqueue(d);
+            if (moment == "hint")
+            {
+                Root.m_GSdk.UseSettings(GameSettings.Parse("{\"adMode\":\"instant\",\"storePageUrl\":\"\"}"));
+                main?.m_PlayControls?.OnClickHint();
+            }
+        }
+        if (frame > 40 && frame % 10 == 0 && swipes.Count > 0 && build.m_Player is { m_IsMove: false })
+        {
+            var d = swipes.Dequeue();
+            Root.m_EventMgr.DisEvent(d switch
+            {
+                InputType.Up => EventName.Up,
+                InputType.Down => EventName.Down,
+                InputType.Left => EventName.Left,
+                _ => EventName.Right,
+            });
+        }
+    }
+
+    // A level with a pocket to drive into: the first regular level whose start leads to a dead end.
+    private static int TrappedLevel()
+    {
+        foreach (var row in TableMgr.Instance.GetActionList())
+        {
+            var text = Root.World.Resources.LoadText(SceneBuild.ActionAssetFolder + row.Id, logMissing: false);
+            if (text is null) continue;
+            var grid = LevelGrid.Parse(text, row.Id);
+            if (WayIntoDeadEnd(grid).Count > 0) return row.ActionLevel;
+        }
+        return 1;
+    }
+
+    private static void Rebuild(int level)
+    {
+        var data = Root.m_GameDataMgr;
+        data.m_ActionLevel = level;
+        data.m_CurActionLevel = level;
+        Root.m_SceneBuild.Reset();
+        Root.m_SceneBuild.Init();
+        Root.m_UIMgr.GetView<MainView>(ViewName.Main)?.UpdateActionLevel(0, null);
+    }
+
+    private static List<InputType> WayIntoDeadEnd(SceneBuild build) => WayIntoDeadEnd(build.m_Grid);
+
+    // Breadth first over whole slides until the quick check says the level is lost.
+    private static List<InputType> WayIntoDeadEnd(LevelGrid grid)
+    {
+        var directions = new[] { InputType.Up, InputType.Right, InputType.Down, InputType.Left };
+        var check = new DeadEndCheck();
+        var open = new Queue<(int X, int Y, CutCells Cuts, List<InputType> Path)>();
+        var start = new CutCells();
+        start.Prepare(grid);
+        open.Enqueue((grid.m_PlayerXy.x, grid.m_PlayerXy.y, start, new List<InputType>()));
+        while (open.Count > 0)
+        {
+            var (x, y, cuts, path) = open.Dequeue();
+            if (path.Count >= 4) continue;
+            foreach (var d in directions)
+            {
+                grid.MoveCell(x, y, d, 0, out int ex, out int ey);
+                if (ex == x && ey == y) continue;
+                var next = new CutCells();
+                next.Prepare(grid);
+                next.CopyFrom(cuts);
+                LevelGrid.Step(d, out int dx, out int dy);
+                for (int px = x, py = y; px != ex || py != ey;) { px += dx; py += dy; next.Cut(px, py); }
+                var nextPath = new List<InputType>(path) { d };
+                if (check.IsDeadEnd(grid, next, ex, ey)) return nextPath;
+                open.Enqueue((ex, ey, next, nextPath));
+            }
+        }
+        return new List<InputType>();
+    }
+
     /// <summary>Guide 1 comes with the first level's start; the farm's guides come as a new player meets them.</summary>
     private void ShowGuide(int index, MainView? main)
     {
@@ -140,7 +224,6 @@ public sealed class ShotDriver : Component, IUpdatable
         }
     }
 
-            if (moment == "deadend") foreach (var d in WayIntoDeadEnd(build)) swipes.Enqueue(d);
     // A named level file instead of the save's level, to look at the biggest maps.
     private void LoadLevel(string file)
     {
