@@ -13,6 +13,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "frames") return FrameProfile.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "maze") return MazeFrames.Run();
         if (args.Length > 0 && args[0] == "farm") return FarmFrames.Run();
+        if (args.Length > 0 && args[0] == "rewards") return RewardFrames.Run();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

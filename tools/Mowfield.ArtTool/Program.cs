@@ -42,6 +42,7 @@ public static class Program
         IconSprites.Make(set);
         BuildingSprites.Make(set);
         RewardSprites.Make(set);
+        RewardScreenSprites.Make(set);
         set.SaveBorders();
         AppIcon.Make(assets);
         Console.WriteLine($"{set.Count} sprites and the program icon written to {set.Root}");

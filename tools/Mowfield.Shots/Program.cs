@@ -9,7 +9,9 @@ namespace Mowfield.Shots;
 /// screens can be looked at: <c>dotnet run --project tools/Mowfield.Shots -- win out.png 540x960</c>.
 /// Moments: main, settings, power, play, win, cash, spin, video, next; the farm's: farmout, farmin,
 /// ready, collecting, collected, first, top, upgrade, upgraded, plantlocked, plantable, planted,
-/// notices, levelup. A fifth argument names a level file ("Level_070") to play instead of the save's level.
+/// notices, levelup; rewards: box, boxin, gift, giftbox, letter, letterin, offer, bonus, pass,
+/// passreward, flight, money, rules, effect. A fifth argument names a level file ("Level_070") to play
+/// instead of the save's level.
 /// </summary>
 public static class Program
 {

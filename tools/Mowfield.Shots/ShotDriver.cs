@@ -30,7 +30,7 @@ public sealed class ShotDriver : Component, IUpdatable
         "cash" => 260,
         "building" => 700,
         "farm" => 150,
-        _ => 60,
+        _ => RewardShots.ShotFrame(moment) is > 0 and var f ? f : 60,
     };
 
     private static Singleton Root => Singleton.Instance;
@@ -45,6 +45,7 @@ public sealed class ShotDriver : Component, IUpdatable
             FarmShots.Update(moment, frame);
             return;
         }
+        if (RewardShots.Step(moment, frame)) return;
         var main = Root.m_UIMgr.GetView<MainView>(ViewName.Main);
         if (moment == "settings" && frame == 20) main?.OnClickSetting();
         if (moment == "farm" && frame == 20) main?.OnClickChangeFarm();

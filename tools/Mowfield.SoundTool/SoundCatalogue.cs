@@ -9,6 +9,7 @@ public static class SoundCatalogue
         ("click", Effects.Click), ("Cut2", Effects.Cut), ("fruit", Effects.Fruit), ("CoinCut", Effects.CoinCut),
         ("goldCollect", Effects.GoldCollect), ("upgrade", Effects.Upgrade), ("sign", Effects.Sign), ("spin", Effects.Spin),
         ("victory", Effects.Victory), ("failed", Effects.Failed), ("cutting", Effects.Cutting), ("dog", Effects.Dog),
+        ("boxOpen", RewardSounds.BoxOpen), ("paper", RewardSounds.Paper),
     };
 
     /// <summary>The finished WAV file of the clip at <paramref name="index"/>.</summary>

@@ -42,4 +42,15 @@ public sealed class BoxTimeData
         time = new DateTime(Year, Mouth, Day, Hour, Minute, Second, DateTimeKind.Local);
         return true;
     }
+
+    /// <summary>The record as the store keeps it.</summary>
+    public string ToJson() => System.Text.Json.JsonSerializer.Serialize(this, TableJsonContext.Default.BoxTimeData);
+
+    /// <summary>The stored form of <paramref name="time"/>.</summary>
+    public static string JsonOf(DateTime time)
+    {
+        var data = new BoxTimeData();
+        data.Set(time);
+        return data.ToJson();
+    }
 }

@@ -322,13 +322,44 @@ public sealed class GameDataMgr
     private string leftText = "0";
     private bool warnedMissingBox;
 
+    /// <summary>Minutes a gift box waits when its row's NeedTime is not a positive number: the first row's authored wait.</summary>
+    public const float FallbackBoxMinutes = 5f;
+
+    private bool warnedBadNeedTime;
+
     /// <summary>Seconds still to wait for the current gift box; 0 when there is no box row.</summary>
     public double GetBoxLeftTime()
     {
         var box = TableMgr.Instance.GetRewardBox(m_BoxTimes + 1);
         if (box is null) return 0;
-        double elapsed = TimeUtil.ExecDateDiff(BoxStartTime(), TimeUtil.GetServerTime());
-        return box.NeedTime * 60.0 - elapsed;
+        return BoxWaitMinutes(box) * 60.0 - BoxElapsedSeconds();
+    }
+
+    private double BoxWaitMinutes(Td_RewardBox.Param box)
+    {
+        if (box.NeedTime > 0 && float.IsFinite(box.NeedTime)) return box.NeedTime;
+        if (!warnedBadNeedTime)
+        {
+            // A zero wait would hand out a box on every opening.
+            warnedBadNeedTime = true;
+            Mowfield.Engine.Log.Warn($"RewardBox row {box.ID}: NeedTime {box.NeedTime} is not a positive number of minutes; waiting {FallbackBoxMinutes}");
+        }
+        return FallbackBoxMinutes;
+    }
+
+    /// <summary>
+    /// Seconds since the box's wait began. A clock set back before that start would otherwise count
+    /// as time gone by and open the box early: the wait starts again from the new "now" instead.
+    /// </summary>
+    private double BoxElapsedSeconds()
+    {
+        var start = BoxStartTime();
+        var now = TimeUtil.GetServerTime();
+        if (now >= start) return (now - start).TotalSeconds;
+        var data = new BoxTimeData();
+        data.SetNow();
+        m_BoxTimeJson = JsonSerializer.Serialize(data, TableJsonContext.Default.BoxTimeData);
+        return 0;
     }
 
     /// <summary>
@@ -345,8 +376,8 @@ public sealed class GameDataMgr
             warnedMissingBox = true;
             Mowfield.Engine.Log.Warn($"RewardBox has no row for box {m_BoxTimes + 1}; the gift box is free");
         }
-        double needTime = box?.NeedTime ?? 0;
-        double elapsed = TimeUtil.ExecDateDiff(BoxStartTime(), TimeUtil.GetServerTime());
+        double needTime = box is null ? 0 : BoxWaitMinutes(box);
+        double elapsed = BoxElapsedSeconds();
         float left = (float)(needTime * 60 - elapsed);
         float whole = MathF.Floor(left);
         if (whole != leftShown)

@@ -14,6 +14,8 @@ public sealed partial class GameMgr
     /// <summary>Advances the level counters to the next level record. Does not rebuild the level or change the state.</summary>
     public void NextLevel()
     {
+        // Coins still in the air belong to the level that paid them.
+        if (Alive(coinMoveMgr)) coinMoveMgr!.SettleAll();
         var data = Data;
         var tables = TableMgr.Instance;
         var random = World.Random;
@@ -132,6 +134,7 @@ public sealed partial class GameMgr
     /// <summary>Chooses the next bonus stage; the caller counts it, rebuilds and starts the level.</summary>
     public void BonusLevel()
     {
+        if (Alive(coinMoveMgr)) coinMoveMgr!.SettleAll();
         var data = Data;
         var tables = TableMgr.Instance;
         int n = tables.m_ListBonusAction.Count;

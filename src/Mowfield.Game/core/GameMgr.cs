@@ -10,8 +10,6 @@ namespace Mowfield.Game;
 /// </summary>
 public sealed partial class GameMgr : Component, IUpdatable
 {
-    private const float PassBannerSeconds = 1.5f;
-
     private GameState gameState = GameState.Begin;
     private CameraControl? cameraControl;
     private SceneMgr? sceneMgr;
@@ -171,7 +169,7 @@ public sealed partial class GameMgr : Component, IUpdatable
         World.Diagnostics.Add("game", writeDiagnostics);
         _ = m_BuildMgr;
         _ = m_PowerMgr;
-        _ = m_CoinMoveMgr;
+        m_CoinMoveMgr.Warm();
         tdDefault12 = TableMgr.Instance.GetDefault(12);
     }
 
@@ -225,35 +223,35 @@ public sealed partial class GameMgr : Component, IUpdatable
         m_BuildMgr.InitGuide(1, null, null);
     }
 
-    /// <summary>Shows the level-passed banner; <paramref name="callBack"/> runs when it is done.</summary>
+    /// <summary>Shows the level banner; <paramref name="callBack"/> runs when it is done (1.25 s).</summary>
     public void ShowPass(PassType passType, Action? callBack)
     {
-        string path = passType == PassType.Reward ? "UI/A_pass_reward" : "UI/A_pass";
-        var banner = World.Resources.HasTemplate(path) ? World.Resources.Instantiate(World, path, Singleton.Instance.m_UIMgr.CanvasObject) : null;
-        StartRoutine(AfterPass(banner, callBack));
+        string path = passType == PassType.Reward ? PassEffect.PathReward : PassEffect.PathNormal;
+        var canvas = Singleton.Instance.m_UIMgr.CanvasObject;
+        var banner = canvas is not null && World.Resources.HasTemplate(path) ? Gutil.InstanceTemplate(path, canvas) : null;
+        if (banner is null)
+        {
+            StartRoutine(AfterPass(callBack));
+            return;
+        }
+        banner.AddComponent<PassEffect>().Init(passType, callBack);
     }
 
-    private IEnumerator<Wait> AfterPass(GameObject? banner, Action? callBack)
+    // Without its banner the flow still waits as long, so timings do not depend on the art.
+    private static IEnumerator<Wait> AfterPass(Action? callBack)
     {
-        yield return Wait.ForSeconds(PassBannerSeconds);
-        if (banner is not null) World.Destroy(banner);
+        yield return Wait.ForSeconds(PassEffect.Seconds);
         callBack?.Invoke();
     }
 
-    /// <summary>Flies coins from <paramref name="begin"/> to <paramref name="targent"/>.</summary>
+    /// <summary>
+    /// Flies coins from <paramref name="begin"/> to <paramref name="targent"/>; each coin adds its share to
+    /// the balance as it lands, and <paramref name="endCallBack"/> runs once the last coin has left.
+    /// </summary>
     public void ShowCoinMove(GameObject? targent, GameObject? begin, float coinAdd, Action? endCallBack)
     {
         Singleton.Instance.m_MusicMgr.PlayerSound("goldCollect", 1f);
-        var from = begin?.GetComponent<Mowfield.Engine.UI.RectTransform>();
-        var to = targent?.GetComponent<Mowfield.Engine.UI.RectTransform>();
-        if (from is null || to is null || !targent!.ActiveInHierarchy)
-        {
-            // Nowhere to fly to (no counter on screen): the coins arrive at once.
-            CoinMoveMgr.Credit(coinAdd);
-            endCallBack?.Invoke();
-            return;
-        }
-        m_CoinMoveMgr.FlyCoins(from.GetCanvasRect().Center, to.GetCanvasRect().Center, coinAdd, endCallBack);
+        m_CoinMoveMgr.Init(targent, begin, coinAdd, endCallBack);
     }
 
     // "Gaming  level 12 (record 34)  coins 5  cash 0.00": what a tester needs to name a bug.

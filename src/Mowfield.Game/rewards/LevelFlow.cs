@@ -20,8 +20,7 @@ public static class LevelFlow
     public static void NextAction(ViewName screen, bool runGameEnd)
     {
         int level = Root.m_GameDataMgr.m_CurActionLevel;
-        // The bonus offer is its own screen; a build without it goes on to the next level instead of stopping here.
-        if (ShouldOfferBonus(level) && ViewFactory.CanShow(ViewName.RewardLevel))
+        if (ShouldOfferBonus(level))
         {
             Root.m_UIMgr.CloseView(screen);
             ViewFactory.Show(ViewName.RewardLevel);

@@ -47,6 +47,7 @@ public sealed class MainView : ViewBase, IEscapable
     public UIButton? btn_MobleShake;
     public UIButton? btn_Gdpr;
     public UIButton? btn_Language;
+    public BoxRewardUI? m_BoxRewardUI;
 
     private Handler? showSkip;
 
@@ -143,6 +144,7 @@ public sealed class MainView : ViewBase, IEscapable
             spr_Coin = m_Topbar?.GetComponent<TopBarUI>()?.icon_Coin ?? Gutil.FindChird<UIImage>("icon_Coin", m_Topbar);
         }
         RefreshSwitches();
+        m_BoxRewardUI = BoxRewardUI.Create(m_MainUI, StartRoot);
         ChangeUI();
     }
 

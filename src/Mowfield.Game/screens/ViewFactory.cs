@@ -15,6 +15,11 @@ public static class ViewFactory
         [ViewName.LotteryFours] = static () => new LotteryFoursView(),
         [ViewName.LotteryMoney] = static () => new LotteryMoneyView(),
         [ViewName.Power] = static () => new PowerView(),
+        [ViewName.RewardLevel] = static () => new RewardLevelView(),
+        [ViewName.RewardLetter] = static () => new RewardLetterVIew(),
+        [ViewName.RewardBox] = static () => new RewardBoxView(),
+        [ViewName.Money] = static () => new MoneyView(),
+        [ViewName.MoneyRule] = static () => new MoneyRuleView(),
     };
 
     /// <summary>Adds or replaces the maker of a view (screens built later register here).</summary>

@@ -160,9 +160,10 @@ public sealed class GameDataMgrTests : IDisposable
         Clock.Now = Ten.AddMinutes(30);
         Assert.True(Data.IsCanGetBoxReward(out _));
 
-        // A clock set back counts as time gone by.
+        // A clock set back never opens the box early: the wait starts again from the new time.
         Clock.Now = Ten.AddMinutes(-30);
-        Assert.True(Data.IsCanGetBoxReward(out _));
+        Assert.False(Data.IsCanGetBoxReward(out _));
+        Assert.Equal(1800, Data.GetBoxLeftTime(), 3);
     }
 
     [Fact]

@@ -18,9 +18,11 @@ public sealed class CoinFlightTests
         FarmGame.Root.m_GameMgr.ShowCoinMove(main.spr_Coin!.GameObject, main.btn_ChangeFarm!.GameObject, 100.3f, () => landed = true);
         host.Step(2);
         Assert.Equal(0f, ScreensGame.Data.m_Coin);
-        host.RunUntil(() => ScreensGame.Data.m_Coin > 0, 120);
+        host.RunUntil(() => ScreensGame.Data.m_Coin > 0, 240);
         Assert.True(ScreensGame.Data.m_Coin < 100.3f);
+        // The callback comes once the last coin has left; the coins keep counting as they land.
         host.RunUntil(() => landed, 240);
+        host.RunUntil(() => FarmGame.Root.m_GameMgr.m_CoinMoveMgr.BurstCount == 0, 240);
         Assert.Equal(100.3f, ScreensGame.Data.m_Coin, 3);
     }
 
@@ -31,13 +33,10 @@ public sealed class CoinFlightTests
         host.Step(2);
         var main = ScreensGame.View<MainView>(ViewName.Main);
         FarmGame.Root.m_GameMgr.ShowCoinMove(main.spr_Coin!.GameObject, main.btn_ChangeFarm!.GameObject, 80f, null);
-        host.Step(2);
-        var canvas = FarmGame.Root.m_UIMgr.CanvasObject!;
-        for (int i = canvas.ChildCount - 1; i >= 0; i--)
-        {
-            if (canvas.GetChild(i).GetComponent<CoinFlight>() is not null) host.World.Destroy(canvas.GetChild(i));
-        }
-        host.Step();
+        host.RunSeconds(0.3f);
+        Assert.True(FarmGame.Root.m_GameMgr.m_CoinMoveMgr.InFlight > 0);
+        // A level change cuts the flight short: what is in the air is paid at once.
+        FarmGame.Root.m_GameMgr.NextLevel();
         Assert.Equal(80f, ScreensGame.Data.m_Coin, 3);
 
         FarmGame.Root.m_GameMgr.ShowCoinMove(null, main.btn_ChangeFarm.GameObject, 20f, null);

@@ -54,6 +54,13 @@ public sealed class FarmEndToEndTests
             Assert.NotNull(button);
             host.Tap(button!);
             host.RunSeconds(1.5f);
+            if (views.GetView<RewardLevelView>(ViewName.RewardLevel) is { } offer)
+            {
+                // Every n-th level offers a bonus stage; this player declines it.
+                host.RunUntil(() => offer.btn_close!.GameObject.ActiveInHierarchy, 900);
+                host.Tap(offer.btn_close!);
+                break;
+            }
             if (Root.m_GameMgr.m_GameState != GameState.Result) break;
         }
         host.RunUntil(() => ScreensGame.IsShown("btn_Start") && Root.m_GameMgr.m_GameState == GameState.Begin, 900);

@@ -30,8 +30,12 @@ public sealed class ProductionTests
     private static void Collect(HeadlessHost host, BuildBase coop)
     {
         host.Tap(FarmGame.CanvasOf(coop));
-        host.RunSeconds(2); // the coins land
+        LandCoins(host);
     }
+
+    // The coins fly from the building to the counter and count as they land.
+    private static void LandCoins(HeadlessHost host) =>
+        host.RunUntil(() => FarmGame.Root.m_GameMgr.m_CoinMoveMgr.BurstCount == 0, 600);
 
     [Fact]
     public void A_step_starts_at_first_sight_fills_its_ring_pays_on_a_tap_and_moves_to_the_next_step()
@@ -71,7 +75,7 @@ public sealed class ProductionTests
         clock.Advance(TimeSpan.FromSeconds(300));
         host.Step();
         host.Tap(coop.m_BuildCollectTime!.btn_Collet!.GetComponent<Mowfield.Engine.UI.RectTransform>()!.GetCanvasRect().Center);
-        host.RunSeconds(2);
+        LandCoins(host);
         Assert.Equal(30f, Data.m_Coin);
         Assert.False(FarmGame.Root.m_UIMgr.IsOpen(ViewName.Upgrade));
     }

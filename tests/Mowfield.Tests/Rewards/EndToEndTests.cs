@@ -58,7 +58,7 @@ public sealed class EndToEndTests
         var wheel = ScreensGame.View<LotteryFoursView>(ViewName.LotteryFours);
         host.RunUntil(() => wheel.isPlayComplate && !wheel.m_LotteryFoursUI!.isSpin, 1800);
         var prize = wheel.m_LotteryFoursUI!.m_TargentRandomReward!;
-        host.RunSeconds(1.5f); // coins count as they land on the counter
+        host.RunUntil(() => Root.m_GameMgr.m_CoinMoveMgr.BurstCount == 0, 600);
         if (prize.Type == LotteryDraw.Gold) Assert.Equal(coins + prize.Multiply * levelCoins, ScreensGame.Data.m_Coin, 2);
         else Assert.Equal(1, BuildCatalogue.Current.GetLevelIndex(LotteryDraw.TryGetBuildType(prize, out var kind) ? kind : BuildType.None));
 

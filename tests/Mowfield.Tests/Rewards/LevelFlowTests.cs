@@ -22,7 +22,7 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
-    public void Without_the_bonus_screen_an_nth_level_goes_straight_on()
+    public void An_nth_won_level_opens_the_bonus_offer_instead_of_going_on()
     {
         using var host = ScreensGame.Boot(prepare: root =>
         {
@@ -36,9 +36,9 @@ public sealed class LevelFlowTests
         root.m_UIMgr.Show(ViewName.LotteryResult, new LotteryResutlView());
         host.RunUntil(() => ScreensGame.IsShown("btn_TapToContinue"), 600);
         host.Tap("btn_TapToContinue");
-        host.RunUntil(() => root.m_GameMgr.m_GameState == GameState.Begin && ScreensGame.IsShown("btn_Start"), 600);
+        host.RunUntil(() => root.m_UIMgr.IsOpen(ViewName.RewardLevel), 60);
 
-        Assert.Equal(6, ScreensGame.Data.m_CurActionLevel);
-        Assert.Null(root.m_UIMgr.GetView(ViewName.RewardLevel));
+        Assert.Equal(5, ScreensGame.Data.m_CurActionLevel);
+        Assert.False(root.m_UIMgr.IsOpen(ViewName.LotteryResult));
     }
 }

@@ -56,7 +56,8 @@ public sealed class WinScreenFlowTests
         // Slot 2 is "x3": 3 x 250.
         Assert.Equal(2, wheel.m_LotteryFoursUI.m_TargentRandomReward!.SlotNum);
         Assert.Same(wheel.m_LotteryFoursUI.m_ListLotteryFoursItem[1], wheel.m_LotteryFoursUI.m_LotteryFoursItem);
-        host.RunSeconds(1.5f); // the coins fly to the counter and count as they land
+        // The coins fly to the counter and are paid as they land.
+        host.RunUntil(() => Root.m_GameMgr.m_CoinMoveMgr.BurstCount == 0, 600);
         Assert.Equal(coinsBefore + 750, ScreensGame.Data.m_Coin);
         host.RunUntil(() => Root.m_GSdk.CurrentVideo is null, 120);
         Assert.False(ScreensGame.IsShown("btn_Spin")); // one spin per win

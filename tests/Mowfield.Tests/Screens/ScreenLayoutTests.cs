@@ -140,7 +140,7 @@ public sealed class ScreenLayoutTests
     }
 
     /// <summary>Window pixels of a label's capitals and digits as drawn; 0 when it is not drawn at all.</summary>
-    private static float DrawnTextPixels(UILabel label)
+    internal static float DrawnTextPixels(UILabel label)
     {
         if (!label.Enabled || label.TextSpan.Length == 0 || label.Color.A == 0) return 0;
         for (var obj = label.GameObject; obj is not null; obj = obj.Parent)
@@ -156,7 +156,7 @@ public sealed class ScreenLayoutTests
     }
 
     // The top-most screen dims everything, the scenery beside a letterboxed canvas included.
-    private static void DimCoversTheWindow(HeadlessHost host)
+    internal static void DimCoversTheWindow(HeadlessHost host)
     {
         var canvas = Canvas.Get(host.World).GameObject;
         UIImage? dim = null;
@@ -176,7 +176,7 @@ public sealed class ScreenLayoutTests
     }
 
     // Grown text must not spill into its neighbours: no line wider than the box, no more lines than it holds.
-    private static void StaysInItsBox(UILabel label, string where)
+    internal static void StaysInItsBox(UILabel label, string where)
     {
         var layout = label.LayOut();
         var box = label.Rect.LocalRect;

@@ -1,0 +1,120 @@
+using Mowfield.Engine;
+using Mowfield.Engine.UI;
+
+namespace Mowfield.Game;
+
+/// <summary>
+/// The box screen from the main screen's box button: a box comes in, opens and shows the farm's
+/// coins per tile sum, paid when the player closes it. One "Revive" video per screen pays the sum
+/// again and opens the box again.
+/// </summary>
+public sealed class RewardBoxView : ViewBase, IEscapable
+{
+    public const string TemplatePath = "UI/RewardBoxUI";
+
+    public GameObject? m_RewardBoxUI;
+    public RewardBoxUI? _RewardBox;
+    public UIButton? btn_Get;
+    public UIButton? btn_close;
+    public UIButton? btn_OneMore;
+
+    private bool closed;
+    private bool extraPaid;
+
+    private static Singleton Root => Singleton.Instance;
+
+    /// <summary>What one opening pays: the farm's coins per tile sum, never negative or endless.</summary>
+    public static float BoxCoins
+    {
+        get
+        {
+            float sum = Root.m_GameMgr.m_BuildMgr.GetBuildAttribute(BuildAttributeType.CoinAdd);
+            return float.IsFinite(sum) && sum > 0 ? sum : 0;
+        }
+    }
+
+    public override void OnRegister()
+    {
+        var bus = Root.m_EventMgr;
+        bus.AddEvent(EventName.AdMoiveEnd, AdMoiveEndCallBack);
+        bus.AddEvent(EventName.AdClose, AdCloseCallBack);
+    }
+
+    public override void OnUnRegister()
+    {
+        var bus = Root.m_EventMgr;
+        bus.RemoveEvent(EventName.AdMoiveEnd, AdMoiveEndCallBack);
+        bus.RemoveEvent(EventName.AdClose, AdCloseCallBack);
+    }
+
+    public override void Init()
+    {
+        var obj = Gutil.InstanceTemplate(TemplatePath, Root.m_UIMgr.CanvasObject);
+        if (obj is null) return;
+        m_RewardBoxUI = obj;
+        btn_Get = Gutil.FindChird<UIButton>("btn_Get", obj);
+        btn_close = Gutil.FindChird<UIButton>("btn_close", obj);
+        btn_OneMore = Gutil.FindChird<UIButton>("btn_oneMore", obj);
+        btn_Get?.OnClick.AddListener(GetWard);
+        btn_close?.OnClick.AddListener(OnClickClose);
+        btn_OneMore?.OnClick.AddListener(OnClickOneMore);
+        if (btn_OneMore is not null) AdLoading.Attach(btn_OneMore, Adsit.Revive);
+        _RewardBox = obj.AddComponent<RewardBoxUI>();
+        _RewardBox.Init(this, BoxCoins);
+    }
+
+    // The closed box only clicks: it opens by itself.
+    public void GetWard() => MainView.PlayClick();
+
+    public void OnClickClose()
+    {
+        if (closed) return;
+        closed = true;
+        MainView.PlayClick();
+        var main = Root.m_UIMgr.GetView<MainView>(ViewName.Main);
+        main?.NextRewardBox();
+        main?.setGetBtnBox(true);
+        float coins = _RewardBox?.coinNum ?? BoxCoins;
+        Root.m_UIMgr.CloseView(ViewName.RewardBox);
+        if (coins > 0) Root.m_GameDataMgr.m_Coin += coins;
+    }
+
+    public void OnClickOneMore()
+    {
+        MainView.PlayClick();
+        var sdk = Root.m_GSdk;
+        if (closed || extraPaid || !sdk.AdAvailable(Adsit.Revive)) return;
+        if (btn_OneMore is not null) btn_OneMore.Interactable = false;
+        sdk.DisplayAd(Adsit.Revive);
+    }
+
+    public void AdMoiveEndCallBack(int id, object? param)
+    {
+        if (closed || extraPaid || !AdsitData.IsSite(param, Adsit.Revive)) return;
+        extraPaid = true;
+        btn_OneMore?.GameObject.SetActive(false);
+        float coins = _RewardBox?.coinNum ?? BoxCoins;
+        if (coins > 0) Root.m_GameDataMgr.m_Coin += coins;
+        _RewardBox?.setOneMoreTime();
+    }
+
+    public void AdCloseCallBack(int id, object? param)
+    {
+        if (!AdsitData.IsSite(param, Adsit.Revive)) return;
+        if (btn_OneMore is not null) btn_OneMore.Interactable = true;
+    }
+
+    public override void Exit()
+    {
+        if (m_RewardBoxUI is not null) Root.World.Destroy(m_RewardBoxUI);
+        m_RewardBoxUI = null;
+    }
+
+    /// <summary>Esc closes (and pays) once the box is open.</summary>
+    public bool OnEscape()
+    {
+        if (btn_close is null || !btn_close.Interactable) return false;
+        OnClickClose();
+        return true;
+    }
+}
