@@ -78,6 +78,10 @@ public abstract class Component
     /// <paramref name="seconds"/> of game time. Dropped if the component dies first.</summary>
     public void Invoke(string methodName, float seconds) => World.Invoker.Schedule(this, methodName, seconds, -1f);
 
+    /// <summary>Looks up <paramref name="methodName"/> for later calls now, so a pooled object's first
+    /// delayed call in play allocates nothing.</summary>
+    public void PrepareInvoke(string methodName) => World.Invoker.Prepare(this, methodName);
+
     /// <summary>Calls the method after <paramref name="seconds"/>, then every <paramref name="repeatSeconds"/>.</summary>
     public void InvokeRepeating(string methodName, float seconds, float repeatSeconds) =>
         World.Invoker.Schedule(this, methodName, seconds, Math.Max(0.0001f, repeatSeconds));

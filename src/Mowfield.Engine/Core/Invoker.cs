@@ -19,7 +19,8 @@ public sealed class Invoker
     }
 
     private readonly World world;
-    private readonly List<Entry> entries = new();
+    // Room for every pooled effect's return at once: growing mid-play would allocate.
+    private readonly List<Entry> entries = new(256);
     private readonly Dictionary<(Component, string), Action> delegates = new();
     private bool running;
 
@@ -33,6 +34,11 @@ public sealed class Invoker
         var call = Resolve(owner, methodName);
         if (call is null) return;
         entries.Add(new Entry { Owner = owner, Name = methodName, Call = call, Due = world.Time.Now + Math.Max(0, seconds), Repeat = repeat });
+    }
+
+    internal void Prepare(Component owner, string methodName)
+    {
+        if (owner.IsAlive) Resolve(owner, methodName);
     }
 
     private Action? Resolve(Component owner, string methodName)

@@ -16,9 +16,10 @@ public struct RaycastHit
 public sealed class PhysicsWorld
 {
     private readonly List<Collider> colliders = new();
-    private readonly List<Collider> triggers = new();
-    private readonly HashSet<(Collider, Collider)> touching = new();
-    private readonly List<(Collider, Collider)> ended = new();
+    // Sized for a crowded level up front: a set that grows mid-play allocates in a fixed step.
+    private readonly List<Collider> triggers = new(64);
+    private readonly HashSet<(Collider, Collider)> touching = new(256);
+    private readonly List<(Collider, Collider)> ended = new(64);
 
     internal PhysicsWorld(World world) => world.AfterFixedStep += _ => UpdateTriggers();
 

@@ -33,7 +33,7 @@ public sealed class MusicMgr : Component, IUpdatable
 
     // A crowded level mowed at the starting speed keeps over a hundred shots alive at once (each
     // lingers a second past its clip). Made up front, the pool does not grow, and so does not
-    // allocate, in the middle of a level; a faster mower may still add a few, once.
+    // allocate, in the middle of a level; past that the oldest shot is cut short instead.
     internal const int WarmShots = 128;
 
     /// <summary>Music player 1: the maze tune.</summary>
@@ -148,9 +148,26 @@ public sealed class MusicMgr : Component, IUpdatable
             kept.GameObject.SetActive(true);
             return kept;
         }
+        // All busy: the shot nearest its end gives way, so a fast mower never makes objects mid-level.
+        if (liveShots.Count >= WarmShots && StealOldestShot() is { } stolen) return stolen;
         var made = MakeShot();
         made.GameObject.SetActive(true);
         return made;
+    }
+
+    private AudioSource? StealOldestShot()
+    {
+        int oldest = -1;
+        for (int i = 0; i < liveShots.Count; i++)
+        {
+            if (Alive(liveShots[i].Source) && (oldest < 0 || liveShots[i].ReleaseAt < liveShots[oldest].ReleaseAt)) oldest = i;
+        }
+        if (oldest < 0) return null;
+        var source = liveShots[oldest].Source;
+        liveShots[oldest] = liveShots[^1];
+        liveShots.RemoveAt(liveShots.Count - 1);
+        source.Stop();
+        return source;
     }
 
     private AudioSource MakeShot()

@@ -36,6 +36,9 @@ public sealed class CoinAdd : Component, IUpdatable
         speed = MovewSpeed;
     }
 
+    /// <summary>Readies a parked copy so that showing it in play allocates nothing.</summary>
+    public void Prepare() => fade?.Prepare();
+
     /// <summary>Coins: a whole number and the coin icon.</summary>
     public void Init(int coinNum)
     {

@@ -109,6 +109,14 @@ public sealed class EffectMgr
             pool = new List<GameObject>(count);
             cropPools[effectName] = pool;
         }
+        Warm(pool, effectName, parent, count);
+    }
+
+    /// <summary>The wall-hit dust likewise: the first bumps of a level must not make copies.</summary>
+    public void WarmHitEffect(GameObject parent, int count) => Warm(m_ListHitEffectCatch, WallItem.PathHitEffect, parent, count);
+
+    private void Warm(List<GameObject> pool, string effectName, GameObject parent, int count)
+    {
         made.TryGetValue(effectName, out int have);
         for (; have < count; have++)
         {
@@ -116,6 +124,7 @@ public sealed class EffectMgr
             if (obj is null) break;
             obj.SetActive(false);
             obj.LocalPosition = LevelPool<GameObject>.ParkPosition;
+            obj.GetComponent<BurstEffect>()?.PrepareForPool();
             pool.Add(obj);
         }
         made[effectName] = have;

@@ -372,13 +372,15 @@ public sealed partial class SceneBuild : Component
 
     // The most a fast slide has live at once (cut bursts last under half a second, numbers about
     // one), with room to spare: play then never has to make an object.
-    internal const int CutEffectWarm = 40, CoinAddWarm = 32;
+    internal const int CutEffectWarm = 40, CoinAddWarm = 32, HitEffectWarm = 8;
 
     private void WarmPlayPools()
     {
         if (m_Player?.m_CarEffectPos is { } at && dicCropsEffectPath.TryGetValue(cropsType, out var cut))
             EffectMgr.Instance.WarmCutEffect(cut, at, CutEffectWarm);
+        EffectMgr.Instance.WarmHitEffect(m_GressRoot, HitEffectWarm);
         coinPool.Warm(World, m_GressRoot, CoinAddWarm);
+        foreach (var coin in coinPool.Catch) coin.Prepare();
         MazeMeshes.WarmGlyphs();
     }
 

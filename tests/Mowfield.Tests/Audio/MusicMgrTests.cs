@@ -136,6 +136,23 @@ public sealed class MusicMgrTests
     }
 
     [Fact]
+    public void Past_the_kept_shots_the_oldest_gives_way_and_no_object_is_made()
+    {
+        using var host = CoreGame.Boot(delta: 0.05f);
+        host.Step();
+        int made = Music.GameObject.Children.Count(c => c.Name == "AudioSource");
+        Music.PlayerSound("Cut2", 0.12f);
+        var oldest = Music.GameObject.Children.Single(c => c.Name == "AudioSource" && c.ActiveInHierarchy).GetComponent<AudioSource>()!;
+        host.Step();
+        for (int i = 1; i < MusicMgr.WarmShots + 5; i++) Music.PlayerSound("Cut2", 0.5f);
+
+        Assert.Equal(made, Music.GameObject.Children.Count(c => c.Name == "AudioSource"));
+        Assert.Equal(MusicMgr.WarmShots, Music.LiveShotCount);
+        Assert.Equal(0.5f, oldest.Volume);
+        Assert.True(oldest.IsPlaying);
+    }
+
+    [Fact]
     public void A_missing_clip_is_logged_on_every_call_and_plays_nothing()
     {
         using var host = CoreGame.Boot();

@@ -120,6 +120,14 @@ public sealed class BurstEffect : Component, IUpdatable
         Invoke(nameof(ReturnToPool), Lifetime);
     }
 
+    /// <summary>Readies a pooled copy at a level's build: its bits made and its return looked up, so
+    /// its first play allocates nothing.</summary>
+    public void PrepareForPool()
+    {
+        EnsureBits();
+        PrepareInvoke(nameof(ReturnToPool));
+    }
+
     public void ReturnToPool()
     {
         if (returnTo is null) return;

@@ -8,14 +8,20 @@ public sealed class FadeGroup : Component
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<Color> colors = new();
     private NumberLabel? label;
+    private bool collected;
 
     public float Alpha { get; private set; } = 1f;
 
     protected override void Start() => Collect();
 
+    /// <summary>Finds the meshes now, at a pool's warm-up, instead of on the first fade in play.</summary>
+    public void Prepare() => Collect();
+
     private void Collect()
     {
-        if (colors.Count > 0) return;
+        // Once only: a group whose every mesh sits under its label has no colours and must not walk its children each fade.
+        if (collected) return;
+        collected = true;
         label = GameObject.GetComponentInChildren<NumberLabel>();
         GameObject.GetComponentsInChildren(renderers);
         // The label fades its own glyphs.
