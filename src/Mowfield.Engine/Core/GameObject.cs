@@ -57,7 +57,11 @@ public sealed class GameObject
         }
     }
 
-    public void SetActive(bool active) => activeSelf = active;
+    public void SetActive(bool active)
+    {
+        if (active && !activeSelf) World.NoteActivation();
+        activeSelf = active;
+    }
 
     public GameObject? Parent => parent;
 
@@ -166,6 +170,7 @@ public sealed class GameObject
         if (parent is null) World.RemoveRoot(this); else parent.children.Remove(this);
         parent = newParent;
         if (parent is null) World.AddRoot(this); else parent.children.Add(this);
+        World.NoteActivation();
         MarkDirty();
         if (keepWorldPosition)
         {

@@ -18,6 +18,10 @@ public sealed partial class World
     private int rootGaps;
     private readonly List<Component> pendingStart = new();
     private readonly List<Component> startBuffer = new();
+    // Components whose object is inactive wait here and are looked at again only after something
+    // was switched on or moved: a farm full of hidden models must not be walked every frame.
+    private readonly List<Component> waitingStart = new();
+    private int activations, waitingSeenAt;
     private readonly UpdateList<IUpdatable> updatables = new(UpdateKind.Update);
     private readonly UpdateList<IFixedUpdatable> fixedUpdatables = new(UpdateKind.Fixed);
     private readonly UpdateList<ILateUpdatable> lateUpdatables = new(UpdateKind.Late);
@@ -229,6 +233,9 @@ public sealed partial class World
         Guard(component, static c => c.CallOnDestroy());
     }
 
+    /// <summary>An object was switched on or moved to another parent: waiting components may start.</summary>
+    internal void NoteActivation() => activations++;
+
     internal void RegisterComponent(Component component)
     {
         if (component is IUpdatable u) updatables.Add(component, u);
@@ -322,7 +329,14 @@ public sealed partial class World
 
     private void RunStarts()
     {
-        if (pendingStart.Count == 0) return;
+        bool recheck = waitingStart.Count > 0 && waitingSeenAt != activations;
+        if (pendingStart.Count == 0 && !recheck) return;
+        if (recheck)
+        {
+            startBuffer.AddRange(waitingStart); // older first: starts keep creation order
+            waitingStart.Clear();
+            waitingSeenAt = activations;
+        }
         startBuffer.AddRange(pendingStart);
         pendingStart.Clear();
         foreach (var component in startBuffer)
@@ -330,7 +344,7 @@ public sealed partial class World
             if (component.Destroyed || component.Started) continue;
             if (!component.GameObject.ActiveInHierarchy)
             {
-                pendingStart.Add(component); // starts when its object is first active
+                waitingStart.Add(component); // starts when its object is first active
                 continue;
             }
             component.Started = true;

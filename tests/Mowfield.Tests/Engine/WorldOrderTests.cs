@@ -168,4 +168,29 @@ public sealed class WorldOrderTests
         host.Step(4);
         Assert.Equal(dropped, host.World.DroppedFixedSteps);
     }
+
+    [Theory]
+    [InlineData("switched on")]
+    [InlineData("moved out")]
+    public void A_hidden_component_starts_the_frame_after_its_object_is_shown(string how)
+    {
+        using var host = new HeadlessHost(delta: World.DefaultFixedStep);
+        var log = new List<string>();
+        var shelf = host.World.CreateObject("shelf");
+        var hidden = host.World.CreateObject("hidden", shelf);
+        hidden.SetActive(false);
+        var a = Add(host.World, "a", log);
+        a.GameObject.SetParent(hidden);
+        host.Step(3);
+        // Something else switched on meanwhile must not start it early.
+        var other = host.World.CreateObject("other");
+        other.SetActive(false);
+        other.SetActive(true);
+        host.Step();
+        Assert.Empty(log);
+
+        if (how == "switched on") hidden.SetActive(true); else a.GameObject.SetParent(shelf);
+        host.Step();
+        Assert.Equal(new[] { "a.start", "a.update", "a.late" }, log);
+    }
 }

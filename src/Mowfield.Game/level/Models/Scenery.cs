@@ -51,8 +51,9 @@ public sealed class Scenery : Component
             anchor.LocalPosition = position;
             anchor.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
             anchor.Tag = BuildMgr.BuildTag;
+            // A tap target for rays, not a trigger: a trigger is tested against every grass tuft
+            // on each fixed step, and fifteen of them made the maze's frames several times slower.
             var box = anchor.AddComponent<Collider>();
-            box.IsTrigger = true;
             box.Size = tap;
             box.Center = new Vector3(0, tap.Y * 0.5f, 0);
             world.CreateObject("Pos", anchor);
