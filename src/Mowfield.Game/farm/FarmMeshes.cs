@@ -10,21 +10,7 @@ namespace Mowfield.Game;
 /// </summary>
 public static class FarmMeshes
 {
-    private static readonly object Gate = new();
-    private static readonly Dictionary<string, Mesh> Cache = new(StringComparer.Ordinal);
-
-    public static Mesh Get(string key, Action<MeshBuilder> build)
-    {
-        lock (Gate)
-        {
-            if (Cache.TryGetValue(key, out var mesh)) return mesh;
-            var b = new MeshBuilder();
-            build(b);
-            mesh = b.Build(key);
-            Cache[key] = mesh;
-            return mesh;
-        }
-    }
+    public static Mesh Get(string key, Action<MeshBuilder> build) => MeshCache.Get(key, build);
 
     // A palette of warm farm colours: saturated so buildings read at a few dozen pixels.
     private static readonly Color Wood = Color.FromHex("b8773f");

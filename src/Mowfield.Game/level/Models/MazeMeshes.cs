@@ -17,21 +17,7 @@ public static class MazeMeshes
     private static readonly Color[] GrassGreens = { Color.FromHex("2f8a2c"), Color.FromHex("3d9c33"), Color.FromHex("4cab3a"), Color.FromHex("357f26") };
     private static readonly Color[] GoldTones = { Color.FromHex("f2b630"), Color.FromHex("ffd04a"), Color.FromHex("ffe27a"), Color.FromHex("e9a526") };
 
-    private static readonly object Gate = new();
-    private static readonly Dictionary<string, Mesh> Cache = new(StringComparer.Ordinal);
-
-    private static Mesh Get(string key, Action<MeshBuilder> build)
-    {
-        lock (Gate)
-        {
-            if (Cache.TryGetValue(key, out var mesh)) return mesh;
-            var b = new MeshBuilder();
-            build(b);
-            mesh = b.Build(key);
-            Cache[key] = mesh;
-            return mesh;
-        }
-    }
+    private static Mesh Get(string key, Action<MeshBuilder> build) => MeshCache.Get(key, build);
 
     /// <summary>
     /// A tuft of pointed blades; four looks, and a gold set for bonus stages. The

@@ -1,0 +1,26 @@
+using Mowfield.Engine;
+
+namespace Mowfield.Game;
+
+/// <summary>
+/// Meshes built from primitives once per key and shared by every object that shows them, in the
+/// maze and on the farm alike.
+/// </summary>
+public static class MeshCache
+{
+    private static readonly object Gate = new();
+    private static readonly Dictionary<string, Mesh> Cache = new(StringComparer.Ordinal);
+
+    public static Mesh Get(string key, Action<MeshBuilder> build)
+    {
+        lock (Gate)
+        {
+            if (Cache.TryGetValue(key, out var mesh)) return mesh;
+            var b = new MeshBuilder();
+            build(b);
+            mesh = b.Build(key);
+            Cache[key] = mesh;
+            return mesh;
+        }
+    }
+}
