@@ -16,9 +16,9 @@ public static class Targets
     public static readonly Target[] All =
     {
         new("level", assets => Files(Path.Combine(assets, "ActionAsset"), "*.txt"), Level),
-        new("table", assets => Files(Path.Combine(assets, "Table"), "*.json"), Table),
+        new("table", TableSeeds, Table),
         new("layout", assets => Files(Path.Combine(assets, "UI"), "*.layout.json"), Layout),
-        new("store", _ => new[] { StoreSeed() }, Store),
+        new("store", _ => StoreSeeds(), Store),
         new("datetime", _ => DateSeeds(), DateTimeText),
         new("settings", assets => new[] { File.ReadAllBytes(Path.Combine(assets, "settings.json")) }, Settings),
     };
@@ -36,12 +36,17 @@ public static class Targets
         }
     }
 
-    // The table manager reads every table; one fuzzed file among none else is its worst day.
+    // An input is a table's name on the first line and that table's file after it: one bad file
+    // among the shipped ones, the way a player's broken install looks.
     private static void Table(byte[] data)
     {
+        int cut = Array.IndexOf(data, (byte)'\n');
+        string name = cut < 0 ? "" : Encoding.UTF8.GetString(data, 0, cut);
+        if (Array.IndexOf(TableNames, name) < 0) name = TableNames[(data.Length == 0 ? 0 : data[0]) % TableNames.Length];
         string dir = Path.Combine(Scratch, "tables");
         Directory.CreateDirectory(Path.Combine(dir, "Table"));
-        foreach (var name in TableNames) File.WriteAllBytes(Path.Combine(dir, "Table", name + ".json"), data);
+        foreach (string file in Directory.GetFiles(Path.Combine(dir, "Table"))) File.Delete(file);
+        File.WriteAllBytes(Path.Combine(dir, "Table", name + ".json"), data.AsSpan(cut + 1).ToArray());
         TableMgr.Instance.Init(new ResourceStore(dir));
         TableMgr.Instance.Init(new ResourceStore(dir), strict: true);
     }
@@ -49,16 +54,30 @@ public static class Targets
     private static readonly string[] TableNames =
         { "Language", "Action", "Scene", "Default", "openconfig", "RandomRewards", "Build", "RewardBox", "ActionMoney", "Relax", "BonusStage", "GoldBuff" };
 
+    private static byte[][] TableSeeds(string assets) =>
+        TableNames.Select(name => Encoding.UTF8.GetBytes(name + "\n").Concat(File.ReadAllBytes(Path.Combine(assets, "Table", name + ".json"))).ToArray()).ToArray();
+
+    private static HeadlessHost? layoutHost;
+
+    // Parsed, then built under a canvas and run for two frames (animators start, rects lay out), as a screen opens.
     private static void Layout(byte[] data)
     {
+        LayoutNode root;
         try
         {
-            LayoutLoader.ParseText(Text(data), "Fuzz");
+            root = LayoutLoader.ParseText(Text(data), "Fuzz");
         }
         catch (LayoutException)
         {
             // The loader's own report of a broken layout: logged, nothing built.
+            return;
         }
+        var host = layoutHost ??= new HeadlessHost(resources: new ResourceStore(ResourceStore.FindAssetsRoot()));
+        var screen = LayoutBuilder.Build(host.World, root);
+        screen.SetParent(Canvas.Get(host.World).GameObject);
+        host.Step(2);
+        host.World.Destroy(screen);
+        host.Step();
     }
 
     private static void Store(byte[] data)
@@ -69,7 +88,7 @@ public static class Targets
         string file = Path.Combine(dir, "mowfield.db");
         File.WriteAllBytes(file, data);
         using var store = KeyValueStore.Open(file);
-        foreach (var key in new[] { "ActionLevel", "Coin", "Money", "GetCoinTime", "BuildTypeChicken" })
+        foreach (var key in new[] { "ActionLevel", "Coin", "Money", "GetCoinTime", "BoxTimeJson", "BuildType1" })
         {
             store.GetInt(key, 0);
             store.GetFloat(key, 0);
@@ -95,28 +114,36 @@ public static class Targets
     private static byte[][] Files(string dir, string pattern) =>
         Directory.GetFiles(dir, pattern, SearchOption.AllDirectories).Order(StringComparer.Ordinal).Select(File.ReadAllBytes).ToArray();
 
-    private static byte[] StoreSeed()
+    // A save as the game leaves it, and one as a kill leaves it (its last frames still in the WAL).
+    private static byte[][] StoreSeeds() => new[] { StoreSeed(checkpoint: true), StoreSeed(checkpoint: false) };
+
+    private static byte[] StoreSeed(bool checkpoint)
     {
         string dir = Path.Combine(Scratch, "seed");
+        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         Directory.CreateDirectory(dir);
         string file = Path.Combine(dir, "mowfield.db");
-        File.Delete(file);
-        using (var store = KeyValueStore.Open(file))
-        {
-            store.Mode = CommitMode.PerFrame;
-            store.SetInt("ActionLevel", 12);
-            store.SetFloat("Coin", 340.5f);
-            store.SetString("GetCoinTime", "2026-06-01T12:00:00.0000000+02:00");
-            for (int i = 0; i < 40; i++) store.SetInt("BuildType" + i, i);
-            store.Commit();
-        }
-        return File.ReadAllBytes(file);
+        var store = KeyValueStore.Open(file);
+        store.Mode = CommitMode.PerFrame;
+        store.SetInt("ActionLevel", 12);
+        store.SetFloat("Coin", 340.5f);
+        store.SetFloat("Money", float.NaN);
+        store.SetString("GetCoinTime", "2026-06-01T12:00:00.0000000+02:00");
+        store.SetString("BoxTimeJson", "{\"startTime\":\"2026-06-01T12:00:00\",\"times\":3}");
+        for (int i = 0; i < 40; i++) store.SetInt("BuildType" + i, i);
+        store.Commit();
+        if (checkpoint) store.Dispose();
+        byte[] bytes = File.ReadAllBytes(file);
+        if (!checkpoint) store.Dispose();
+        return bytes;
     }
 
     private static readonly string[] DateTexts =
     {
         "2026-06-01T12:00:00.0000000+02:00", "2026-06-01T12:00:00.0000000Z", "06/01/2026 12:00:00", "2026-06-01",
         "{\"startTime\":\"2026-06-01T12:00:00\",\"times\":3}", "{\"time\":\"2026-06-01T12:00:00\",\"count\":1}", "",
+        "9999-12-31T23:59:59.9999999Z", "0001-01-01T00:00:00", "2026-02-29T25:61:61", "1766620800", "-1", "  2026-06-01  ",
+        "{\"startTime\":\"0001-01-01T00:00:00\",\"times\":-2147483648}", "{\"time\":null,\"count\":1e309}", "[]", "null",
     };
 
     private static byte[][] DateSeeds() => DateTexts.Select(Encoding.UTF8.GetBytes).ToArray();
