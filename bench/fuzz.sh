@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Fuzzes every reader of outside data for a while each (default ten minutes), seeded from the shipped
-# files: level parser, tables, layouts, the store's file and values, date-time texts, settings.
+# files: level parser, tables, layouts, the store's file, date-time texts, settings, the game started on
+# fuzzed save values, and the dead-end check and hint search on fuzzed levels.
 #   bench/fuzz.sh [seconds per target] [target...]          in-process mutator, no coverage feedback
 #   AFL=1 bench/fuzz.sh [seconds per target] [target...]    afl-fuzz over a SharpFuzz-instrumented copy
 # Targets run side by side, JOBS at a time (default 6: the machine is shared). Each prints one line of
@@ -12,7 +13,7 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 seconds="${1:-600}"
 targets=("${@:2}")
-[ ${#targets[@]} -gt 0 ] || targets=(level table layout store datetime settings)
+[ ${#targets[@]} -gt 0 ] || targets=(level table layout store datetime settings save solver)
 jobs="${JOBS:-6}"
 out=artifacts/fuzz
 afl="${AFL:-0}"
@@ -72,7 +73,8 @@ run_afl() {
   "${plain[@]}" "$t" --seeds "$dir/seeds"
   case "$t" in
     table|layout|settings|datetime) dict=(-x tests/Mowfield.Fuzz/dict/json.dict) ;;
-    level) dict=(-x tests/Mowfield.Fuzz/dict/level.dict) ;;
+    level|solver) dict=(-x tests/Mowfield.Fuzz/dict/level.dict) ;;
+    save) dict=(-x tests/Mowfield.Fuzz/dict/save.dict) ;;
   esac
   # dotnet itself carries no afl probes (the game's assemblies do); a hang is an input over 2 s.
   AFL_SKIP_BIN_CHECK=1 AFL_NO_UI=1 AFL_NO_AFFINITY=1 AFL_SKIP_CPUFREQ=1 AFL_I_DONT_CARE_ABOUT_MISSING_CRASHES=1 \

@@ -138,7 +138,7 @@ public static class Program
             var run = new Thread(() =>
             {
                 try { target.Run(input); }
-                catch (Exception e) { result = "crash " + e.GetType().Name + " at " + (e.StackTrace?.Split('\n').FirstOrDefault()?.Trim() ?? "?"); }
+                catch (Exception e) { result = "crash " + e.GetType().Name + " (" + FirstLine(e.Message) + ") " + (e.StackTrace?.Split('\n').FirstOrDefault()?.Trim() ?? "?"); }
                 done.Set();
             }) { IsBackground = true };
             run.Start();
@@ -149,6 +149,13 @@ public static class Program
             if (result == "hang") break;
         }
         return bad == 0 ? 0 : 1;
+    }
+
+    private static string FirstLine(string text)
+    {
+        int cut = text.IndexOf('\n');
+        string line = cut < 0 ? text : text[..cut];
+        return line.Length > 300 ? line[..300] : line;
     }
 
     private static void Save(string dir, string name, byte[] input)

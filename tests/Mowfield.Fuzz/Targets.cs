@@ -21,6 +21,8 @@ public static class Targets
         new("store", _ => StoreSeeds(), Store),
         new("datetime", _ => DateSeeds(), DateTimeText),
         new("settings", assets => new[] { File.ReadAllBytes(Path.Combine(assets, "settings.json")) }, Settings),
+        new("save", _ => SaveSeeds(), Save),
+        new("solver", assets => Files(Path.Combine(assets, "ActionAsset"), "*.txt"), Solver),
     };
 
     private static string Text(byte[] data) => Encoding.UTF8.GetString(data);
@@ -34,6 +36,24 @@ public static class Targets
             var grid = LevelGrid.Parse(text, "fuzz", mirror, MapRotationDirection.Angle_Right);
             grid.GetBucketNum(new GameRandom(1));
         }
+    }
+
+    private static readonly DeadEndCheck deadEnds = new();
+    private static readonly PlanSearch plans = new();
+    private static readonly CutCells cuts = new();
+
+    // What a level meets in play beyond its parse: the dead-end check after each slide and the hint's
+    // plan search, both from the mower's start (the hint is a button the player may press at once).
+    private static void Solver(byte[] data)
+    {
+        string text = Text(data);
+        if (!LevelGrid.Fits(text)) return;
+        var grid = LevelGrid.Parse(text, "fuzz");
+        cuts.Prepare(grid);
+        var start = grid.m_PlayerXy;
+        cuts.Cut(start.x, start.y);
+        deadEnds.IsDeadEnd(grid, cuts, start.x, start.y);
+        plans.Find(grid, cuts, start.x, start.y);
     }
 
     // An input is a table's name on the first line and that table's file after it: one bad file
@@ -108,6 +128,78 @@ public static class Targets
     }
 
     private static void Settings(byte[] data) => GameSettings.Parse(Text(data));
+
+    // The whole game started on a save whose values are the input, one "<i|f|s> key=value" a line,
+    // then run for a second of play: every reader of stored values, as the player's next start meets them.
+    // The game catches what a start-up step or a component throws and logs it; here that is a crash.
+    private static void Save(byte[] data)
+    {
+        var lines = Text(data).Split('\n');
+        string? failure = null;
+        using var sink = Log.AddSink((level, message) =>
+        {
+            if (level >= LogLevel.Error && message.Contains(" failed: ", StringComparison.Ordinal)) failure ??= message;
+        });
+        string folder = Path.Combine(Scratch, "data");
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        AppData.Use(folder);
+        var host = new HeadlessHost(resources: new ResourceStore(SaveAssets), boot: world => Singleton.Boot(world, root =>
+        {
+            foreach (string line in lines) Put(root.m_PrefsMgr, line);
+        }));
+        host.Step(60);
+        if (failure is not null) throw new InvalidOperationException(failure);
+        Sound(Singleton.Instance);
+    }
+
+    /// <summary>What the player sees after a start on any save: money that is a number, a level on the field.</summary>
+    public static void Sound(Singleton root)
+    {
+        var data = root.m_GameDataMgr;
+        if (!float.IsFinite(data.m_Coin) || data.m_Coin < 0) throw new InvalidDataException($"coins read as {data.m_Coin}");
+        if (!float.IsFinite(data.m_Money) || data.m_Money < 0) throw new InvalidDataException($"cash read as {data.m_Money}");
+        if (data.m_Power < 0) throw new InvalidDataException($"energy read as {data.m_Power}");
+        if (root.m_SceneBuild.Height == 0) throw new InvalidDataException($"level {data.m_ActionLevel} left an empty field");
+    }
+
+    private static readonly string SaveAssets = ResourceStore.FindAssetsRoot() ?? throw new DirectoryNotFoundException("no assets folder");
+
+    private static void Put(PrefsMgr prefs, string line)
+    {
+        int eq = line.IndexOf('=', StringComparison.Ordinal);
+        if (line.Length < 3 || line[1] != ' ' || eq < 2) return;
+        string key = line[2..eq], value = line[(eq + 1)..].TrimEnd('\r');
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
+        switch (line[0])
+        {
+            case 'i' when int.TryParse(value, System.Globalization.NumberStyles.Integer, invariant, out int i): prefs.SetPrefs(key, i); break;
+            case 'f' when float.TryParse(value, System.Globalization.NumberStyles.Float, invariant, out float f): prefs.SetPrefs(key, f); break;
+            case 's': prefs.SetPrefs(key, value); break;
+        }
+    }
+
+    private static byte[][] SaveSeeds()
+    {
+        string[] middle =
+        {
+            "i ActionLevel=37", "i CurActionLevel=37", "f Coin=1520.5", "i Power=3", "f Money=12.75", "i GameTimes=40",
+            "i BoxTimes=2", "s BoxTimeJson={\"startTime\":\"2026-06-01T10:00:00\",\"times\":2}",
+            "s GetCoinTime=2026-06-01T11:20:00.0000000+02:00", "i IntoGame=1", "s language=en",
+            "i BuildTypeCar=3", "i BuildTypeHouse=2", "i BuildTypeChicken=4", "i BuildTypeFields01=1",
+            "i BuildTimesChicken=3", "s BuildBeginTimeChicken=1780300000", "s BuildBeginTimeFields01=1780300500",
+            "i FarmUpgradeCount=6", "i LetterGetCount=1", "i bonusActionLevel=3", "i showBigActionCount=1",
+            "s OffLineBoxDateTime=2026-06-01T08:00:00.0000000+02:00", "i GetBoxTimes=1", "i Music=1", "i Sound=0",
+        };
+        string[] edges =
+        {
+            "i ActionLevel=2147483647", "i CurActionLevel=-1", "f Coin=NaN", "i Power=-2147483648", "f Money=Infinity",
+            "i BoxTimes=2147483647", "s BoxTimeJson={\"startTime\":\"9999-12-31T23:59:59\",\"times\":-1}",
+            "s GetCoinTime=0001-01-01T00:00:00", "i BuildTypeChicken=2147483647", "i BuildTypeCar=-5",
+            "s BuildBeginTimeChicken=-9223372036854775808", "i bonusActionLevel=2147483647", "s language=zz",
+        };
+        return new[] { "", string.Join('\n', middle), string.Join('\n', edges), "i ActionLevel=2001\ni IsShowBonusLevel=1" }
+            .Select(Encoding.UTF8.GetBytes).ToArray();
+    }
 
     // ---- seeds ----------------------------------------------------------------------------------------
 
