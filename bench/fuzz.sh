@@ -34,13 +34,18 @@ fi
 
 dotnet build tests/Mowfield.Fuzz -c Release -nologo -v quiet >/dev/null || missing "tests/Mowfield.Fuzz does not build"
 bin=tests/Mowfield.Fuzz/bin/Release/net10.0
-plain=(dotnet "$bin/Mowfield.Fuzz.dll")
+# Runs go from copies, so a rebuild while they run (the next fix) cannot pull a file from under them.
+run_id="$$"
+mkdir -p "$out"
+pbin="$out/plain-bin-$run_id"
+rm -rf "$pbin"
+cp -r "$bin" "$pbin"
+plain=(dotnet "$pbin/Mowfield.Fuzz.dll")
 
 if [ "$afl" = 1 ]; then
   # The probes go into a copy: the build the tests and the in-process mode use stays as it is.
-  abin="$out/afl-bin"
+  abin="$out/afl-bin-$run_id"
   rm -rf "$abin"
-  mkdir -p "$out"
   cp -r "$bin" "$abin"
   for dll in Mowfield.Game.dll Mowfield.Engine.dll; do
     dotnet tool run sharpfuzz "$abin/$dll" >/dev/null || missing "sharpfuzz could not instrument $dll"
@@ -113,6 +118,7 @@ for t in "${targets[@]}"; do
   if [ "$afl" = 1 ]; then run_afl "$t" & else run_mutator "$t" & fi
 done
 wait
+rm -rf "$pbin" "${abin:-}"
 echo "FUZZ total_seconds=$(( $(date +%s) - started )) targets=${#targets[@]} mode=$([ "$afl" = 1 ] && echo afl || echo mutator)"
 for t in "${targets[@]}"; do [ -f "$out/$t/confirmed.txt" ] && cat "$out/$t/confirmed.txt"; done
 if ls "$out"/*/found/* >/dev/null 2>&1; then exit 1; fi

@@ -38,9 +38,10 @@ public static class Targets
         }
     }
 
-    private static readonly DeadEndCheck deadEnds = new();
-    private static readonly PlanSearch plans = new();
-    private static readonly CutCells cuts = new();
+    // Made on first use, not with the class: under afl no game code may run before SharpFuzz maps its coverage in.
+    private static DeadEndCheck? deadEnds;
+    private static PlanSearch? plans;
+    private static CutCells? cuts;
 
     // What a level meets in play beyond its parse: the dead-end check after each slide and the hint's
     // plan search, both from the mower's start (the hint is a button the player may press at once).
@@ -49,11 +50,12 @@ public static class Targets
         string text = Text(data);
         if (!LevelGrid.Fits(text)) return;
         var grid = LevelGrid.Parse(text, "fuzz");
+        cuts ??= new CutCells();
         cuts.Prepare(grid);
         var start = grid.m_PlayerXy;
         cuts.Cut(start.x, start.y);
-        deadEnds.IsDeadEnd(grid, cuts, start.x, start.y);
-        plans.Find(grid, cuts, start.x, start.y);
+        (deadEnds ??= new DeadEndCheck()).IsDeadEnd(grid, cuts, start.x, start.y);
+        (plans ??= new PlanSearch()).Find(grid, cuts, start.x, start.y);
     }
 
     // An input is a table's name on the first line and that table's file after it: one bad file
@@ -143,7 +145,7 @@ public static class Targets
         string folder = Path.Combine(Scratch, "data");
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         AppData.Use(folder);
-        var host = new HeadlessHost(resources: new ResourceStore(SaveAssets), boot: world => Singleton.Boot(world, root =>
+        var host = new HeadlessHost(resources: new ResourceStore(ResourceStore.FindAssetsRoot()), boot: world => Singleton.Boot(world, root =>
         {
             foreach (string line in lines) Put(root.m_PrefsMgr, line);
         }));
@@ -161,8 +163,6 @@ public static class Targets
         if (data.m_Power < 0) throw new InvalidDataException($"energy read as {data.m_Power}");
         if (root.m_SceneBuild.Height == 0) throw new InvalidDataException($"level {data.m_ActionLevel} left an empty field");
     }
-
-    private static readonly string SaveAssets = ResourceStore.FindAssetsRoot() ?? throw new DirectoryNotFoundException("no assets folder");
 
     private static void Put(PrefsMgr prefs, string line)
     {

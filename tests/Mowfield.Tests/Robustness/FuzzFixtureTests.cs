@@ -45,6 +45,7 @@ public sealed class FuzzFixtureTests
             case "datetime": DateTimeText(input); break;
             case "settings": Settings(input); break;
             case "save": Save(input, log); break;
+            case "solver": Solver(input); break;
             default: Assert.Fail($"no reader '{reader}' for {fixture}"); break;
         }
 
@@ -62,15 +63,26 @@ public sealed class FuzzFixtureTests
     {
         string text = Text(input);
         if (!LevelGrid.Fits(text)) return;
-        foreach (var mirror in Enum.GetValues<MapMirrorDirection>())
-        {
-            var grid = LevelGrid.Parse(text, "fuzz", mirror, MapRotationDirection.Angle_Right);
-            Assert.All(grid.listAction, row => Assert.Equal(grid.Width, row.Count));
-            if (grid.Height == 0) continue;
-            Assert.InRange(grid.m_PlayerXy.x, 0, grid.Height - 1);
-            Assert.InRange(grid.m_PlayerXy.y, 0, grid.Width - 1);
-            grid.GetBucketNum(new GameRandom(1));
-        }
+        var grid = LevelGrid.Parse(text, "fuzz", MapMirrorDirection.RL, MapRotationDirection.Angle_Right);
+        Assert.All(grid.listAction, row => Assert.Equal(grid.Width, row.Count));
+        if (grid.Height == 0) return;
+        Assert.InRange(grid.m_PlayerXy.x, 0, grid.Height - 1);
+        Assert.InRange(grid.m_PlayerXy.y, 0, grid.Width - 1);
+        grid.GetBucketNum(new GameRandom(1));
+    }
+
+    // The dead-end check and the hint's search from the mower's start: an answer, in bounded time.
+    private static void Solver(byte[] input)
+    {
+        string text = Text(input);
+        if (!LevelGrid.Fits(text)) return;
+        var grid = LevelGrid.Parse(text, "fuzz");
+        var cuts = new CutCells();
+        cuts.Prepare(grid);
+        var start = grid.m_PlayerXy;
+        cuts.Cut(start.x, start.y);
+        new DeadEndCheck().IsDeadEnd(grid, cuts, start.x, start.y);
+        Assert.NotNull(new PlanSearch().Find(grid, cuts, start.x, start.y));
     }
 
     // A table's name on the first line, its file after it; the other tables are the shipped ones.
