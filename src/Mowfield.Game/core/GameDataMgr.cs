@@ -65,6 +65,17 @@ public sealed class GameDataMgr
         }
     }
 
+    // The same bound as the setter's: a count past the table (a damaged save) would leave the box free for good.
+    private static int StoredBoxTimes()
+    {
+        int stored = Prefs.GetPrefsInt(KeyBoxTimes, 0);
+        int rows = TableMgr.Instance.GetRewardBoxList().Count;
+        if (stored >= 0 && (stored < rows || rows == 0)) return stored;
+        Mowfield.Engine.Log.Warn($"Saved gift box count ({KeyBoxTimes}) {stored} is outside the {rows} boxes of the RewardBox table; starting from the first box");
+        Prefs.SetPrefs(KeyBoxTimes, 0);
+        return 0;
+    }
+
     /// <summary>
     /// A stored balance. No play makes one that is not a number or below zero, so such a value is a
     /// damaged save: it reads as 0 (told once) rather than spreading into every price and reward.
@@ -231,7 +242,7 @@ public sealed class GameDataMgr
     {
         get
         {
-            if (boxTimes == 0) boxTimes = Prefs.GetPrefsInt(KeyBoxTimes, 0);
+            if (boxTimes == 0) boxTimes = StoredBoxTimes();
             return boxTimes;
         }
         set
