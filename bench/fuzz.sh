@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Fuzzes every reader of outside data for a while each (default ten minutes), seeded from the shipped
 # files: level parser, tables, layouts, the store's file, date-time texts, settings, the game started on
-# fuzzed save values, and the dead-end check and hint search on fuzzed levels.
+# fuzzed save values or on one fuzzed table, and the dead-end check and hint search on fuzzed levels.
 #   bench/fuzz.sh [seconds per target] [target...]          in-process mutator, no coverage feedback
 #   AFL=1 bench/fuzz.sh [seconds per target] [target...]    afl-fuzz over a SharpFuzz-instrumented copy
 # Targets run side by side, JOBS at a time (default 6: the machine is shared). Each prints one line of
@@ -13,7 +13,7 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 seconds="${1:-600}"
 targets=("${@:2}")
-[ ${#targets[@]} -gt 0 ] || targets=(level table layout store datetime settings save solver)
+[ ${#targets[@]} -gt 0 ] || targets=(level table layout store datetime settings save solver start)
 jobs="${JOBS:-6}"
 out=artifacts/fuzz
 afl="${AFL:-0}"
@@ -41,6 +41,9 @@ pbin="$out/plain-bin-$run_id"
 rm -rf "$pbin"
 cp -r "$bin" "$pbin"
 plain=(dotnet "$pbin/Mowfield.Fuzz.dll")
+# The targets' scratch files (tables, stores, data folders) go here and are removed with the run.
+export TMPDIR="$PWD/$out/tmp-$run_id"
+mkdir -p "$TMPDIR"
 
 if [ "$afl" = 1 ]; then
   # The probes go into a copy: the build the tests and the in-process mode use stays as it is.
@@ -77,7 +80,7 @@ run_afl() {
   mkdir -p "$dir"
   "${plain[@]}" "$t" --seeds "$dir/seeds"
   case "$t" in
-    table|layout|settings|datetime) dict=(-x tests/Mowfield.Fuzz/dict/json.dict) ;;
+    table|start|layout|settings|datetime) dict=(-x tests/Mowfield.Fuzz/dict/json.dict) ;;
     level|solver) dict=(-x tests/Mowfield.Fuzz/dict/level.dict) ;;
     save) dict=(-x tests/Mowfield.Fuzz/dict/save.dict) ;;
   esac
@@ -118,7 +121,7 @@ for t in "${targets[@]}"; do
   if [ "$afl" = 1 ]; then run_afl "$t" & else run_mutator "$t" & fi
 done
 wait
-rm -rf "$pbin" "${abin:-}"
+rm -rf "$pbin" "${abin:-}" "$TMPDIR"
 echo "FUZZ total_seconds=$(( $(date +%s) - started )) targets=${#targets[@]} mode=$([ "$afl" = 1 ] && echo afl || echo mutator)"
 for t in "${targets[@]}"; do [ -f "$out/$t/confirmed.txt" ] && cat "$out/$t/confirmed.txt"; done
 if ls "$out"/*/found/* >/dev/null 2>&1; then exit 1; fi

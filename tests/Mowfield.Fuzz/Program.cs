@@ -68,7 +68,7 @@ public static class Program
                 if (at != 0 && Stopwatch.GetElapsedTime(at) > HangAfter)
                 {
                     Save(crashDir, "hang", current);
-                    Console.WriteLine($"FUZZ target={target.Name} executions={executions} crashes={crashes.Count} hangs=1 (input kept in {crashDir})");
+                    Console.WriteLine($"FUZZ target={target.Name} executions={executions} crashes={crashes.Count} hangs={hangs + 1} (input kept in {crashDir})");
                     Environment.Exit(3);
                 }
             }

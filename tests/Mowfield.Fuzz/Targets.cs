@@ -23,6 +23,7 @@ public static class Targets
         new("settings", assets => new[] { File.ReadAllBytes(Path.Combine(assets, "settings.json")) }, Settings),
         new("save", _ => SaveSeeds(), Save),
         new("solver", assets => Files(Path.Combine(assets, "ActionAsset"), "*.txt"), Solver),
+        new("start", TableSeeds, Start),
     };
 
     private static string Text(byte[] data) => Encoding.UTF8.GetString(data);
@@ -137,6 +138,14 @@ public static class Targets
     private static void Save(byte[] data)
     {
         var lines = Text(data).Split('\n');
+        Boot(ResourceStore.FindAssetsRoot()!, root =>
+        {
+            foreach (string line in lines) Put(root.m_PrefsMgr, line);
+        });
+    }
+
+    private static void Boot(string assets, Action<Singleton> prepare)
+    {
         string? failure = null;
         using var sink = Log.AddSink((level, message) =>
         {
@@ -145,10 +154,7 @@ public static class Targets
         string folder = Path.Combine(Scratch, "data");
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         AppData.Use(folder);
-        var host = new HeadlessHost(resources: new ResourceStore(ResourceStore.FindAssetsRoot()), boot: world => Singleton.Boot(world, root =>
-        {
-            foreach (string line in lines) Put(root.m_PrefsMgr, line);
-        }));
+        var host = new HeadlessHost(resources: new ResourceStore(assets), boot: world => Singleton.Boot(world, prepare));
         host.Step(60);
         if (failure is not null) throw new InvalidOperationException(failure);
         Sound(Singleton.Instance);
@@ -163,6 +169,44 @@ public static class Targets
         if (data.m_Power < 0) throw new InvalidDataException($"energy read as {data.m_Power}");
         if (data.m_BoxTimes < 0 || data.m_BoxTimes >= Math.Max(1, TableMgr.Instance.GetRewardBoxList().Count)) throw new InvalidDataException($"gift box count read as {data.m_BoxTimes}");
         if (root.m_SceneBuild.Height == 0) throw new InvalidDataException($"level {data.m_ActionLevel} left an empty field");
+    }
+
+    // The whole game started with one fuzzed table (the table target's input) among the shipped files
+    // and run for a second: what the game does with the values a table lets through.
+    private static void Start(byte[] data)
+    {
+        int cut = Array.IndexOf(data, (byte)'\n');
+        string name = cut < 0 ? "" : Encoding.UTF8.GetString(data, 0, cut);
+        if (Array.IndexOf(TableNames, name) < 0) name = TableNames[(data.Length == 0 ? 0 : data[0]) % TableNames.Length];
+        string assets = StartAssets();
+        string table = Path.Combine(assets, "Table", name + ".json");
+        File.WriteAllBytes(table, data.AsSpan(cut + 1).ToArray());
+        try
+        {
+            Boot(assets, _ => { });
+        }
+        finally
+        {
+            File.Copy(Path.Combine(ResourceStore.FindAssetsRoot()!, "Table", name + ".json"), table, overwrite: true);
+        }
+    }
+
+    // The shipped assets with a Table folder of our own to write into; everything else links to the real one.
+    private static string StartAssets()
+    {
+        string root = Path.Combine(Scratch, "assets");
+        if (Directory.Exists(Path.Combine(root, "Table"))) return root;
+        string shipped = ResourceStore.FindAssetsRoot()!;
+        Directory.CreateDirectory(Path.Combine(root, "Table"));
+        foreach (string entry in Directory.EnumerateFileSystemEntries(shipped))
+        {
+            string name = Path.GetFileName(entry);
+            if (name == "Table") continue;
+            if (Directory.Exists(entry)) Directory.CreateSymbolicLink(Path.Combine(root, name), entry);
+            else File.CreateSymbolicLink(Path.Combine(root, name), entry);
+        }
+        foreach (string file in Directory.GetFiles(Path.Combine(shipped, "Table"))) File.Copy(file, Path.Combine(root, "Table", Path.GetFileName(file)));
+        return root;
     }
 
     private static void Put(PrefsMgr prefs, string line)
