@@ -46,6 +46,7 @@ public sealed class FuzzFixtureTests
             case "settings": Settings(input); break;
             case "save": Save(input, log); break;
             case "solver": Solver(input); break;
+            case "start": Start(input, log); break;
             default: Assert.Fail($"no reader '{reader}' for {fixture}"); break;
         }
 
@@ -162,6 +163,30 @@ public sealed class FuzzFixtureTests
         {
             foreach (string line in lines) Put(root.m_PrefsMgr, line);
         });
+        PlayASecond(host, log);
+    }
+
+    // The game started with this table (the table reader's input) among the shipped ones, as the save above.
+    private static void Start(byte[] input, LogCapture log)
+    {
+        int cut = Array.IndexOf(input, (byte)'\n');
+        string name = Encoding.UTF8.GetString(input, 0, Math.Max(cut, 0));
+        string shipped = RepoPaths.Combine("assets");
+        string root = Path.Combine(TestTemp.Root, "fuzz-assets-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "Table"));
+        foreach (string dir in Directory.GetDirectories(shipped))
+            if (Path.GetFileName(dir) != "Table") Directory.CreateSymbolicLink(Path.Combine(root, Path.GetFileName(dir)), dir);
+        foreach (string file in Directory.GetFiles(shipped)) File.Copy(file, Path.Combine(root, Path.GetFileName(file)));
+        foreach (string file in Directory.GetFiles(Path.Combine(shipped, "Table"))) File.Copy(file, Path.Combine(root, "Table", Path.GetFileName(file)));
+        File.WriteAllBytes(Path.Combine(root, "Table", name + ".json"), input.AsSpan(cut + 1).ToArray());
+
+        Core.CoreGame.UseFreshDataFolder();
+        var host = new HeadlessHost(resources: new ResourceStore(root), boot: w => Singleton.Boot(w, SeenGuides.Mark));
+        PlayASecond(host, log);
+    }
+
+    private static void PlayASecond(HeadlessHost host, LogCapture log)
+    {
         host.Step(60);
         Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Error && l.Message.Contains(" failed: ", StringComparison.Ordinal));
         var data = Core.CoreGame.Data;
