@@ -6,7 +6,7 @@
 #   AFL=1 bench/fuzz.sh [seconds per target] [target...]    afl-fuzz over a SharpFuzz-instrumented copy
 # Targets run side by side, JOBS at a time (default 6: the machine is shared). Each prints one line of
 # figures; every crash or hang is run again on the plain build to confirm it, and kept in
-# artifacts/fuzz/<target>/: make each one a fixture in tests/Mowfield.Tests/Robustness/Fuzz, fix it, run again.
+# artifacts/fuzz/<target>/<afl|mutator>/found/: make each one a fixture in tests/Mowfield.Tests/Robustness/Fuzz, fix it, run again.
 # AFL=1 needs afl-fuzz (Debian's afl++, installed here when we are root) and the sharpfuzz tool (restored
 # from the repository's tool manifest). Not part of the test suite.
 set -euo pipefail
@@ -75,7 +75,7 @@ confirm() {
 }
 
 run_afl() {
-  local t=$1 dir="$out/$1" dict=()
+  local t=$1 dir="$out/$1/afl" dict=()
   rm -rf "$dir"
   mkdir -p "$dir"
   "${plain[@]}" "$t" --seeds "$dir/seeds"
@@ -86,19 +86,19 @@ run_afl() {
   esac
   # dotnet itself carries no afl probes (the game's assemblies do); a hang is an input over 2 s.
   AFL_SKIP_BIN_CHECK=1 AFL_NO_UI=1 AFL_NO_AFFINITY=1 AFL_SKIP_CPUFREQ=1 AFL_I_DONT_CARE_ABOUT_MISSING_CRASHES=1 \
-    timeout $((seconds + 300)) afl-fuzz -V "$seconds" -i "$dir/seeds" -o "$dir/afl" -t 2000 -m none "${dict[@]}" \
+    timeout $((seconds + 300)) afl-fuzz -V "$seconds" -i "$dir/seeds" -o "$dir/out" -t 2000 -m none "${dict[@]}" \
     -- dotnet "$abin/Mowfield.Fuzz.dll" "$t" --afl >"$dir/afl.log" 2>&1 || true
-  local stats="$dir/afl/default/fuzzer_stats"
+  local stats="$dir/out/default/fuzzer_stats"
   if [ ! -f "$stats" ]; then
     echo "AFL target=$t FAILED: afl-fuzz did not start (see $dir/afl.log)"
     grep -a 'PROGRAM ABORT\|No instrumentation' "$dir/afl.log" | head -n 2 | sed 's/^/  /'
     return
   fi
-  local seeds found edges read
+  local seeds found edges
   seeds=$(ls "$dir/seeds" | wc -l)
   found=$(stat_of corpus_found "$stats")
   edges=$(stat_of edges_found "$stats")
-  read -r c h < <(confirm "$t" "$dir" "$dir"/afl/default/crashes/id:* "$dir"/afl/default/hangs/id:*)
+  read -r c h < <(confirm "$t" "$dir" "$dir"/out/default/crashes/id:* "$dir"/out/default/hangs/id:*)
   echo "AFL target=$t seconds=$(stat_of run_time "$stats") execs=$(stat_of execs_done "$stats") execs_per_sec=$(stat_of execs_per_sec "$stats")" \
     "seeds=$seeds paths=$(stat_of corpus_count "$stats") new_paths=$found edges=$edges map=$(stat_of bitmap_cvg "$stats")" \
     "stability=$(stat_of stability "$stats") afl_crashes=$(stat_of saved_crashes "$stats") afl_hangs=$(stat_of saved_hangs "$stats") crashes=$c hangs=$h"
@@ -107,11 +107,11 @@ run_afl() {
 }
 
 run_mutator() {
-  local t=$1 dir="$out/$1" line
+  local t=$1 dir="$out/$1/mutator" line
   rm -rf "$dir"
   mkdir -p "$dir"
-  line=$("${plain[@]}" "$t" "$seconds" "$dir/mutator" | head -n 1 || true)
-  read -r c h < <(confirm "$t" "$dir" "$dir"/mutator/*.bin)
+  line=$("${plain[@]}" "$t" "$seconds" "$dir/saved" | head -n 1 || true)
+  read -r c h < <(confirm "$t" "$dir" "$dir"/saved/*.bin)
   echo "${line:-FUZZ target=$t FAILED} confirmed_crashes=$c confirmed_hangs=$h"
 }
 
@@ -123,6 +123,11 @@ done
 wait
 rm -rf "$pbin" "${abin:-}" "$TMPDIR"
 echo "FUZZ total_seconds=$(( $(date +%s) - started )) targets=${#targets[@]} mode=$([ "$afl" = 1 ] && echo afl || echo mutator)"
-for t in "${targets[@]}"; do [ -f "$out/$t/confirmed.txt" ] && cat "$out/$t/confirmed.txt"; done
-if ls "$out"/*/found/* >/dev/null 2>&1; then exit 1; fi
+mode=$([ "$afl" = 1 ] && echo afl || echo mutator)
+found=0
+for t in "${targets[@]}"; do
+  [ -f "$out/$t/$mode/confirmed.txt" ] && cat "$out/$t/$mode/confirmed.txt"
+  ls "$out/$t/$mode/found/"* >/dev/null 2>&1 && found=1
+done
+exit $found
 exit 0
