@@ -164,8 +164,8 @@ public static class Targets
     public static void Sound(Singleton root)
     {
         var data = root.m_GameDataMgr;
-        if (!float.IsFinite(data.m_Coin) || data.m_Coin < 0) throw new InvalidDataException($"coins read as {data.m_Coin}");
-        if (!float.IsFinite(data.m_Money) || data.m_Money < 0) throw new InvalidDataException($"cash read as {data.m_Money}");
+        if (!float.IsFinite(data.m_Coin) || float.IsNegative(data.m_Coin)) throw new InvalidDataException($"coins read as {data.m_Coin}");
+        if (!float.IsFinite(data.m_Money) || float.IsNegative(data.m_Money)) throw new InvalidDataException($"cash read as {data.m_Money}");
         if (data.m_Power < 0) throw new InvalidDataException($"energy read as {data.m_Power}");
         if (data.m_BoxTimes < 0 || data.m_BoxTimes >= Math.Max(1, TableMgr.Instance.GetRewardBoxList().Count)) throw new InvalidDataException($"gift box count read as {data.m_BoxTimes}");
         if (root.m_SceneBuild.Height == 0) throw new InvalidDataException($"level {data.m_ActionLevel} left an empty field");

@@ -83,7 +83,8 @@ public sealed class GameDataMgr
     private static float StoredAmount(string key, string what)
     {
         float value = Prefs.GetPrefsFloat(key, 0);
-        if (float.IsFinite(value) && value >= 0) return value;
+        // Plus zero folds a stored -0 into 0, which would otherwise show as "-0".
+        if (float.IsFinite(value) && value >= 0) return value + 0f;
         Mowfield.Engine.Log.Warn($"Saved {what} ({key}) read as {value.ToString(CultureInfo.InvariantCulture)}, which no play can make; starting from 0");
         // Written back so the next read (a zero balance reads again) finds a number and says nothing.
         Prefs.SetPrefs(key, 0f);
