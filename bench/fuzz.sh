@@ -84,7 +84,8 @@ run_afl() {
     level|solver) dict=(-x tests/Mowfield.Fuzz/dict/level.dict) ;;
     save) dict=(-x tests/Mowfield.Fuzz/dict/save.dict) ;;
   esac
-  # dotnet itself carries no afl probes (the game's assemblies do); a hang is an input over 2 s.
+  # dotnet itself carries no afl probes (the game's assemblies do). afl keeps inputs over 2 s (a restarted
+  # child's first input pays for the runtime's start); the replay calls anything over 1 s a hang.
   AFL_SKIP_BIN_CHECK=1 AFL_NO_UI=1 AFL_NO_AFFINITY=1 AFL_SKIP_CPUFREQ=1 AFL_I_DONT_CARE_ABOUT_MISSING_CRASHES=1 \
     timeout $((seconds + 300)) afl-fuzz -V "$seconds" -i "$dir/seeds" -o "$dir/out" -t 2000 -m none "${dict[@]}" \
     -- dotnet "$abin/Mowfield.Fuzz.dll" "$t" --afl >"$dir/afl.log" 2>&1 || true
@@ -122,12 +123,11 @@ for t in "${targets[@]}"; do
 done
 wait
 rm -rf "$pbin" "${abin:-}" "$TMPDIR"
-echo "FUZZ total_seconds=$(( $(date +%s) - started )) targets=${#targets[@]} mode=$([ "$afl" = 1 ] && echo afl || echo mutator)"
 mode=$([ "$afl" = 1 ] && echo afl || echo mutator)
+echo "FUZZ total_seconds=$(( $(date +%s) - started )) targets=${#targets[@]} mode=$mode"
 found=0
 for t in "${targets[@]}"; do
   [ -f "$out/$t/$mode/confirmed.txt" ] && cat "$out/$t/$mode/confirmed.txt"
   ls "$out/$t/$mode/found/"* >/dev/null 2>&1 && found=1
 done
 exit $found
-exit 0
