@@ -111,3 +111,31 @@ public sealed class KeyboardScreensTests
         Assert.Equal(main.btn_Start, focus.Current);
     }
 }
+
+/// <summary>The card that tells of a damaged save goes away with Esc as with a tap.</summary>
+public sealed class KeyboardSaveNoticeTests : IDisposable
+{
+    private readonly Mowfield.Tests.DataTests.TempFolder folder = new();
+
+    public void Dispose()
+    {
+        PrefsMgr.UseStoreFile(null);
+        folder.Dispose();
+    }
+
+    [Fact]
+    public void Esc_closes_the_save_notice_and_the_main_screen_stays()
+    {
+        File.WriteAllText(folder.Db, "not a database");
+        PrefsMgr.UseStoreFile(folder.Db);
+        using var host = new HeadlessHost(boot: static w => Singleton.Boot(w));
+        host.Step(2);
+        var canvas = Singleton.Instance.m_UIMgr.CanvasObject!;
+        Assert.NotNull(Gutil.FindChird<SaveNotice>("SaveNoticeUI", canvas));
+
+        host.PressKey(Key.Escape);
+        host.Step();
+        Assert.Null(Gutil.FindChird<SaveNotice>("SaveNoticeUI", canvas));
+        Assert.True(Singleton.Instance.m_UIMgr.IsOpen(ViewName.Main));
+    }
+}
