@@ -269,7 +269,7 @@ public sealed class UIFocus : Component
             if (!group.BlocksRaycasts || group.Alpha <= 0.01f) return;
             if (!group.Interactable) interactable = false;
         }
-        // A backdrop over the whole canvas inside a layer (a screen's own pop-up, the gift box's dim):
+        // A backdrop over the whole canvas inside a layer (the dim of a pop-up a screen shows within itself):
         // what the layer drew before it lies under it and cannot be tapped, so keys cannot reach it either.
         if ((usable.Count > layerStart || backs.Count > layerBacksStart) && TakesTouchesEverywhere(obj, canvas))
         {
