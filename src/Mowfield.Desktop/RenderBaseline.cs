@@ -18,10 +18,14 @@ public static unsafe class RenderBaseline
 
     private const int CubesPerMesh = ushort.MaxValue / 24;
 
-    public static int Run(DesktopHostOptions options, int cubes)
+    /// <param name="triangles">When above 0, the triangles of one whole frame (both passes with shadows), as the game's INFO line
+    /// counts them: the cubes are as many as it takes, so both sides draw the same budget.</param>
+    public static int Run(DesktopHostOptions options, int cubes, int triangles = 0)
     {
         // The window opens as the game's does, so both run with the same edge smoothing and shadows.
         if (!GameWindow.Open(options, vsync: false, out var quality)) return 1;
+        int passes = quality.Shadows ? 2 : 1;
+        if (triangles > 0) cubes = Math.Max(1, (triangles + 12 * passes - 1) / (12 * passes));
 
         var meshes = new List<Raylib_cs.Mesh>();
         int side = (int)MathF.Ceiling(MathF.Sqrt(cubes));
@@ -64,7 +68,6 @@ public static unsafe class RenderBaseline
         }
 
         Console.WriteLine(meter.ResultLine("baseline"));
-        int passes = quality.Shadows ? 2 : 1;
         Console.WriteLine($"INFO mode=baseline frames={meter.Count} cubes={cubes} draws={meshes.Count * passes} tris={cubes * 12 * passes} window={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} msaa={quality.Msaa} shadows={quality.Shadows} software_gl={quality.SoftwareGl}");
         if (quality.Shadows) Raylib.UnloadRenderTexture(sunMap);
         foreach (var mesh in meshes) Raylib.UnloadMesh(mesh);

@@ -133,8 +133,9 @@ public sealed class DesktopHost
                 renderer.ShadowsAllowed = false;
                 Log.Info($"Frames take {guard.AverageMs:F0} ms here (no graphics driver?): sun shadows are off for this run");
             }
-            if (meter is not null && world.IsLoadFrame) meter.SkipFrame(GC.GetAllocatedBytesForCurrentThread() - frameStartBytes);
-            else meter?.EndFrame();
+            long frameBytes = GC.GetAllocatedBytesForCurrentThread() - frameStartBytes;
+            if (meter is not null && world.IsLoadFrame) meter.SkipFrame(frameBytes);
+            else meter?.EndFrame(frameBytes);
             // A bench runs until it measured all its frames, however many loads came between.
             if (frameLimit > 0 && frame >= frameLimit && (meter is null || meter.IsFull)) break;
             if (now >= quitTicks) break;
