@@ -27,14 +27,18 @@ run() {
   shift 2
   "$exe" --data-dir "$out/data-$name" --size "$size" --bench-frames "$frames" "$@" 2>/dev/null | grep -E '^(RESULT|INFO) ' >"$out/$name.$round" || true
   if ! grep -q '^RESULT ' "$out/$name.$round"; then echo "FRAMES $name round $round printed no RESULT line" >&2; exit 1; fi
-  local r i
+  local r i tris
   r=$(grep '^RESULT ' "$out/$name.$round")
   i=$(grep '^INFO ' "$out/$name.$round")
-  printf 'RUN %-13s round=%d median_ms=%s alloc_frames=%s alloc_bytes=%s draws=%s tris=%s\n' "$name" "$round" \
-    "$(field median_ms <<<"$r")" "$(field alloc_frames <<<"$r")" "$(field alloc_bytes <<<"$r")" "$(field draws <<<"$i")" "$(field tris <<<"$i")"
+  # The game's camera moves: its mean over the measured frames is the budget, not the last frame's.
+  tris=$(field tris_per_frame <<<"$i")
+  [ -n "$tris" ] || tris=$(field tris <<<"$i")
+  printf 'RUN %-13s round=%d median_ms=%s alloc_frames=%s alloc_bytes=%s draws=%s tris=%s step_ms=%s scene_ms=%s pass_ms=%s present_ms=%s\n' "$name" "$round" \
+    "$(field median_ms <<<"$r")" "$(field alloc_frames <<<"$r")" "$(field alloc_bytes <<<"$r")" "$(field draws <<<"$i")" "$tris" \
+    "$(field step_ms <<<"$i")" "$(field scene_ms <<<"$i")" "$(field pass_ms <<<"$i")" "$(field present_ms <<<"$i")"
   field median_ms <<<"$r" >>"$out/$name.ms"
   field alloc_frames <<<"$r" >>"$out/$name.allocs"
-  field tris <<<"$i" >>"$out/$name.tris"
+  echo "$tris" >>"$out/$name.tris"
 }
 
 for ((round = 1; round <= rounds; round++)); do

@@ -150,7 +150,7 @@ public sealed class DesktopHost
             foreach (var b in world.Renderables.Batches) if (b.ShouldDraw) objects += b.Count;
             foreach (var r in world.Renderables.Renderers) if (r.ShouldDraw) objects++;
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"INFO mode={options.BenchMode} frames={meter.Count} load_frames={meter.Skipped} objects={objects} draws={stats.DrawCalls} tris={stats.Triangles} window={world.Screen.Width}x{world.Screen.Height} lit={renderer.IsLit} msaa={quality.Msaa} shadows={renderer.ShadowsAllowed} software_gl={quality.SoftwareGl} " +
+                $"INFO mode={options.BenchMode} frames={meter.Count} load_frames={meter.Skipped} objects={objects} draws={stats.DrawCalls} tris={stats.Triangles} draws_per_frame={stats.DrawCallsTotal / n:F0} tris_per_frame={stats.TrianglesTotal / n:F0} window={world.Screen.Width}x{world.Screen.Height} lit={renderer.IsLit} msaa={quality.Msaa} shadows={renderer.ShadowsAllowed} software_gl={quality.SoftwareGl} " +
                 $"step_ms={Ms(stats.StepTicks) / n:F3} scene_ms={Ms(stats.SceneTicks) / n:F3} pass_ms={Ms(stats.PassTicks) / n:F3} present_ms={Ms(stats.PresentTicks) / n:F3} uploads={stats.UploadsTotal} updated_vertices_per_frame={stats.UpdatedVerticesTotal / n:F0} " +
                 $"step_bytes_per_frame={stats.StepBytes / n:F1} step_alloc_frames={allocFrames} scene_bytes_per_frame={stats.SceneBytes / n:F1} pass_bytes_per_frame={stats.PassBytes / n:F1}"));
         }
@@ -261,7 +261,8 @@ public sealed class DesktopHost
             new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
     }
 
-    private static void SaveScreenshot(string path)
+    /// <summary>Writes the back buffer to a PNG; call before the frame is presented.</summary>
+    public static void SaveScreenshot(string path)
     {
         var image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, path);
