@@ -96,11 +96,15 @@ public sealed class DesktopHost
             {
                 meter.Begin();
                 stats.ResetTotals();
+                AllocationTrace.Enabled = options.TraceAllocations;
+                AllocationTrace.FromFrame = world.Time.Frame + 1;
             }
-            long frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
+            long frameStartBytes = GC.GetAllocatedBytesForCurrentThread() - AllocationTrace.OwnBytes;
+            var hostProbe = AllocationTrace.Begin();
             if (SyncScreen(world)) WindowEvents.Refresh();
             SyncFocus(world);
             PollInput(world, heard);
+            AllocationTrace.End(hostProbe, "window input", null, world);
             long stepStart = GC.GetAllocatedBytesForCurrentThread();
             long stepTicks = Stopwatch.GetTimestamp();
             world.Step(Raylib.GetFrameTime());
@@ -121,7 +125,9 @@ public sealed class DesktopHost
                 SaveScreenshot(options.ScreenshotPath);
             }
             long presentTicks = Stopwatch.GetTimestamp();
+            hostProbe = AllocationTrace.Begin();
             Raylib.EndDrawing();
+            AllocationTrace.End(hostProbe, "present", null, world);
 
             long now = Stopwatch.GetTimestamp();
             stats.PresentTicks += now - presentTicks;
@@ -133,7 +139,8 @@ public sealed class DesktopHost
                 renderer.ShadowsAllowed = false;
                 Log.Info($"Frames take {guard.AverageMs:F0} ms here (no graphics driver?): sun shadows are off for this run");
             }
-            long frameBytes = GC.GetAllocatedBytesForCurrentThread() - frameStartBytes;
+            long frameBytes = GC.GetAllocatedBytesForCurrentThread() - AllocationTrace.OwnBytes - frameStartBytes;
+            if (frameBytes > 0 && AllocationTrace.Enabled) Log.Info($"Alloc trace: frame {world.Time.Frame} allocated {frameBytes} B in all{(world.IsLoadFrame ? " (a load frame, not counted)" : "")}");
             if (meter is not null && world.IsLoadFrame) meter.SkipFrame(frameBytes);
             else meter?.EndFrame(frameBytes);
             // A bench runs until it measured all its frames, however many loads came between.

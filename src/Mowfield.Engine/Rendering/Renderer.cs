@@ -118,6 +118,7 @@ internal sealed unsafe class Renderer : IDisposable
         var screen = world.Screen;
         var camera = world.MainCamera;
         bool hasView = Component.Alive(camera) && camera!.ShouldDraw && camera.TargetTexture is null;
+        var sceneProbe = AllocationTrace.Begin();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long ticks = Stopwatch.GetTimestamp();
         if (hasView)
@@ -132,6 +133,7 @@ internal sealed unsafe class Renderer : IDisposable
         if (skyBottom > 0) Raylib.DrawRectangleGradientV(0, 0, screen.Width, skyBottom, settings.SkyTop.ToRaylib(), settings.SkyBottom.ToRaylib());
 
         if (hasView) DrawScene(world, camera!, listBuilt: true);
+        AllocationTrace.End(sceneProbe, "scene", camera, world);
         long afterScene = GC.GetAllocatedBytesForCurrentThread();
         long sceneTicks = Stopwatch.GetTimestamp();
         stats.SceneBytes += afterScene - bytes;
@@ -141,6 +143,7 @@ internal sealed unsafe class Renderer : IDisposable
         for (int i = 0; i < passes.Count; i++)
         {
             var pass = passes[i];
+            var probe = AllocationTrace.Begin();
             try
             {
                 pass.Draw(world);
@@ -150,6 +153,7 @@ internal sealed unsafe class Renderer : IDisposable
                 // One line per broken pass, not one per frame.
                 if (failedPasses.Add(pass)) Log.Error($"Draw pass {pass.GetType().Name} failed: {e}");
             }
+            AllocationTrace.End(probe, "draw pass", pass, world);
         }
 
         stats.PassBytes += GC.GetAllocatedBytesForCurrentThread() - afterScene;
