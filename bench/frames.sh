@@ -25,7 +25,7 @@ median() { sort -g | awk '{a[NR]=$1} END {print (NR % 2) ? a[(NR+1)/2] : (a[NR/2
 run() {
   local name="$1" round="$2"
   shift 2
-  "$exe" --data-dir "$out/data-$name" --size "$size" --bench-frames "$frames" "$@" 2>/dev/null | grep -E '^(RESULT|INFO) ' >"$out/$name.$round" || true
+  "$exe" --data-dir "$out/data-$name" --size "$size" --bench-frames "$frames" "$@" 2>/dev/null | grep -E '^(RESULT|INFO) |Bench: frame [0-9]+ allocated' >"$out/$name.$round" || true
   if ! grep -q '^RESULT ' "$out/$name.$round"; then echo "FRAMES $name round $round printed no RESULT line" >&2; exit 1; fi
   local r i tris
   r=$(grep '^RESULT ' "$out/$name.$round")
@@ -36,6 +36,7 @@ run() {
   printf 'RUN %-13s round=%d median_ms=%s alloc_frames=%s alloc_bytes=%s draws=%s tris=%s step_ms=%s scene_ms=%s pass_ms=%s present_ms=%s\n' "$name" "$round" \
     "$(field median_ms <<<"$r")" "$(field alloc_frames <<<"$r")" "$(field alloc_bytes <<<"$r")" "$(field draws <<<"$i")" "$tris" \
     "$(field step_ms <<<"$i")" "$(field scene_ms <<<"$i")" "$(field pass_ms <<<"$i")" "$(field present_ms <<<"$i")"
+  grep 'allocated' "$out/$name.$round" | sed 's/^/  /' || true
   field median_ms <<<"$r" >>"$out/$name.ms"
   field alloc_frames <<<"$r" >>"$out/$name.allocs"
   echo "$tris" >>"$out/$name.tris"

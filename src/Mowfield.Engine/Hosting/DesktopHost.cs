@@ -141,6 +141,9 @@ public sealed class DesktopHost
             }
             long frameBytes = GC.GetAllocatedBytesForCurrentThread() - AllocationTrace.OwnBytes - frameStartBytes;
             if (frameBytes > 0 && AllocationTrace.Enabled) Log.Info($"Alloc trace: frame {world.Time.Frame} allocated {frameBytes} B in all{(world.IsLoadFrame ? " (a load frame, not counted)" : "")}");
+            // Steady play allocates nothing: a measured frame that did says where, for a rerun with --alloc-trace.
+            else if (frameBytes > 0 && meter is not null && frame > options.BenchWarmupFrames && !world.IsLoadFrame && !meter.IsFull)
+                Log.Warn($"Bench: frame {world.Time.Frame} allocated {frameBytes} B ({stepBytes} in the world's step)");
             if (meter is not null && world.IsLoadFrame) meter.SkipFrame(frameBytes);
             else meter?.EndFrame(frameBytes);
             // A bench runs until it measured all its frames, however many loads came between.

@@ -69,6 +69,7 @@ internal static class LitShaderSource
         #else
             vec3 rgb = fragAmbient;
         #endif
+            if (fogParams.z <= 0.0) return vec4(rgb, fragAlpha);
             float dist = length(fragWorld - cameraPos);
             float fog = fogParams.z * clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0);
             return vec4(mix(rgb, fogColor, fog), fragAlpha);
