@@ -71,11 +71,12 @@ public static class FrameProfile
         Span<long> frameAt = stackalloc long[12];
         Span<long> frameBytes = stackalloc long[12];
         int found = 0;
+        using var trace = AllocationTraceLines.Start();
         for (int i = 0; i < Frames && bytes > 0; i++)
         {
-            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long b0 = GC.GetAllocatedBytesForCurrentThread() - AllocationTrace.OwnBytes;
             host.Step();
-            long b = GC.GetAllocatedBytesForCurrentThread() - b0;
+            long b = GC.GetAllocatedBytesForCurrentThread() - AllocationTrace.OwnBytes - b0;
             if (b == 0 || found == frameAt.Length) continue;
             frameAt[found] = host.Frames;
             frameBytes[found++] = b;

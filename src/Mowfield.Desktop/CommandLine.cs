@@ -20,6 +20,9 @@ public sealed class LaunchOptions
     /// <summary>Cubes the baseline draws; match the game's heaviest level.</summary>
     public int BaselineCubes { get; set; } = RenderBaseline.DefaultCubes;
 
+    /// <summary>Triangles of one baseline frame (0: go by the cubes); give the game's INFO tris to compare like with like.</summary>
+    public int BaselineTriangles { get; set; }
+
     /// <summary>The game plays itself and prints a DURABLE line after each save that reached the file.</summary>
     public bool Autoplay { get; set; }
 }
@@ -42,7 +45,9 @@ public static class CommandLine
           --bench-frames <n>    measured frames of a bench run (default 600, after 120 warm-up)
           --bench-farm          the same measurement on the farm, every building at its top level, panning and zooming
           --bench-baseline      the same measurement for a bare raylib scene of merged cubes
+          --alloc-trace         with a bench: log what allocates in each measured frame, and where
           --cubes <n>           cubes in the baseline scene (default 1000)
+          --tris <n>            as many cubes as draw n triangles a frame (the tris= of the game's INFO line)
           --demo                a test scene of the renderer instead of the game
           --diagnostics         start with the F3 overlay shown
           --autoplay            the game plays itself; prints a DURABLE line after each save
@@ -130,6 +135,13 @@ public static class CommandLine
                 case "--cubes":
                     if (!TryCount(Next(), out int cubes) || cubes > 200_000) { error = "--cubes needs a number from 1 to 200000"; return false; }
                     options.BaselineCubes = cubes;
+                    break;
+                case "--alloc-trace":
+                    options.Host.TraceAllocations = true;
+                    break;
+                case "--tris":
+                    if (!TryCount(Next(), out int tris) || tris > 2_400_000) { error = "--tris needs a number from 1 to 2400000"; return false; }
+                    options.BaselineTriangles = tris;
                     break;
                 case "--demo":
                     options.Demo = true;

@@ -41,7 +41,7 @@ public static class Program
         int code;
         if (options.BenchBaseline)
         {
-            code = RenderBaseline.Run(options.Host, options.BaselineCubes);
+            code = RenderBaseline.Run(options.Host, options.BaselineCubes, options.BaselineTriangles);
         }
         else
         {

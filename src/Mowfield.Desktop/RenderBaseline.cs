@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Mowfield.Engine;
 using Raylib_cs;
@@ -18,10 +19,14 @@ public static unsafe class RenderBaseline
 
     private const int CubesPerMesh = ushort.MaxValue / 24;
 
-    public static int Run(DesktopHostOptions options, int cubes)
+    /// <param name="triangles">When above 0, the triangles of one whole frame (both passes with shadows), as the game's INFO line
+    /// counts them: the cubes are as many as it takes, so both sides draw the same budget.</param>
+    public static int Run(DesktopHostOptions options, int cubes, int triangles = 0)
     {
         // The window opens as the game's does, so both run with the same edge smoothing and shadows.
         if (!GameWindow.Open(options, vsync: false, out var quality)) return 1;
+        int passes = quality.Shadows ? 2 : 1;
+        if (triangles > 0) cubes = Math.Max(1, (triangles + 12 * passes - 1) / (12 * passes));
 
         var meshes = new List<Raylib_cs.Mesh>();
         int side = (int)MathF.Ceiling(MathF.Sqrt(cubes));
@@ -40,10 +45,16 @@ public static unsafe class RenderBaseline
         var sun = new Camera3D(new Vector3(side * 0.4f, side * 0.8f, -side * 0.3f), Vector3.Zero, Vector3.UnitY, side * 1.2f, CameraProjection.Orthographic);
 
         var meter = new FrameMeter(options.BenchFrames);
+        long sceneTicks = 0, presentTicks = 0;
         int total = options.BenchWarmupFrames + options.BenchFrames;
         for (int frame = 0; frame < total && !Raylib.WindowShouldClose(); frame++)
         {
-            if (frame == options.BenchWarmupFrames) meter.Begin();
+            if (frame == options.BenchWarmupFrames)
+            {
+                meter.Begin();
+                sceneTicks = presentTicks = 0;
+            }
+            long t0 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             if (quality.Shadows)
             {
@@ -59,18 +70,30 @@ public static unsafe class RenderBaseline
             Raylib.BeginMode3D(camera);
             foreach (var mesh in meshes) Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
             Raylib.EndMode3D();
+            if (options.ScreenshotPath is not null && frame + 1 == options.ScreenshotFrame)
+            {
+                Rlgl.DrawRenderBatchActive();
+                DesktopHost.SaveScreenshot(options.ScreenshotPath);
+            }
+            long t1 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            long t2 = Stopwatch.GetTimestamp();
+            sceneTicks += t1 - t0;
+            presentTicks += t2 - t1;
             meter.EndFrame();
         }
 
         Console.WriteLine(meter.ResultLine("baseline"));
-        int passes = quality.Shadows ? 2 : 1;
-        Console.WriteLine($"INFO mode=baseline frames={meter.Count} cubes={cubes} draws={meshes.Count * passes} tris={cubes * 12 * passes} window={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} msaa={quality.Msaa} shadows={quality.Shadows} software_gl={quality.SoftwareGl}");
+        double n = Math.Max(1, meter.Count);
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"INFO mode=baseline frames={meter.Count} cubes={cubes} draws={meshes.Count * passes} tris={cubes * 12 * passes} window={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} msaa={quality.Msaa} shadows={quality.Shadows} software_gl={quality.SoftwareGl} " +
+            $"scene_ms={Ms(sceneTicks) / n:F3} present_ms={Ms(presentTicks) / n:F3}"));
         if (quality.Shadows) Raylib.UnloadRenderTexture(sunMap);
         foreach (var mesh in meshes) Raylib.UnloadMesh(mesh);
         Raylib.CloseWindow();
         return 0;
     }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>Flat-shaded cubes on a grid, 24 vertices each, in raylib-owned memory (UnloadMesh frees it).</summary>
     private static Raylib_cs.Mesh BuildCubes(int first, int count, int side)

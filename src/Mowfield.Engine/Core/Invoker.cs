@@ -101,8 +101,10 @@ public sealed class Invoker
             if (e.Repeat > 0) { e.Due += e.Repeat; entries[i] = e; }
             else { e.Cancelled = true; entries[i] = e; }
             if (!e.Owner.IsAlive) continue;
+            var probe = AllocationTrace.Begin();
             try { e.Call(); }
             catch (Exception ex) { World.LogFailure(e.Owner, ex); }
+            AllocationTrace.End(probe, "invoke", e.Call, world);
         }
         running = false;
         entries.RemoveAll(static e => e.Cancelled);

@@ -61,7 +61,9 @@ public sealed class RoutineRunner
             if (!r.IsRunning) continue;
             if (frame < r.ResumeFrame) continue;
             if ((r.ResumeUnscaled ? unscaledNow : now) < r.ResumeAt) continue;
+            var probe = AllocationTrace.Begin();
             Advance(r, now, unscaledNow, frame);
+            AllocationTrace.End(probe, "routine", r.Owner, world);
         }
         routines.RemoveAll(static r => !r.IsRunning);
     }

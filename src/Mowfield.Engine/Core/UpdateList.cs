@@ -41,8 +41,10 @@ internal sealed class UpdateList<T> where T : class
         for (int i = 0; i < count; i++)
         {
             if (entries[i] is not { } e || !e.Owner.ShouldRun || !e.Owner.Started) continue;
+            var probe = AllocationTrace.Begin();
             try { ((IUpdatable)e.Target).Update(time); }
             catch (Exception ex) { World.LogFailure(e.Owner, ex); }
+            AllocationTrace.End(probe, "update", e.Target, world);
         }
         running = false;
         if (holes > 0) Compact();
@@ -55,8 +57,10 @@ internal sealed class UpdateList<T> where T : class
         for (int i = 0; i < count; i++)
         {
             if (entries[i] is not { } e || !e.Owner.ShouldRun || !e.Owner.Started) continue;
+            var probe = AllocationTrace.Begin();
             try { ((IFixedUpdatable)e.Target).FixedUpdate(step); }
             catch (Exception ex) { World.LogFailure(e.Owner, ex); }
+            AllocationTrace.End(probe, "fixed update", e.Target, world);
         }
         running = false;
         if (holes > 0) Compact();
@@ -69,8 +73,10 @@ internal sealed class UpdateList<T> where T : class
         for (int i = 0; i < count; i++)
         {
             if (entries[i] is not { } e || !e.Owner.ShouldRun || !e.Owner.Started) continue;
+            var probe = AllocationTrace.Begin();
             try { ((ILateUpdatable)e.Target).LateUpdate(time); }
             catch (Exception ex) { World.LogFailure(e.Owner, ex); }
+            AllocationTrace.End(probe, "late update", e.Target, world);
         }
         running = false;
         if (holes > 0) Compact();

@@ -274,20 +274,48 @@ public sealed partial class World
         frame++;
         Time = new FrameTime(delta, clamped, now, unscaledNow, frame);
 
+        // Each phase under an allocation probe (one test each while --alloc-trace is off); the lists probe each entry.
+        var p = AllocationTrace.Begin();
         Input.BeginFrame();
         DeliverMessages();
+        AllocationTrace.End(p, "input and messages", null, this);
+        p = AllocationTrace.Begin();
         RunFixedSteps(delta);
+        AllocationTrace.End(p, "fixed steps", null, this);
+        p = AllocationTrace.Begin();
         RunStarts();
-        BeforeUpdate?.Invoke(this);
+        AllocationTrace.End(p, "starts", null, this);
+        RunHooks(BeforeUpdate, "before update");
         updatables.Run(this, Time);
         Invoker.RunDue(now);
         Routines.Run(now, unscaledNow, frame);
         lateUpdatables.RunLate(this, Time);
+        p = AllocationTrace.Begin();
         RunDelayedDestroy();
         pendingDestroy.Clear();
         CloseRootGaps();
-        FrameEnd?.Invoke(this);
+        AllocationTrace.End(p, "destroys", null, this);
+        RunHooks(FrameEnd, "frame end");
         Input.EndFrame();
+    }
+
+    private void RunHooks(Action<World>? hooks, string phase)
+    {
+        if (hooks is null) return;
+        if (!AllocationTrace.Enabled)
+        {
+            hooks(this);
+            return;
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var list = hooks.GetInvocationList();
+        AllocationTrace.Excuse(GC.GetAllocatedBytesForCurrentThread() - before);
+        foreach (var hook in list)
+        {
+            var p = AllocationTrace.Begin();
+            ((Action<World>)hook)(this);
+            AllocationTrace.End(p, phase, hook, this);
+        }
     }
 
     private void DeliverMessages()

@@ -96,11 +96,15 @@ public sealed class DesktopHost
             {
                 meter.Begin();
                 stats.ResetTotals();
+                AllocationTrace.Enabled = options.TraceAllocations;
+                AllocationTrace.FromFrame = world.Time.Frame + 1;
             }
-            long frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
+            long frameStartBytes = GC.GetAllocatedBytesForCurrentThread() - AllocationTrace.OwnBytes;
+            var hostProbe = AllocationTrace.Begin();
             if (SyncScreen(world)) WindowEvents.Refresh();
             SyncFocus(world);
             PollInput(world, heard);
+            AllocationTrace.End(hostProbe, "window input", null, world);
             long stepStart = GC.GetAllocatedBytesForCurrentThread();
             long stepTicks = Stopwatch.GetTimestamp();
             world.Step(Raylib.GetFrameTime());
@@ -121,7 +125,9 @@ public sealed class DesktopHost
                 SaveScreenshot(options.ScreenshotPath);
             }
             long presentTicks = Stopwatch.GetTimestamp();
+            hostProbe = AllocationTrace.Begin();
             Raylib.EndDrawing();
+            AllocationTrace.End(hostProbe, "present", null, world);
 
             long now = Stopwatch.GetTimestamp();
             stats.PresentTicks += now - presentTicks;
@@ -133,8 +139,13 @@ public sealed class DesktopHost
                 renderer.ShadowsAllowed = false;
                 Log.Info($"Frames take {guard.AverageMs:F0} ms here (no graphics driver?): sun shadows are off for this run");
             }
-            if (meter is not null && world.IsLoadFrame) meter.SkipFrame(GC.GetAllocatedBytesForCurrentThread() - frameStartBytes);
-            else meter?.EndFrame();
+            long frameBytes = GC.GetAllocatedBytesForCurrentThread() - AllocationTrace.OwnBytes - frameStartBytes;
+            if (frameBytes > 0 && AllocationTrace.Enabled) Log.Info($"Alloc trace: frame {world.Time.Frame} allocated {frameBytes} B in all{(world.IsLoadFrame ? " (a load frame, not counted)" : "")}");
+            // Steady play allocates nothing: a measured frame that did says where, for a rerun with --alloc-trace.
+            else if (frameBytes > 0 && meter is not null && frame > options.BenchWarmupFrames && !world.IsLoadFrame && !meter.IsFull)
+                Log.Warn($"Bench: frame {world.Time.Frame} allocated {frameBytes} B ({stepBytes} in the world's step)");
+            if (meter is not null && world.IsLoadFrame) meter.SkipFrame(frameBytes);
+            else meter?.EndFrame(frameBytes);
             // A bench runs until it measured all its frames, however many loads came between.
             if (frameLimit > 0 && frame >= frameLimit && (meter is null || meter.IsFull)) break;
             if (now >= quitTicks) break;
@@ -149,7 +160,7 @@ public sealed class DesktopHost
             foreach (var b in world.Renderables.Batches) if (b.ShouldDraw) objects += b.Count;
             foreach (var r in world.Renderables.Renderers) if (r.ShouldDraw) objects++;
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"INFO mode={options.BenchMode} frames={meter.Count} load_frames={meter.Skipped} objects={objects} draws={stats.DrawCalls} tris={stats.Triangles} window={world.Screen.Width}x{world.Screen.Height} lit={renderer.IsLit} msaa={quality.Msaa} shadows={renderer.ShadowsAllowed} software_gl={quality.SoftwareGl} " +
+                $"INFO mode={options.BenchMode} frames={meter.Count} load_frames={meter.Skipped} objects={objects} draws={stats.DrawCalls} tris={stats.Triangles} draws_per_frame={stats.DrawCallsTotal / n:F0} tris_per_frame={stats.TrianglesTotal / n:F0} window={world.Screen.Width}x{world.Screen.Height} lit={renderer.IsLit} msaa={quality.Msaa} shadows={renderer.ShadowsAllowed} software_gl={quality.SoftwareGl} " +
                 $"step_ms={Ms(stats.StepTicks) / n:F3} scene_ms={Ms(stats.SceneTicks) / n:F3} pass_ms={Ms(stats.PassTicks) / n:F3} present_ms={Ms(stats.PresentTicks) / n:F3} uploads={stats.UploadsTotal} updated_vertices_per_frame={stats.UpdatedVerticesTotal / n:F0} " +
                 $"step_bytes_per_frame={stats.StepBytes / n:F1} step_alloc_frames={allocFrames} scene_bytes_per_frame={stats.SceneBytes / n:F1} pass_bytes_per_frame={stats.PassBytes / n:F1}"));
         }
@@ -260,7 +271,8 @@ public sealed class DesktopHost
             new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
     }
 
-    private static void SaveScreenshot(string path)
+    /// <summary>Writes the back buffer to a PNG; call before the frame is presented.</summary>
+    public static void SaveScreenshot(string path)
     {
         var image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, path);

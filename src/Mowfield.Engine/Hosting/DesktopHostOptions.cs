@@ -51,6 +51,9 @@ public sealed class DesktopHostOptions
 
     public int BenchFrames { get; set; } = 600;
 
+    /// <summary>Log what allocates in each measured frame of a bench (see <see cref="AllocationTrace"/>).</summary>
+    public bool TraceAllocations { get; set; }
+
     /// <summary>Show the F3 overlay from the first frame.</summary>
     public bool ShowDiagnostics { get; set; }
 }

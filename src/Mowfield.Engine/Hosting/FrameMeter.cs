@@ -31,9 +31,15 @@ public sealed class FrameMeter
     }
 
     /// <summary>Call at the end of every measured frame (after the picture was presented).</summary>
-    public void EndFrame()
+    /// <param name="frameBytes">Managed bytes the frame allocated, when the caller measured them: a frame above 0 counts as allocating.</param>
+    public void EndFrame(long frameBytes = 0)
     {
         if (!started || IsFull) return;
+        if (frameBytes > 0)
+        {
+            AllocatingFrames++;
+            AllocatedBytes += frameBytes;
+        }
         long now = Stopwatch.GetTimestamp();
         samples[Count++] = (now - lastTicks) * 1000.0 / Stopwatch.Frequency;
         lastTicks = now;
@@ -51,6 +57,11 @@ public sealed class FrameMeter
         skippedBytes += bytes;
         Skipped++;
     }
+
+    /// <summary>Measured frames that allocated on the managed heap, and what they allocated in all (steady play: none).</summary>
+    public int AllocatingFrames { get; private set; }
+
+    public long AllocatedBytes { get; private set; }
 
     /// <summary>Frames left out of the measurement as loads.</summary>
     public int Skipped { get; private set; }
@@ -76,7 +87,7 @@ public sealed class FrameMeter
 
     public double BytesPerFrame => Count == 0 ? 0 : ((IsFull ? endBytes : GC.GetAllocatedBytesForCurrentThread()) - startBytes - skippedBytes) / (double)Count;
 
-    /// <summary>"RESULT mode=game median_ms=X p95_ms=Y bytes_per_frame=Z".</summary>
+    /// <summary>"RESULT mode=game median_ms=X p95_ms=Y bytes_per_frame=Z alloc_frames=N alloc_bytes=B".</summary>
     public string ResultLine(string mode) => string.Create(CultureInfo.InvariantCulture,
-        $"RESULT mode={mode} median_ms={Percentile(0.5):F3} p95_ms={Percentile(0.95):F3} bytes_per_frame={BytesPerFrame:F1}");
+        $"RESULT mode={mode} median_ms={Percentile(0.5):F3} p95_ms={Percentile(0.95):F3} bytes_per_frame={BytesPerFrame:F1} alloc_frames={AllocatingFrames} alloc_bytes={AllocatedBytes}");
 }

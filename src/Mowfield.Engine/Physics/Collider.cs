@@ -14,10 +14,29 @@ public class Collider : Component
 
     protected override void OnDestroy() => World.Physics.Remove(this);
 
+    // The box as last worked out, and what it was worked out from.
+    private int boundsVersion = -1;
+    private Vector3 boundsCenter, boundsSize, worldMin, worldMax;
+
     /// <summary>The box in world space: centre transformed, size scaled by the object's world scale.</summary>
     public void GetWorldBounds(out Vector3 min, out Vector3 max)
     {
-        var m = GameObject.WorldMatrix;
+        // Most boxes never move (blades, walls): the trigger pass meets them every fixed step, so the
+        // box is worked out again only when the object's transform or the box itself changed.
+        var obj = GameObject;
+        if (boundsVersion != obj.TransformVersion || boundsCenter != Center || boundsSize != Size)
+        {
+            Compute(obj.WorldMatrix, out worldMin, out worldMax);
+            boundsVersion = obj.TransformVersion;
+            boundsCenter = Center;
+            boundsSize = Size;
+        }
+        min = worldMin;
+        max = worldMax;
+    }
+
+    private void Compute(in Matrix4x4 m, out Vector3 min, out Vector3 max)
+    {
         var c = Vector3.Transform(Center, m);
         var scale = new Vector3(
             new Vector3(m.M11, m.M12, m.M13).Length(),

@@ -97,17 +97,20 @@ public sealed class PhysicsWorld
             for (int j = 0; j < colliders.Count; j++)
             {
                 var b = colliders[j];
-                if (ReferenceEquals(a, b) || !b.Active || b.GameObject == a.GameObject) continue;
+                if (ReferenceEquals(a, b) || b.GameObject == a.GameObject) continue;
                 if (b.IsTrigger && b.GetHashCode() < a.GetHashCode()) continue; // counted from b's side
+                // Boxes are kept between steps, so the overlap test comes first: most pairs lie far
+                // apart, and whether one is active means climbing its hierarchy.
                 b.GetWorldBounds(out var bmin, out var bmax);
                 bool overlap = amin.X < bmax.X && amax.X > bmin.X && amin.Y < bmax.Y && amax.Y > bmin.Y && amin.Z < bmax.Z && amax.Z > bmin.Z;
                 var key = (a, b);
-                if (overlap && touching.Add(key))
+                if (overlap)
                 {
+                    if (!b.Active || !touching.Add(key)) continue;
                     Notify(a, b, enter: true);
                     Notify(b, a, enter: true);
                 }
-                else if (!overlap && touching.Contains(key))
+                else if (touching.Count > 0 && touching.Contains(key) && b.Active)
                 {
                     touching.Remove(key);
                     Notify(a, b, enter: false);

@@ -16,6 +16,9 @@ public sealed class RenderStats
 
     internal long UploadsTotal;
     internal long UpdatedVerticesTotal;
+    // Summed over a bench run: the last frame alone says little when the camera moves.
+    internal long DrawCallsTotal;
+    internal long TrianglesTotal;
 
     /// <summary>Milliseconds of the last whole frame (update, draw, present).</summary>
     public float FrameMs { get; internal set; }
@@ -41,6 +44,7 @@ public sealed class RenderStats
         StepBytes = SceneBytes = PassBytes = 0;
         StepTicks = SceneTicks = PassTicks = PresentTicks = 0;
         UploadsTotal = UpdatedVerticesTotal = 0;
+        DrawCallsTotal = TrianglesTotal = 0;
     }
 
     /// <summary>Passes that draw (the UI) add their own calls here.</summary>
@@ -50,6 +54,8 @@ public sealed class RenderStats
     {
         UploadsTotal += Uploads;
         UpdatedVerticesTotal += UpdatedVertices;
+        DrawCallsTotal += DrawCalls;
+        TrianglesTotal += Triangles;
         DrawCalls = 0;
         Triangles = 0;
         Uploads = 0;

@@ -16,14 +16,14 @@ internal sealed unsafe class Renderer : IDisposable
     private readonly ShadowMap shadows = new();
     private Matrix4x4 lightMatrix = Matrix4x4.Identity;
     private bool shadowsThisFrame;
-    private int locLightVP, locShadowParams, locShadowMap;
     private readonly List<DiagnosticsText> overlayLines = new();
     private readonly byte[] utf8 = new byte[512];
     private readonly HashSet<IDrawPass> failedPasses = new();
-    private Shader shader;
+    private LitProgram withShadows = null!;
+    private LitProgram unshadowed = null!;
+    private LitProgram program = null!;
     private Material material;
     private bool lit;
-    private int locSunDir, locSunColor, locAmbient, locFogColor, locFogParams, locCameraPos, locWrap, locUnlit;
     private float lastUnlit = -1f;
 
     public Renderer()
@@ -40,33 +40,57 @@ internal sealed unsafe class Renderer : IDisposable
     private void LoadShader()
     {
         material = Raylib.LoadMaterialDefault();
-        shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex330, LitShaderSource.Fragment330);
-        if (!IsCustom(shader))
-        {
-            shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex100, LitShaderSource.Fragment100);
-            if (IsCustom(shader)) Log.Info("Scene shader: GLSL 100 fallback");
-        }
-        if (!IsCustom(shader))
+        var loaded = LitProgram.Load(LitShaderSource.Vertex330, LitShaderSource.Fragment330, LitShaderSource.Vertex100, LitShaderSource.Fragment100, out bool fallback);
+        if (loaded is null)
         {
             Log.Warn("The GPU took neither scene shader (GLSL 330 or 100); drawing the scene unlit, without fog");
             lit = false;
             return;
         }
+        if (fallback) Log.Info("Scene shader: GLSL 100 fallback");
+        withShadows = loaded;
+        // A frame without shadows skips their lookup; a driver that refuses the lighter one uses the first without its map.
+        unshadowed = LitProgram.Load(LitShaderSource.VertexUnshadowed330, LitShaderSource.FragmentUnshadowed330,
+            LitShaderSource.VertexUnshadowed100, LitShaderSource.FragmentUnshadowed100, out _) ?? withShadows;
         lit = true;
-        locSunDir = Raylib.GetShaderLocation(shader, "sunDir");
-        locSunColor = Raylib.GetShaderLocation(shader, "sunColor");
-        locAmbient = Raylib.GetShaderLocation(shader, "ambientColor");
-        locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        locFogParams = Raylib.GetShaderLocation(shader, "fogParams");
-        locCameraPos = Raylib.GetShaderLocation(shader, "cameraPos");
-        locWrap = Raylib.GetShaderLocation(shader, "sunWrap");
-        locUnlit = Raylib.GetShaderLocation(shader, "unlit");
-        locLightVP = Raylib.GetShaderLocation(shader, "lightVP");
-        locShadowParams = Raylib.GetShaderLocation(shader, "shadowParams");
-        locShadowMap = Raylib.GetShaderLocation(shader, "shadowMap");
-        // raylib binds material map 1 to the sampler at this slot when it draws.
-        shader.Locs[(int)ShaderLocationIndex.MapMetalness] = locShadowMap;
-        material.Shader = shader;
+        program = withShadows;
+        material.Shader = program.Shader;
+    }
+
+    /// <summary>The scene shader and where its uniforms are.</summary>
+    private sealed class LitProgram
+    {
+        public Shader Shader;
+        public int SunDir, SunColor, Ambient, FogColor, FogParams, CameraPos, Wrap, Unlit, LightVP, ShadowParams;
+
+        public static LitProgram? Load(string vertex330, string fragment330, string vertex100, string fragment100, out bool fallback)
+        {
+            fallback = false;
+            var shader = Raylib.LoadShaderFromMemory(vertex330, fragment330);
+            if (!IsCustom(shader))
+            {
+                shader = Raylib.LoadShaderFromMemory(vertex100, fragment100);
+                fallback = true;
+            }
+            if (!IsCustom(shader)) return null;
+            var p = new LitProgram
+            {
+                Shader = shader,
+                SunDir = Raylib.GetShaderLocation(shader, "sunDir"),
+                SunColor = Raylib.GetShaderLocation(shader, "sunColor"),
+                Ambient = Raylib.GetShaderLocation(shader, "ambientColor"),
+                FogColor = Raylib.GetShaderLocation(shader, "fogColor"),
+                FogParams = Raylib.GetShaderLocation(shader, "fogParams"),
+                CameraPos = Raylib.GetShaderLocation(shader, "cameraPos"),
+                Wrap = Raylib.GetShaderLocation(shader, "sunWrap"),
+                Unlit = Raylib.GetShaderLocation(shader, "unlit"),
+                LightVP = Raylib.GetShaderLocation(shader, "lightVP"),
+                ShadowParams = Raylib.GetShaderLocation(shader, "shadowParams"),
+            };
+            // raylib binds material map 1 to the sampler at this slot when it draws (-1 without shadows: nothing bound).
+            shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(shader, "shadowMap");
+            return p;
+        }
     }
 
     private static bool IsCustom(Shader s) => s.Id != 0 && s.Id != Rlgl.GetShaderIdDefault();
@@ -94,6 +118,7 @@ internal sealed unsafe class Renderer : IDisposable
         var screen = world.Screen;
         var camera = world.MainCamera;
         bool hasView = Component.Alive(camera) && camera!.ShouldDraw && camera.TargetTexture is null;
+        var sceneProbe = AllocationTrace.Begin();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long ticks = Stopwatch.GetTimestamp();
         if (hasView)
@@ -108,6 +133,7 @@ internal sealed unsafe class Renderer : IDisposable
         if (skyBottom > 0) Raylib.DrawRectangleGradientV(0, 0, screen.Width, skyBottom, settings.SkyTop.ToRaylib(), settings.SkyBottom.ToRaylib());
 
         if (hasView) DrawScene(world, camera!, listBuilt: true);
+        AllocationTrace.End(sceneProbe, "scene", camera, world);
         long afterScene = GC.GetAllocatedBytesForCurrentThread();
         long sceneTicks = Stopwatch.GetTimestamp();
         stats.SceneBytes += afterScene - bytes;
@@ -117,6 +143,7 @@ internal sealed unsafe class Renderer : IDisposable
         for (int i = 0; i < passes.Count; i++)
         {
             var pass = passes[i];
+            var probe = AllocationTrace.Begin();
             try
             {
                 pass.Draw(world);
@@ -126,6 +153,7 @@ internal sealed unsafe class Renderer : IDisposable
                 // One line per broken pass, not one per frame.
                 if (failedPasses.Add(pass)) Log.Error($"Draw pass {pass.GetType().Name} failed: {e}");
             }
+            AllocationTrace.End(probe, "draw pass", pass, world);
         }
 
         stats.PassBytes += GC.GetAllocatedBytesForCurrentThread() - afterScene;
@@ -214,19 +242,25 @@ internal sealed unsafe class Renderer : IDisposable
 
         if (lit)
         {
+            program = shadowsThisFrame ? withShadows : unshadowed;
+            material.Shader = program.Shader;
+            var shader = program.Shader;
             var sun = settings.SunColor.ToVector3() * settings.SunIntensity;
             var dir = settings.SunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(settings.SunDirection) : -Vector3.UnitY;
             var fog = new Vector3(settings.FogStart, settings.FogEnd, settings.FogEnabled ? 1f : 0f);
-            Raylib.SetShaderValue(shader, locSunDir, dir, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, locSunColor, sun, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, locAmbient, settings.AmbientColor.ToVector3(), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, locFogColor, settings.FogColor.ToVector3(), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, locFogParams, fog, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, locCameraPos, camPos, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, locWrap, Math.Clamp(settings.SunWrap, 0f, 1f), ShaderUniformDataType.Float);
-            var shadowParams = new Vector3(shadowsThisFrame ? Math.Clamp(settings.ShadowStrength, 0f, 1f) : 0f, shadowBias, 1f / ShadowMap.Size);
-            Raylib.SetShaderValue(shader, locShadowParams, shadowParams, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValueMatrix(shader, locLightVP, lightMatrix.ToRaylib());
+            Raylib.SetShaderValue(shader, program.SunDir, dir, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, program.SunColor, sun, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, program.Ambient, settings.AmbientColor.ToVector3(), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, program.FogColor, settings.FogColor.ToVector3(), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, program.FogParams, fog, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, program.CameraPos, camPos, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, program.Wrap, Math.Clamp(settings.SunWrap, 0f, 1f), ShaderUniformDataType.Float);
+            if (program == withShadows)
+            {
+                var shadowParams = new Vector3(shadowsThisFrame ? Math.Clamp(settings.ShadowStrength, 0f, 1f) : 0f, shadowBias, 1f / ShadowMap.Size);
+                Raylib.SetShaderValue(shader, program.ShadowParams, shadowParams, ShaderUniformDataType.Vec3);
+                Raylib.SetShaderValueMatrix(shader, program.LightVP, lightMatrix.ToRaylib());
+            }
             material.Maps[(int)MaterialMapIndex.Metalness].Texture = new Texture2D
             {
                 Id = shadowsThisFrame ? shadows.DepthTexture : 0u, Width = ShadowMap.Size, Height = ShadowMap.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR32,
@@ -270,7 +304,7 @@ internal sealed unsafe class Renderer : IDisposable
         float v = unlit ? 1f : 0f;
         if (v == lastUnlit) return;
         lastUnlit = v;
-        Raylib.SetShaderValue(shader, locUnlit, v, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(program.Shader, program.Unlit, v, ShaderUniformDataType.Float);
     }
 
     private static void DrawMesh(Mesh mesh, Matrix4x4 world, Color tint, RenderStats stats, Material material)
@@ -352,7 +386,11 @@ internal sealed unsafe class Renderer : IDisposable
     public void Dispose()
     {
         shadows.Dispose();
-        if (lit) Raylib.UnloadShader(shader);
+        if (lit)
+        {
+            if (unshadowed != withShadows) Raylib.UnloadShader(unshadowed.Shader);
+            Raylib.UnloadShader(withShadows.Shader);
+        }
         lit = false;
     }
 }

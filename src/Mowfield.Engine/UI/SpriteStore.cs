@@ -12,6 +12,7 @@ public static class SpriteStore
 {
     private const string BorderTable = "Sprite/sprites";
     private const string BorderKey = "sprite-borders";
+    private const string PendingKey = "sprite-pending";
 
     /// <summary>The sprite at <paramref name="path"/>, or null (logged once per call when <paramref name="logMissing"/>).</summary>
     public static UISprite? LoadSprite(this ResourceStore store, string? path, bool logMissing = true)
@@ -34,8 +35,14 @@ public static class SpriteStore
         }
         var borders = store.GetOrCreate<Dictionary<string, Vector4>>(BorderKey, _ => ReadBorders(store));
         var border = borders is not null && borders.TryGetValue(path, out var b) ? b : Vector4.Zero;
-        return new UISprite(path, file, w, h, border);
+        var sprite = new UISprite(path, file, w, h, border);
+        Pending(store).Enqueue(sprite);
+        return sprite;
     }
+
+    /// <summary>Sprites made but not drawn yet, oldest first: the UI pass gives them textures in spare frames.</summary>
+    internal static Queue<UISprite> Pending(ResourceStore store) =>
+        store.GetOrCreate<Queue<UISprite>>(PendingKey, static _ => new Queue<UISprite>())!;
 
     internal static bool TryReadPngSize(string file, out int width, out int height)
     {

@@ -18,6 +18,17 @@ public sealed class UIEventSystem : Component
 
     private static readonly ConditionalWeakTable<World, UIEventSystem> Systems = new();
 
+    // Made with the type, not at the first hover or drag of a run: a lambda is allocated on its first call.
+    private static readonly Action<IScrollHandler, PointerEventData> Scroll = static (h, e) => h.OnScroll(e);
+    private static readonly Action<IPointerExitHandler, PointerEventData> PointerExit = static (h, e) => h.OnPointerExit(e);
+    private static readonly Action<IPointerEnterHandler, PointerEventData> PointerEnter = static (h, e) => h.OnPointerEnter(e);
+    private static readonly Action<IPointerDownHandler, PointerEventData> PointerDown = static (h, e) => h.OnPointerDown(e);
+    private static readonly Action<IPointerUpHandler, PointerEventData> PointerUp = static (h, e) => h.OnPointerUp(e);
+    private static readonly Action<IBeginDragHandler, PointerEventData> BeginDrag = static (h, e) => h.OnBeginDrag(e);
+    private static readonly Action<IDragHandler, PointerEventData> Drag = static (h, e) => h.OnDrag(e);
+    private static readonly Action<IPointerClickHandler, PointerEventData> PointerClick = static (h, e) => h.OnPointerClick(e);
+    private static readonly Action<IEndDragHandler, PointerEventData> EndDrag = static (h, e) => h.OnEndDrag(e);
+
     private readonly PointerEventData data = new();
     private Action<World>? hook;
     private Canvas? canvas;
@@ -155,7 +166,7 @@ public sealed class UIEventSystem : Component
         {
             data.ScrollDelta = input.Wheel;
             var target = Bubble<IScrollHandler>(hit);
-            if (target is not null) Send<IScrollHandler>(target, static (h, e) => h.OnScroll(e));
+            if (target is not null) Send(target, Scroll);
             data.ScrollDelta = 0;
         }
 
@@ -171,9 +182,9 @@ public sealed class UIEventSystem : Component
         hoverTarget = hit;
         var newEnter = hit is null ? null : Bubble<IPointerEnterHandler>(hit);
         if (newEnter == enterHandler) return;
-        if (enterHandler is not null && !enterHandler.IsDestroyed) Send<IPointerExitHandler>(enterHandler, static (h, e) => h.OnPointerExit(e));
+        if (enterHandler is not null && !enterHandler.IsDestroyed) Send(enterHandler, PointerExit);
         enterHandler = newEnter;
-        if (newEnter is not null) Send<IPointerEnterHandler>(newEnter, static (h, e) => h.OnPointerEnter(e));
+        if (newEnter is not null) Send(newEnter, PointerEnter);
     }
 
     private void Press(GameObject? hit, bool usable, Vector2 pos)
@@ -191,7 +202,7 @@ public sealed class UIEventSystem : Component
         clickHandler = Bubble<IPointerClickHandler>(hit);
         dragHandler = Bubble<IDragHandler>(hit);
         data.PointerPress = downHandler ?? clickHandler;
-        if (downHandler is not null) Send<IPointerDownHandler>(downHandler, static (h, e) => h.OnPointerDown(e));
+        if (downHandler is not null) Send(downHandler, PointerDown);
     }
 
     private void Hold(Vector2 pos, bool moved)
@@ -207,24 +218,24 @@ public sealed class UIEventSystem : Component
             {
                 clickCancelled = true;
                 if (downHandler is not null && downHandler != dragHandler && !downHandler.IsDestroyed)
-                    Send<IPointerUpHandler>(downHandler, static (h, e) => h.OnPointerUp(e));
+                    Send(downHandler, PointerUp);
             }
-            Send<IBeginDragHandler>(dragHandler, static (h, e) => h.OnBeginDrag(e));
+            Send(dragHandler, BeginDrag);
         }
-        if (moved) Send<IDragHandler>(dragHandler, static (h, e) => h.OnDrag(e));
+        if (moved) Send(dragHandler, Drag);
     }
 
     private void Release(GameObject? hit)
     {
         if (downHandler is not null && !downHandler.IsDestroyed && !(clickCancelled && downHandler != dragHandler))
-            Send<IPointerUpHandler>(downHandler, static (h, e) => h.OnPointerUp(e));
+            Send(downHandler, PointerUp);
         if (!clickCancelled && clickHandler is not null && !clickHandler.IsDestroyed && hit is not null && Bubble<IPointerClickHandler>(hit) == clickHandler)
         {
             Clicks++;
-            Send<IPointerClickHandler>(clickHandler, static (h, e) => h.OnPointerClick(e));
+            Send(clickHandler, PointerClick);
         }
         if (dragging && dragHandler is not null && !dragHandler.IsDestroyed)
-            Send<IEndDragHandler>(dragHandler, static (h, e) => h.OnEndDrag(e));
+            Send(dragHandler, EndDrag);
         downHandler = clickHandler = dragHandler = null;
         dragging = false;
         data.Dragging = false;
@@ -237,7 +248,7 @@ public sealed class UIEventSystem : Component
         data.PressPosition = data.Position;
         data.PointerPress = target;
         var down = Bubble<IPointerDownHandler>(target);
-        if (down is not null) Send<IPointerDownHandler>(down, static (h, e) => h.OnPointerDown(e));
+        if (down is not null) Send(down, PointerDown);
     }
 
     /// <summary>The key let go: the release, and the click when the control can still take it.</summary>
@@ -245,9 +256,9 @@ public sealed class UIEventSystem : Component
     {
         if (target.IsDestroyed) return;
         var up = Bubble<IPointerUpHandler>(target);
-        if (up is not null) Send<IPointerUpHandler>(up, static (h, e) => h.OnPointerUp(e));
+        if (up is not null) Send(up, PointerUp);
         var clicked = click ? Bubble<IPointerClickHandler>(target) : null;
-        if (clicked is not null && !clicked.IsDestroyed) Send<IPointerClickHandler>(clicked, static (h, e) => h.OnPointerClick(e));
+        if (clicked is not null && !clicked.IsDestroyed) Send(clicked, PointerClick);
         data.PointerPress = null;
     }
 

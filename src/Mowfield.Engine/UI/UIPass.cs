@@ -40,11 +40,6 @@ public static class UIPass
     private static bool greyActive;
     private static World? world;
 
-    private sealed class SpriteTexture(Texture2D texture)
-    {
-        public Texture2D Texture = texture;
-    }
-
     /// <summary>Draws the world's canvas into its window (fitted as <see cref="World.Screen"/> says); no canvas, nothing drawn.</summary>
     public static void Draw(World w)
     {
@@ -60,6 +55,8 @@ public static class UIPass
         DrawFocusRing(w, root);
         if (maskDepth > 0) Raylib.EndScissorMode();
         maskDepth = 0;
+        if (!loadedOnDemand) LoadAhead(w.Resources);
+        loadedOnDemand = false;
         world = null;
     }
 
@@ -187,21 +184,53 @@ public static class UIPass
     private static Texture2D? TextureOf(UISprite? sprite)
     {
         if (sprite is null || sprite.TextureFailed) return null;
-        if (sprite.Texture is SpriteTexture st) return st.Texture;
-        if (sprite.File is null) { sprite.TextureFailed = true; return null; }
-        var tex = Raylib.LoadTexture(sprite.File);
+        if (sprite.Texture.Id != 0) return sprite.Texture;
+        if (!Load(sprite)) return null;
+        // Mipmaps come a frame or more later (see MakeMipmaps): software GL builds them on the
+        // processor, and the first picture would wait for every sprite's.
+        WithoutMipmaps.Enqueue(sprite);
+        loadedOnDemand = true;
+        return sprite.Texture;
+    }
+
+    private static bool Load(UISprite sprite)
+    {
+        if (sprite.FileZ is null) { sprite.TextureFailed = true; return false; }
+        Texture2D tex;
+        unsafe
+        {
+            fixed (byte* file = sprite.FileZ) tex = Raylib.LoadTexture((sbyte*)file);
+        }
         if (!Raylib.IsTextureValid(tex))
         {
             Log.Warn($"Sprite '{sprite.Path}' could not be loaded as a texture: drawn as a plain panel");
             sprite.TextureFailed = true;
-            return null;
+            return false;
         }
-        // Mipmaps come a frame or more later (see MakeMipmaps): software GL builds them on the
-        // processor, and the first picture would wait for every sprite's.
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        sprite.Texture = new SpriteTexture(tex);
-        WithoutMipmaps.Enqueue(sprite);
-        return tex;
+        sprite.Texture = tex;
+        return true;
+    }
+
+    private static bool loadedOnDemand;
+
+    private const int LoadsAheadPerFrame = 2;
+
+    /// <summary>
+    /// Textures of pictures not shown yet (a badge that appears when an upgrade gets affordable) load a
+    /// couple a frame, in frames that loaded nothing on demand, mipmaps and all: the frame that first
+    /// shows one then reads no file and allocates nothing.
+    /// </summary>
+    private static void LoadAhead(ResourceStore resources)
+    {
+        var pending = SpriteStore.Pending(resources);
+        for (int loaded = 0; loaded < LoadsAheadPerFrame && pending.TryDequeue(out var sprite);)
+        {
+            if (sprite.Texture.Id != 0 || sprite.TextureFailed || !Load(sprite)) continue;
+            Raylib.GenTextureMipmaps(ref sprite.Texture);
+            Raylib.SetTextureFilter(sprite.Texture, TextureFilter.Trilinear);
+            loaded++;
+        }
     }
 
     private static readonly Queue<UISprite> WithoutMipmaps = new(64);
@@ -211,9 +240,9 @@ public static class UIPass
     {
         while (WithoutMipmaps.TryDequeue(out var sprite))
         {
-            if (sprite.Texture is not SpriteTexture st) continue; // unloaded meanwhile
-            Raylib.GenTextureMipmaps(ref st.Texture);
-            Raylib.SetTextureFilter(st.Texture, TextureFilter.Trilinear);
+            if (sprite.Texture.Id == 0) continue; // unloaded meanwhile
+            Raylib.GenTextureMipmaps(ref sprite.Texture);
+            Raylib.SetTextureFilter(sprite.Texture, TextureFilter.Trilinear);
             return;
         }
     }

@@ -13,6 +13,8 @@ public sealed class UISprite
     {
         Path = path;
         File = file;
+        // Kept zero-terminated for the loader: the first draw of a sprite in play allocates nothing.
+        if (file is not null) FileZ = System.Text.Encoding.UTF8.GetBytes(file + "\0");
         Width = width;
         Height = height;
         Border = border;
@@ -34,8 +36,10 @@ public sealed class UISprite
 
     public bool HasBorder => Border != Vector4.Zero;
 
-    /// <summary>Texture slot owned by the UI pass.</summary>
-    internal object? Texture { get; set; }
+    internal byte[]? FileZ { get; }
+
+    /// <summary>The texture, made by the UI pass on first draw (Id 0 until then).</summary>
+    internal Raylib_cs.Texture2D Texture;
 
     internal bool TextureFailed { get; set; }
 

@@ -182,7 +182,9 @@ public sealed class TimeMgr
                 while (handler.exeTime <= now)
                 {
                     handler.exeTime += handler.delay;
+                    var probe = AllocationTrace.Begin();
                     call(method, args);
+                    AllocationTrace.End(probe, "timer", method);
                     // Cleared by its own callback: stop here, the record may already serve another timer.
                     if (handler.version != version) break;
                 }
@@ -192,7 +194,9 @@ public sealed class TimeMgr
                 // Out before the call, so the callback may start the same timer again. The record that
                 // slides into this index waits for the next frame.
                 Recycle(i);
+                var probe = AllocationTrace.Begin();
                 call(method, args);
+                AllocationTrace.End(probe, "timer", method);
             }
         }
     }

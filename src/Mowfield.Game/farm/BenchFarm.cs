@@ -49,7 +49,9 @@ public sealed class BenchFarm : Component, IUpdatable
             mgr.RefreshBuild(kind);
         }
         mgr.UpdateBuildAttribute();
-        Root.m_GameMgr.m_IsFarmModel = true;
+        // Into the farm as the Farm button goes, so the frame shows the farm's own layout.
+        if (Root.m_UIMgr.GetView<MainView>(ViewName.Main) is { } main) main.OnClickChangeFarm();
+        else Root.m_GameMgr.m_IsFarmModel = true;
         mgr.RefreshBuildCanLevelUp();
         Log.Info($"Bench: the farm at its top levels, {mgr.Buildings.Count} buildings");
     }

@@ -69,6 +69,8 @@ public sealed class BenchPlay : Component, IUpdatable
         }
         guide.MapCells(build);
         game.m_GameState = GameState.Ready;
+        // What a player sees while mowing, not the start screen over the level.
+        Root.m_UIMgr.GetView<MainView>(ViewName.Main)?.ShowPlayLayout();
     }
 
     public void Update(in FrameTime time)

@@ -19,12 +19,10 @@ public sealed class DeadEndCheck
     /// <summary>Stops visited by the last check (for the figures of the tests).</summary>
     public int LastStops { get; private set; }
 
-    /// <summary>True when some standing grass lies on no slide the mower can still make.</summary>
-    public bool IsDeadEnd(LevelGrid grid, CutCells cuts, int x, int y)
+    /// <summary>Sizes the buffers for a level as it is built, so the first slide of play allocates nothing.</summary>
+    public void Prepare(LevelGrid grid, CutCells cuts)
     {
-        if (cuts.GressLeft <= 0) return false;
-        int width = grid.Width, cells = width * grid.Height;
-        if (cells == 0 || grid.IsWall(x, y)) return false;
+        int cells = grid.Width * grid.Height;
         if (seen.Length < cells)
         {
             queue = new int[cells];
@@ -32,6 +30,16 @@ public sealed class DeadEndCheck
             stamp = 0;
         }
         if (covered.Length != cuts.Words) covered = new ulong[cuts.Words];
+    }
+
+    /// <summary>True when some standing grass lies on no slide the mower can still make.</summary>
+    public bool IsDeadEnd(LevelGrid grid, CutCells cuts, int x, int y)
+    {
+        if (cuts.GressLeft <= 0) return false;
+        int cells = grid.Width * grid.Height;
+        if (cells == 0 || grid.IsWall(x, y)) return false;
+        int width = grid.Width;
+        Prepare(grid, cuts);
         Array.Clear(covered);
         if (++stamp == int.MaxValue)
         {

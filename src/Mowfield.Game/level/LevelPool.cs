@@ -48,7 +48,7 @@ public sealed class LevelPool<T> where T : class
             if (obj is null) return null;
             item = attach(obj);
             created = true;
-            Created++;
+            CountMade();
         }
 
         if (Live.Contains(item)) Log.Error("Gress Catch Error " + objectOf(item));
@@ -65,11 +65,19 @@ public sealed class LevelPool<T> where T : class
             var obj = world.Resources.Instantiate(world, template, parent);
             if (obj is null) return;
             var item = attach(obj);
-            Created++;
+            CountMade();
             obj.SetActive(false);
             obj.LocalPosition = ParkPosition;
             Catch.Add(item);
         }
+    }
+
+    // Any object made may end up in either list: both grow now, while a level loads, not as its grass is cut.
+    private void CountMade()
+    {
+        Created++;
+        Live.EnsureCapacity(Created);
+        Catch.EnsureCapacity(Created);
     }
 
     /// <summary>Parks an object: out of the live list, inactive, far away, at the end of the reuse list.</summary>

@@ -38,6 +38,7 @@ public sealed partial class SceneBuild
     private void PrepareCutting()
     {
         cutCells.Prepare(grid);
+        deadEndCheck.Prepare(grid, cutCells);
         untouched = true;
         m_IsDeadEnd = false;
         m_RestartCount = 0;

@@ -187,14 +187,20 @@ public sealed class MainView : ViewBase, IEscapable
         PlayIfAny(PowerOff, "PowerOff");
         // The start controls hide at once; the bar's marker is where the player sees the cost go.
         PlayIfAny(m_Topbar?.GetComponent<TopBarUI>()?.PowerOff, "PowerOff");
-        if (btn_Start is not null) btn_Start.Interactable = false;
-        StartRoot?.SetActive(false);
-        btn_Skip?.GameObject.SetActive(false);
+        ShowPlayLayout();
         StopSkipTimer();
         showSkip ??= ShowSkip;
         Root.m_TimeUtil.m_TimeMgr?.doOnce(SkipDelayMs, showSkip);
         Root.m_GameMgr.m_GameState = GameState.Ready;
         showLetter();
+    }
+
+    /// <summary>The layout of a level being played: the start controls go, the level's own stay.</summary>
+    public void ShowPlayLayout()
+    {
+        if (btn_Start is not null) btn_Start.Interactable = false;
+        StartRoot?.SetActive(false);
+        btn_Skip?.GameObject.SetActive(false);
     }
 
     /// <summary>Whether the built level can be played; rebuilds it once when not (a build that failed half way).</summary>

@@ -21,7 +21,21 @@ public sealed class FrameMeterTests
         var meter = new FrameMeter(2);
         meter.AddSample(1.5);
         meter.AddSample(2.5);
-        Assert.Matches(@"^RESULT mode=game median_ms=2\.000 p95_ms=2\.450 bytes_per_frame=\d+(\.\d)?$", meter.ResultLine("game"));
+        Assert.Matches(@"^RESULT mode=game median_ms=2\.000 p95_ms=2\.450 bytes_per_frame=\d+(\.\d)? alloc_frames=0 alloc_bytes=0$", meter.ResultLine("game"));
+    }
+
+    [Fact]
+    public void Allocating_frames_are_counted_with_their_bytes()
+    {
+        var meter = new FrameMeter(3);
+        meter.Begin();
+        meter.EndFrame(0);
+        meter.EndFrame(144);
+        meter.EndFrame(24);
+        meter.EndFrame(1000); // past the last measured frame
+        Assert.Equal(2, meter.AllocatingFrames);
+        Assert.Equal(168, meter.AllocatedBytes);
+        Assert.EndsWith("alloc_frames=2 alloc_bytes=168", meter.ResultLine("game"));
     }
 
     [Fact]
