@@ -7,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("runtime started, Main");
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine(error);
@@ -33,26 +34,36 @@ public static class Program
             return 4;
         }
 
-        if (!options.Demo && !options.BenchBaseline) StartupWarmup.Start();
-        Log.OpenFile(AppData.PathOf("mowfield.log"));
-        Log.Info($"Mowfield starting; data in {AppData.Directory}");
+        StartupTrace.Mark("folder lock, display check");
+        string logPath = AppData.PathOf("mowfield.log"), starting = $"Mowfield starting; data in {AppData.Directory}";
+        void OpenLog()
+        {
+            Log.Info(starting);
+            Log.OpenFile(logPath);
+        }
 
         options.Host.DriverMemoPath = AppData.PathOf("graphics-driver.txt");
         int code;
         if (options.BenchBaseline)
         {
+            OpenLog();
             code = RenderBaseline.Run(options.Host, options.BaselineCubes);
         }
         else
         {
+            // The log file is opened on the boot worker while the window opens; what is logged
+            // before it is open is written to it once it is.
+            Log.KeepForFile();
             var host = new DesktopHost(options.Host);
-            code = options.Demo ? host.Run(DemoScene.Build) : host.Run(world =>
+            code = options.Demo ? host.Run(DemoScene.Build, OpenLog) : host.Run(world =>
             {
                 Singleton.Boot(world);
                 if (options.Autoplay) Autoplay.Start(world);
-            });
+            }, OpenLog);
         }
         Log.CloseFile();
+        StartupTrace.Mark("quit: log closed");
+        StartupTrace.Print();
         return code;
     }
 }

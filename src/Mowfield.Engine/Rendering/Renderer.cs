@@ -108,6 +108,7 @@ internal sealed unsafe class Renderer : IDisposable
         if (skyBottom > 0) Raylib.DrawRectangleGradientV(0, 0, screen.Width, skyBottom, settings.SkyTop.ToRaylib(), settings.SkyBottom.ToRaylib());
 
         if (hasView) DrawScene(world, camera!, listBuilt: true);
+        if (!StartupTrace.FirstFrameShown) StartupTrace.Mark("first frame: 3D scene");
         long afterScene = GC.GetAllocatedBytesForCurrentThread();
         long sceneTicks = Stopwatch.GetTimestamp();
         stats.SceneBytes += afterScene - bytes;

@@ -97,21 +97,6 @@ public sealed class KeyValueStore : IDisposable
 
     public int Count => mirror.Count;
 
-    /// <summary>Loads the SQLite library and its code paths with a throw-away database in memory, so the
-    /// real open costs less; safe from any thread, and a failure is left for the real open to report.</summary>
-    public static void WarmUp()
-    {
-        try
-        {
-            using var connection = new SqliteConnection("Data Source=:memory:");
-            connection.Open();
-            Scalar(connection, "SELECT 1");
-        }
-        catch (SqliteException)
-        {
-        }
-    }
-
     /// <summary>A store that keeps values for this run only (tests, headless simulations).</summary>
     public static KeyValueStore InMemory() => new(null);
 
