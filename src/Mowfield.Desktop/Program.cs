@@ -51,9 +51,10 @@ public static class Program
         }
         else
         {
-            // The log file is opened on the boot worker while the window opens; what is logged
-            // before it is open is written to it once it is.
+            // The log file is opened on the boot worker while the window opens, the save beside it;
+            // what is logged before the file is open is written to it once it is.
             Log.KeepForFile();
+            if (!options.Demo) KeyValueStore.BeginOpenDefault();
             var host = new DesktopHost(options.Host);
             code = options.Demo ? host.Run(DemoScene.Build, OpenLog) : host.Run(world =>
             {

@@ -246,6 +246,7 @@ public sealed class DesktopHost
             StartupTrace.Mark("log open");
             OpenAudio();
             StartupTrace.Mark("audio device");
+            WindowEvents.Locate();
             var w = new World { IsBenchmark = options.Bench, BenchMode = options.BenchMode };
             w.Diagnostics.Visible = options.ShowDiagnostics;
             // The window opens at this size; the main thread looks again once it is there.
