@@ -58,7 +58,11 @@ report pub
 
 # Where the time goes: the phases of a few runs of the player's build, median of each.
 for ((i = 0; i < 5; i++)); do
-  "$game_pub" --data-dir "$data" --frames 1 --startup-trace 2>/dev/null | grep '^STARTUP_' >"$out/trace_$i" || true
+  t0=$(date +%s%N)
+  "$game_pub" --data-dir "$data" --frames 1 --startup-trace 2>/dev/null >"$out/trace_out"
+  t1=$(date +%s%N)
+  grep '^STARTUP_' "$out/trace_out" >"$out/trace_$i" || true
+  echo $(( (t1 - t0) / 1000000 )) >>"$out/trace_total"
 done
 python3 - "$out" <<'PY'
 import glob, statistics, sys
@@ -78,7 +82,7 @@ for name in sorted(median, key=median.get):
     worker = name.endswith("[worker]")
     print(f"TRACE {median[name]:7.1f} {median[name] - previous[worker]:+7.1f}  {name}")
     previous[worker] = median[name]
-total = statistics.median(float(l) for l in open(sys.argv[1] + "/game_pub") if l.strip())
-print(f"TRACE {total:7.1f} {total - previous[False]:+7.1f}  process exited (the whole-process median above, runtime shutdown included)")
+total = statistics.median(float(l) for l in open(sys.argv[1] + "/trace_total") if l.strip())
+print(f"TRACE {total:7.1f} {total - previous[False]:+7.1f}  process exited (launch to exit as timed here: runtime shutdown included)")
 PY
 grep -h '^STARTUP_MEMORY\|^STARTUP_ASSEMBLIES' "$out/trace_0" | sed 's/^STARTUP_/TRACE /' || true
