@@ -33,6 +33,13 @@ public sealed class AutoPlay : Component, IUpdatable
         var game = Root.m_GameMgr;
         // The mower is steered as soon as it stops; screens get a moment to settle between presses.
         wait -= time.Unscaled;
+        if (ui.GetView<GuideView>(ViewName.Guide) is { } tutorial)
+        {
+            if (wait > 0) return;
+            wait = SecondsPerAction;
+            Dismiss(tutorial);
+            return;
+        }
         if (game.m_GameState == GameState.Gaming && !game.m_IsGameEnd && ui.GetView(ViewName.Power) is null)
         {
             if (wait > 0) return;
@@ -80,6 +87,18 @@ public sealed class AutoPlay : Component, IUpdatable
         if (game.m_GameState == GameState.Begin && ui.GetView<MainView>(ViewName.Main) is { } main && Shown(main.btn_Start))
         {
             main.OnClickStart();
+        }
+    }
+
+    /// <summary>A tutorial's own button where it has one; a pointing hand is simply closed (it shows once).</summary>
+    private static void Dismiss(GuideView tutorial)
+    {
+        switch (tutorial.guideType)
+        {
+            case 1: tutorial.OnClickOkGuide1(); break;
+            case 3: tutorial.OnClickOkGuide2(); break;
+            case 9: tutorial.OnClickOKGuide9(); break;
+            default: Root.m_UIMgr.CloseView(ViewName.Guide); break;
         }
     }
 
