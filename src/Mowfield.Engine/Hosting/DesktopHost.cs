@@ -53,7 +53,7 @@ public sealed class DesktopHost
 
     /// <summary>
     /// Opens the window, boots the game into a new world and runs until the window closes. The boot
-    /// runs on a worker while the window opens, which mostly waits on the display and the driver: it
+    /// runs on a worker while the window opens (the display and the GL driver take their time there): it
     /// must not touch the window or GL (the world never does: meshes, sprites and font atlases go to
     /// the GPU when they are first drawn, on this thread). <paramref name="first"/> runs on the worker
     /// before anything else there (the log file).
@@ -243,7 +243,7 @@ public sealed class DesktopHost
         private void Run()
         {
             first?.Invoke();
-            StartupTrace.Mark("log open");
+            StartupTrace.Mark("log file open");
             OpenAudio();
             StartupTrace.Mark("audio device");
             WindowEvents.Locate();

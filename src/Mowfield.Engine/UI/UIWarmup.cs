@@ -55,13 +55,21 @@ internal static class UIWarmup
         var root = Matrix3x2.CreateScale(world.Screen.CanvasScale) * Matrix3x2.CreateTranslation(world.Screen.CanvasOffset);
         var wanted = new Dictionary<(string File, int Px), (FontMetrics Metrics, bool Full)>();
         Walk(canvas.GameObject, null, root, wanted);
-        // One read of each font file for all its sizes: they are large, and each copy would be garbage.
-        var files = new Dictionary<string, byte[]?>(StringComparer.Ordinal);
-        foreach (var ((file, px), (metrics, full)) in wanted)
+        // One read of each font file for all its sizes, into raylib's memory: a large managed copy
+        // would cost a full collection while the rest of the start-up waits.
+        var files = new Dictionary<string, (nint Data, int Size)>(StringComparer.Ordinal);
+        try
         {
-            if (Atlases.ContainsKey((file, px))) continue;
-            if (!files.TryGetValue(file, out var data)) files[file] = data = ReadFont(file);
-            if (data is not null) Rasterise(data, file, px, UIPass.GlyphsFor(metrics, !full), full);
+            foreach (var ((file, px), (metrics, full)) in wanted)
+            {
+                if (Atlases.ContainsKey((file, px))) continue;
+                if (!files.TryGetValue(file, out var data)) files[file] = data = ReadFont(file);
+                if (data.Data != 0) Rasterise(data, file, px, UIPass.GlyphsFor(metrics, !full), full);
+            }
+        }
+        finally
+        {
+            foreach (var (data, _) in files.Values) FreeFont(data);
         }
     }
 
@@ -107,24 +115,29 @@ internal static class UIWarmup
         wanted[key] = (font.Metrics, full);
     }
 
-    private static byte[]? ReadFont(string file)
+    private static unsafe (nint Data, int Size) ReadFont(string file)
     {
-        try { return File.ReadAllBytes(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        int size = 0;
+        byte* data = Raylib.LoadFileData(file, ref size);
+        return ((nint)data, data == null ? 0 : size);
     }
 
-    private static unsafe void Rasterise(byte[] data, string file, int px, int[] codepoints, bool full)
+    private static unsafe void FreeFont(nint data)
+    {
+        if (data != 0) Raylib.UnloadFileData((byte*)data);
+    }
+
+    private static unsafe void Rasterise((nint Data, int Size) file, string path, int px, int[] codepoints, bool full)
     {
         GlyphInfo* glyphs;
-        fixed (byte* bytes = data)
         fixed (int* cps = codepoints)
         {
-            glyphs = Raylib.LoadFontData(bytes, data.Length, px, cps, codepoints.Length, FontType.Default);
+            glyphs = Raylib.LoadFontData((byte*)file.Data, file.Size, px, cps, codepoints.Length, FontType.Default);
         }
         if (glyphs == null) return;
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, px, UIPass.GlyphPadding, 0);
-        Atlases[(file, px)] = new PreparedAtlas(atlas, glyphs, recs, codepoints.Length, px, full);
+        Atlases[(path, px)] = new PreparedAtlas(atlas, glyphs, recs, codepoints.Length, px, full);
     }
 
     /// <summary>The atlas rasterised ahead for this font and size, when it holds what is asked for; the caller owns it.</summary>
