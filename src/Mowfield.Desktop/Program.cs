@@ -40,6 +40,7 @@ public static class Program
         {
             Log.Info(starting);
             Log.OpenFile(logPath);
+            StartupTrace.Mark("log file open");
         }
 
         options.Host.DriverMemoPath = AppData.PathOf("graphics-driver.txt");
@@ -51,16 +52,19 @@ public static class Program
         }
         else
         {
-            // The log file is opened on the boot worker while the window opens, the save beside it;
-            // what is logged before the file is open is written to it once it is.
+            // The log file and the save open on threads of their own while the window opens and the
+            // game boots; what is logged before the file is open is written to it once it is.
             Log.KeepForFile();
+            var logOpening = new Thread(OpenLog) { Name = "Log open", IsBackground = true };
+            logOpening.Start();
             if (!options.Demo) KeyValueStore.BeginOpenDefault();
             var host = new DesktopHost(options.Host);
-            code = options.Demo ? host.Run(DemoScene.Build, OpenLog) : host.Run(world =>
+            code = options.Demo ? host.Run(DemoScene.Build) : host.Run(world =>
             {
                 Singleton.Boot(world);
                 if (options.Autoplay) Autoplay.Start(world);
-            }, OpenLog);
+            });
+            logOpening.Join();
         }
         Log.CloseFile();
         StartupTrace.Mark("quit: log closed");

@@ -55,15 +55,14 @@ public sealed class DesktopHost
     /// Opens the window, boots the game into a new world and runs until the window closes. The boot
     /// runs on a worker while the window opens (the display and the GL driver take their time there): it
     /// must not touch the window or GL (the world never does: meshes, sprites and font atlases go to
-    /// the GPU when they are first drawn, on this thread). <paramref name="first"/> runs on the worker
-    /// before anything else there (the log file).
+    /// the GPU when they are first drawn, on this thread).
     /// </summary>
-    public int Run(Action<World> boot, Action? first = null)
+    public int Run(Action<World> boot)
     {
         bool vsync = options.VSync && !options.Bench;
         // Before the worker opens the sound device: raylib's notes below warnings stay quiet.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var booting = new WorldBoot(options, boot, first);
+        var booting = new WorldBoot(options, boot);
         if (!GameWindow.Open(options, vsync, out var quality))
         {
             booting.Finish();
@@ -219,15 +218,13 @@ public sealed class DesktopHost
     {
         private readonly DesktopHostOptions options;
         private readonly Action<World> boot;
-        private readonly Action? first;
         private readonly Thread thread;
         private World? world;
 
-        public WorldBoot(DesktopHostOptions options, Action<World> boot, Action? first)
+        public WorldBoot(DesktopHostOptions options, Action<World> boot)
         {
             this.options = options;
             this.boot = boot;
-            this.first = first;
             // The main thread's stack size: layouts and tables nest, and this is where they are read.
             thread = new Thread(Run, 8 * 1024 * 1024) { Name = "World boot", IsBackground = true };
             thread.Start();
@@ -242,8 +239,6 @@ public sealed class DesktopHost
 
         private void Run()
         {
-            first?.Invoke();
-            StartupTrace.Mark("log file open");
             OpenAudio();
             StartupTrace.Mark("audio device");
             WindowEvents.Locate();
