@@ -65,7 +65,7 @@ public sealed class ShotDriver : Component, IUpdatable
         if (moment.StartsWith("language", StringComparison.Ordinal))
         {
             if (frame == 20) main?.OnClickLanguage();
-            if (frame == 30) Root.m_UIMgr.GetView<LanguageView>(ViewName.Language)?.Pick(moment == "language-jp" ? Language.JP : Language.FR);
+            if (frame == 30) Root.m_UIMgr.GetView<LanguageView>(ViewName.Language)?.Pick(moment switch { "language-jp" => Language.JP, "language-de" => Language.DE, _ => Language.FR });
             return;
         }
         if (moment == "rateus" && frame == 20) ViewFactory.Show(ViewName.RateUs);

@@ -17,7 +17,11 @@ public sealed class FontMetrics
         Descent = descent;
         File = file;
         CapHeight = capHeight;
+        float box = ascent + descent;
+        lineBox = box is > 0.5f and < 3f ? box : 1f;
     }
+
+    private readonly float lineBox;
 
     /// <summary>Height of a capital in a common sans, in ems.</summary>
     public const float TypicalCapHeight = 0.72f;
@@ -36,6 +40,13 @@ public sealed class FontMetrics
 
     /// <summary>Below the baseline, in ems (positive).</summary>
     public float Descent { get; }
+
+    /// <summary>
+    /// The ascent-to-descent height of text laid out at <paramref name="emSize"/>: the size raylib
+    /// (stb_truetype) takes for a face. Handed the em size instead, DejaVu drew its glyphs at 86% of
+    /// the advances the layout gave them, and words looked letter-spaced.
+    /// </summary>
+    public float PixelHeight(float emSize) => emSize * lineBox;
 
     public bool Has(int codepoint) => advances.ContainsKey(codepoint);
 

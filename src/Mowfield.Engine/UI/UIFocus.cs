@@ -21,6 +21,7 @@ public sealed class UIFocus : Component
     private Action<World>? hook;
     private GameObject? scope;
     private UISelectable? pressing;
+    private int layerStart, layerBacksStart;
 
     private UISelectable? current;
     private long tick, collectedTick = -1;
@@ -217,7 +218,9 @@ public sealed class UIFocus : Component
             var layer = layers[i];
             if (!layer.ActiveSelf || layer.IsDestroyed) continue;
             int before = usable.Count;
-            Walk(layer, true);
+            layerStart = before;
+            layerBacksStart = backs.Count;
+            Walk(layer, true, canvas);
             if (usable.Count > before && top is null) top = layer;
             if (CoversCanvas(layer, canvas)) break;
         }
@@ -239,12 +242,7 @@ public sealed class UIFocus : Component
     private static bool CoversCanvas(GameObject layer, Canvas canvas, int depth = 0)
     {
         if (!layer.ActiveSelf || layer.IsDestroyed) return false;
-        if (layer.GetComponent<UIGraphic>() is { RaycastTarget: true, Enabled: true } && layer.GetComponent<RectTransform>() is { } rt)
-        {
-            var r = rt.GetCanvasRect();
-            var size = canvas.GameObject.GetComponent<RectTransform>()?.LocalRect ?? new UIRect(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight);
-            if (r.Width * r.Height >= 0.9f * size.Width * size.Height) return true;
-        }
+        if (TakesTouchesEverywhere(layer, canvas)) return true;
         if (depth >= 2) return false;
         var children = layer.Children;
         for (int i = 0; i < children.Count; i++)
@@ -254,7 +252,15 @@ public sealed class UIFocus : Component
         return false;
     }
 
-    private void Walk(GameObject obj, bool interactable)
+    private static bool TakesTouchesEverywhere(GameObject obj, Canvas canvas)
+    {
+        if (obj.GetComponent<UIGraphic>() is not { RaycastTarget: true, Enabled: true } || obj.GetComponent<RectTransform>() is not { } rt) return false;
+        var r = rt.GetCanvasRect();
+        var size = canvas.GameObject.GetComponent<RectTransform>()?.LocalRect ?? new UIRect(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight);
+        return r.Width * r.Height >= 0.9f * size.Width * size.Height;
+    }
+
+    private void Walk(GameObject obj, bool interactable, Canvas canvas)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         var group = obj.GetComponent<UICanvasGroup>();
@@ -263,12 +269,19 @@ public sealed class UIFocus : Component
             if (!group.BlocksRaycasts || group.Alpha <= 0.01f) return;
             if (!group.Interactable) interactable = false;
         }
+        // A backdrop over the whole canvas inside a layer (the dim of a pop-up a screen shows within itself):
+        // what the layer drew before it lies under it and cannot be tapped, so keys cannot reach it either.
+        if ((usable.Count > layerStart || backs.Count > layerBacksStart) && TakesTouchesEverywhere(obj, canvas))
+        {
+            usable.RemoveRange(layerStart, usable.Count - layerStart);
+            backs.RemoveRange(layerBacksStart, backs.Count - layerBacksStart);
+        }
         if (interactable && obj.GetComponent<UISelectable>() is { } s && s.IsAlive && s.Enabled && s.Interactable)
         {
             if (s.Navigable) usable.Add(s);
             if (s.IsBack) backs.Add(s);
         }
         var children = obj.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i], interactable);
+        for (int i = 0; i < children.Count; i++) Walk(children[i], interactable, canvas);
     }
 }

@@ -491,6 +491,12 @@ public static class UIPass
         return Math.Min(192, (px + 7) / 8 * 8);
     }
 
+    /// <summary>
+    /// Raylib's size for text laid out at an em of <paramref name="size"/>: it sizes a face by its
+    /// ascent to descent. The built-in font has no metrics, and the estimate it is laid out with is its own.
+    /// </summary>
+    internal static float GlyphSize(string? file, FontMetrics metrics, float size) => file is null ? size : metrics.PixelHeight(size);
+
     private static void DrawLabel(UILabel label, UIRect rect, in Matrix3x2 m, Color color, float alpha)
     {
         var cps = label.Codepoints;
@@ -503,16 +509,18 @@ public static class UIPass
 
         SetGrey(false);
         float scale = Push(m);
-        var atlas = FontFor(file, metrics, RasterSize(size * scale), label.IsAscii);
         bool builtIn = file is null;
+        float glyphSize = GlyphSize(file, metrics, size);
+        var atlas = FontFor(file, metrics, RasterSize(glyphSize * scale), label.IsAscii);
 
         float lineHeight = size * label.LineSpacing;
         float total = size + (label.Lines.Count - 1) * lineHeight;
         int align = (int)label.Alignment;
         int h = align % 3, v = align / 3;
         float y = v == 0 ? rect.Y : v == 1 ? rect.Y + (rect.Height - total) * 0.5f : rect.Bottom - total;
+        y -= (glyphSize - size) * 0.5f; // the face's line box is taller than its em: centred on the em box laid out
 
-        if (label.Shadow) DrawLines(label, atlas, metrics, builtIn, rect, y, size, lineHeight, h, label.ShadowOffset, ToRaylib(label.ShadowColor.WithAlpha(label.ShadowColor.AFloat * alpha)));
+        if (label.Shadow) DrawLines(label, atlas, metrics, builtIn, rect, y, size, glyphSize, lineHeight, h, label.ShadowOffset, ToRaylib(label.ShadowColor.WithAlpha(label.ShadowColor.AFloat * alpha)));
         if (label.Outline && label.OutlineWidth > 0)
         {
             var oc = ToRaylib(label.OutlineColor.WithAlpha(label.OutlineColor.AFloat * alpha));
@@ -520,14 +528,14 @@ public static class UIPass
             for (int i = 0; i < 8; i++)
             {
                 float a = i * MathF.PI / 4;
-                DrawLines(label, atlas, metrics, builtIn, rect, y, size, lineHeight, h, new Vector2(MathF.Cos(a) * w, MathF.Sin(a) * w), oc);
+                DrawLines(label, atlas, metrics, builtIn, rect, y, size, glyphSize, lineHeight, h, new Vector2(MathF.Cos(a) * w, MathF.Sin(a) * w), oc);
             }
         }
-        DrawLines(label, atlas, metrics, builtIn, rect, y, size, lineHeight, h, Vector2.Zero, ToRaylib(color));
+        DrawLines(label, atlas, metrics, builtIn, rect, y, size, glyphSize, lineHeight, h, Vector2.Zero, ToRaylib(color));
         Rlgl.PopMatrix();
     }
 
-    private static void DrawLines(UILabel label, Font font, FontMetrics metrics, bool builtIn, UIRect rect, float y, float size, float lineHeight, int h, Vector2 offset, RlColor c)
+    private static void DrawLines(UILabel label, Font font, FontMetrics metrics, bool builtIn, UIRect rect, float y, float size, float glyphSize, float lineHeight, int h, Vector2 offset, RlColor c)
     {
         var cps = label.Codepoints;
         foreach (var line in label.Lines)
@@ -539,7 +547,7 @@ public static class UIPass
                 if (cp != ' ' && cp != '\t')
                 {
                     if (!builtIn && !metrics.Has(cp)) NoteMissing(cp, label);
-                    Raylib.DrawTextCodepoint(font, cp, new Vector2(x + offset.X, y + offset.Y), size, c);
+                    Raylib.DrawTextCodepoint(font, cp, new Vector2(x + offset.X, y + offset.Y), glyphSize, c);
                 }
                 x += metrics.Advance(cp, size) + label.CharSpacing;
             }

@@ -9,8 +9,10 @@ namespace Mowfield.Game;
 /// A field's screen: locked until its maze level, planted for a "FramOnlock" video, and once planted
 /// the coin bonus it adds to the animal buildings. It leaves a running level as it is.
 /// </summary>
-public sealed class PlantPumpkinView : ViewBase, IEscapable
+public sealed class PlantPumpkinView : RewardedVideoView, IEscapable
 {
+    protected override string Placement => Adsit.Plant;
+
     public const string TemplatePath = "UI/PlantPumakinUI";
 
     public GameObject? m_PlantPumpkinUI;
@@ -36,18 +38,6 @@ public sealed class PlantPumpkinView : ViewBase, IEscapable
     private static Singleton Root => Singleton.Instance;
 
     private static BuildMgr Mgr => Singleton.Instance.m_GameMgr.m_BuildMgr;
-
-    public override void OnRegister()
-    {
-        Root.m_EventMgr.AddEvent(EventName.AdMoiveEnd, AdMoiveEndCallBack);
-        Root.m_EventMgr.AddEvent(EventName.AdClose, AdCloseCallBack);
-    }
-
-    public override void OnUnRegister()
-    {
-        Root.m_EventMgr.RemoveEvent(EventName.AdMoiveEnd, AdMoiveEndCallBack);
-        Root.m_EventMgr.RemoveEvent(EventName.AdClose, AdCloseCallBack);
-    }
 
     public override void Init()
     {
@@ -149,9 +139,9 @@ public sealed class PlantPumpkinView : ViewBase, IEscapable
         sdk.DisplayAd(Adsit.Plant);
     }
 
-    public void AdMoiveEndCallBack(int id, object? param)
+    protected override void OnVideoWatched()
     {
-        if (!AdsitData.IsSite(param, Adsit.Plant) || isLevelUp) return;
+        if (isLevelUp) return;
         // Planting is free; a field that is already planted (a second video) stays as it is.
         if (Mgr.GetBuildLevel(m_BuildBase.m_BuildType) > 0) return;
         m_BuildBase.LevelUp();
@@ -160,8 +150,6 @@ public sealed class PlantPumpkinView : ViewBase, IEscapable
         Root.m_MusicMgr.PlayerSound(MusicMgr.Upgrade, 1f);
         Root.m_UIMgr.CloseView(ViewName.PlantPumpkin);
     }
-
-    public void AdCloseCallBack(int id, object? param) { }
 
     public void OnClickClose()
     {

@@ -175,6 +175,7 @@ public sealed class GSdk : Component, IUpdatable
         MyEvent(data.adSite, LogEventType.AD);
         MyEvent(LogEventType.ADReward, LogEventType.ADReward);
         Singleton.Instance.m_EventMgr.DisEvent(EventName.AdMoiveEnd, param);
+        // Only the countdown list, whose owners take back what they lent; the screens' own timers (the skip reveal, the energy refill) run on.
         Singleton.Instance.m_TimeUtil.CancelTimerAll();
     }
 

@@ -5,8 +5,11 @@ using Mowfield.Engine.UI;
 namespace Mowfield.Game;
 
 /// <summary>One prize of the wheel: a coin multiple ("x2") or the next level of a building.</summary>
-public sealed class LotteryFoursItem : Component
+public sealed class LotteryFoursItem : Component, IUpdatable
 {
+    /// <summary>What a building prize says where its own words do not fit at a readable size.</summary>
+    public const string ShortLevelUp = "LV+1";
+
     public Td_RandomRewards.Param? m_TdRandomReward;
     public GameObject? spr_Select;
     public UIImage? spr_Di;
@@ -14,8 +17,11 @@ public sealed class LotteryFoursItem : Component
     public UIImage? spr_Build;
     public GameObject? m_Coin;
     public UILabel? lbl_Coin;
+    public UILabel? lbl_Up;
 
     private static readonly Color Idle = Gutil.StringToColor("4e8f58");
+    private string levelUpText = "";
+    private float fittedFor = -1;
 
     public void Init(Td_RandomRewards.Param tdRandomReward)
     {
@@ -27,6 +33,8 @@ public sealed class LotteryFoursItem : Component
         spr_Build = Gutil.FindChird<UIImage>("spr_Build", root);
         m_Coin = Gutil.FindChirdInParent("Coin", root);
         lbl_Coin = Gutil.FindChird<UILabel>("lbl_Coin", root);
+        lbl_Up = Gutil.FindChird<UILabel>("lbl_Up", root);
+        levelUpText = lbl_Up?.Text ?? "";
         spr_Select?.SetActive(false);
         InitData();
         Show(false);
@@ -51,6 +59,17 @@ public sealed class LotteryFoursItem : Component
                 spr_Build.PreserveAspect = true;
             }
         }
+    }
+
+    // A small window grows text to stay readable: then the layout's words ("LEVEL UP") would spill out of the card.
+    public void Update(in FrameTime time)
+    {
+        if (lbl_Up is null || m_Build is not { ActiveSelf: true }) return;
+        float floor = World.Screen.MinTextUnits;
+        if (floor == fittedFor) return;
+        fittedFor = floor;
+        lbl_Up.Text = levelUpText;
+        if (lbl_Up.LayOut().Width > lbl_Up.Rect.LocalRect.Width + 0.5f) lbl_Up.Text = ShortLevelUp;
     }
 
     public void Show(bool state)

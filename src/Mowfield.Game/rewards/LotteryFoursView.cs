@@ -7,8 +7,10 @@ namespace Mowfield.Game;
 /// The prize wheel inside the win screen: four prizes, one spin for a "MoreReward" video. A video
 /// closed before its end pays nothing and leaves the button for another try; a completed one spins.
 /// </summary>
-public sealed class LotteryFoursView : ViewBase
+public sealed class LotteryFoursView : RewardedVideoView
 {
+    protected override string Placement => Adsit.Lottery;
+
     public const string TemplatePath = "UI/Lottery/LotteryFoursUI";
 
     public GameObject? m_UIObject;
@@ -26,18 +28,14 @@ public sealed class LotteryFoursView : ViewBase
 
     public override void OnRegister()
     {
-        var bus = Root.m_EventMgr;
-        bus.AddEvent(EventName.AdRequestCallBack, AdRequestCallBack);
-        bus.AddEvent(EventName.AdMoiveEnd, AdMoiveEndCallBack);
-        bus.AddEvent(EventName.AdClose, AdCloseCallBack);
+        Root.m_EventMgr.AddEvent(EventName.AdRequestCallBack, AdRequestCallBack);
+        base.OnRegister();
     }
 
     public override void OnUnRegister()
     {
-        var bus = Root.m_EventMgr;
-        bus.RemoveEvent(EventName.AdRequestCallBack, AdRequestCallBack);
-        bus.RemoveEvent(EventName.AdMoiveEnd, AdMoiveEndCallBack);
-        bus.RemoveEvent(EventName.AdClose, AdCloseCallBack);
+        Root.m_EventMgr.RemoveEvent(EventName.AdRequestCallBack, AdRequestCallBack);
+        base.OnUnRegister();
     }
 
     public override void Init()
@@ -121,18 +119,18 @@ public sealed class LotteryFoursView : ViewBase
         sdk.DisplayAd(Adsit.Lottery);
     }
 
-    public void AdMoiveEndCallBack(int id, object? param)
+    protected override void OnVideoWatched()
     {
-        if (!AdsitData.IsSite(param, Adsit.Lottery) || isPlayComplate) return;
+        if (isPlayComplate) return;
         isPlayComplate = true;
         if (btn_Spin is not null) btn_Spin.Interactable = false;
         m_LotteryResultView?.m_LotteryResultUI?.CancelTapContinue();
         m_LotteryFoursUI?.BeginSpin();
     }
 
-    public void AdCloseCallBack(int id, object? param)
+    protected override void OnVideoClosed()
     {
-        if (!AdsitData.IsSite(param, Adsit.Lottery) || btn_Spin is null) return;
+        if (btn_Spin is null) return;
         btn_Spin.Interactable = true;
         // One spin per win; a video closed early keeps the offer open.
         if (isPlayComplate) btn_Spin.GameObject.SetActive(false);

@@ -8,8 +8,10 @@ namespace Mowfield.Game;
 /// coins per tile sum, paid when the player closes it. One "Revive" video per screen pays the sum
 /// again and opens the box again.
 /// </summary>
-public sealed class RewardBoxView : ViewBase, IEscapable
+public sealed class RewardBoxView : RewardedVideoView, IEscapable
 {
+    protected override string Placement => Adsit.Revive;
+
     public const string TemplatePath = "UI/RewardBoxUI";
 
     public GameObject? m_RewardBoxUI;
@@ -31,20 +33,6 @@ public sealed class RewardBoxView : ViewBase, IEscapable
             float sum = Root.m_GameMgr.m_BuildMgr.GetBuildAttribute(BuildAttributeType.CoinAdd);
             return float.IsFinite(sum) && sum > 0 ? sum : 0;
         }
-    }
-
-    public override void OnRegister()
-    {
-        var bus = Root.m_EventMgr;
-        bus.AddEvent(EventName.AdMoiveEnd, AdMoiveEndCallBack);
-        bus.AddEvent(EventName.AdClose, AdCloseCallBack);
-    }
-
-    public override void OnUnRegister()
-    {
-        var bus = Root.m_EventMgr;
-        bus.RemoveEvent(EventName.AdMoiveEnd, AdMoiveEndCallBack);
-        bus.RemoveEvent(EventName.AdClose, AdCloseCallBack);
     }
 
     public override void Init()
@@ -88,9 +76,9 @@ public sealed class RewardBoxView : ViewBase, IEscapable
         sdk.DisplayAd(Adsit.Revive);
     }
 
-    public void AdMoiveEndCallBack(int id, object? param)
+    protected override void OnVideoWatched()
     {
-        if (closed || extraPaid || !AdsitData.IsSite(param, Adsit.Revive)) return;
+        if (closed || extraPaid) return;
         extraPaid = true;
         btn_OneMore?.GameObject.SetActive(false);
         float coins = _RewardBox?.coinNum ?? BoxCoins;
@@ -98,9 +86,8 @@ public sealed class RewardBoxView : ViewBase, IEscapable
         _RewardBox?.setOneMoreTime();
     }
 
-    public void AdCloseCallBack(int id, object? param)
+    protected override void OnVideoClosed()
     {
-        if (!AdsitData.IsSite(param, Adsit.Revive)) return;
         if (btn_OneMore is not null) btn_OneMore.Interactable = true;
     }
 

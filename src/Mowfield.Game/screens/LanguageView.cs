@@ -5,7 +5,8 @@ namespace Mowfield.Game;
 
 /// <summary>
 /// The language screen: twelve languages, the title and the confirm button previewed in the one
-/// picked. It always opens on English. Confirming stores the pick and opens a new main screen.
+/// picked. It always opens on English. Confirming stores the pick and opens a new main screen; the
+/// close button (and Esc) goes back to it without storing anything.
 /// </summary>
 public sealed class LanguageView : ViewBase
 {
@@ -23,6 +24,7 @@ public sealed class LanguageView : ViewBase
 
     public GameObject? m_LanguageUI;
     public UIButton? btn_Ok;
+    public UIButton? btn_Close;
     public UILabel? lbl_Title;
     public UILabel? lbl_Ok;
     public readonly UIToggle?[] toggles = new UIToggle?[Toggles.Length];
@@ -38,6 +40,8 @@ public sealed class LanguageView : ViewBase
         var ui = m_LanguageUI;
         btn_Ok = Gutil.FindChird<UIButton>("btn_Ok", ui);
         btn_Ok?.OnClick.AddListener(OnClickOk);
+        btn_Close = Gutil.FindChird<UIButton>("btn_Close", ui);
+        btn_Close?.OnClick.AddListener(OnClickClose);
         var group = ui.AddComponent<UIToggleGroup>();
         for (int i = 0; i < Toggles.Length; i++)
         {
@@ -83,6 +87,14 @@ public sealed class LanguageView : ViewBase
     {
         MainView.PlayClick();
         Root.m_GameLanguage.m_Language = m_Language;
+        Root.m_UIMgr.CloseView(ViewName.Language);
+        ViewFactory.Show(ViewName.Main);
+    }
+
+    /// <summary>Back to the main screen with the language as it was stored on opening.</summary>
+    public void OnClickClose()
+    {
+        MainView.PlayClick();
         Root.m_UIMgr.CloseView(ViewName.Language);
         ViewFactory.Show(ViewName.Main);
     }

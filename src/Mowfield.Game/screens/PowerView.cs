@@ -7,8 +7,10 @@ namespace Mowfield.Game;
 /// The energy screen: energy and the next refill, and more energy for a "MorePower" video (no cap at
 /// the maximum). It pauses a running level while it is up.
 /// </summary>
-public sealed class PowerView : ViewBase, IEscapable
+public sealed class PowerView : RewardedVideoView, IEscapable
 {
+    protected override string Placement => Adsit.Power;
+
     public const string TemplatePath = "UI/PowerUI";
 
     public GameObject? m_PowerUI;
@@ -29,18 +31,16 @@ public sealed class PowerView : ViewBase, IEscapable
 
     public override void OnRegister()
     {
+        base.OnRegister();
         var bus = Root.m_EventMgr;
-        bus.AddEvent(EventName.AdMoiveEnd, AdMoiveEndCallBack);
-        bus.AddEvent(EventName.AdClose, AdCloseCallBack);
         bus.AddEvent(EventName.UpdateCoinTimer, UpdateCoinTimer);
         bus.AddEvent(EventName.UpdatePower, UpdatePower);
     }
 
     public override void OnUnRegister()
     {
+        base.OnUnRegister();
         var bus = Root.m_EventMgr;
-        bus.RemoveEvent(EventName.AdMoiveEnd, AdMoiveEndCallBack);
-        bus.RemoveEvent(EventName.AdClose, AdCloseCallBack);
         bus.RemoveEvent(EventName.UpdateCoinTimer, UpdateCoinTimer);
         bus.RemoveEvent(EventName.UpdatePower, UpdatePower);
     }
@@ -105,14 +105,11 @@ public sealed class PowerView : ViewBase, IEscapable
         sdk.DisplayAd(Adsit.Power);
     }
 
-    public void AdMoiveEndCallBack(int id, object? param)
+    protected override void OnVideoWatched()
     {
-        if (!AdsitData.IsSite(param, Adsit.Power)) return;
         Root.m_GameDataMgr.m_Power += PowerAdd;
         RefreshPower();
     }
-
-    public void AdCloseCallBack(int id, object? param) { }
 
     public void OnClickClose()
     {

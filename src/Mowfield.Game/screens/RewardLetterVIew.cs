@@ -9,8 +9,10 @@ namespace Mowfield.Game;
 /// declined, it closes at once. Either way the next letter waits the gap of levels. The level is
 /// paused while it is open, and closing puts back the state it found.
 /// </summary>
-public sealed class RewardLetterVIew : ViewBase, IEscapable
+public sealed class RewardLetterVIew : RewardedVideoView, IEscapable
 {
+    protected override string Placement => Adsit.Letter;
+
     public const string TemplatePath = "UI/RewardLetter";
     public const int RewardRow = 2001;
     public const int GapRow = 2003;
@@ -72,20 +74,6 @@ public sealed class RewardLetterVIew : ViewBase, IEscapable
         }
     }
 
-    public override void OnRegister()
-    {
-        var bus = Root.m_EventMgr;
-        bus.AddEvent(EventName.AdMoiveEnd, AdMoiveEndCallBack);
-        bus.AddEvent(EventName.AdClose, AdCloseCallBack);
-    }
-
-    public override void OnUnRegister()
-    {
-        var bus = Root.m_EventMgr;
-        bus.RemoveEvent(EventName.AdMoiveEnd, AdMoiveEndCallBack);
-        bus.RemoveEvent(EventName.AdClose, AdCloseCallBack);
-    }
-
     public override void Init()
     {
         openedState = Root.m_GameMgr.m_GameState;
@@ -126,17 +114,17 @@ public sealed class RewardLetterVIew : ViewBase, IEscapable
         sdk.DisplayAd(Adsit.Letter);
     }
 
-    public void AdMoiveEndCallBack(int id, object? param)
+    protected override void OnVideoWatched()
     {
-        if (m_UI is null || m_UI.AdEnd || !AdsitData.IsSite(param, Adsit.Letter)) return;
+        if (m_UI is null || m_UI.AdEnd) return;
         Image_letter1?.GameObject.SetActive(false);
         m_UI.AdEnd = true;
         StoreNextLetter();
     }
 
-    public void AdCloseCallBack(int id, object? param)
+    protected override void OnVideoClosed()
     {
-        if (m_UI is null || !AdsitData.IsSite(param, Adsit.Letter)) return;
+        if (m_UI is null) return;
         if (btn_claim is not null) btn_claim.Interactable = true;
         m_UI.StartMove();
     }

@@ -8,8 +8,10 @@ namespace Mowfield.Game;
 /// bonus stage of gold grass where every tile pays the multiplier; declining goes on to the next level.
 /// Either way the offer is marked used for this level number, so winning the bonus stage moves on.
 /// </summary>
-public sealed class RewardLevelView : ViewBase, IEscapable
+public sealed class RewardLevelView : RewardedVideoView, IEscapable
 {
+    protected override string Placement => Adsit.GoldenMode;
+
     public const string TemplatePath = "UI/RewardLevelUI";
 
     public Td_Default.Param? tdDefault12;
@@ -23,20 +25,6 @@ public sealed class RewardLevelView : ViewBase, IEscapable
     private bool leaving;
 
     private static Singleton Root => Singleton.Instance;
-
-    public override void OnRegister()
-    {
-        var bus = Root.m_EventMgr;
-        bus.AddEvent(EventName.AdMoiveEnd, AdMoiveEndCallBack);
-        bus.AddEvent(EventName.AdClose, AdCloseCallBack);
-    }
-
-    public override void OnUnRegister()
-    {
-        var bus = Root.m_EventMgr;
-        bus.RemoveEvent(EventName.AdMoiveEnd, AdMoiveEndCallBack);
-        bus.RemoveEvent(EventName.AdClose, AdCloseCallBack);
-    }
 
     public override void Init()
     {
@@ -70,13 +58,8 @@ public sealed class RewardLevelView : ViewBase, IEscapable
         if (btn_watchVideo is not null) btn_watchVideo.Interactable = false;
     }
 
-    public void AdMoiveEndCallBack(int id, object? param)
-    {
-        if (AdsitData.IsSite(param, Adsit.GoldenMode)) IntoBonusAction();
-    }
-
-    // A video closed unwatched leaves only the decline button.
-    public void AdCloseCallBack(int id, object? param) { }
+    // A video closed unwatched leaves only the decline button: nothing to do on its close.
+    protected override void OnVideoWatched() => IntoBonusAction();
 
     public void IntoBonusAction()
     {

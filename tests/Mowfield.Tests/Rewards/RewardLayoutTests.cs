@@ -85,3 +85,41 @@ public sealed class RewardLayoutTests
         }
     }
 }
+
+/// <summary>A building prize says "LEVEL UP" where that fits at a readable size, and its short form where the window grows text past the card.</summary>
+public sealed class LevelUpPrizeTextTests
+{
+    private static Singleton Root => Singleton.Instance;
+
+    [Theory]
+    [InlineData(540, 960, "LEVEL UP")]
+    [InlineData(1080, 1920, "LEVEL UP")]
+    [InlineData(360, 640, LotteryFoursItem.ShortLevelUp)]
+    [InlineData(1280, 720, LotteryFoursItem.ShortLevelUp)]
+    public void The_prize_item_shows_the_games_words_where_they_fit(int width, int height, string expected)
+    {
+        using var data = new TempFolder();
+        AppData.Use(data.Path);
+        BuildCatalogue.Reset();
+        using var host = new HeadlessHost(boot: w => Singleton.Boot(w, root => root.m_GSdk.UseSettings(ScreensGame.Settings(AdMode.Instant))));
+        host.World.Screen.Resize(width, height);
+        host.Step(2);
+        var game = Root.m_GameMgr;
+        game.m_GameCoin = 120;
+        game.m_GameState = GameState.Result;
+        Root.m_UIMgr.Show(ViewName.LotteryResult, new LotteryResutlView());
+        host.RunUntil(() => Root.m_UIMgr.IsOpen(ViewName.LotteryFours), 600);
+        host.RunSeconds(1);
+
+        var items = ScreensGame.View<LotteryFoursView>(ViewName.LotteryFours).m_LotteryFoursUI!.m_ListLotteryFoursItem;
+        var building = items.Find(i => i.m_TdRandomReward?.Type == LotteryDraw.Building);
+        Assert.NotNull(building);
+        Assert.Equal(expected, building.lbl_Up!.Text);
+        ScreenLayoutTests.StaysInItsBox(building.lbl_Up, $"{width}x{height}");
+
+        // A window made smaller while the wheel is up takes the short form at once.
+        host.World.Screen.Resize(360, 640);
+        host.Step(2);
+        Assert.Equal(LotteryFoursItem.ShortLevelUp, building.lbl_Up.Text);
+    }
+}

@@ -68,6 +68,45 @@ public sealed class MainViewPlayTests
         Assert.Equal(shown, ScreensGame.IsShown("btn_Skip"));
     }
 
+    // The reveal is the main screen's own timer: a video watched or a pop-up closed on the way must leave it running.
+    [Theory]
+    [InlineData("hint", AdMode.Instant)]
+    [InlineData("hint", AdMode.Video)]
+    [InlineData("energy", AdMode.Instant)]
+    [InlineData("pop-up", AdMode.Instant)]
+    public void The_skip_button_still_appears_on_time_after_an_early_video_or_pop_up(string early, AdMode mode)
+    {
+        using var host = ScreensGame.Boot(mode);
+        host.Step(2);
+        int videos = 0;
+        Root.m_EventMgr.AddEvent(EventName.AdMoiveEnd, (_, _) => videos++);
+        host.Tap("btn_Start");
+        float spent = 0;
+        void Wait(float seconds)
+        {
+            host.RunSeconds(seconds);
+            spent += seconds;
+        }
+        Wait(2);
+        if (early == "hint") host.Tap("btn_Hint");
+        else
+        {
+            host.Tap("btn_AddPower");
+            Wait(0.5f);
+            var energy = ScreensGame.View<PowerView>(ViewName.Power);
+            if (early == "energy") host.Tap(energy.btn_AddPower!);
+            Wait(1);
+            host.Tap(energy.btn_close!);
+        }
+        Wait(14.7f - spent);
+        Assert.Equal(early == "pop-up" ? 0 : 1, videos);
+        Assert.False(Root.m_UIMgr.IsOpen(ViewName.Power), "the energy screen closed");
+        Assert.False(ScreensGame.IsShown("btn_Skip"), "the skip button waits its 15 s");
+
+        Wait(0.6f);
+        Assert.True(ScreensGame.IsShown("btn_Skip"), $"no skip button 15 s into the level after the {early}");
+    }
+
     [Fact]
     public void A_level_that_ends_early_never_shows_the_skip_button()
     {

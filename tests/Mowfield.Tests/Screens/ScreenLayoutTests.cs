@@ -200,6 +200,18 @@ public sealed class ScreenLayoutTests
         float height = layout.Size * (1 + (layout.Lines - 1) * label.LineSpacing);
         Assert.True(layout.Width <= box.Width + 1f, $"{where}: '{label.Text}' ({label.GameObject.Path}) is {layout.Width:0} wide in a box of {box.Width:0}");
         Assert.True(height <= box.Height + layout.Size * 0.35f, $"{where}: '{label.Text}' ({label.GameObject.Path}) takes {layout.Lines} lines, {height:0} high in a box of {box.Height:0}");
+
+        // A ribbon's face leaves 135 units of tail each side (and a rounded corner): a title on the tails reads as spilt.
+        if (label.GameObject.Parent?.GetComponent<UIImage>() is { Sprite.Path: "Sprite/ribbon" } ribbon)
+        {
+            float face = ribbon.Rect.LocalRect.Width - 2 * 150;
+            Assert.True(layout.Width <= face, $"{where}: '{label.Text}' ({label.GameObject.Path}) is {layout.Width:0} wide on a ribbon face of {face:0}");
+        }
+        if (label.GameObject.Parent?.GetComponent<UIImage>() is { Sprite.Path: var sp } pill && sp.StartsWith("Sprite/btn_bg_", StringComparison.Ordinal) && pill.Rect.LocalRect.Width > 2 * pill.Rect.LocalRect.Height)
+        {
+            float face = pill.Rect.LocalRect.Width - 2 * 30;
+            Assert.True(layout.Width <= face, $"{where}: '{label.Text}' ({label.GameObject.Path}) is {layout.Width:0} wide on a button face of {face:0}");
+        }
     }
 
     // The sweep is clipped to a strip inside the button, clear of its rounded ends.

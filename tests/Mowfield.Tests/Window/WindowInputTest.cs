@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
 
+using Mowfield.Tests.DataTests;
+
 namespace Mowfield.Tests.Window;
 
 /// <summary>
@@ -16,75 +18,49 @@ public sealed partial class WindowInputTest
     [WindowInputFact]
     public void Every_quick_key_tap_and_click_reaches_the_game_once()
     {
-        string work = Path.Combine(Mowfield.Tests.Support.TestTemp.Root, "mowfield-input-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(work);
-        try
-        {
-            using var game = StartGame(work, "--size", "540x960", "--seconds", "12");
-            var output = new System.Text.StringBuilder();
-            game.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
-            game.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
-            game.BeginOutputReadLine();
-            game.BeginErrorReadLine();
+        using var work = new TempFolder();
+        using var game = GameProcess.Start(work.Path, "--size", "540x960", "--seconds", "12");
+        var output = new System.Text.StringBuilder();
+        game.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+        game.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
 
-            string window = WaitForWindow(game);
-            Thread.Sleep(1500); // the first frames: the game is booted and polling
-            // The pointer rests on the open ground beside the maze, where a click presses nothing.
-            Xdotool("mousemove", "--window", window, "40", "480");
-            // X reads a release and a press of one key closer than 20 ms as the key's own repeat,
-            // so taps of the same key come apart by a little more than that.
-            for (int i = 0; i < Taps; i++)
-            {
-                Xdotool("key", "--delay", "0", "Right");
-                Thread.Sleep(40);
-            }
-            Xdotool("click", "--delay", "0", "--repeat", Taps.ToString(System.Globalization.CultureInfo.InvariantCulture), "1");
-            // Then the settings gear, top right: each quick click opens or closes the settings.
-            Xdotool("mousemove", "--window", window, "500", "135");
-            Thread.Sleep(100);
-            for (int i = 0; i < Taps; i++)
-            {
-                Xdotool("click", "--delay", "0", "1");
-                Thread.Sleep(60);
-            }
-
-            Assert.True(game.WaitForExit(TimeSpan.FromMinutes(2)), "the game did not quit on its own");
-            game.WaitForExit();
-            string log;
-            lock (output) log = output.ToString();
-            Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{log}");
-            Assert.Contains("heard as they happen", log, StringComparison.Ordinal);
-            var m = CountsLine().Match(log);
-            Assert.True(m.Success, "no input counts in the log\n" + log);
-            // Every press reached the frames and the fixed step, and every click on the gear clicked it.
-            Assert.Equal($"{Taps} {2 * Taps} {Taps} {2 * Taps} {Taps}", $"{m.Groups[1]} {m.Groups[2]} {m.Groups[3]} {m.Groups[4]} {m.Groups[5]}");
-        }
-        finally
+        string window = WaitForWindow(game);
+        Thread.Sleep(1500); // the first frames: the game is booted and polling
+        // The pointer rests on the open ground beside the maze, where a click presses nothing.
+        Xdotool("mousemove", "--window", window, "40", "480");
+        // X reads a release and a press of one key closer than 20 ms as the key's own repeat,
+        // so taps of the same key come apart by a little more than that.
+        for (int i = 0; i < Taps; i++)
         {
-            try { Directory.Delete(work, true); } catch (IOException) { }
+            Xdotool("key", "--delay", "0", "Right");
+            Thread.Sleep(40);
         }
+        Xdotool("click", "--delay", "0", "--repeat", Taps.ToString(System.Globalization.CultureInfo.InvariantCulture), "1");
+        // Then the settings gear, top right: each quick click opens or closes the settings.
+        Xdotool("mousemove", "--window", window, "500", "135");
+        Thread.Sleep(100);
+        for (int i = 0; i < Taps; i++)
+        {
+            Xdotool("click", "--delay", "0", "1");
+            Thread.Sleep(60);
+        }
+
+        Assert.True(game.WaitForExit(TimeSpan.FromMinutes(2)), "the game did not quit on its own");
+        game.WaitForExit();
+        string log;
+        lock (output) log = output.ToString();
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{log}");
+        Assert.Contains("heard as they happen", log, StringComparison.Ordinal);
+        var m = CountsLine().Match(log);
+        Assert.True(m.Success, "no input counts in the log\n" + log);
+        // Every press reached the frames and the fixed step, and every click on the gear clicked it.
+        Assert.Equal($"{Taps} {2 * Taps} {Taps} {2 * Taps} {Taps}", $"{m.Groups[1]} {m.Groups[2]} {m.Groups[3]} {m.Groups[4]} {m.Groups[5]}");
     }
 
     [GeneratedRegex(@"took in (\d+) key presses and (\d+) clicks; fixed steps saw (\d+) and (\d+); buttons were clicked (\d+) times")]
     private static partial Regex CountsLine();
-
-    private static Process StartGame(string dataDir, params string[] args)
-    {
-        string exe = Path.Combine(AppContext.BaseDirectory, "Mowfield.dll");
-        Assert.True(File.Exists(exe), $"the game is not built next to the tests ({exe})");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        start.ArgumentList.Add(exe);
-        start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(dataDir);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        return Process.Start(start)!;
-    }
 
     /// <summary>The game's visible window, found by its process (another test's window may be open too).</summary>
     private static string WaitForWindow(Process game)

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Mowfield.Tests.DataTests;
 
 namespace Mowfield.Tests.Window;
 
@@ -13,28 +13,20 @@ public sealed class WindowSmokeTest
     [WindowFact]
     public void The_game_opens_a_window_draws_a_picture_and_quits_cleanly()
     {
-        string work = Path.Combine(Mowfield.Tests.Support.TestTemp.Root, "mowfield-window-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(work);
-        try
-        {
-            string shot = Path.Combine(work, "shot.png");
-            var (code, output) = RunGame(work, "--size", "540x960", "--frames", "150", "--shot-frame", "120", "--screenshot", shot, "--diagnostics");
+        using var work = new TempFolder();
+        string shot = work.File("shot.png");
+        var (code, output) = GameProcess.Run(work.Path, "--size", "540x960", "--frames", "150", "--shot-frame", "120", "--screenshot", shot, "--diagnostics");
 
-            Assert.True(code == 0, $"exit code {code}\n{output}");
-            Assert.DoesNotContain("failed to start", output, StringComparison.Ordinal);
-            Assert.True(File.Exists(shot), "no screenshot written\n" + output);
+        Assert.True(code == 0, $"exit code {code}\n{output}");
+        Assert.DoesNotContain("failed to start", output, StringComparison.Ordinal);
+        Assert.True(File.Exists(shot), "no screenshot written\n" + output);
 
-            var image = PngImage.Read(shot);
-            Assert.Equal(540, image.Width);
-            Assert.Equal(960, image.Height);
-            var (colours, deviation) = Measure(image);
-            Assert.True(colours >= 64, $"only {colours} distinct colours: the window looks blank\n{output}");
-            Assert.True(deviation >= 10, $"brightness varies by only {deviation:F1}: the window looks blank\n{output}");
-        }
-        finally
-        {
-            try { Directory.Delete(work, true); } catch (IOException) { }
-        }
+        var image = PngImage.Read(shot);
+        Assert.Equal(540, image.Width);
+        Assert.Equal(960, image.Height);
+        var (colours, deviation) = Measure(image);
+        Assert.True(colours >= 64, $"only {colours} distinct colours: the window looks blank\n{output}");
+        Assert.True(deviation >= 10, $"brightness varies by only {deviation:F1}: the window looks blank\n{output}");
     }
 
     /// <summary>Distinct colours (5 bits a channel, so noise does not count) and the spread of brightness.</summary>
@@ -53,32 +45,5 @@ public sealed class WindowSmokeTest
         }
         double mean = sum / n;
         return (seen.Count, Math.Sqrt(Math.Max(0, sumSq / n - mean * mean)));
-    }
-
-    private static (int Code, string Output) RunGame(string dataDir, params string[] args)
-    {
-        string exe = Path.Combine(AppContext.BaseDirectory, "Mowfield.dll");
-        Assert.True(File.Exists(exe), $"the game is not built next to the tests ({exe})");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        start.ArgumentList.Add(exe);
-        start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(dataDir);
-        foreach (var a in args) start.ArgumentList.Add(a);
-
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "the game did not quit on its own within 3 minutes\n" + stdout.Result + stderr.Result);
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
     }
 }
