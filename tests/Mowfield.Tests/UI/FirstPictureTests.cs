@@ -54,7 +54,8 @@ public sealed class FirstPictureTests
         label.SetText("Coins");
         UIWarmup.Prepare(host.World);
         var file = FontStore.ResolveFile(host.World.Resources, label.FontPath)!;
-        var px = UIPass.RasterSize(label.FittedSize * host.World.Screen.CanvasScale);
+        var metrics = FontStore.MetricsFor(host.World, label.FontPath);
+        var px = UIPass.RasterSize(UIPass.GlyphSize(file, metrics, label.FittedSize) * host.World.Screen.CanvasScale);
 
         // A text with other characters at that size needs the full atlas, which is made when drawn.
         Assert.Null(UIWarmup.Take(file, px, ascii: false));
