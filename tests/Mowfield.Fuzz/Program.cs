@@ -10,12 +10,17 @@ namespace Mowfield.Fuzz;
 ///                                                    feedback: random flips, splices, cuts and JSON-ish tokens)
 ///   Mowfield.Fuzz &lt;target&gt; --afl                      one input on stdin per run, for afl-fuzz over a
 ///                                                    SharpFuzz-instrumented build
+///   Mowfield.Fuzz &lt;target&gt; --seeds &lt;folder&gt;          writes the seed inputs (from the shipped files)
+///   Mowfield.Fuzz &lt;target&gt; --replay &lt;file&gt;...        runs saved inputs again: "REPLAY ok|crash|slow ..."
 /// Prints "FUZZ target=... executions=... crashes=... hangs=..." and writes each distinct crash's input.
 /// </summary>
 public static class Program
 {
-    // An input that takes this long is a hang; the watchdog ends the run so the script goes on.
-    private static readonly TimeSpan HangAfter = TimeSpan.FromSeconds(5);
+    // An input that takes longer than this is a hang: something loops by a value's size.
+    private static readonly TimeSpan SlowAfter = TimeSpan.FromSeconds(1);
+
+    // An input still running after this long will not come back; the watchdog ends the run so the script goes on.
+    private static readonly TimeSpan HangAfter = TimeSpan.FromSeconds(10);
 
     public static int Main(string[] args)
     {
@@ -24,18 +29,24 @@ public static class Program
             Console.Error.WriteLine("targets: " + string.Join(", ", Targets.All.Select(t => t.Name)));
             return 2;
         }
-        Log.ToConsole = false;
-        Log.MinimumLevel = LogLevel.Error;
         if (args.Length > 1 && args[1] == "--afl")
         {
+            // Nothing of the instrumented game or engine may run before this call: their probes write
+            // to afl's coverage map, which SharpFuzz maps in only here. The first process is afl's fork
+            // server and never runs the target; it starts a second one that does, and starts it again
+            // when an input kills it (a stack overflow) or afl ends it for a hang.
             SharpFuzz.Fuzzer.OutOfProcess.Run(stream =>
             {
+                Quiet();
                 using var buffer = new MemoryStream();
                 stream.CopyTo(buffer);
                 target.Run(buffer.ToArray());
             });
             return 0;
         }
+        Quiet();
+        if (args.Length > 2 && args[1] == "--seeds") return WriteSeeds(target, args[2]);
+        if (args.Length > 2 && args[1] == "--replay") return Replay(target, args.AsSpan(2).ToArray());
 
         double seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 60;
         string crashDir = args.Length > 2 ? args[2] : Path.Combine("artifacts", "fuzz", target.Name);
@@ -57,7 +68,7 @@ public static class Program
                 if (at != 0 && Stopwatch.GetElapsedTime(at) > HangAfter)
                 {
                     Save(crashDir, "hang", current);
-                    Console.WriteLine($"FUZZ target={target.Name} executions={executions} crashes={crashes.Count} hangs=1 (input kept in {crashDir})");
+                    Console.WriteLine($"FUZZ target={target.Name} executions={executions} crashes={crashes.Count} hangs={hangs + 1} (input kept in {crashDir})");
                     Environment.Exit(3);
                 }
             }
@@ -71,7 +82,7 @@ public static class Program
 
         Console.WriteLine($"FUZZ target={target.Name} seconds={clock.Elapsed.TotalSeconds:F0} executions={executions} crashes={crashes.Count} hangs={hangs} slowest_ms={slowest / (Stopwatch.Frequency / 1000)}");
         foreach (var (key, _) in crashes) Console.WriteLine("  crash: " + key);
-        return crashes.Count == 0 ? 0 : 1;
+        return crashes.Count == 0 && hangs == 0 ? 0 : 1;
 
         void Execute(byte[] input)
         {
@@ -91,9 +102,60 @@ public static class Program
             {
                 Interlocked.Exchange(ref started, 0);
             }
-            slowest = Math.Max(slowest, Stopwatch.GetTimestamp() - t);
+            long took = Stopwatch.GetTimestamp() - t;
+            if (took > SlowAfter.TotalSeconds * Stopwatch.Frequency) Save(crashDir, "hang-" + ++hangs, input);
+            slowest = Math.Max(slowest, took);
             executions++;
         }
+    }
+
+    // The readers log what they reject; a million rejections a minute are no use on the terminal.
+    private static void Quiet()
+    {
+        Log.ToConsole = false;
+        Log.MinimumLevel = LogLevel.Error;
+    }
+
+    private static int WriteSeeds(Target target, string dir)
+    {
+        string assets = ResourceStore.FindAssetsRoot() ?? throw new DirectoryNotFoundException("no assets folder");
+        Directory.CreateDirectory(dir);
+        var seeds = target.Seeds(assets);
+        for (int i = 0; i < seeds.Count; i++) File.WriteAllBytes(Path.Combine(dir, $"seed-{i:D3}"), seeds[i]);
+        return 0;
+    }
+
+    /// <summary>Runs each saved input once more, uninstrumented: what it throws, or how long it took.</summary>
+    private static int Replay(Target target, string[] files)
+    {
+        int bad = 0;
+        foreach (string file in files)
+        {
+            byte[] input = File.ReadAllBytes(file);
+            var done = new ManualResetEventSlim();
+            string result = "ok";
+            var clock = Stopwatch.StartNew();
+            var run = new Thread(() =>
+            {
+                try { target.Run(input); }
+                catch (Exception e) { result = "crash " + e.GetType().Name + " (" + FirstLine(e.Message) + ") " + (e.StackTrace?.Split('\n').FirstOrDefault()?.Trim() ?? "?"); }
+                done.Set();
+            }) { IsBackground = true };
+            run.Start();
+            if (!done.Wait(HangAfter)) result = "hang";
+            else if (result == "ok" && clock.Elapsed > SlowAfter) result = "slow";
+            if (result != "ok") bad++;
+            Console.WriteLine($"REPLAY {result} ms={clock.ElapsedMilliseconds} file={file}");
+            if (result == "hang") break;
+        }
+        return bad == 0 ? 0 : 1;
+    }
+
+    private static string FirstLine(string text)
+    {
+        int cut = text.IndexOf('\n');
+        string line = cut < 0 ? text : text[..cut];
+        return line.Length > 300 ? line[..300] : line;
     }
 
     private static void Save(string dir, string name, byte[] input)

@@ -16,11 +16,14 @@ public static class Targets
     public static readonly Target[] All =
     {
         new("level", assets => Files(Path.Combine(assets, "ActionAsset"), "*.txt"), Level),
-        new("table", assets => Files(Path.Combine(assets, "Table"), "*.json"), Table),
+        new("table", TableSeeds, Table),
         new("layout", assets => Files(Path.Combine(assets, "UI"), "*.layout.json"), Layout),
-        new("store", _ => new[] { StoreSeed() }, Store),
+        new("store", _ => StoreSeeds(), Store),
         new("datetime", _ => DateSeeds(), DateTimeText),
         new("settings", assets => new[] { File.ReadAllBytes(Path.Combine(assets, "settings.json")) }, Settings),
+        new("save", _ => SaveSeeds(), Save),
+        new("solver", assets => Files(Path.Combine(assets, "ActionAsset"), "*.txt"), Solver),
+        new("start", TableSeeds, Start),
     };
 
     private static string Text(byte[] data) => Encoding.UTF8.GetString(data);
@@ -36,12 +39,37 @@ public static class Targets
         }
     }
 
-    // The table manager reads every table; one fuzzed file among none else is its worst day.
+    // Made on first use, not with the class: under afl no game code may run before SharpFuzz maps its coverage in.
+    private static DeadEndCheck? deadEnds;
+    private static PlanSearch? plans;
+    private static CutCells? cuts;
+
+    // What a level meets in play beyond its parse: the dead-end check after each slide and the hint's
+    // plan search, both from the mower's start (the hint is a button the player may press at once).
+    private static void Solver(byte[] data)
+    {
+        string text = Text(data);
+        if (!LevelGrid.Fits(text)) return;
+        var grid = LevelGrid.Parse(text, "fuzz");
+        cuts ??= new CutCells();
+        cuts.Prepare(grid);
+        var start = grid.m_PlayerXy;
+        cuts.Cut(start.x, start.y);
+        (deadEnds ??= new DeadEndCheck()).IsDeadEnd(grid, cuts, start.x, start.y);
+        (plans ??= new PlanSearch()).Find(grid, cuts, start.x, start.y);
+    }
+
+    // An input is a table's name on the first line and that table's file after it: one bad file
+    // among the shipped ones, the way a player's broken install looks.
     private static void Table(byte[] data)
     {
+        int cut = Array.IndexOf(data, (byte)'\n');
+        string name = cut < 0 ? "" : Encoding.UTF8.GetString(data, 0, cut);
+        if (Array.IndexOf(TableNames, name) < 0) name = TableNames[(data.Length == 0 ? 0 : data[0]) % TableNames.Length];
         string dir = Path.Combine(Scratch, "tables");
         Directory.CreateDirectory(Path.Combine(dir, "Table"));
-        foreach (var name in TableNames) File.WriteAllBytes(Path.Combine(dir, "Table", name + ".json"), data);
+        foreach (string file in Directory.GetFiles(Path.Combine(dir, "Table"))) File.Delete(file);
+        File.WriteAllBytes(Path.Combine(dir, "Table", name + ".json"), data.AsSpan(cut + 1).ToArray());
         TableMgr.Instance.Init(new ResourceStore(dir));
         TableMgr.Instance.Init(new ResourceStore(dir), strict: true);
     }
@@ -49,16 +77,30 @@ public static class Targets
     private static readonly string[] TableNames =
         { "Language", "Action", "Scene", "Default", "openconfig", "RandomRewards", "Build", "RewardBox", "ActionMoney", "Relax", "BonusStage", "GoldBuff" };
 
+    private static byte[][] TableSeeds(string assets) =>
+        TableNames.Select(name => Encoding.UTF8.GetBytes(name + "\n").Concat(File.ReadAllBytes(Path.Combine(assets, "Table", name + ".json"))).ToArray()).ToArray();
+
+    private static HeadlessHost? layoutHost;
+
+    // Parsed, then built under a canvas and run for two frames (animators start, rects lay out), as a screen opens.
     private static void Layout(byte[] data)
     {
+        LayoutNode root;
         try
         {
-            LayoutLoader.ParseText(Text(data), "Fuzz");
+            root = LayoutLoader.ParseText(Text(data), "Fuzz");
         }
         catch (LayoutException)
         {
             // The loader's own report of a broken layout: logged, nothing built.
+            return;
         }
+        var host = layoutHost ??= new HeadlessHost(resources: new ResourceStore(ResourceStore.FindAssetsRoot()));
+        var screen = LayoutBuilder.Build(host.World, root);
+        screen.SetParent(Canvas.Get(host.World).GameObject);
+        host.Step(2);
+        host.World.Destroy(screen);
+        host.Step();
     }
 
     private static void Store(byte[] data)
@@ -69,7 +111,7 @@ public static class Targets
         string file = Path.Combine(dir, "mowfield.db");
         File.WriteAllBytes(file, data);
         using var store = KeyValueStore.Open(file);
-        foreach (var key in new[] { "ActionLevel", "Coin", "Money", "GetCoinTime", "BuildTypeChicken" })
+        foreach (var key in new[] { "ActionLevel", "Coin", "Money", "GetCoinTime", "BoxTimeJson", "BuildType1" })
         {
             store.GetInt(key, 0);
             store.GetFloat(key, 0);
@@ -90,33 +132,155 @@ public static class Targets
 
     private static void Settings(byte[] data) => GameSettings.Parse(Text(data));
 
+    // The whole game started on a save whose values are the input, one "<i|f|s> key=value" a line,
+    // then run for a second of play: every reader of stored values, as the player's next start meets them.
+    // The game catches what a start-up step or a component throws and logs it; here that is a crash.
+    private static void Save(byte[] data)
+    {
+        var lines = Text(data).Split('\n');
+        Boot(ResourceStore.FindAssetsRoot()!, root =>
+        {
+            foreach (string line in lines) Put(root.m_PrefsMgr, line);
+        });
+    }
+
+    private static void Boot(string assets, Action<Singleton> prepare)
+    {
+        string? failure = null;
+        using var sink = Log.AddSink((level, message) =>
+        {
+            if (level >= LogLevel.Error && message.Contains(" failed: ", StringComparison.Ordinal)) failure ??= message;
+        });
+        string folder = Path.Combine(Scratch, "data");
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        AppData.Use(folder);
+        var host = new HeadlessHost(resources: new ResourceStore(assets), boot: world => Singleton.Boot(world, prepare));
+        host.Step(60);
+        if (failure is not null) throw new InvalidOperationException(failure);
+        Sound(Singleton.Instance);
+    }
+
+    /// <summary>What the player sees after a start on any save: money that is a number, a level on the field.</summary>
+    public static void Sound(Singleton root)
+    {
+        var data = root.m_GameDataMgr;
+        if (!float.IsFinite(data.m_Coin) || float.IsNegative(data.m_Coin)) throw new InvalidDataException($"coins read as {data.m_Coin}");
+        if (!float.IsFinite(data.m_Money) || float.IsNegative(data.m_Money)) throw new InvalidDataException($"cash read as {data.m_Money}");
+        if (data.m_Power < 0) throw new InvalidDataException($"energy read as {data.m_Power}");
+        if (data.m_BoxTimes < 0 || data.m_BoxTimes >= Math.Max(1, TableMgr.Instance.GetRewardBoxList().Count)) throw new InvalidDataException($"gift box count read as {data.m_BoxTimes}");
+        if (root.m_SceneBuild.Height == 0) throw new InvalidDataException($"level {data.m_ActionLevel} left an empty field");
+    }
+
+    // The whole game started with one fuzzed table (the table target's input) among the shipped files
+    // and run for a second: what the game does with the values a table lets through.
+    private static void Start(byte[] data)
+    {
+        int cut = Array.IndexOf(data, (byte)'\n');
+        string name = cut < 0 ? "" : Encoding.UTF8.GetString(data, 0, cut);
+        if (Array.IndexOf(TableNames, name) < 0) name = TableNames[(data.Length == 0 ? 0 : data[0]) % TableNames.Length];
+        string assets = StartAssets();
+        string table = Path.Combine(assets, "Table", name + ".json");
+        File.WriteAllBytes(table, data.AsSpan(cut + 1).ToArray());
+        try
+        {
+            Boot(assets, _ => { });
+        }
+        finally
+        {
+            File.Copy(Path.Combine(ResourceStore.FindAssetsRoot()!, "Table", name + ".json"), table, overwrite: true);
+        }
+    }
+
+    // The shipped assets with a Table folder of our own to write into; everything else links to the real one.
+    private static string StartAssets()
+    {
+        string root = Path.Combine(Scratch, "assets");
+        if (Directory.Exists(Path.Combine(root, "Table"))) return root;
+        string shipped = ResourceStore.FindAssetsRoot()!;
+        Directory.CreateDirectory(Path.Combine(root, "Table"));
+        foreach (string entry in Directory.EnumerateFileSystemEntries(shipped))
+        {
+            string name = Path.GetFileName(entry);
+            if (name == "Table") continue;
+            if (Directory.Exists(entry)) Directory.CreateSymbolicLink(Path.Combine(root, name), entry);
+            else File.CreateSymbolicLink(Path.Combine(root, name), entry);
+        }
+        foreach (string file in Directory.GetFiles(Path.Combine(shipped, "Table"))) File.Copy(file, Path.Combine(root, "Table", Path.GetFileName(file)));
+        return root;
+    }
+
+    private static void Put(PrefsMgr prefs, string line)
+    {
+        int eq = line.IndexOf('=', StringComparison.Ordinal);
+        if (line.Length < 3 || line[1] != ' ' || eq < 2) return;
+        string key = line[2..eq], value = line[(eq + 1)..].TrimEnd('\r');
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
+        switch (line[0])
+        {
+            case 'i' when int.TryParse(value, System.Globalization.NumberStyles.Integer, invariant, out int i): prefs.SetPrefs(key, i); break;
+            case 'f' when float.TryParse(value, System.Globalization.NumberStyles.Float, invariant, out float f): prefs.SetPrefs(key, f); break;
+            case 's': prefs.SetPrefs(key, value); break;
+        }
+    }
+
+    private static byte[][] SaveSeeds()
+    {
+        string[] middle =
+        {
+            "i ActionLevel=37", "i CurActionLevel=37", "f Coin=1520.5", "i Power=3", "f Money=12.75", "i GameTimes=40",
+            "i BoxTimes=2", "s BoxTimeJson={\"startTime\":\"2026-06-01T10:00:00\",\"times\":2}",
+            "s GetCoinTime=2026-06-01T11:20:00.0000000+02:00", "i IntoGame=1", "s language=en",
+            "i BuildTypeCar=3", "i BuildTypeHouse=2", "i BuildTypeChicken=4", "i BuildTypeFields01=1",
+            "i BuildTimesChicken=3", "s BuildBeginTimeChicken=1780300000", "s BuildBeginTimeFields01=1780300500",
+            "i FarmUpgradeCount=6", "i LetterGetCount=1", "i bonusActionLevel=3", "i showBigActionCount=1",
+            "s OffLineBoxDateTime=2026-06-01T08:00:00.0000000+02:00", "i GetBoxTimes=1", "i Music=1", "i Sound=0",
+        };
+        string[] edges =
+        {
+            "i ActionLevel=2147483647", "i CurActionLevel=-1", "f Coin=NaN", "i Power=-2147483648", "f Money=Infinity",
+            "i BoxTimes=2147483647", "s BoxTimeJson={\"startTime\":\"9999-12-31T23:59:59\",\"times\":-1}",
+            "s GetCoinTime=0001-01-01T00:00:00", "i BuildTypeChicken=2147483647", "i BuildTypeCar=-5",
+            "s BuildBeginTimeChicken=-9223372036854775808", "i bonusActionLevel=2147483647", "s language=zz",
+        };
+        return new[] { "", string.Join('\n', middle), string.Join('\n', edges), "i ActionLevel=2001\ni IsShowBonusLevel=1" }
+            .Select(Encoding.UTF8.GetBytes).ToArray();
+    }
+
     // ---- seeds ----------------------------------------------------------------------------------------
 
     private static byte[][] Files(string dir, string pattern) =>
         Directory.GetFiles(dir, pattern, SearchOption.AllDirectories).Order(StringComparer.Ordinal).Select(File.ReadAllBytes).ToArray();
 
-    private static byte[] StoreSeed()
+    // A save as the game leaves it, and one as a kill leaves it (its last frames still in the WAL).
+    private static byte[][] StoreSeeds() => new[] { StoreSeed(checkpoint: true), StoreSeed(checkpoint: false) };
+
+    private static byte[] StoreSeed(bool checkpoint)
     {
         string dir = Path.Combine(Scratch, "seed");
+        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         Directory.CreateDirectory(dir);
         string file = Path.Combine(dir, "mowfield.db");
-        File.Delete(file);
-        using (var store = KeyValueStore.Open(file))
-        {
-            store.Mode = CommitMode.PerFrame;
-            store.SetInt("ActionLevel", 12);
-            store.SetFloat("Coin", 340.5f);
-            store.SetString("GetCoinTime", "2026-06-01T12:00:00.0000000+02:00");
-            for (int i = 0; i < 40; i++) store.SetInt("BuildType" + i, i);
-            store.Commit();
-        }
-        return File.ReadAllBytes(file);
+        var store = KeyValueStore.Open(file);
+        store.Mode = CommitMode.PerFrame;
+        store.SetInt("ActionLevel", 12);
+        store.SetFloat("Coin", 340.5f);
+        store.SetFloat("Money", float.NaN);
+        store.SetString("GetCoinTime", "2026-06-01T12:00:00.0000000+02:00");
+        store.SetString("BoxTimeJson", "{\"startTime\":\"2026-06-01T12:00:00\",\"times\":3}");
+        for (int i = 0; i < 40; i++) store.SetInt("BuildType" + i, i);
+        store.Commit();
+        if (checkpoint) store.Dispose();
+        byte[] bytes = File.ReadAllBytes(file);
+        if (!checkpoint) store.Dispose();
+        return bytes;
     }
 
     private static readonly string[] DateTexts =
     {
         "2026-06-01T12:00:00.0000000+02:00", "2026-06-01T12:00:00.0000000Z", "06/01/2026 12:00:00", "2026-06-01",
         "{\"startTime\":\"2026-06-01T12:00:00\",\"times\":3}", "{\"time\":\"2026-06-01T12:00:00\",\"count\":1}", "",
+        "9999-12-31T23:59:59.9999999Z", "0001-01-01T00:00:00", "2026-02-29T25:61:61", "1766620800", "-1", "  2026-06-01  ",
+        "{\"startTime\":\"0001-01-01T00:00:00\",\"times\":-2147483648}", "{\"time\":null,\"count\":1e309}", "[]", "null",
     };
 
     private static byte[][] DateSeeds() => DateTexts.Select(Encoding.UTF8.GetBytes).ToArray();

@@ -54,7 +54,7 @@ public sealed class GameDataMgr
     {
         get
         {
-            if (coin == 0) coin = Prefs.GetPrefsFloat(PrefsKey.Coin, 0);
+            if (coin == 0) coin = StoredAmount(PrefsKeyNames.Of(PrefsKey.Coin), "coins");
             return coin;
         }
         set
@@ -63,6 +63,32 @@ public sealed class GameDataMgr
             Prefs.SetPrefs(PrefsKey.Coin, value);
             Raise(EventName.UpdateCoin);
         }
+    }
+
+    // The same bound as the setter's: a count past the table (a damaged save) would leave the box free for good.
+    private static int StoredBoxTimes()
+    {
+        int stored = Prefs.GetPrefsInt(KeyBoxTimes, 0);
+        int rows = TableMgr.Instance.GetRewardBoxList().Count;
+        if (stored >= 0 && (stored < rows || rows == 0)) return stored;
+        Mowfield.Engine.Log.Warn($"Saved gift box count ({KeyBoxTimes}) {stored} is outside the {rows} boxes of the RewardBox table; starting from the first box");
+        Prefs.SetPrefs(KeyBoxTimes, 0);
+        return 0;
+    }
+
+    /// <summary>
+    /// A stored balance. No play makes one that is not a number or below zero, so such a value is a
+    /// damaged save: it reads as 0 (told once) rather than spreading into every price and reward.
+    /// </summary>
+    private static float StoredAmount(string key, string what)
+    {
+        float value = Prefs.GetPrefsFloat(key, 0);
+        // Plus zero folds a stored -0 into 0, which would otherwise show as "-0".
+        if (float.IsFinite(value) && value >= 0) return value + 0f;
+        Mowfield.Engine.Log.Warn($"Saved {what} ({key}) read as {value.ToString(CultureInfo.InvariantCulture)}, which no play can make; starting from 0");
+        // Written back so the next read (a zero balance reads again) finds a number and says nothing.
+        Prefs.SetPrefs(key, 0f);
+        return 0;
     }
 
     /// <summary>Energy. A fresh player starts with 10.</summary>
@@ -86,7 +112,7 @@ public sealed class GameDataMgr
     {
         get
         {
-            if (money == 0) money = Prefs.GetPrefsFloat(KeyMoney, 0);
+            if (money == 0) money = StoredAmount(KeyMoney, "cash");
             return money;
         }
         set
@@ -217,7 +243,7 @@ public sealed class GameDataMgr
     {
         get
         {
-            if (boxTimes == 0) boxTimes = Prefs.GetPrefsInt(KeyBoxTimes, 0);
+            if (boxTimes == 0) boxTimes = StoredBoxTimes();
             return boxTimes;
         }
         set
