@@ -51,6 +51,7 @@ public static class CommandLine
           --demo                a test scene of the renderer instead of the game
           --diagnostics         start with the F3 overlay shown
           --autoplay            the game plays itself; prints a DURABLE line after each save
+          --startup-trace       print when each start-up phase ended, at quit (also: MOWFIELD_STARTUP_TRACE=1)
           --help                this text
         """;
 
@@ -151,6 +152,9 @@ public static class CommandLine
                     break;
                 case "--diagnostics":
                     options.Host.ShowDiagnostics = true;
+                    break;
+                case "--startup-trace":
+                    StartupTrace.Enabled = true;
                     break;
                 case "--shot-frame":
                     if (!TryCount(Next(), out int shot)) { error = "--shot-frame needs a positive number"; return false; }

@@ -7,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("runtime started, Main");
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine(error);
@@ -33,26 +34,41 @@ public static class Program
             return 4;
         }
 
-        if (!options.Demo && !options.BenchBaseline) StartupWarmup.Start();
-        Log.OpenFile(AppData.PathOf("mowfield.log"));
-        Log.Info($"Mowfield starting; data in {AppData.Directory}");
+        StartupTrace.Mark("folder lock, display check");
+        string logPath = AppData.PathOf("mowfield.log"), starting = $"Mowfield starting; data in {AppData.Directory}";
+        void OpenLog()
+        {
+            Log.Info(starting);
+            Log.OpenFile(logPath);
+            StartupTrace.Mark("log file open");
+        }
 
         options.Host.DriverMemoPath = AppData.PathOf("graphics-driver.txt");
         int code;
         if (options.BenchBaseline)
         {
+            OpenLog();
             code = RenderBaseline.Run(options.Host, options.BaselineCubes, options.BaselineTriangles);
         }
         else
         {
+            // The log file and the save open on threads of their own while the window opens and the
+            // game boots; what is logged before the file is open is written to it once it is.
+            Log.KeepForFile();
+            var logOpening = new Thread(OpenLog) { Name = "Log open", IsBackground = true };
+            logOpening.Start();
+            if (!options.Demo) KeyValueStore.BeginOpenDefault();
             var host = new DesktopHost(options.Host);
             code = options.Demo ? host.Run(DemoScene.Build) : host.Run(world =>
             {
                 Singleton.Boot(world);
                 if (options.Autoplay) Autoplay.Start(world);
             });
+            logOpening.Join();
         }
         Log.CloseFile();
+        StartupTrace.Mark("quit: log closed");
+        StartupTrace.Print();
         return code;
     }
 }

@@ -8,6 +8,8 @@ namespace Mowfield.Engine;
 /// LateUpdate (only for components implementing <see cref="IUpdatable"/> and its kin, while enabled
 /// and active) → OnDestroy (once). Destroyed during Awake: OnDestroy runs, Start never does.
 /// </summary>
+// Delayed calls find their method by name (Invoke): a trimmed build keeps every component's methods.
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private bool enabled = true;

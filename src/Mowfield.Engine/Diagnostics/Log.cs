@@ -20,6 +20,9 @@ public static partial class Log
     private static readonly object Gate = new();
     private static readonly List<Action<LogLevel, string>> Sinks = new();
     private static StreamWriter? file;
+    // Lines of the start-up, kept for the file while it is being opened on a worker.
+    private static List<string>? early;
+    private const int EarlyLimit = 2000;
 
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
@@ -41,18 +44,29 @@ public static partial class Log
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
                 file?.Dispose();
                 file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), Encoding.UTF8) { AutoFlush = true };
+                if (early is not null) foreach (var line in early) file.WriteLine(line);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 file = null;
                 Console.Error.WriteLine($"[warn] log file {path} not writable: {e.Message}");
             }
+            early = null;
         }
+    }
+
+    /// <summary>
+    /// Keeps the lines logged from now on until <see cref="OpenFile"/> writes them to the file first:
+    /// the file can then be opened on a worker without losing what the start-up said meanwhile.
+    /// </summary>
+    public static void KeepForFile()
+    {
+        lock (Gate) early ??= new List<string>();
     }
 
     public static void CloseFile()
     {
-        lock (Gate) { file?.Dispose(); file = null; }
+        lock (Gate) { file?.Dispose(); file = null; early = null; }
     }
 
     /// <summary>Adds a sink that receives every message (tags kept); dispose the result to remove it.</summary>
@@ -88,7 +102,10 @@ public static partial class Log
             {
                 (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine($"[{tag}] {plain}");
             }
-            file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff}Z [{tag}] {plain}");
+            if (file is null && (early is null || early.Count >= EarlyLimit)) return;
+            string line = $"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff}Z [{tag}] {plain}";
+            if (file is not null) file.WriteLine(line);
+            else early!.Add(line);
         }
     }
 

@@ -51,34 +51,42 @@ public sealed class DesktopHost
     /// <summary>The RESULT line of a bench run, once it finished.</summary>
     public string? BenchResult { get; private set; }
 
-    /// <summary>Opens the window, boots the game into a new world and runs until the window closes.</summary>
+    /// <summary>
+    /// Opens the window, boots the game into a new world and runs until the window closes. The boot
+    /// runs on a worker while the window opens (the display and the GL driver take their time there): it
+    /// must not touch the window or GL (the world never does: meshes, sprites and font atlases go to
+    /// the GPU when they are first drawn, on this thread).
+    /// </summary>
     public int Run(Action<World> boot)
     {
         bool vsync = options.VSync && !options.Bench;
-        if (!GameWindow.Open(options, vsync, out var quality)) return 1;
+        // Before the worker opens the sound device: raylib's notes below warnings stay quiet.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var booting = new WorldBoot(options, boot);
+        if (!GameWindow.Open(options, vsync, out var quality))
+        {
+            booting.Finish();
+            CloseAudio();
+            return 1;
+        }
         Quality = quality;
+        StartupTrace.Mark("window open");
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game: it closes pop-ups
         Raylib.SetWindowMinSize(270, 480);
         SetIcon(options.IconPath);
-        OpenAudio();
+        StartupTrace.Mark("window icon");
 
         var renderer = new Renderer { ShadowsAllowed = quality.Shadows };
-        var world = new World { IsBenchmark = options.Bench, BenchMode = options.BenchMode };
+        StartupTrace.Mark("renderer");
+        var world = booting.Finish();
+        StartupTrace.Mark("boot joined");
         // Screenshots, benches and --size runs keep the size they were given.
         world.Window = new DesktopWindow(options.SizeChosen || options.ScreenshotPath is not null || options.Bench);
         World = world;
-        world.Diagnostics.Visible = options.ShowDiagnostics;
         HostKeys.Attach(world, Raylib.ToggleBorderlessWindowed);
         SyncScreen(world);
         bool heard = WindowEvents.Install(world.Input, world.Screen, keyByCode);
-        try
-        {
-            boot(world);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"The game failed to start: {e}");
-        }
+        StartupTrace.Mark("window events");
 
         var meter = options.Bench ? new FrameMeter(options.BenchFrames) : null;
         // A bench measures what it was told to; only play adapts to a slow machine.
@@ -109,6 +117,7 @@ public sealed class DesktopHost
             long stepTicks = Stopwatch.GetTimestamp();
             world.Step(Raylib.GetFrameTime());
             stats.StepTicks += Stopwatch.GetTimestamp() - stepTicks;
+            if (frame == 0) StartupTrace.Mark("first frame: world step");
             long stepBytes = GC.GetAllocatedBytesForCurrentThread() - stepStart;
             // A level build is a load, not play: its frame stays out of the figures.
             if (!world.IsLoadFrame) stats.StepBytes += stepBytes;
@@ -118,6 +127,7 @@ public sealed class DesktopHost
             Raylib.BeginDrawing();
             renderer.Draw(world);
             frame++;
+            if (frame == 1) StartupTrace.Mark("first frame: drawn");
             if (options.ScreenshotPath is not null && frame == options.ScreenshotFrame)
             {
                 // Read the picture before it is presented: after the swap the back buffer is undefined.
@@ -131,6 +141,7 @@ public sealed class DesktopHost
 
             long now = Stopwatch.GetTimestamp();
             stats.PresentTicks += now - presentTicks;
+            if (frame == 1) StartupTrace.MarkFirstFrame();
             world.RenderStats.FrameMs = (float)((now - lastTicks) * 1000.0 / Stopwatch.Frequency);
             world.RenderStats.Fps = Raylib.GetFPS();
             lastTicks = now;
@@ -167,11 +178,14 @@ public sealed class DesktopHost
 
         Log.Info($"Input: the frames took in {world.Input.KeyPressCount} key presses and {world.Input.PointerPressCount} clicks; fixed steps saw {world.Input.FixedKeyPressCount} and {world.Input.FixedPointerPressCount}; buttons were clicked {UI.UIEventSystem.TryGet(world)?.Clicks ?? 0} times");
 
+        StartupTrace.Mark("quit: loop left");
         // GL objects go before the context does.
         renderer.Dispose();
-        AudioSystem.Shutdown();
-        if (AudioAvailable) Raylib.CloseAudioDevice();
+        StartupTrace.Mark("quit: renderer disposed");
+        CloseAudio();
+        StartupTrace.Mark("quit: audio closed");
         Raylib.CloseWindow();
+        StartupTrace.Mark("quit: window closed");
         return 0;
     }
 
@@ -198,6 +212,72 @@ public sealed class DesktopHost
         AudioAvailable = Raylib.IsAudioDeviceReady();
         if (!AudioAvailable) Log.Warn("No sound device could be opened; the game runs silent");
         else AudioSystem.UseRaylibDevice();
+    }
+
+    private static void CloseAudio()
+    {
+        AudioSystem.Shutdown();
+        if (AudioAvailable) Raylib.CloseAudioDevice();
+        AudioAvailable = false;
+    }
+
+    /// <summary>
+    /// The sound device and the game's world, made on a worker thread while the window opens. Its
+    /// result is taken on the main thread before anything else touches the world.
+    /// </summary>
+    private sealed class WorldBoot
+    {
+        private readonly DesktopHostOptions options;
+        private readonly Action<World> boot;
+        private readonly Thread thread;
+        private World? world;
+
+        public WorldBoot(DesktopHostOptions options, Action<World> boot)
+        {
+            this.options = options;
+            this.boot = boot;
+            // The main thread's stack size: layouts and tables nest, and this is where they are read.
+            thread = new Thread(Run, 8 * 1024 * 1024) { Name = "World boot", IsBackground = true };
+            thread.Start();
+        }
+
+        /// <summary>Waits for the boot; its world is the main thread's from here on.</summary>
+        public World Finish()
+        {
+            thread.Join();
+            return world ?? throw new InvalidOperationException("The world boot ended without a world");
+        }
+
+        private void Run()
+        {
+            OpenAudio();
+            StartupTrace.Mark("audio device");
+            WindowEvents.Locate();
+            var w = new World { IsBenchmark = options.Bench, BenchMode = options.BenchMode };
+            w.Diagnostics.Visible = options.ShowDiagnostics;
+            // The window opens at this size; the main thread looks again once it is there.
+            w.Screen.Resize(options.Width, options.Height);
+            try
+            {
+                boot(w);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"The game failed to start: {e}");
+            }
+            StartupTrace.Mark("game booted");
+            try
+            {
+                UI.UIWarmup.Prepare(w);
+            }
+            catch (Exception e)
+            {
+                // Only a head start is lost: the first frame decodes and rasterises for itself.
+                Log.Warn($"Preparing the first picture failed: {e.Message}");
+            }
+            StartupTrace.Mark("first picture prepared");
+            world = w;
+        }
     }
 
     private static bool SyncScreen(World world)

@@ -20,13 +20,25 @@ public static partial class DisplayCheck
         {
             nint display = XOpenDisplay(x);
             if (display == 0) return $"no display: the X display '{x}' does not answer";
-            _ = XCloseDisplay(display); // closing a display we just opened tells us nothing
+            // Held until the window is open: a bare X server (a virtual screen) resets itself when
+            // its last client leaves, and the window would wait for that reset.
+            held = display;
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return "no display: the X11 library (libX11.so.6) is not installed";
         }
+    }
+
+    private static nint held;
+
+    /// <summary>Closes the connection the check made; call once the window has its own.</summary>
+    public static void Release()
+    {
+        if (held == 0) return;
+        _ = XCloseDisplay(held); // closing a display we opened to look tells us nothing
+        held = 0;
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]

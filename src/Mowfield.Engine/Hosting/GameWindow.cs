@@ -23,6 +23,8 @@ public static class GameWindow
         bool msaa = options.Msaa ?? (remembered is not null && GraphicsQuality.Decide(null, null, remembered).Msaa);
         Raylib.SetConfigFlags(flags | (probe ? ConfigFlags.HiddenWindow : 0) | (msaa ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        StartupTrace.Mark("window: InitWindow");
+        DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
         {
             Log.Error("No window could be opened (is a display available?)");

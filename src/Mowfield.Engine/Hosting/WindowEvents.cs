@@ -53,15 +53,41 @@ internal static unsafe class WindowEvents
         }
     }
 
-    private static bool Hook()
+    private static (nint Library, ElfSymbols Symbols)? located;
+
+    /// <summary>
+    /// Reads raylib's symbol table ahead, on any thread once raylib is loaded (the boot worker, while
+    /// the window opens): <see cref="Install"/> then only hooks. Whatever fails here is tried and
+    /// reported there.
+    /// </summary>
+    public static void Locate()
+    {
+        if (!OperatingSystem.IsLinux() || located is not null) return;
+        try
+        {
+            located = Find();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException or UnauthorizedAccessException)
+        {
+            located = null;
+        }
+    }
+
+    private static (nint Library, ElfSymbols Symbols)? Find()
     {
         string? path = MappedPath("libraylib.so");
-        if (path is null || !NativeLibrary.TryLoad(path, out var library))
+        if (path is null || !NativeLibrary.TryLoad(path, out var library)) return null;
+        return (library, ElfSymbols.Read(path, "glfw", "InitWindow", "GetWindowHandle"));
+    }
+
+    private static bool Hook()
+    {
+        if ((located ?? Find()) is not { } found)
         {
             Log.Warn("Input: raylib's library was not found in this process; presses shorter than a frame may be missed");
             return false;
         }
-        var symbols = ElfSymbols.Read(path, "glfw", "InitWindow", "GetWindowHandle");
+        var (library, symbols) = found;
         // The load address from two exported functions: they must agree, or the table is not this library's.
         if (!Bias(library, symbols, "InitWindow", out ulong bias) || !Bias(library, symbols, "GetWindowHandle", out ulong check) || bias != check
             || !symbols.TryGet("glfwGetCurrentContext", out ulong getContext)

@@ -134,6 +134,7 @@ internal sealed unsafe class Renderer : IDisposable
 
         if (hasView) DrawScene(world, camera!, listBuilt: true);
         AllocationTrace.End(sceneProbe, "scene", camera, world);
+        if (!StartupTrace.FirstFrameShown) StartupTrace.Mark("first frame: 3D scene");
         long afterScene = GC.GetAllocatedBytesForCurrentThread();
         long sceneTicks = Stopwatch.GetTimestamp();
         stats.SceneBytes += afterScene - bytes;

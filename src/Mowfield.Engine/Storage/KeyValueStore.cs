@@ -97,26 +97,53 @@ public sealed class KeyValueStore : IDisposable
 
     public int Count => mirror.Count;
 
-    /// <summary>Loads the SQLite library and its code paths with a throw-away database in memory, so the
-    /// real open costs less; safe from any thread, and a failure is left for the real open to report.</summary>
-    public static void WarmUp()
-    {
-        try
-        {
-            using var connection = new SqliteConnection("Data Source=:memory:");
-            connection.Open();
-            Scalar(connection, "SELECT 1");
-        }
-        catch (SqliteException)
-        {
-        }
-    }
-
     /// <summary>A store that keeps values for this run only (tests, headless simulations).</summary>
     public static KeyValueStore InMemory() => new(null);
 
-    /// <summary>The store in the data folder (<see cref="AppData"/>).</summary>
-    public static KeyValueStore OpenDefault() => Open(AppData.PathOf(DefaultFileName));
+    private static readonly object EarlyGate = new();
+    private static Thread? earlyThread;
+    private static KeyValueStore? earlyStore;
+    private static string? earlyPath;
+
+    /// <summary>
+    /// Starts opening the store in the data folder on a thread of its own, so the file is read while
+    /// the window opens and the rest of the game boots; the next <see cref="OpenDefault"/> takes that
+    /// store, waiting for it if need be. Call it once the data folder is chosen and locked.
+    /// </summary>
+    public static void BeginOpenDefault()
+    {
+        string path = Path.GetFullPath(AppData.PathOf(DefaultFileName));
+        lock (EarlyGate)
+        {
+            if (earlyThread is not null) return;
+            earlyPath = path;
+            earlyThread = new Thread(() => earlyStore = Open(path)) { Name = "Store open", IsBackground = true };
+            earlyThread.Start();
+        }
+    }
+
+    /// <summary>The store in the data folder (<see cref="AppData"/>): the one <see cref="BeginOpenDefault"/> opened, if it did.</summary>
+    public static KeyValueStore OpenDefault()
+    {
+        string path = Path.GetFullPath(AppData.PathOf(DefaultFileName));
+        KeyValueStore? early;
+        lock (EarlyGate)
+        {
+            earlyThread?.Join();
+            early = earlyStore;
+            bool same = string.Equals(earlyPath, path, StringComparison.Ordinal);
+            earlyThread = null;
+            earlyStore = null;
+            earlyPath = null;
+            // Opened for another folder than the one now in use: let it go, nothing was written to it.
+            if (early is not null && !same)
+            {
+                early.Dispose();
+                early = null;
+            }
+        }
+        return early ?? Open(path);
+    }
 
     /// <summary>Opens or creates the store at <paramref name="path"/>. Never throws: see the class remarks.</summary>
     public static KeyValueStore Open(string path)

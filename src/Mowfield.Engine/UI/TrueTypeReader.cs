@@ -49,7 +49,7 @@ internal static class TrueTypeReader
         int numHMetrics = U16(span, hhea + 34);
         if (numHMetrics == 0) return null;
 
-        var glyphOf = ReadCmap(span, cmap);
+        var glyphOf = ReadCmap(data, cmap);
         if (glyphOf is null) return null;
 
         var advances = new Dictionary<int, float>();
@@ -79,23 +79,23 @@ internal static class TrueTypeReader
         return cap > 0.3f && cap < 1.2f ? cap : FontMetrics.TypicalCapHeight;
     }
 
-    private static Func<int, int>? ReadCmap(ReadOnlySpan<byte> span, int cmap)
+    // The lookups keep the file's own bytes: a font is read once, and copying it would double the work.
+    private static Func<int, int>? ReadCmap(byte[] data, int cmap)
     {
-        int count = U16(span, cmap + 2);
+        int count = U16(data, cmap + 2);
         int best = -1, bestFormat = 0;
         for (int i = 0; i < count; i++)
         {
             int rec = cmap + 4 + i * 8;
-            int platform = U16(span, rec), encoding = U16(span, rec + 2);
-            int offset = cmap + (int)BinaryPrimitives.ReadUInt32BigEndian(span[(rec + 4)..]);
-            int format = U16(span, offset);
+            int platform = U16(data, rec), encoding = U16(data, rec + 2);
+            int offset = cmap + (int)BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(rec + 4));
+            int format = U16(data, offset);
             bool unicode = platform == 0 || (platform == 3 && (encoding == 1 || encoding == 10));
             if (!unicode) continue;
             if (format == 12 || (format == 4 && bestFormat != 12)) { best = offset; bestFormat = format; }
         }
         if (best < 0) return null;
-        var copy = span.ToArray();
-        return bestFormat == 12 ? Format12(copy, best) : Format4(copy, best);
+        return bestFormat == 12 ? Format12(data, best) : Format4(data, best);
     }
 
     private static Func<int, int> Format4(byte[] d, int table)
@@ -131,13 +131,18 @@ internal static class TrueTypeReader
         int groups = (int)BinaryPrimitives.ReadUInt32BigEndian(d.AsSpan(table + 12));
         return cp =>
         {
-            for (int i = 0; i < groups; i++)
+            // Groups are sorted by their first character; tens of thousands of characters are asked
+            // for at start-up, so each is a binary search, not a walk through every group.
+            int lo = 0, hi = groups - 1;
+            while (lo <= hi)
             {
-                int g = table + 16 + i * 12;
+                int mid = (lo + hi) >> 1;
+                int g = table + 16 + mid * 12;
                 uint start = BinaryPrimitives.ReadUInt32BigEndian(d.AsSpan(g));
+                if (cp < start) { hi = mid - 1; continue; }
                 uint end = BinaryPrimitives.ReadUInt32BigEndian(d.AsSpan(g + 4));
-                if (cp < start) return 0;
-                if (cp <= end) return (int)(BinaryPrimitives.ReadUInt32BigEndian(d.AsSpan(g + 8)) + (cp - start));
+                if (cp > end) { lo = mid + 1; continue; }
+                return (int)(BinaryPrimitives.ReadUInt32BigEndian(d.AsSpan(g + 8)) + (cp - start));
             }
             return 0;
         };

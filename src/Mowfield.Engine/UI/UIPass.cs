@@ -58,6 +58,7 @@ public static class UIPass
         if (!loadedOnDemand) LoadAhead(w.Resources);
         loadedOnDemand = false;
         world = null;
+        if (UIWarmup.HasAtlases) UIWarmup.DropUnused();
     }
 
     private static void DrawNode(GameObject obj, RectTransform? parentRect, Matrix3x2 parentMatrix, float alpha, Color tint, bool grey)
@@ -197,9 +198,19 @@ public static class UIPass
     {
         if (sprite.FileZ is null) { sprite.TextureFailed = true; return false; }
         Texture2D tex;
-        unsafe
+        if (sprite.Pixels is Image decoded)
         {
-            fixed (byte* file = sprite.FileZ) tex = Raylib.LoadTexture((sbyte*)file);
+            // Decoded ahead on the boot worker (UIWarmup): only the upload is left.
+            sprite.Pixels = null;
+            tex = Raylib.LoadTextureFromImage(decoded);
+            Raylib.UnloadImage(decoded);
+        }
+        else
+        {
+            unsafe
+            {
+                fixed (byte* file = sprite.FileZ) tex = Raylib.LoadTexture((sbyte*)file);
+            }
         }
         if (!Raylib.IsTextureValid(tex))
         {
@@ -437,8 +448,6 @@ public static class UIPass
         if (file is null || FailedFonts.Contains(file)) return Raylib.GetFontDefault();
         bool had = Fonts.TryGetValue((file, px), out var cached);
         if (had && (cached.Full || ascii)) return cached.Font;
-        glyphs ??= BuildGlyphList();
-        asciiGlyphs ??= Enumerable.Range(0x20, 0x7F - 0x20).ToArray();
         if (had || Fonts.Count >= MaxFontAtlases)
         {
             // Glyphs already queued this frame still need the atlas they were drawn from.
@@ -455,9 +464,18 @@ public static class UIPass
                 Fonts.Clear();
             }
         }
-        // A font's own characters when it was read, so a cut-down CJK font rasterises just those.
-        var list = ascii ? asciiGlyphs : metrics.File is not null && metrics.Codepoints.Length > 0 ? metrics.Codepoints : glyphs;
-        var font = Raylib.LoadFontEx(file, px, list, list.Length);
+        Font font;
+        bool full = !ascii;
+        if (UIWarmup.Take(file, px, ascii) is { } ready)
+        {
+            font = ready.ToFont();
+            full = ready.Full;
+        }
+        else
+        {
+            var list = GlyphsFor(metrics, ascii);
+            font = Raylib.LoadFontEx(file, px, list, list.Length);
+        }
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
         {
             Log.Warn($"Font '{file}' failed to rasterise: texts use the built-in font");
@@ -465,8 +483,20 @@ public static class UIPass
             return Raylib.GetFontDefault();
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        Fonts[(file, px)] = (font, !ascii);
+        Fonts[(file, px)] = (font, full);
         return font;
+    }
+
+    /// <summary>raylib's spacing around each glyph in a TrueType atlas.</summary>
+    internal const int GlyphPadding = 4;
+
+    /// <summary>The characters an atlas holds: ASCII, or a font's own characters when it was read (so
+    /// a cut-down CJK font rasterises just those), or else every range we draw.</summary>
+    internal static int[] GlyphsFor(FontMetrics metrics, bool ascii)
+    {
+        if (ascii) return asciiGlyphs ??= Enumerable.Range(0x20, 0x7F - 0x20).ToArray();
+        if (metrics.File is not null && metrics.Codepoints.Length > 0) return metrics.Codepoints;
+        return glyphs ??= BuildGlyphList();
     }
 
     private static int[] BuildGlyphList()

@@ -43,5 +43,8 @@ public sealed class UISprite
 
     internal bool TextureFailed { get; set; }
 
+    /// <summary>The PNG decoded ahead of its first draw (a raylib image), waiting for the UI pass to upload it.</summary>
+    internal object? Pixels { get; set; }
+
     public override string ToString() => $"{Path} ({Width}x{Height})";
 }

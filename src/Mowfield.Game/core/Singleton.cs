@@ -189,6 +189,7 @@ public sealed class Singleton : Component
         {
             Log.Error($"Start-up step '{step}' failed: {e}");
         }
+        StartupTrace.Mark(step);
     }
 
     protected override void OnDestroy()

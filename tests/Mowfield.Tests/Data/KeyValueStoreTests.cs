@@ -37,6 +37,39 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(4, again.Count);
     }
 
+    [Fact]
+    public void The_store_opened_early_is_the_one_the_game_gets_and_one_for_another_folder_is_let_go()
+    {
+        using (var seed = OpenQuiet()) seed.SetInt("Level", 7);
+        using var other = new TempFolder();
+        string before = AppData.Directory;
+        try
+        {
+            AppData.Use(folder.Path);
+            KeyValueStore.BeginOpenDefault();
+            using (var store = KeyValueStore.OpenDefault())
+            {
+                Assert.Equal(7, store.GetInt("Level", 0));
+                Assert.Equal(Path.GetFullPath(folder.Db), store.FilePath);
+            }
+
+            // The folder changed after the early open (a --data-dir read later): the right file is opened.
+            KeyValueStore.BeginOpenDefault();
+            AppData.Use(other.Path);
+            using (var store = KeyValueStore.OpenDefault())
+            {
+                Assert.Equal(Path.GetFullPath(other.Db), store.FilePath);
+                Assert.Equal(0, store.GetInt("Level", 0));
+            }
+            using var first = OpenQuiet();
+            Assert.Equal(7, first.GetInt("Level", 0)); // the early store let go of its file untouched
+        }
+        finally
+        {
+            AppData.Use(before);
+        }
+    }
+
     [Theory]
     [InlineData(StoreKind.Int)]
     [InlineData(StoreKind.Float)]
