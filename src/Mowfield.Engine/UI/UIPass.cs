@@ -454,13 +454,18 @@ public static class UIPass
             Rlgl.DrawRenderBatchActive();
             if (had)
             {
+                OutlineAtlas.Forget(cached.Font.Texture);
                 Raylib.UnloadFont(cached.Font);
                 Fonts.Remove((file, px));
             }
             else
             {
                 // A window dragged through many sizes leaves atlases behind; start again from the sizes in use.
-                foreach (var old in Fonts.Values) Raylib.UnloadFont(old.Font);
+                foreach (var old in Fonts.Values)
+                {
+                    OutlineAtlas.Forget(old.Font.Texture);
+                    Raylib.UnloadFont(old.Font);
+                }
                 Fonts.Clear();
             }
         }
@@ -553,10 +558,18 @@ public static class UIPass
         {
             var oc = ToRaylib(label.OutlineColor.WithAlpha(label.OutlineColor.AFloat * alpha));
             float w = label.OutlineWidth;
-            for (int i = 0; i < 8; i++)
+            // The outline's width in atlas pixels: the atlas is drawn at glyphSize for its BaseSize.
+            if (OutlineAtlas.TryGet(atlas, w * atlas.BaseSize / glyphSize, out var grown))
             {
-                float a = i * MathF.PI / 4;
-                DrawLines(label, atlas, metrics, builtIn, rect, y, size, glyphSize, lineHeight, h, new Vector2(MathF.Cos(a) * w, MathF.Sin(a) * w), oc);
+                DrawLines(label, grown, metrics, builtIn, rect, y, size, glyphSize, lineHeight, h, Vector2.Zero, oc);
+            }
+            else
+            {
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = i * MathF.PI / 4;
+                    DrawLines(label, atlas, metrics, builtIn, rect, y, size, glyphSize, lineHeight, h, new Vector2(MathF.Cos(a) * w, MathF.Sin(a) * w), oc);
+                }
             }
         }
         DrawLines(label, atlas, metrics, builtIn, rect, y, size, glyphSize, lineHeight, h, Vector2.Zero, ToRaylib(color));
