@@ -26,9 +26,15 @@ internal sealed unsafe class Renderer : IDisposable
     private bool lit;
     private float lastUnlit = -1f;
 
+    // GL handles for meshes first drawn mid-play (an effect's first burst) come from here, so such a frame
+    // allocates nothing; released handles come back.
+    private const int SpareGpuMeshCount = 256;
+    private static readonly Stack<GpuMesh> SpareGpuMeshes = new(SpareGpuMeshCount * 2);
+
     public Renderer()
     {
         LoadShader();
+        while (SpareGpuMeshes.Count < SpareGpuMeshCount) SpareGpuMeshes.Push(new GpuMesh());
     }
 
     /// <summary>The player's switch above the scene's: false draws no shadows whatever the scene asks.</summary>
@@ -102,7 +108,11 @@ internal sealed unsafe class Renderer : IDisposable
         stats.BeginFrame();
         while (MeshGpuReleases.TryDequeue(out var released))
         {
-            if (released.Gpu is GpuMesh g) GpuMesh.Unload(g);
+            if (released.Gpu is GpuMesh g)
+            {
+                GpuMesh.Unload(g);
+                if (SpareGpuMeshes.Count < SpareGpuMeshCount * 2) SpareGpuMeshes.Push(g);
+            }
             released.Gpu = null;
         }
 
@@ -312,7 +322,7 @@ internal sealed unsafe class Renderer : IDisposable
     {
         if (mesh.Gpu is not GpuMesh gpu)
         {
-            gpu = new GpuMesh();
+            gpu = SpareGpuMeshes.TryPop(out var spare) ? spare : new GpuMesh();
             mesh.Gpu = gpu;
         }
         if (gpu.Version != mesh.Version)

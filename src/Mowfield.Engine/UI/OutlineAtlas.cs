@@ -36,16 +36,11 @@ internal static unsafe class OutlineAtlas
     /// <summary>Frees the twins of an atlas that is being unloaded.</summary>
     public static void Forget(Texture2D atlas)
     {
-        if (Twins.Count == 0) return;
-        List<(uint, int)>? gone = null;
-        foreach (var key in Twins.Keys)
+        // Removing while walking a dictionary is allowed, and keeps this free of garbage.
+        foreach (var (key, twin) in Twins)
         {
-            if (key.Texture == atlas.Id) (gone ??= new()).Add(key);
-        }
-        if (gone is null) return;
-        foreach (var key in gone)
-        {
-            Raylib.UnloadTexture(Twins[key]);
+            if (key.Texture != atlas.Id) continue;
+            Raylib.UnloadTexture(twin);
             Twins.Remove(key);
         }
     }

@@ -50,7 +50,7 @@ public sealed class UILabel : UIGraphic
     public int TextKey;
 
     // Line layout kept by the UI pass; redone only when text, width or size change.
-    internal readonly List<TextLine> Lines = new();
+    internal readonly List<TextLine> Lines = new(4); // sized ahead: a label first shown mid-play lays out without garbage
     internal int LaidOutVersion = -1;
     internal float LaidOutWidth = -1;
     internal float LaidOutHeight = -1;

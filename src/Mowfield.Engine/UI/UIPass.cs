@@ -29,12 +29,14 @@ public static class UIPass
         }
         """;
 
-    private static readonly Dictionary<(string File, int Px), (Font Font, bool Full)> Fonts = new();
+    private static readonly Dictionary<(string File, int Px), (Font Font, bool Full)> Fonts = new(MaxFontAtlases + 1);
     private static readonly HashSet<string> FailedFonts = new();
+    private static readonly Dictionary<string, byte[]> FontFileNames = new(8);
     private static readonly HashSet<int> MissingGlyphsLogged = new();
     private static readonly Rectangle[] Masks = new Rectangle[MaxMaskDepth];
     private static int maskDepth;
-    private static int[]? glyphs, asciiGlyphs;
+    private static int[]? glyphs;
+    private static readonly int[] AsciiGlyphs = Enumerable.Range(0x20, 0x7F - 0x20).ToArray();
     private static Shader greyShader;
     private static bool greyTried;
     private static bool greyActive;
@@ -471,6 +473,13 @@ public static class UIPass
         }
         Font font;
         bool full = !ascii;
+        // A new size can come mid-play (a zoomed world label): the name goes to raylib without a fresh
+        // copy, made with the font's first atlas.
+        if (!FontFileNames.TryGetValue(file, out var name))
+        {
+            name = System.Text.Encoding.UTF8.GetBytes(file + "\0");
+            FontFileNames[file] = name;
+        }
         if (UIWarmup.Take(file, px, ascii) is { } ready)
         {
             font = ready.ToFont();
@@ -479,7 +488,14 @@ public static class UIPass
         else
         {
             var list = GlyphsFor(metrics, ascii);
-            font = Raylib.LoadFontEx(file, px, list, list.Length);
+            unsafe
+            {
+                fixed (byte* n = name)
+                fixed (int* cps = list)
+                {
+                    font = Raylib.LoadFontEx((sbyte*)n, px, cps, list.Length);
+                }
+            }
         }
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
         {
@@ -499,7 +515,7 @@ public static class UIPass
     /// a cut-down CJK font rasterises just those), or else every range we draw.</summary>
     internal static int[] GlyphsFor(FontMetrics metrics, bool ascii)
     {
-        if (ascii) return asciiGlyphs ??= Enumerable.Range(0x20, 0x7F - 0x20).ToArray();
+        if (ascii) return AsciiGlyphs;
         if (metrics.File is not null && metrics.Codepoints.Length > 0) return metrics.Codepoints;
         return glyphs ??= BuildGlyphList();
     }
