@@ -16,8 +16,8 @@ public sealed class UIFocus : Component
 {
     private static readonly ConditionalWeakTable<World, UIFocus> All = new();
 
-    private readonly List<UISelectable> usable = new();
-    private readonly List<UISelectable> backs = new();
+    private readonly List<UISelectable> usable = new(128); // sized ahead: a screen with more controls must not grow it mid-play
+    private readonly List<UISelectable> backs = new(32);
     private Action<World>? hook;
     private GameObject? scope;
     private UISelectable? pressing;
