@@ -14,7 +14,7 @@ public sealed class OutlineAtlasTests
     [InlineData(1.5f)]
     [InlineData(2.5f)]
     [InlineData(3.5f)]
-    public void A_dot_grows_into_a_disc_of_the_radius_and_no_further(float radius)
+    public void A_dot_grows_into_a_disc_of_the_radius_fading_over_its_last_pixel(float radius)
     {
         const int size = 15, c = 7;
         var alpha = new byte[size * size];
@@ -29,7 +29,7 @@ public sealed class OutlineAtlasTests
             {
                 float d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c));
                 byte v = grown[y * size + x];
-                if (d <= radius) Assert.True(v == 200, $"({x},{y}) at {d:0.00} px holds {v}, inside radius {radius}");
+                if (d <= radius - 0.5f) Assert.True(v == 200, $"({x},{y}) at {d:0.00} px holds {v}, inside radius {radius}");
                 if (d >= radius + 0.5f) Assert.True(v == 0, $"({x},{y}) at {d:0.00} px holds {v}, beyond radius {radius}");
                 Assert.True(v <= 200, "growing never makes a pixel darker than the ink it came from");
             }
