@@ -80,7 +80,16 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
         m_CurDistance = bigCameraData.distance;
         isNeedDamping = true;
         InitCamera(bigCameraData);
+        // The first level frames itself at once: easing in from where the camera was made shows the
+        // first frames from inside a hedge.
+        if (!framedOnce)
+        {
+            framedOnce = true;
+            Snap();
+        }
     }
+
+    private bool framedOnce;
 
     /// <summary>The width rule, pulled back on screens taller than 16:9, and never closer than the whole field needs.</summary>
     public float LevelDistance(int width, int height)

@@ -116,4 +116,20 @@ public class WallAndCameraTests
         rig3d.Init(rig.Build.m_ActionMgr, 8, 9);
         Assert.Equal(expected, rig3d.m_CurDistance, 2);
     }
+
+    [Fact]
+    public void The_game_opens_on_its_framed_field_and_later_levels_ease_in()
+    {
+        using var rig = MazeRig.Boot();
+        var rig3d = rig.Game.m_CameraControl;
+        // Booted, nothing stepped: the first picture is drawn from the framed pose, not from inside a hedge.
+        rig3d.GetDesiredPose(out var framed, out _);
+        Assert.True(Vector3.Distance(framed, rig3d.Transform.Position) < 0.01f, $"camera at {rig3d.Transform.Position}, framed at {framed}");
+
+        var before = rig3d.Transform.Position;
+        rig3d.Init(rig.Build.m_ActionMgr!, 15, 30);
+        rig3d.GetDesiredPose(out var next, out _);
+        Assert.True(Vector3.Distance(next, before) > 0.5f, "a much bigger field is framed from further away");
+        Assert.Equal(before, rig3d.Transform.Position); // the next level eases in
+    }
 }
