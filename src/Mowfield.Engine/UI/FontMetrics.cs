@@ -19,6 +19,10 @@ public sealed class FontMetrics
         CapHeight = capHeight;
         float box = ascent + descent;
         lineBox = box is > 0.5f and < 3f ? box : 1f;
+        // Listed as the font is read: the first text beyond ASCII may come mid-play.
+        codepoints = new int[advances.Count];
+        advances.Keys.CopyTo(codepoints, 0);
+        Array.Sort(codepoints);
     }
 
     private readonly float lineBox;
@@ -50,20 +54,10 @@ public sealed class FontMetrics
 
     public bool Has(int codepoint) => advances.ContainsKey(codepoint);
 
-    private int[]? codepoints;
+    private readonly int[] codepoints;
 
     /// <summary>Every character the font has among those we read, in order: what its atlas is made of.</summary>
-    public int[] Codepoints
-    {
-        get
-        {
-            if (codepoints is not null) return codepoints;
-            var list = new int[advances.Count];
-            advances.Keys.CopyTo(list, 0);
-            Array.Sort(list);
-            return codepoints = list;
-        }
-    }
+    public int[] Codepoints => codepoints;
 
     /// <summary>Advance of one character at a font size.</summary>
     public float Advance(int codepoint, float size)

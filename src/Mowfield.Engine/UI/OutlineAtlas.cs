@@ -17,20 +17,42 @@ internal static unsafe class OutlineAtlas
 
     private static readonly Dictionary<(uint Texture, int Steps), Texture2D> Twins = new(64);
 
-    /// <summary>The font drawn through its grown twin, when <paramref name="radius"/> (atlas pixels) fits the atlas's padding.</summary>
+    // Twins asked for and not made yet, made one a frame after the first: the first picture waits for
+    // nothing, and a new text size mid-play costs one atlas's work in one frame.
+    private static readonly Dictionary<(uint Texture, int Steps), Texture2D> Wanted = new(64);
+    private static readonly Queue<(uint Texture, int Steps)> WantedOrder = new(64);
+
+    /// <summary>
+    /// The font drawn through its grown twin, when <paramref name="radius"/> (atlas pixels) fits the
+    /// atlas's padding and the twin is made; until then it is asked for and the caller draws the copies.
+    /// </summary>
     public static bool TryGet(Font font, float radius, out Font grown)
     {
         grown = font;
         int steps = (int)MathF.Round(radius / RadiusStep);
         if (steps <= 0 || steps * RadiusStep > font.GlyphPadding - 0.5f || font.Texture.Id == 0) return false;
-        if (!Twins.TryGetValue((font.Texture.Id, steps), out var twin))
+        var key = (font.Texture.Id, steps);
+        if (!Twins.TryGetValue(key, out var twin))
         {
-            twin = Build(font.Texture, steps * RadiusStep);
-            if (twin.Id == 0) return false;
-            Twins[(font.Texture.Id, steps)] = twin;
+            if (Wanted.TryAdd(key, font.Texture)) WantedOrder.Enqueue(key);
+            return false;
         }
+        if (twin.Id == 0) return false;
         grown.Texture = twin;
         return true;
+    }
+
+    /// <summary>Makes the next twin asked for, if any (once a frame, after the first frame).</summary>
+    public static void MakeOne()
+    {
+        while (WantedOrder.TryDequeue(out var key))
+        {
+            if (!Wanted.Remove(key, out var atlas)) continue; // its atlas went meanwhile
+            var twin = Build(atlas, key.Steps * RadiusStep);
+            // A twin that cannot be made is not asked for again: that text keeps the copies.
+            Twins[key] = twin;
+            return;
+        }
     }
 
     /// <summary>Frees the twins of an atlas that is being unloaded.</summary>
@@ -40,8 +62,12 @@ internal static unsafe class OutlineAtlas
         foreach (var (key, twin) in Twins)
         {
             if (key.Texture != atlas.Id) continue;
-            Raylib.UnloadTexture(twin);
+            if (twin.Id != 0) Raylib.UnloadTexture(twin);
             Twins.Remove(key);
+        }
+        foreach (var (key, _) in Wanted)
+        {
+            if (key.Texture == atlas.Id) Wanted.Remove(key);
         }
     }
 

@@ -59,6 +59,7 @@ public static class UIPass
         maskDepth = 0;
         if (!loadedOnDemand) LoadAhead(w.Resources);
         loadedOnDemand = false;
+        if (framesDrawn++ > 0) OutlineAtlas.MakeOne();
         world = null;
         if (UIWarmup.HasAtlases) UIWarmup.DropUnused();
     }
@@ -226,6 +227,7 @@ public static class UIPass
     }
 
     private static bool loadedOnDemand;
+    private static int framesDrawn;
 
     private const int LoadsAheadPerFrame = 2;
 

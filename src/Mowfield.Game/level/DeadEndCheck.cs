@@ -9,7 +9,8 @@ namespace Mowfield.Game;
 /// </summary>
 public sealed class DeadEndCheck
 {
-    private static readonly InputType[] Directions = { InputType.Up, InputType.Down, InputType.Left, InputType.Right };
+    // Constant data, not an array: an array field is made when the first check runs, mid-play.
+    private static ReadOnlySpan<InputType> Directions => [InputType.Up, InputType.Down, InputType.Left, InputType.Right];
 
     private int[] queue = Array.Empty<int>();
     private int[] seen = Array.Empty<int>();
