@@ -140,7 +140,7 @@ public static class Targets
         var lines = Text(data).Split('\n');
         Boot(ResourceStore.FindAssetsRoot()!, root =>
         {
-            foreach (string line in lines) Put(root.m_PrefsMgr, line);
+            foreach (string line in lines) Mowfield.Fuzz.SaveLines.Put(root.m_PrefsMgr, line);
         });
     }
 
@@ -207,20 +207,6 @@ public static class Targets
         }
         foreach (string file in Directory.GetFiles(Path.Combine(shipped, "Table"))) File.Copy(file, Path.Combine(root, "Table", Path.GetFileName(file)));
         return root;
-    }
-
-    private static void Put(PrefsMgr prefs, string line)
-    {
-        int eq = line.IndexOf('=', StringComparison.Ordinal);
-        if (line.Length < 3 || line[1] != ' ' || eq < 2) return;
-        string key = line[2..eq], value = line[(eq + 1)..].TrimEnd('\r');
-        var invariant = System.Globalization.CultureInfo.InvariantCulture;
-        switch (line[0])
-        {
-            case 'i' when int.TryParse(value, System.Globalization.NumberStyles.Integer, invariant, out int i): prefs.SetPrefs(key, i); break;
-            case 'f' when float.TryParse(value, System.Globalization.NumberStyles.Float, invariant, out float f): prefs.SetPrefs(key, f); break;
-            case 's': prefs.SetPrefs(key, value); break;
-        }
     }
 
     private static byte[][] SaveSeeds()

@@ -161,7 +161,7 @@ public sealed class FuzzFixtureTests
         var lines = Text(input).Split('\n');
         var host = Core.CoreGame.Boot(root =>
         {
-            foreach (string line in lines) Put(root.m_PrefsMgr, line);
+            foreach (string line in lines) Mowfield.Fuzz.SaveLines.Put(root.m_PrefsMgr, line);
         });
         PlayASecond(host, log);
     }
@@ -196,20 +196,6 @@ public sealed class FuzzFixtureTests
         Assert.True(data.m_Power >= 0, $"energy {data.m_Power}");
         Assert.InRange(data.m_BoxTimes, 0, Math.Max(0, TableMgr.Instance.GetRewardBoxList().Count - 1));
         Assert.True(Core.CoreGame.Root.m_SceneBuild.Height > 0, $"level {data.m_ActionLevel} left an empty field");
-    }
-
-    private static void Put(PrefsMgr prefs, string line)
-    {
-        int eq = line.IndexOf('=', StringComparison.Ordinal);
-        if (line.Length < 3 || line[1] != ' ' || eq < 2) return;
-        string key = line[2..eq], value = line[(eq + 1)..].TrimEnd('\r');
-        var invariant = System.Globalization.CultureInfo.InvariantCulture;
-        switch (line[0])
-        {
-            case 'i' when int.TryParse(value, System.Globalization.NumberStyles.Integer, invariant, out int i): prefs.SetPrefs(key, i); break;
-            case 'f' when float.TryParse(value, System.Globalization.NumberStyles.Float, invariant, out float f): prefs.SetPrefs(key, f); break;
-            case 's': prefs.SetPrefs(key, value); break;
-        }
     }
 
     // Addresses that survive are absolute http(s); the rest of the settings are in range.
