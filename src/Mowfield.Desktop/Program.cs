@@ -24,6 +24,12 @@ public static class Program
         // Before the log or the save are touched: a second copy must leave both as they are.
         if (!DataFolderLock.TryAcquire(AppData.Directory, out var folderLock))
         {
+            if (folderLock.Problem is { } problem)
+            {
+                // Unlocked, a second copy could write over this one's save: not started at all.
+                Console.Error.WriteLine($"Mowfield cannot start on {AppData.Directory}: {problem}; remove or fix it (or start with another --data-dir). The save was not touched.");
+                return 5;
+            }
             Console.Error.WriteLine($"Mowfield is already running on {AppData.Directory}; close it first (or start with another --data-dir)");
             return 3;
         }
@@ -65,6 +71,9 @@ public static class Program
                 if (options.Autoplay) Autoplay.Start(world);
             });
             logOpening.Join();
+            // One last write of what a full disk held back, logged while the log is still open.
+            if (!KeyValueStore.CloseAll())
+                Console.Error.WriteLine($"Mowfield could not write the last changes to its save in {AppData.Directory} (see {logPath}); they are lost");
         }
         Log.CloseFile();
         StartupTrace.Mark("quit: log closed");

@@ -32,6 +32,25 @@ public enum StoreNotice
 
     /// <summary>Some values could not be read and read as defaults; a copy of the file was kept (<see cref="KeyValueStore.CopyPath"/>).</summary>
     PartlyRead,
+
+    /// <summary>The save was read but the disk has no room to write to it: changes wait in memory and go in once there is room.</summary>
+    DiskFull,
+}
+
+/// <summary>Why the last write to the file did not go in.</summary>
+public enum WriteTrouble
+{
+    /// <summary>Writing works (or nothing was tried yet).</summary>
+    None,
+
+    /// <summary>No room left on the disk (or the file reached its size cap).</summary>
+    DiskFull,
+
+    /// <summary>The file or its folder became read-only or lost its write permission.</summary>
+    ReadOnly,
+
+    /// <summary>Any other failure of the disk or the file.</summary>
+    Failed,
 }
 
 /// <summary>
@@ -54,6 +73,8 @@ public sealed class KeyValueStore : IDisposable
     private readonly Action<World> onFrameEnd;
     private bool deleteAllPending;
     private bool failing;
+    private bool reopenWanted;
+    private long lastFailedAt;
     private byte[] textBuffer = new byte[256];
 
     private SqliteConnection? connection;
@@ -69,7 +90,7 @@ public sealed class KeyValueStore : IDisposable
     private KeyValueStore(string? path)
     {
         FilePath = path;
-        onFrameEnd = _ => Commit();
+        onFrameEnd = _ => CommitDue();
     }
 
     /// <summary>The file behind the store, or null for a store in memory.</summary>
@@ -88,6 +109,28 @@ public sealed class KeyValueStore : IDisposable
 
     /// <summary>What happened on open that the player should be told about.</summary>
     public StoreNotice Notice { get; private set; }
+
+    /// <summary>Read from a folder that cannot be written without the WAL's index beside it: the changes
+    /// the WAL holds could not be read, so the values are older than the last run left them.</summary>
+    public bool MissedLatest { get; private set; }
+
+    /// <summary>Why writing fails now; <see cref="WriteTrouble.None"/> while it works.</summary>
+    public WriteTrouble Trouble { get; private set; }
+
+    /// <summary>The file system's own words for <see cref="Trouble"/>, for the log.</summary>
+    public string TroubleDetail { get; private set; } = "";
+
+    /// <summary>How often writing started to work again after failing: a change tells the player once.</summary>
+    public int Recoveries { get; private set; }
+
+    /// <summary>Commits tried against the file while writing failed (a retry is not made every frame).</summary>
+    public int FailedAttempts { get; private set; }
+
+    /// <summary>How long a failed write waits before the next try.</summary>
+    public TimeSpan RetryInterval { get; set; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>Test seam: while set, every write fails with this SQLite result code as if the disk said so.</summary>
+    internal int InjectedFault { get; set; }
 
     /// <summary>Raised after a commit put values into the file: what the mirror holds now is durable.</summary>
     public event Action<KeyValueStore>? Committed;
@@ -150,9 +193,39 @@ public sealed class KeyValueStore : IDisposable
     {
         var store = new KeyValueStore(Path.GetFullPath(path));
         store.OpenFile();
-        if (store.IsPersistent) AppDomain.CurrentDomain.ProcessExit += store.OnProcessExit;
+        if (store.IsPersistent || store.reopenWanted)
+        {
+            AppDomain.CurrentDomain.ProcessExit += store.OnProcessExit;
+            lock (OpenFiles) OpenFiles.Add(store);
+        }
         return store;
     }
+
+    private static readonly List<KeyValueStore> OpenFiles = new();
+
+    /// <summary>
+    /// Quitting: one last write of every store still open, then each is closed. False when some change
+    /// could not be written (each such store logged what was lost), so the caller can say so too.
+    /// </summary>
+    public static bool CloseAll()
+    {
+        KeyValueStore[] stores;
+        lock (OpenFiles)
+        {
+            stores = OpenFiles.ToArray();
+            OpenFiles.Clear();
+        }
+        bool all = true;
+        foreach (var store in stores)
+        {
+            store.Dispose();
+            all &= store.LostOnClose == 0;
+        }
+        return all;
+    }
+
+    /// <summary>Changes that the last write on closing could not put into the file.</summary>
+    public int LostOnClose { get; private set; }
 
     // ---- reads: the mirror only -------------------------------------------------------------------
 
@@ -216,7 +289,7 @@ public sealed class KeyValueStore : IDisposable
         mirror.Clear();
         pending.Clear();
         deleteAllPending = true;
-        if (Mode == CommitMode.Immediate) Commit();
+        if (Mode == CommitMode.Immediate) CommitDue();
     }
 
     private StoreEntry Entry(string key)
@@ -234,7 +307,7 @@ public sealed class KeyValueStore : IDisposable
             e.Dirty = true;
             pending.Add(e);
         }
-        if (Mode == CommitMode.Immediate) Commit();
+        if (Mode == CommitMode.Immediate) CommitDue();
     }
 
     /// <summary>Commits at the end of every frame of <paramref name="world"/> and switches to <see cref="CommitMode.PerFrame"/>.</summary>
@@ -247,6 +320,16 @@ public sealed class KeyValueStore : IDisposable
     }
 
     /// <summary>
+    /// Commits now, or, while writing fails, only once <see cref="RetryInterval"/> has passed since the
+    /// last try: a full disk is not asked again every frame.
+    /// </summary>
+    public void CommitDue()
+    {
+        if (failing && Environment.TickCount64 - lastFailedAt < (long)RetryInterval.TotalMilliseconds) return;
+        Commit();
+    }
+
+    /// <summary>
     /// Writes every pending change in one transaction. A failed write (disk full, file gone read-only)
     /// is logged once and kept pending, so it goes in with a later commit; the mirror keeps serving reads.
     /// </summary>
@@ -255,6 +338,7 @@ public sealed class KeyValueStore : IDisposable
         lock (gate)
         {
             if (pending.Count == 0 && !deleteAllPending) return;
+            if (db is null && reopenWanted && !TryReopen()) return;
             if (db is null)
             {
                 ClearPending();
@@ -263,23 +347,62 @@ public sealed class KeyValueStore : IDisposable
 
             // A lone write is its own transaction; several share one.
             bool batch = deleteAllPending || pending.Count > 1;
-            int rc = batch ? Run(begin!) : raw.SQLITE_OK;
+            int rc = InjectedFault != 0 ? InjectedFault : batch ? Run(begin!) : raw.SQLITE_OK;
             if (rc == raw.SQLITE_OK && deleteAllPending) rc = Run(deleteAll!);
             for (int i = 0; rc == raw.SQLITE_OK && i < pending.Count; i++) rc = Write(pending[i]);
             if (rc == raw.SQLITE_OK && batch) rc = Run(commit!);
 
             if (rc != raw.SQLITE_OK)
             {
+                string detail = InjectedFault != 0 ? raw.sqlite3_errstr(rc).utf8_to_string() : raw.sqlite3_errmsg(db).utf8_to_string();
                 if (batch && raw.sqlite3_get_autocommit(db) == 0) Run(rollback!);
-                if (!failing) Log.Error($"Player store {FilePath}: writing failed ({raw.sqlite3_errmsg(db).utf8_to_string()}); values are kept and written again next frame");
-                failing = true;
+                WriteFailed(Classify(rc, raw.sqlite3_extended_errcode(db)), detail);
                 return;
             }
-            if (failing) Log.Info($"Player store {FilePath}: writing works again");
-            failing = false;
+            Wrote();
             ClearPending();
             Committed?.Invoke(this);
         }
+    }
+
+    private void WriteFailed(WriteTrouble trouble, string detail)
+    {
+        FailedAttempts++;
+        lastFailedAt = Environment.TickCount64;
+        // Logged when it starts and when its cause changes, not on every retry.
+        if (!failing || trouble != Trouble)
+            Log.Error($"Player store {FilePath}: writing failed ({detail}: {Words(trouble)}); {pending.Count} changed value(s) are kept and written as soon as the disk takes them");
+        failing = true;
+        Trouble = trouble;
+        TroubleDetail = detail;
+    }
+
+    private void Wrote()
+    {
+        if (!failing) return;
+        Log.Info($"Player store {FilePath}: writing works again; {pending.Count} waiting value(s) are saved");
+        failing = false;
+        Trouble = WriteTrouble.None;
+        TroubleDetail = "";
+        Recoveries++;
+    }
+
+    private static string Words(WriteTrouble trouble) => trouble switch
+    {
+        WriteTrouble.DiskFull => "the disk is full",
+        WriteTrouble.ReadOnly => "the file or its folder is read-only",
+        _ => "the disk or the file failed",
+    };
+
+    /// <summary>What a SQLite result code means for the player: no room, no permission, or something else.</summary>
+    internal static WriteTrouble Classify(int rc, int extended)
+    {
+        int primary = rc & 0xff;
+        if (primary == raw.SQLITE_FULL) return WriteTrouble.DiskFull;
+        if (primary is raw.SQLITE_READONLY or raw.SQLITE_PERM or raw.SQLITE_AUTH) return WriteTrouble.ReadOnly;
+        // A full disk met while growing the WAL index or the file shows as an I/O error of that step.
+        if ((extended & 0xff) == raw.SQLITE_IOERR && extended is raw.SQLITE_IOERR_SHMSIZE or raw.SQLITE_IOERR_TRUNCATE) return WriteTrouble.DiskFull;
+        return WriteTrouble.Failed;
     }
 
     private void ClearPending()
@@ -339,6 +462,9 @@ public sealed class KeyValueStore : IDisposable
         string path = FilePath!;
         try
         {
+            // SQLite takes an empty file for a new database, so a save emptied by a crash or a full
+            // disk would quietly become a new game. Unless a WAL beside it holds the data, it is unreadable.
+            if (IsEmptyFile(path) && !IsNonEmptyFile(path + "-wal")) throw new StoreUnreadableException("the file is empty (0 bytes)");
             OpenAndLoad(path, SqliteOpenMode.ReadWriteCreate);
             if (Notice == StoreNotice.PartlyRead) CopyPath = KeepCopy(path);
             return;
@@ -358,10 +484,23 @@ public sealed class KeyValueStore : IDisposable
         {
             CloseConnection();
             mirror.Clear();
+            bool full = IsDiskFull(e, path);
             // Not a bad file but a folder we cannot write: keep what can be read, change nothing on disk.
             bool read = TryLoadReadOnly(path);
+            if (full)
+            {
+                // No room now is not for good: what changes waits and goes in once there is room.
+                Notice = StoreNotice.DiskFull;
+                reopenWanted = true;
+                failing = true;
+                Trouble = WriteTrouble.DiskFull;
+                TroubleDetail = Describe(e);
+                Log.Error($"Player store {path}: the disk is full ({Describe(e)}); {mirror.Count} values loaded, changes are kept and written once there is room");
+                return;
+            }
             Notice = read ? StoreNotice.ReadOnly : StoreNotice.MemoryOnly;
-            Log.Error($"Player store {path} cannot be written ({Describe(e)}); {mirror.Count} values loaded, progress this run is kept in memory only");
+            Log.Error($"Player store {path} cannot be written ({Describe(e)}); {mirror.Count} values loaded, progress this run is kept in memory only"
+                + (MissedLatest ? $"; its latest changes in {path}-wal cannot be read without {path}-shm, so these values are older than the last run left them" : ""));
             return;
         }
 
@@ -378,7 +517,60 @@ public sealed class KeyValueStore : IDisposable
         }
     }
 
-    private void OpenAndLoad(string path, SqliteOpenMode mode, bool immutable = false)
+    private static bool IsEmptyFile(string path) => File.Exists(path) && new FileInfo(path).Length == 0;
+
+    private static bool IsNonEmptyFile(string path) => File.Exists(path) && new FileInfo(path).Length > 0;
+
+    private const int NoSpaceErrno = 28;
+
+    /// <summary>Whether opening failed for want of room rather than of permission.</summary>
+    private static bool IsDiskFull(Exception e, string path)
+    {
+        if (e is SqliteException s && Classify(s.SqliteErrorCode, s.SqliteExtendedErrorCode) == WriteTrouble.DiskFull) return true;
+        if (e is IOException { HResult: NoSpaceErrno }) return true;
+        if (e is UnauthorizedAccessException || e is SqliteException { SqliteErrorCode: raw.SQLITE_READONLY or raw.SQLITE_PERM }) return false;
+        // An I/O error on a folder with no room left is the room.
+        try
+        {
+            string? dir = Path.GetDirectoryName(path);
+            return dir is not null && new DriveInfo(dir).AvailableFreeSpace < 64 * 1024;
+        }
+        catch (Exception probe) when (probe is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Opens the file for writing again after the disk was full on open; the mirror stays as it is.</summary>
+    private bool TryReopen()
+    {
+        if (InjectedFault != 0)
+        {
+            WriteFailed(Classify(InjectedFault, InjectedFault), raw.sqlite3_errstr(InjectedFault).utf8_to_string());
+            return false;
+        }
+        try
+        {
+            OpenAndLoad(FilePath!, SqliteOpenMode.ReadWriteCreate, load: false);
+            reopenWanted = false;
+            // The file is ours again: every value this run holds goes in, whatever the file had.
+            foreach (var e in mirror.Values)
+            {
+                if (e.Dirty) continue;
+                e.Dirty = true;
+                pending.Add(e);
+            }
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or StoreUnreadableException)
+        {
+            CloseConnection();
+            WriteFailed(IsDiskFull(e, FilePath!) ? WriteTrouble.DiskFull : e is StoreUnreadableException ? WriteTrouble.Failed : WriteTrouble.ReadOnly, Describe(e));
+            return false;
+        }
+    }
+
+    private void OpenAndLoad(string path, SqliteOpenMode mode, bool immutable = false, bool load = true)
     {
         // A WAL file read without write access needs its -shm beside it; "immutable" reads the main
         // file alone, which is what a read-only folder has to offer.
@@ -401,7 +593,7 @@ public sealed class KeyValueStore : IDisposable
             string check = Convert.ToString(Scalar(conn, "PRAGMA quick_check"), System.Globalization.CultureInfo.InvariantCulture) ?? "";
             if (check != "ok") throw new StoreUnreadableException("integrity check: " + check);
             EnsureSchema(conn, mode != SqliteOpenMode.ReadOnly);
-            Load(conn);
+            if (load) Load(conn);
         }
         catch (SqliteException e) when (e.SqliteErrorCode is raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB)
         {
@@ -524,6 +716,8 @@ public sealed class KeyValueStore : IDisposable
             try
             {
                 OpenAndLoad(path, SqliteOpenMode.ReadOnly, immutable);
+                // Without its -shm a WAL cannot be read here: what it holds is missing from these values.
+                if (immutable && IsNonEmptyFile(path + "-wal")) MissedLatest = true;
                 return true;
             }
             catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or StoreUnreadableException)
@@ -599,7 +793,14 @@ public sealed class KeyValueStore : IDisposable
     {
         lock (gate)
         {
+            // The last chance for what a full disk held back: tried now, and said plainly when it fails.
             Commit();
+            if (failing && (pending.Count > 0 || deleteAllPending))
+            {
+                LostOnClose = Math.Max(1, pending.Count);
+                Log.Error($"Player store {FilePath}: the last try to write on closing failed ({TroubleDetail}: {Words(Trouble)}); {LostOnClose} changed value(s) from this session are lost");
+            }
+            lock (OpenFiles) OpenFiles.Remove(this);
             if (attached is not null) attached.FrameEnd -= onFrameEnd;
             attached = null;
             AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;

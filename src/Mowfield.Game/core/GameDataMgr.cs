@@ -91,12 +91,63 @@ public sealed class GameDataMgr
         return 0;
     }
 
+    /// <summary>The highest level number a save may hold: a level a minute, day and night, for two years.
+    /// Far past any player, and far from where adding one more would overflow.</summary>
+    public const int MaxLevelNumber = 1_000_000;
+
+    /// <summary>The highest count of level starts a save may hold.</summary>
+    public const int MaxStoredCount = 100_000_000;
+
+    /// <summary>Energy videos on top of a full bar that a save may hold; each can be watched past the max.</summary>
+    public const int MaxStoredPowerVideos = 1000;
+
+    /// <summary>The most energy a save may hold: a full bar plus a thousand energy videos.</summary>
+    public static int MaxStoredPower()
+    {
+        var tables = TableMgr.Instance;
+        int max = Math.Max(1, tables.GetDefault(1001)?.intValue ?? 30);
+        int video = Math.Max(1, tables.GetDefault(1005)?.intValue ?? 10);
+        return (int)Math.Min(int.MaxValue / 2, max + (long)video * MaxStoredPowerVideos);
+    }
+
+    /// <summary>
+    /// A stored whole number with the range play can give it. A value outside it, or stored as another
+    /// type, comes from a damaged or edited save: it is brought into the range (its default when it is
+    /// not a number), said once, and written back so the next read finds it in range.
+    /// </summary>
+    private static int StoredInt(string key, int fallback, int min, int max, string what)
+    {
+        var prefs = Prefs;
+        var kind = prefs.Store.KindOf(key);
+        if (kind == Mowfield.Engine.StoreKind.None) return fallback;
+        int value = prefs.GetPrefsInt(key, fallback);
+        if (kind == Mowfield.Engine.StoreKind.Int && value >= min && value <= max) return value;
+        int mended = kind == Mowfield.Engine.StoreKind.Int ? Math.Clamp(value, min, max) : fallback;
+        string stored = kind == Mowfield.Engine.StoreKind.Int ? value.ToString(CultureInfo.InvariantCulture) : "not a whole number (" + kind + ")";
+        Mowfield.Engine.Log.Warn($"Saved {what} ({key}) is {stored}, outside what play can make ({min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}); reading it as {mended.ToString(CultureInfo.InvariantCulture)}");
+        prefs.SetPrefs(key, mended);
+        return mended;
+    }
+
+    /// <summary>The stored level record, which must be one the tables have: another one would build nothing.</summary>
+    private static int StoredActionLevel()
+    {
+        string key = PrefsKeyNames.Of(PrefsKey.ActionLevel);
+        int level = StoredInt(key, 1, 1, int.MaxValue, "level record");
+        var tables = TableMgr.Instance;
+        if (level == 1 || tables.GetActionList().Count == 0 || tables.GetAction(level) is not null) return level;
+        Mowfield.Engine.Log.Warn($"Saved level record ({key}) {level.ToString(CultureInfo.InvariantCulture)} is not in the level tables; playing level record 1");
+        Prefs.SetPrefs(key, 1);
+        return 1;
+    }
+
     /// <summary>Energy. A fresh player starts with 10.</summary>
     public int m_Power
     {
         get
         {
-            if (power == 0) power = Prefs.GetPrefsInt(KeyPower, 10);
+            // Below zero is the energy bar's own fault to mend (it says so); here only what no play reaches.
+            if (power == 0) power = StoredInt(KeyPower, 10, int.MinValue, MaxStoredPower(), "energy");
             return power;
         }
         set
@@ -128,7 +179,7 @@ public sealed class GameDataMgr
     {
         get
         {
-            if (gameTimes == 0) gameTimes = Prefs.GetPrefsInt(PrefsKey.GameTimes, 0);
+            if (gameTimes == 0) gameTimes = StoredInt(PrefsKeyNames.Of(PrefsKey.GameTimes), 0, 0, MaxStoredCount, "level start count");
             return gameTimes;
         }
         set
@@ -143,7 +194,7 @@ public sealed class GameDataMgr
     {
         get
         {
-            if (actionLevel == 0) actionLevel = Prefs.GetPrefsInt(PrefsKey.ActionLevel, 1);
+            if (actionLevel == 0) actionLevel = StoredActionLevel();
             return actionLevel;
         }
         set
@@ -159,7 +210,7 @@ public sealed class GameDataMgr
     {
         get
         {
-            if (curActionLevel == 0) curActionLevel = Prefs.GetPrefsInt(KeyCurActionLevel, 1);
+            if (curActionLevel == 0) curActionLevel = StoredInt(KeyCurActionLevel, 1, 1, MaxLevelNumber, "level number");
             return curActionLevel;
         }
         set
@@ -174,7 +225,7 @@ public sealed class GameDataMgr
     {
         get
         {
-            if (bounsActionLevel == 0) bounsActionLevel = Prefs.GetPrefsInt(KeyBonusActionLevel, 1);
+            if (bounsActionLevel == 0) bounsActionLevel = StoredInt(KeyBonusActionLevel, 1, 1, MaxLevelNumber, "bonus stage count");
             return bounsActionLevel;
         }
         set
@@ -186,19 +237,19 @@ public sealed class GameDataMgr
 
     public int m_ShowBigActionCount
     {
-        get => Prefs.GetPrefsInt(KeyShowBigActionCount, 0);
+        get => StoredInt(KeyShowBigActionCount, 0, 0, MaxLevelNumber, "big level count");
         set => Prefs.SetPrefs(KeyShowBigActionCount, value);
     }
 
     public int m_ShowBigCurActionLevel
     {
-        get => Prefs.GetPrefsInt(KeyShowBigCurActionLevel, 0);
+        get => StoredInt(KeyShowBigCurActionLevel, 0, 0, MaxLevelNumber, "next big level number");
         set => Prefs.SetPrefs(KeyShowBigCurActionLevel, value);
     }
 
     public int m_ShowRelaxActionCount
     {
-        get => Prefs.GetPrefsInt(KeyShowRelaxAction, 0);
+        get => StoredInt(KeyShowRelaxAction, 0, 0, MaxLevelNumber, "relax level count");
         set => Prefs.SetPrefs(KeyShowRelaxAction, value);
     }
 

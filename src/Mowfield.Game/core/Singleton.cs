@@ -165,6 +165,7 @@ public sealed class Singleton : Component
             root.m_MusicMgr.PlayerBgMusic2(MusicMgr.Farm);
         });
         Run("main screen", static root => root.m_UIMgr.Show(ViewName.Main, new MainView()));
+        Run("save watch", static root => root.GameObject.AddComponent<SaveWatch>());
         Run("ads", static root => root.InitAds());
         Run("events", static root => root.m_EventMgr.AddEvent(EventName.AdRequestCallBack, root.AdRequestCallBack));
         Run("window", static root => root.GameObject.AddComponent<WindowMemory>());

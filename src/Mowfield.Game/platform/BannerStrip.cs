@@ -26,6 +26,11 @@ public sealed class BannerStrip : Component, ILateUpdatable
         if (parent is null || parent.ChildCount == 0) return;
         var last = parent.GetChild(parent.ChildCount - 1);
         if (last == GameObject || last.GetComponent<AdVideoOverlay>() is not null) return;
+        // The save notice stays over the banner; what counts is being over every screen under it.
+        for (int i = parent.ChildCount - 1; i >= 0 && parent.GetChild(i).GetComponent<SaveNotice>() is not null; i--)
+        {
+            if (i > 0 && parent.GetChild(i - 1) == GameObject) return;
+        }
         // Screens opened since the last frame went on top; move back above them.
         GameObject.SetParent(null);
         GameObject.SetParent(parent);

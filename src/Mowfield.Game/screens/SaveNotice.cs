@@ -4,58 +4,121 @@ using Mowfield.Engine.UI;
 namespace Mowfield.Game;
 
 /// <summary>
-/// A card on the main screen that tells the player, once per run, when their save is not what it
-/// should be: read from a folder that cannot be written, set aside as unreadable, or partly read. A tap
-/// closes it. Without it a damaged save would just look like a new game.
+/// The card that tells the player about their save, drawn over every screen: once per run when the
+/// save was not what it should be on opening (read from a folder that cannot be written, set aside as
+/// unreadable, partly read), and for as long as writing fails (then once that it works again). Without
+/// it a damaged save would just look like a new game, and a full disk would lose a session unsaid.
 /// </summary>
-public sealed class SaveNotice : Component
+public sealed class SaveNotice : Component, ILateUpdatable
 {
     public const string TemplatePath = "UI/SaveNoticeUI";
 
     public const int ReadOnlyKey = 10190, CannotCreateKey = 10191, MovedAsideKey = 10192, PartlyReadKey = 10193, CloseHintKey = 10194, UnmovableKey = 10195;
 
+    public const int DiskFullKey = 10200, WriteReadOnlyKey = 10201, WriteFailedKey = 10202, WritingWorksKey = 10203, ReadOnlyOlderKey = 10204;
+
+    /// <summary>Seconds the word that saving works again stays before it goes by itself.</summary>
+    public const float RecoveredSeconds = 6f;
+
+    private float closeIn;
+
+    /// <summary>The text key this card shows.</summary>
+    public int Key { get; private set; }
+
+    /// <summary>Whether a tap (or Esc) closes it; a notice of writing that fails stays until writing works.</summary>
+    public bool Closable { get; private set; }
+
+    /// <summary>The card itself (the root covers the canvas and takes no touches).</summary>
+    public RectTransform? Card { get; private set; }
+
     /// <summary>The text key for what the store met on open; 0 when there is nothing to tell.</summary>
     public static int KeyFor(KeyValueStore store) => store.Notice switch
     {
-        StoreNotice.ReadOnly => ReadOnlyKey,
+        StoreNotice.ReadOnly => store.MissedLatest ? ReadOnlyOlderKey : ReadOnlyKey,
         StoreNotice.MovedAside => MovedAsideKey,
         StoreNotice.PartlyRead => store.CopyPath is null ? 0 : PartlyReadKey,
         StoreNotice.MemoryOnly => store.FilePath is { } path && File.Exists(path) ? UnmovableKey : CannotCreateKey,
         _ => 0,
     };
 
-    /// <summary>The notice's text in the player's language, with the folder or file it is about filled in.</summary>
-    public static string TextFor(KeyValueStore store)
+    /// <summary>The text key for writing that fails now; 0 while it works.</summary>
+    public static int KeyFor(WriteTrouble trouble) => trouble switch
     {
-        int key = KeyFor(store);
+        WriteTrouble.DiskFull => DiskFullKey,
+        WriteTrouble.ReadOnly => WriteReadOnlyKey,
+        WriteTrouble.Failed => WriteFailedKey,
+        _ => 0,
+    };
+
+    /// <summary>The notice's text in the player's language, with the folder or file it is about filled in.</summary>
+    public static string TextFor(KeyValueStore store) => TextFor(store, KeyFor(store));
+
+    public static string TextFor(KeyValueStore store, int key)
+    {
         if (key == 0) return "";
         string text = Singleton.Instance.m_GameLanguage.GetInfo(key, null, Singleton.Instance.m_GameLanguage.m_Language);
         string place = key switch
         {
             MovedAsideKey => store.MovedAsidePath ?? "",
             PartlyReadKey => store.CopyPath ?? "",
-            UnmovableKey => store.FilePath ?? "",
+            UnmovableKey or ReadOnlyOlderKey => store.FilePath ?? "",
             _ => Path.GetDirectoryName(store.FilePath) ?? "",
         };
         return text.Replace("{0}", place, StringComparison.Ordinal);
     }
 
-    /// <summary>Shows the card under <paramref name="parent"/> when the save has news and it was not told yet this run.</summary>
+    /// <summary>Shows the card when the save has news from its opening and it was not told yet this run.</summary>
     public static SaveNotice? ShowOnce(GameObject parent)
     {
         var prefs = Singleton.Instance.m_PrefsMgr;
         if (prefs.SaveNoticeShown) return null;
-        string text = TextFor(prefs.Store);
-        if (text.Length == 0) return null;
+        int key = KeyFor(prefs.Store);
+        if (key == 0) return null;
         prefs.SaveNoticeShown = true;
+        // Writing that fails says more than the opening did; its card is the one that stays.
+        if (Current() is { Closable: false }) return null;
+        return Show(parent, key, closable: true);
+    }
 
-        var card = Gutil.InstanceTemplate(TemplatePath, parent);
-        if (card is null) return null;
-        var notice = card.AddComponent<SaveNotice>();
-        Gutil.FindChird<UILabel>("lbl_Notice", card)?.SetText(text);
-        card.GetComponent<UIButton>()?.OnClick.AddListener(notice.Close);
+    /// <summary>The card shown now, if any.</summary>
+    public static SaveNotice? Current() =>
+        Singleton.Instance.m_UIMgr.CanvasObject is { } canvas ? Gutil.FindOptional(TemplatePath[3..], canvas)?.GetComponent<SaveNotice>() : null;
+
+    /// <summary>Shows <paramref name="key"/>'s text on the one card, made on top of the canvas when there is none.</summary>
+    public static SaveNotice? Show(GameObject? parent, int key, bool closable)
+    {
+        var store = Singleton.Instance.m_PrefsMgr.Store;
+        var canvas = Singleton.Instance.m_UIMgr.CanvasObject ?? parent;
+        if (canvas is null) return null;
+        var notice = Current();
+        if (notice is null)
+        {
+            var obj = Gutil.InstanceTemplate(TemplatePath, canvas);
+            if (obj is null) return null;
+            notice = obj.AddComponent<SaveNotice>();
+            notice.Card = Gutil.FindChird<RectTransform>("card", obj);
+            notice.Card?.GetComponent<UIButton>()?.OnClick.AddListener(notice.Close);
+        }
+        notice.Key = key;
+        notice.Closable = closable;
+        notice.closeIn = key == WritingWorksKey ? RecoveredSeconds : 0;
+        string text = TextFor(store, key);
+        Gutil.FindChird<UILabel>("lbl_Notice", notice.GameObject)?.SetText(text);
+        // A card that stays must not stand in the way: taps and keys go past it to the screen under it.
+        Gutil.FindOptional("lbl_Close", notice.GameObject)?.SetActive(closable);
+        if (notice.Card?.GetComponent<UIButton>() is { } button) button.Enabled = closable;
+        if (notice.Card?.GetComponent<UIImage>() is { } image) image.RaycastTarget = closable;
+        notice.GameObject.SetAsLastSibling();
         Log.Info($"Save notice shown: {text}");
         return notice;
+    }
+
+    public void LateUpdate(in FrameTime time)
+    {
+        // Screens opened after it are made later and would draw over it: it goes back on top.
+        var parent = GameObject.Parent;
+        if (parent is not null && parent.Children[^1] != GameObject) GameObject.SetAsLastSibling();
+        if (closeIn > 0 && (closeIn -= time.Unscaled) <= 0) Close();
     }
 
     public void Close()

@@ -94,3 +94,12 @@ public sealed class ReadOnlyMountFactAttribute : FactAttribute
         if (ReadOnlyMount.Unavailable is { } why) Skip = why;
     }
 }
+
+/// <summary>A table of cases that needs <see cref="ReadOnlyMount"/>: skipped with the reason where none can be made.</summary>
+public sealed class ReadOnlyMountTheoryAttribute : TheoryAttribute
+{
+    public ReadOnlyMountTheoryAttribute()
+    {
+        if (ReadOnlyMount.Unavailable is { } why) Skip = why;
+    }
+}

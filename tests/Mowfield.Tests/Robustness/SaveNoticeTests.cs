@@ -34,7 +34,7 @@ public sealed class SaveNoticeTests : IDisposable
         Assert.Contains(kept, label.Text, StringComparison.Ordinal);
 
         // A tap closes it, and the main screen built again (after a level) does not bring it back.
-        label.GameObject.Parent!.GetComponent<SaveNotice>()!.Close();
+        SaveNotice.Current()!.Close();
         host.Step();
         Singleton.Instance.m_UIMgr.Show(ViewName.Main, new MainView());
         host.Step();
