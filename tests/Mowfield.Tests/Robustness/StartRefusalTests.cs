@@ -52,6 +52,45 @@ public sealed class StartRefusalTests : IDisposable
         again.Dispose();
     }
 
+    public enum LockFault { Folder, LinkLoop }
+
+    [Theory]
+    [InlineData(LockFault.Folder)]
+    [InlineData(LockFault.LinkLoop)]
+    public void A_lock_file_that_cannot_be_opened_stops_the_start_and_leaves_the_save_alone(LockFault fault)
+    {
+        using (var store = KeyValueStore.Open(folder.Db)) store.SetInt("Coin", 121);
+        string lockPath = folder.File(DataFolderLock.FileName);
+        // Faults that hold for root too: a folder in its place, a link that leads only to itself.
+        if (fault == LockFault.Folder) Directory.CreateDirectory(lockPath);
+        else File.CreateSymbolicLink(lockPath, lockPath);
+        var before = SaveFiles().ToDictionary(f => f, File.ReadAllBytes);
+
+        var (code, error) = RunGame(folder.Path, display: null);
+        Assert.Equal(5, code);
+        Assert.StartsWith("Mowfield cannot start on", error, StringComparison.Ordinal);
+        Assert.Contains(lockPath, error, StringComparison.Ordinal);
+        Assert.Single(error.Split('\n'));
+        foreach (var (file, bytes) in before) Assert.Equal(bytes, File.ReadAllBytes(file));
+        Assert.Equal(before.Keys.Order(), SaveFiles().Order());
+    }
+
+    [ReadOnlyMountFact]
+    public void A_lock_file_left_in_a_read_only_folder_still_keeps_a_second_copy_out()
+    {
+        using (var store = KeyValueStore.Open(folder.Db)) store.SetInt("Coin", 121);
+        Assert.True(DataFolderLock.TryAcquire(folder.Path, out var made));
+        made.Dispose();
+        using var mount = ReadOnlyMount.Of(folder.Path);
+
+        Assert.True(DataFolderLock.TryAcquire(mount.Target, out var first));
+        using (first)
+        {
+            Assert.False(DataFolderLock.TryAcquire(mount.Target, out var second));
+            Assert.Null(second.Problem);
+        }
+    }
+
     private IEnumerable<string> SaveFiles() => Directory.GetFiles(folder.Path).Where(f => Path.GetFileName(f) != DataFolderLock.FileName);
 
     [Theory]
