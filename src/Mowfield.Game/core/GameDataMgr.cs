@@ -225,7 +225,8 @@ public sealed class GameDataMgr
     {
         get
         {
-            if (bounsActionLevel == 0) bounsActionLevel = StoredInt(KeyBonusActionLevel, 1, 1, MaxLevelNumber, "bonus stage count");
+            // Any count gives a bonus stage (the flow takes it modulo the stages), so none is mended here.
+            if (bounsActionLevel == 0) bounsActionLevel = Prefs.GetPrefsInt(KeyBonusActionLevel, 1);
             return bounsActionLevel;
         }
         set

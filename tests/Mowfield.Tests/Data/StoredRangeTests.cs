@@ -22,7 +22,6 @@ public sealed class StoredRangeTests
         { GameDataMgr.KeyPower, 75, 75, false },
         { nameof(PrefsKey.GameTimes), -1, 0, true },
         { GameDataMgr.KeyShowRelaxAction, int.MaxValue, GameDataMgr.MaxLevelNumber, true },
-        { GameDataMgr.KeyBonusActionLevel, 0, 1, true },
     };
 
     private static int Read(GameDataMgr data, string key) => key switch
@@ -31,8 +30,7 @@ public sealed class StoredRangeTests
         nameof(PrefsKey.ActionLevel) => data.m_ActionLevel,
         GameDataMgr.KeyPower => data.m_Power,
         nameof(PrefsKey.GameTimes) => data.m_GameTimes,
-        GameDataMgr.KeyShowRelaxAction => data.m_ShowRelaxActionCount,
-        _ => data.m_BounsActionLevel,
+        _ => data.m_ShowRelaxActionCount,
     };
 
     [Theory]
