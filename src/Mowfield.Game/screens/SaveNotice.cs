@@ -53,7 +53,7 @@ public sealed class SaveNotice : Component, ILateUpdatable
     /// <summary>The notice's text in the player's language, with the folder or file it is about filled in.</summary>
     public static string TextFor(KeyValueStore store) => TextFor(store, KeyFor(store));
 
-    public static string TextFor(KeyValueStore store, int key)
+    public static string TextFor(KeyValueStore store, int key, int pathLine = DefaultPathLine)
     {
         if (key == 0) return "";
         string text = Singleton.Instance.m_GameLanguage.GetInfo(key, null, Singleton.Instance.m_GameLanguage.m_Language);
@@ -64,7 +64,33 @@ public sealed class SaveNotice : Component, ILateUpdatable
             UnmovableKey or ReadOnlyOlderKey => store.FilePath ?? "",
             _ => Path.GetDirectoryName(store.FilePath) ?? "",
         };
-        return text.Replace("{0}", place, StringComparison.Ordinal);
+        int at = text.IndexOf("{0}", StringComparison.Ordinal);
+        if (at < 0 || place.Length <= pathLine) return text.Replace("{0}", place, StringComparison.Ordinal);
+        // A path has no spaces to wrap at: it gets lines of its own, broken after its separators.
+        string rest = text[(at + 3)..];
+        return text[..at].TrimEnd() + "\n" + BreakPath(place, pathLine) + (rest.Trim().Length <= 1 ? rest : "\n" + rest.TrimStart());
+    }
+
+    /// <summary>Characters of a path per line on the card, before the card finds how many fit.</summary>
+    public const int DefaultPathLine = 40;
+
+    /// <summary>The path in lines of at most <paramref name="pathLine"/> characters, broken after a separator, '-' or '.' where it can be.</summary>
+    public static string BreakPath(string path, int pathLine)
+    {
+        var text = new System.Text.StringBuilder(path.Length + 8);
+        int start = 0;
+        while (path.Length - start > pathLine)
+        {
+            int cut = -1;
+            for (int i = start + pathLine - 1; i > start; i--)
+            {
+                if (path[i] is '/' or '\\' or '-' or '.') { cut = i + 1; break; }
+            }
+            if (cut < 0) cut = start + pathLine;
+            text.Append(path, start, cut - start).Append('\n');
+            start = cut;
+        }
+        return text.Append(path, start, path.Length - start).ToString();
     }
 
     /// <summary>Shows the card when the save has news from its opening and it was not told yet this run.</summary>
@@ -102,8 +128,7 @@ public sealed class SaveNotice : Component, ILateUpdatable
         notice.Key = key;
         notice.Closable = closable;
         notice.closeIn = key == WritingWorksKey ? RecoveredSeconds : 0;
-        string text = TextFor(store, key);
-        Gutil.FindChird<UILabel>("lbl_Notice", notice.GameObject)?.SetText(text);
+        string text = notice.Fit();
         // A card that stays must not stand in the way: taps and keys go past it to the screen under it.
         Gutil.FindOptional("lbl_Close", notice.GameObject)?.SetActive(closable);
         if (notice.Card?.GetComponent<UIButton>() is { } button) button.Enabled = closable;
@@ -113,8 +138,42 @@ public sealed class SaveNotice : Component, ILateUpdatable
         return notice;
     }
 
+    /// <summary>Card heights in canvas units: the least it takes, and the most, which leaves the bottom buttons clear.</summary>
+    public const float MinCardHeight = 290f, MaxCardHeight = 1300f;
+
+    // Card height beyond its text: the margins and the close hint under it.
+    private const float CardMargin = 100f;
+
+    private float fittedFor;
+
+    /// <summary>
+    /// Sets the text so that every line of it lies inside the card at a size this window can show:
+    /// a path is broken into lines that fit, and the card grows to the text's height. Done again
+    /// when the window size changes the smallest readable text.
+    /// </summary>
+    private string Fit()
+    {
+        var store = Singleton.Instance.m_PrefsMgr.Store;
+        var label = Gutil.FindChird<UILabel>("lbl_Notice", GameObject);
+        fittedFor = World.Screen.MinTextUnits;
+        if (label is null || Card is null) return TextFor(store, Key);
+        Card.SizeDelta = new System.Numerics.Vector2(Card.SizeDelta.X, MaxCardHeight);
+        string text;
+        for (int n = DefaultPathLine; ; n -= 4)
+        {
+            text = TextFor(store, Key, n);
+            label.SetText(text);
+            if (label.LayOut().Width <= label.Rect.LocalRect.Size.X + 1 || n <= 12) break;
+        }
+        var laid = label.LayOut();
+        float tall = laid.Size * (1 + (laid.Lines - 1) * label.LineSpacing);
+        Card.SizeDelta = new System.Numerics.Vector2(Card.SizeDelta.X, Math.Clamp(tall + CardMargin, MinCardHeight, MaxCardHeight));
+        return text;
+    }
+
     public void LateUpdate(in FrameTime time)
     {
+        if (World.Screen.MinTextUnits != fittedFor) Fit();
         // Screens opened after it are made later and would draw over it: it goes back on top.
         var parent = GameObject.Parent;
         if (parent is not null && parent.Children[^1] != GameObject) GameObject.SetAsLastSibling();

@@ -82,7 +82,7 @@ public sealed class ReadOnlyFolderTests : IDisposable
             var label = Gutil.FindChird<UILabel>("lbl_Notice", root.m_UIMgr.CanvasObject);
             Assert.NotNull(label);
             Assert.Contains("cannot be saved", label.Text, StringComparison.Ordinal);
-            Assert.Contains(mount.Target, label.Text, StringComparison.Ordinal);
+            Assert.Contains(mount.Target, label.Text.Replace("\n", "", StringComparison.Ordinal), StringComparison.Ordinal);
 
             // Playing on: the values move in memory and the file never hears of it.
             root.m_GameDataMgr.m_Coin = 999;

@@ -31,7 +31,8 @@ public sealed class SaveNoticeTests : IDisposable
         var label = Notice();
         Assert.NotNull(label);
         Assert.Contains("could not be read", label.Text, StringComparison.Ordinal);
-        Assert.Contains(kept, label.Text, StringComparison.Ordinal);
+        // The path comes in lines of its own, broken where the card needs.
+        Assert.Contains(kept, label.Text.Replace("\n", "", StringComparison.Ordinal), StringComparison.Ordinal);
 
         // A tap closes it, and the main screen built again (after a level) does not bring it back.
         SaveNotice.Current()!.Close();

@@ -123,7 +123,14 @@ public sealed class SaveTroubleTests : IDisposable
 
         var notice = SaveNotice.Current();
         Assert.NotNull(notice);
-        Assert.Contains(expect, Gutil.FindChird<UILabel>("lbl_Notice", notice.GameObject)!.Text, StringComparison.Ordinal);
+        var label = Gutil.FindChird<UILabel>("lbl_Notice", notice.GameObject)!;
+        Assert.Contains(expect, label.Text.Replace("\n", " ", StringComparison.Ordinal), StringComparison.Ordinal);
+        // Every line of it inside the card, at a size that can be read in this window.
+        var laid = label.LayOut();
+        var room = label.Rect.LocalRect.Size;
+        float tall = laid.Size * (1 + (laid.Lines - 1) * label.LineSpacing);
+        Assert.True(laid.Width <= room.X + 1 && tall <= room.Y + 1, $"text {laid.Width}x{tall} in {room} at {width}x{height}");
+        Assert.True(laid.CapHeight >= screen.MinTextUnits - 0.01f);
         var canvas = Singleton.Instance.m_UIMgr.CanvasObject!;
         Assert.Same(notice.GameObject, canvas.Children[^1]);
 
