@@ -73,7 +73,7 @@ public static class Program
             logOpening.Join();
             // One last write of what a full disk held back, logged while the log is still open.
             if (!KeyValueStore.CloseAll())
-                Console.Error.WriteLine($"Mowfield could not write the last changes to its save in {AppData.Directory} (see {logPath}); they are lost");
+                Console.Error.WriteLine($"Mowfield could not write its last changes to the save in {AppData.Directory}; they are lost (the log says why)");
         }
         Log.CloseFile();
         StartupTrace.Mark("quit: log closed");
