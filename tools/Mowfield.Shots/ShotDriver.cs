@@ -11,8 +11,16 @@ public sealed class ShotDriver : Component, IUpdatable
 
     private readonly string? levelFile;
 
+    /// <summary>Confirmed before the moment plays: "main-jp", "cash-de" and so on ("language-xx" only picks).</summary>
+    private readonly Language chosen;
+
     public ShotDriver(string moment, string? levelFile = null)
     {
+        if (!moment.StartsWith("language", StringComparison.Ordinal) && PickedLanguage(moment, Language.None) is not Language.None and var lan)
+        {
+            chosen = lan;
+            moment = moment[..moment.LastIndexOf('-')];
+        }
         this.moment = moment;
         this.levelFile = levelFile;
     }
@@ -23,6 +31,8 @@ public sealed class ShotDriver : Component, IUpdatable
     public int ShotFrame => FarmShots.Handles(moment) ? FarmShots.ShotFrame(moment) : moment switch
     {
         "play" => 150,
+        "skip" => 120,
+        "skipfarm" => 160,
         "win" => 200,
         "spin" => 330,
         "video" => 230,
@@ -42,6 +52,19 @@ public sealed class ShotDriver : Component, IUpdatable
 
     private static Singleton Root => Singleton.Instance;
 
+    /// <summary>The language a moment's last part names ("language-jp", "main-de"); the fallback when none.</summary>
+    private static Language PickedLanguage(string moment, Language fallback)
+    {
+        int dash = moment.LastIndexOf('-');
+        if (dash <= 0) return fallback;
+        var name = moment[(dash + 1)..];
+        foreach (var lan in Enum.GetValues<Language>())
+        {
+            if (lan != Language.None && string.Equals(lan.ToString(), name, StringComparison.OrdinalIgnoreCase)) return lan;
+        }
+        return fallback;
+    }
+
     public void Update(in FrameTime time)
     {
         Pace(time.Unscaled);
@@ -52,6 +75,7 @@ public sealed class ShotDriver : Component, IUpdatable
             for (int i = 1; i <= 9; i++) Root.m_PrefsMgr.SetPrefs(GameDataMgr.KeyBuildGuide(i), 1);
         }
         if (frame == 2 && levelFile is not null) LoadLevel(levelFile);
+        if (frame == 2 && chosen != Language.None) Root.m_GameLanguage.m_Language = chosen;
         if (FarmShots.Handles(moment))
         {
             FarmShots.Update(moment, frame);
@@ -65,9 +89,10 @@ public sealed class ShotDriver : Component, IUpdatable
         if (moment.StartsWith("language", StringComparison.Ordinal))
         {
             if (frame == 20) main?.OnClickLanguage();
-            if (frame == 30) Root.m_UIMgr.GetView<LanguageView>(ViewName.Language)?.Pick(moment switch { "language-jp" => Language.JP, "language-de" => Language.DE, _ => Language.FR });
+            if (frame == 30) Root.m_UIMgr.GetView<LanguageView>(ViewName.Language)?.Pick(PickedLanguage(moment, Language.FR));
             return;
         }
+
         if (moment == "rateus" && frame == 20) ViewFactory.Show(ViewName.RateUs);
         if (moment == "gm" && frame == 20) Root.m_UIMgr.Show(ViewName.GM, new GMView());
         if (moment.StartsWith("guide-", StringComparison.Ordinal))
@@ -78,7 +103,10 @@ public sealed class ShotDriver : Component, IUpdatable
         if (moment is "main" or "settings" or "power" or "farm" or "rateus" or "gm") return;
         if (moment == "deadend" && frame == 10 && levelFile is null) Rebuild(TrappedLevel());
         if (frame == 20) main?.OnClickStart();
-        if (moment == "play") return;
+        // The skip offer without waiting its delay out; skipfarm then goes to the farm, where it must hide.
+        if (moment is "skip" or "skipfarm" && frame == 60) main?.ShowSkip();
+        if (moment == "skipfarm" && frame == 80) main?.OnClickChangeFarm();
+        if (moment is "play" or "skip" or "skipfarm") return;
         if (moment is "restart" or "deadend" or "hint")
         {
             PlayAlong(main);

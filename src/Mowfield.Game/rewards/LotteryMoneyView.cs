@@ -31,20 +31,28 @@ public sealed class LotteryMoneyView : ViewBase, IEscapable
         btn_TapToContinue?.OnClick.AddListener(OnClickContinue);
 
         var inv = CultureInfo.InvariantCulture;
+        var language = Root.m_GameLanguage;
         int level = Root.m_GameDataMgr.m_CurActionLevel;
         lbl_Money?.SetText(Root.m_GameMgr.m_GameMoney.ToString("f2", inv));
-        lbl_MoenyBalance?.SetText("BALANCE: " + Root.m_GameDataMgr.m_Money.ToString("f2", inv) + " USD");
-        lbl_ActionLevel?.SetText("Level ", level);
-        var notice = Notice(level, Root.m_SceneBuild.m_TdActionMoney);
+        // Play money: the balance names no currency.
+        lbl_MoenyBalance?.SetText(language.Format(BalanceKey, lbl_MoenyBalance, Root.m_GameDataMgr.m_Money.ToString("f2", inv)));
+        lbl_ActionLevel?.SetText(language.Caption(10007, lbl_ActionLevel), level);
+        var notice = Notice(level, Root.m_SceneBuild.m_TdActionMoney, lbl_MoenyNotice);
         if (notice is not null) lbl_MoenyNotice?.SetText(notice);
     }
 
-    /// <summary>The line under the cash; null keeps the template's own text.</summary>
-    public static string? Notice(int level, Td_ActionMoney.Param? row)
+    public const int BalanceKey = 10168;
+    public const int MoreLevelsKey = 10169;
+    public const int OneMoreLevelKey = 10170;
+    public const int SomeMoreLevelsKey = 10171;
+
+    /// <summary>The line under the cash, in the player's language; null keeps the template's own text.</summary>
+    public static string? Notice(int level, Td_ActionMoney.Param? row, UILabel? lbl = null)
     {
-        if (level >= 500 || row is null) return "Play more levels";
-        if (row.NeedLevel == 1) return "Play 1 more level";
-        if (row.NeedLevel >= 2) return "Play " + row.NeedLevel.ToString(CultureInfo.InvariantCulture) + " more levels";
+        var language = Singleton.Instance.m_GameLanguage;
+        if (level >= 500 || row is null) return language.GetInfo(MoreLevelsKey, lbl, Language.None);
+        if (row.NeedLevel == 1) return language.GetInfo(OneMoreLevelKey, lbl, Language.None);
+        if (row.NeedLevel >= 2) return language.Format(SomeMoreLevelsKey, lbl, row.NeedLevel.ToString(CultureInfo.InvariantCulture));
         return null;
     }
 

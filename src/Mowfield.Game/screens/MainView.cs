@@ -215,9 +215,14 @@ public sealed class MainView : ViewBase, IEscapable
 
     public void ShowSkip()
     {
+        skipDue = true;
         var game = Root.m_GameMgr;
-        if (game.m_GameState == GameState.Gaming && !game.m_IsGameEnd && !game.m_IsBonusAction) btn_Skip?.GameObject.SetActive(true);
+        // The farm has no level to skip: the button waits for the way back to the maze.
+        if (game.m_GameState == GameState.Gaming && !game.m_IsGameEnd && !game.m_IsBonusAction && !game.m_IsFarmModel) btn_Skip?.GameObject.SetActive(true);
     }
+
+    /// <summary>The skip's delay has run out for the level on screen.</summary>
+    private bool skipDue;
 
     // Pause is a pop-up over a running level; the last cut ends the playing before the win screen opens.
     private static bool IsLevelPlaying(GameMgr game) =>
@@ -235,6 +240,7 @@ public sealed class MainView : ViewBase, IEscapable
 
     private void StopSkipTimer()
     {
+        skipDue = false;
         if (showSkip is not null) Root.m_TimeUtil.m_TimeMgr?.clearTimer(showSkip);
     }
 
@@ -324,7 +330,7 @@ public sealed class MainView : ViewBase, IEscapable
         btn_ChangeGress?.GameObject.SetActive(false);
     }
 
-    private void RefreshLevel() => lbl_ActionLevel?.SetText("Level ", Root.m_GameDataMgr.m_CurActionLevel);
+    private void RefreshLevel() => lbl_ActionLevel?.SetText(Root.m_GameLanguage.Caption(10007, lbl_ActionLevel), Root.m_GameDataMgr.m_CurActionLevel);
 
     public void UpdateActionLevel(int id, object? param) => RefreshLevel();
 
@@ -407,6 +413,7 @@ public sealed class MainView : ViewBase, IEscapable
         PlayIfAny(HidePage, "mainPageHide");
         PlayIfAny(ModelChange, "mainPageModelHide");
         Root.m_GameMgr.m_IsFarmModel = true;
+        btn_Skip?.GameObject.SetActive(false);
         Root.m_GameMgr.m_BuildMgr.RefreshBuildCanLevelUp();
         Root.m_GSdk.MyEvent(LogEventType.IntoFarmModel, LogEventType.IntoFarmModel);
     }
@@ -417,6 +424,7 @@ public sealed class MainView : ViewBase, IEscapable
         PlayIfAny(HidePage, "mainPageShow");
         PlayIfAny(ModelChange, "mainPageModelShow");
         Root.m_GameMgr.m_IsFarmModel = false;
+        if (skipDue) ShowSkip();
         Root.m_GameMgr.m_BuildMgr.RefreshBuildCanLevelUp();
         Root.m_GameMgr.m_BuildMgr.RefreshHaveBuildCanCollect();
         Root.m_GSdk.MyEvent(LogEventType.IntoCutModel, LogEventType.IntoCutModel);
