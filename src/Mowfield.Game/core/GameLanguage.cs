@@ -62,8 +62,11 @@ public sealed class GameLanguage
         return caption;
     }
 
-    /// <summary>A key's text with its "{0}" filled in (a count, an amount).</summary>
-    public string Format(int key, UILabel? lbl, string value) => GetInfo(key, lbl, Language.None).Replace("{0}", value, StringComparison.Ordinal);
+    /// <summary>A key's text for a line the code writes; <paramref name="english"/> where the table has no row at all.</summary>
+    public string Text(int key, UILabel? lbl, string english) => TableMgr.Instance.GetLanguage(key) is null ? english : GetInfo(key, lbl, Language.None);
+
+    /// <summary>The same with its "{0}" filled in (a count, an amount).</summary>
+    public string Format(int key, UILabel? lbl, string english, string value) => Text(key, lbl, english).Replace("{0}", value, StringComparison.Ordinal);
 
     private static System.Globalization.CultureInfo CultureFor(Language lan) => System.Globalization.CultureInfo.GetCultureInfo(lan switch
     {

@@ -52,7 +52,9 @@ public sealed class SaveNotice : Component
         var card = Gutil.InstanceTemplate(TemplatePath, parent);
         if (card is null) return null;
         var notice = card.AddComponent<SaveNotice>();
-        Gutil.FindChird<UILabel>("lbl_Notice", card)?.SetText(text);
+        var label = Gutil.FindChird<UILabel>("lbl_Notice", card);
+        label?.SetText(text);
+        Singleton.Instance.m_GameLanguage.ApplyFont(label);
         card.GetComponent<UIButton>()?.OnClick.AddListener(notice.Close);
         Log.Info($"Save notice shown: {text}");
         return notice;
