@@ -34,7 +34,7 @@ public sealed class ShotDriver : Component, IUpdatable
         "skip" => 120,
         "skipfarm" => 160,
         "win" => 200,
-        "spin" => 330,
+        "spin" or "spingold" => 330,
         "video" => 230,
         "next" => 900,
         "cash" => 260,
@@ -124,7 +124,15 @@ public sealed class ShotDriver : Component, IUpdatable
                 if (row.Type == LotteryDraw.Building) ui.m_TargentRandomReward = row;
             }
         }
-        if (moment is "spin" or "building" && frame == 210)
+        if (moment == "spingold" && frame is >= 212 and <= 300 && wheel?.m_LotteryFoursUI is { } goldUi)
+        {
+            // Land on the biggest coin multiple.
+            foreach (var row in wheel.listCreateReward)
+            {
+                if (row.Type == LotteryDraw.Gold && (goldUi.m_TargentRandomReward is not { Type: LotteryDraw.Gold } best || row.Multiply > best.Multiply)) goldUi.m_TargentRandomReward = row;
+            }
+        }
+        if (moment is "spin" or "building" or "spingold" && frame == 210)
         {
             Root.m_GSdk.UseSettings(GameSettings.Parse("{\"adMode\":\"instant\",\"storePageUrl\":\"\"}"));
             wheel?.OnClickSpin();

@@ -21,8 +21,8 @@ public sealed class LotteryFoursItem : Component, IUpdatable
 
     private static readonly Color Idle = Gutil.StringToColor("4e8f58");
 
-    /// <summary>The won prize's text: dark on the pale selected card (white there could hardly be read).</summary>
-    public static readonly Color Won = Gutil.StringToColor("b44a00");
+    /// <summary>The won prize's text: dark enough on the pale selected card and on its orange rim, where the text overlaps it.</summary>
+    public static readonly Color Won = Gutil.StringToColor("6b2400");
     private string levelUpText = "";
     private float fittedFor = -1;
 

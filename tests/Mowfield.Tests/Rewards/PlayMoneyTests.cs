@@ -73,10 +73,16 @@ public sealed class PlayMoneyTests
         item.Show(true);
         host.Step();
 
-        var card = SpritePixels.Over(SpritePixels.Centre(item.spr_Select!.GetComponent<UIImage>()!.Sprite!), SpritePixels.Centre(item.spr_Di!.Sprite!));
+        // The text sits on the pale middle of the selection frame and reaches down over its rim.
+        var frame = item.spr_Select!.GetComponent<UIImage>()!.Sprite!;
+        var card = SpritePixels.Over(SpritePixels.Centre(frame), SpritePixels.Centre(item.spr_Di!.Sprite!));
+        var rim = SpritePixels.BottomRim(frame);
         var text = item.lbl_Coin!.Color;
-        double ratio = SpritePixels.Contrast(text.RFloat, text.GFloat, text.BFloat, card.R / 255.0, card.G / 255.0, card.B / 255.0);
         Assert.Equal("x4", item.lbl_Coin.TextSpan.ToString());
-        Assert.True(ratio >= 3, $"the won prize's text is {ratio:0.00}:1 against its card");
+        foreach (var (under, where) in new[] { (card, "card"), (rim, "rim") })
+        {
+            double ratio = SpritePixels.Contrast(text.RFloat, text.GFloat, text.BFloat, under.R / 255.0, under.G / 255.0, under.B / 255.0);
+            Assert.True(ratio >= 3, $"the won prize's text is {ratio:0.00}:1 against its {where} {under}");
+        }
     }
 }

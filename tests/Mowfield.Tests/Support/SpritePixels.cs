@@ -20,6 +20,29 @@ internal static class SpritePixels
         }
     }
 
+    /// <summary>A frame's rim: the most colourful opaque pixel of the bottom quarter of the middle column.</summary>
+    public static Color BottomRim(UISprite sprite)
+    {
+        var image = Raylib.LoadImage(sprite.File!);
+        try
+        {
+            int x = image.Width / 2;
+            var best = Raylib.GetImageColor(image, x, image.Height / 2);
+            int bestChroma = -1;
+            for (int y = image.Height - 1; y >= image.Height * 3 / 4; y--)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                int chroma = Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B));
+                if (c.A == 255 && chroma > bestChroma) (best, bestChroma) = (c, chroma);
+            }
+            return best;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     /// <summary><paramref name="top"/> laid over <paramref name="under"/> by its alpha.</summary>
     public static Color Over(Color top, Color under)
     {
