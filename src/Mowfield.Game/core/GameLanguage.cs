@@ -56,7 +56,7 @@ public sealed class GameLanguage
         string text = GetInfo(key, lbl, lan);
         if (!captions.TryGetValue((key, lan, upper), out var caption))
         {
-            caption = (upper ? text.ToUpper(CultureFor(lan)) : text) + " ";
+            caption = (upper ? text.ToUpperInvariant() : text) + " ";
             captions[(key, lan, upper)] = caption;
         }
         return caption;
@@ -67,12 +67,6 @@ public sealed class GameLanguage
 
     /// <summary>The same with its "{0}" filled in (a count, an amount).</summary>
     public string Format(int key, UILabel? lbl, string english, string value) => Text(key, lbl, english).Replace("{0}", value, StringComparison.Ordinal);
-
-    private static System.Globalization.CultureInfo CultureFor(Language lan) => System.Globalization.CultureInfo.GetCultureInfo(lan switch
-    {
-        Language.NL => "nl", Language.FR => "fr", Language.DE => "de", Language.IT => "it", Language.ML => "ms",
-        Language.PT => "pt", Language.XB => "es", _ => "en",
-    });
 
     private Language Current => Enum.IsDefined(language) && language != Language.None ? language : Language.En;
 

@@ -107,6 +107,8 @@ public sealed class MainView : ViewBase, IEscapable
         Image_get = Gutil.FindChird<UIButton>("Image_get", ui);
         btn_get = Gutil.FindChird<UIImage>("btn_get", ui);
         Text_time = Gutil.FindChird<UILabel>("Text_time", ui);
+        // The layout's "FREE", in the player's language until a countdown writes over it.
+        Text_time?.SetText(Root.m_GameLanguage.Caption(10004, Text_time, upper: true).AsSpan().TrimEnd());
         HidePage = Gutil.FindChird<UIAnimator>("HidePage", ui);
         ModelChange = Gutil.FindChird<UIAnimator>("ModelChange", ui);
         btn_ChangeFarm = Gutil.FindChird<UIButton>("btn_ChangeFarm", ui);
