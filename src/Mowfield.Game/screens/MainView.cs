@@ -73,6 +73,7 @@ public sealed class MainView : ViewBase, IEscapable
         bus.AddEvent(EventName.BuildUp, BuildUpCallBack);
         bus.AddEvent(EventName.CoinUp, CoinUpCallBack);
         bus.AddEvent(EventName.UpdateCoin, UpdateCoinCallBack);
+        bus.AddEvent(EventName.UpdateLanguage, UpdateLanguage);
     }
 
     public override void OnUnRegister()
@@ -84,7 +85,17 @@ public sealed class MainView : ViewBase, IEscapable
         bus.RemoveEvent(EventName.BuildUp, BuildUpCallBack);
         bus.RemoveEvent(EventName.CoinUp, CoinUpCallBack);
         bus.RemoveEvent(EventName.UpdateCoin, UpdateCoinCallBack);
+        bus.RemoveEvent(EventName.UpdateLanguage, UpdateLanguage);
     }
+
+    /// <summary>The texts this screen writes itself follow a language change as the keyed labels do.</summary>
+    private void UpdateLanguage(int id, object? param)
+    {
+        RefreshLevel();
+        if (Image_get is not { Interactable: false }) ShowFreeText();
+    }
+
+    private void ShowFreeText() => Text_time?.SetText(Root.m_GameLanguage.Caption(10004, Text_time, upper: true).AsSpan().TrimEnd());
 
     public override void Init()
     {
@@ -108,7 +119,7 @@ public sealed class MainView : ViewBase, IEscapable
         btn_get = Gutil.FindChird<UIImage>("btn_get", ui);
         Text_time = Gutil.FindChird<UILabel>("Text_time", ui);
         // The layout's "FREE", in the player's language until a countdown writes over it.
-        Text_time?.SetText(Root.m_GameLanguage.Caption(10004, Text_time, upper: true).AsSpan().TrimEnd());
+        ShowFreeText();
         HidePage = Gutil.FindChird<UIAnimator>("HidePage", ui);
         ModelChange = Gutil.FindChird<UIAnimator>("ModelChange", ui);
         btn_ChangeFarm = Gutil.FindChird<UIButton>("btn_ChangeFarm", ui);

@@ -68,6 +68,10 @@ public sealed class ChosenLanguageTests
         Root.m_GameLanguage.m_Language = lan;
         host.Step();
         SpeaksIn(Root.m_UIMgr.CanvasObject!, lan, "pop-up", faults);
+        // The lines the main screen writes itself follow too.
+        var main = ScreensGame.View<MainView>(ViewName.Main);
+        Assert.Equal(Column(TableMgr.Instance.GetLanguage(10007)!, lan) + " 1", main.lbl_ActionLevel!.TextSpan.ToString());
+        Assert.Equal(Column(TableMgr.Instance.GetLanguage(10004)!, lan).ToUpperInvariant(), main.Text_time!.TextSpan.ToString());
         Root.m_UIMgr.CloseView(ViewName.RateUs);
         host.Step();
 
