@@ -11,8 +11,16 @@ public sealed class ShotDriver : Component, IUpdatable
 
     private readonly string? levelFile;
 
+    /// <summary>Confirmed before the moment plays: "main-jp", "cash-de" and so on ("language-xx" only picks).</summary>
+    private readonly Language chosen;
+
     public ShotDriver(string moment, string? levelFile = null)
     {
+        if (!moment.StartsWith("language", StringComparison.Ordinal) && PickedLanguage(moment, Language.None) is not Language.None and var lan)
+        {
+            chosen = lan;
+            moment = moment[..moment.LastIndexOf('-')];
+        }
         this.moment = moment;
         this.levelFile = levelFile;
     }
@@ -23,8 +31,10 @@ public sealed class ShotDriver : Component, IUpdatable
     public int ShotFrame => FarmShots.Handles(moment) ? FarmShots.ShotFrame(moment) : moment switch
     {
         "play" => 150,
+        "skip" => 120,
+        "skipfarm" => 160,
         "win" => 200,
-        "spin" => 330,
+        "spin" or "spingold" => 330,
         "video" => 230,
         "next" => 900,
         "cash" => 260,
@@ -42,6 +52,19 @@ public sealed class ShotDriver : Component, IUpdatable
 
     private static Singleton Root => Singleton.Instance;
 
+    /// <summary>The language a moment's last part names ("language-jp", "main-de"); the fallback when none.</summary>
+    private static Language PickedLanguage(string moment, Language fallback)
+    {
+        int dash = moment.LastIndexOf('-');
+        if (dash <= 0) return fallback;
+        var name = moment[(dash + 1)..];
+        foreach (var lan in Enum.GetValues<Language>())
+        {
+            if (lan != Language.None && string.Equals(lan.ToString(), name, StringComparison.OrdinalIgnoreCase)) return lan;
+        }
+        return fallback;
+    }
+
     public void Update(in FrameTime time)
     {
         Pace(time.Unscaled);
@@ -52,6 +75,7 @@ public sealed class ShotDriver : Component, IUpdatable
             for (int i = 1; i <= 9; i++) Root.m_PrefsMgr.SetPrefs(GameDataMgr.KeyBuildGuide(i), 1);
         }
         if (frame == 2 && levelFile is not null) LoadLevel(levelFile);
+        if (frame == 2 && chosen != Language.None) Root.m_GameLanguage.m_Language = chosen;
         if (FarmShots.Handles(moment))
         {
             FarmShots.Update(moment, frame);
@@ -65,20 +89,30 @@ public sealed class ShotDriver : Component, IUpdatable
         if (moment.StartsWith("language", StringComparison.Ordinal))
         {
             if (frame == 20) main?.OnClickLanguage();
-            if (frame == 30) Root.m_UIMgr.GetView<LanguageView>(ViewName.Language)?.Pick(moment switch { "language-jp" => Language.JP, "language-de" => Language.DE, _ => Language.FR });
+            if (frame == 30) Root.m_UIMgr.GetView<LanguageView>(ViewName.Language)?.Pick(PickedLanguage(moment, Language.FR));
             return;
         }
+
         if (moment == "rateus" && frame == 20) ViewFactory.Show(ViewName.RateUs);
-        if (moment == "gm" && frame == 20) Root.m_UIMgr.Show(ViewName.GM, new GMView());
+        if (moment is "gm" or "gmrefuse" && frame == 20) Root.m_UIMgr.Show(ViewName.GM, new GMView());
+        // A level typed as "1.5": the panel refuses it and says why.
+        if (moment == "gmrefuse" && frame == 30 && Root.m_UIMgr.GetView<GMView>(ViewName.GM) is { InputAction: { } field } gm)
+        {
+            field.Text = "1.5";
+            gm.OnClickChange();
+        }
         if (moment.StartsWith("guide-", StringComparison.Ordinal))
         {
             ShowGuide(int.Parse(moment.AsSpan(6), System.Globalization.CultureInfo.InvariantCulture), main);
             return;
         }
-        if (moment is "main" or "settings" or "power" or "farm" or "rateus" or "gm") return;
+        if (moment is "main" or "settings" or "power" or "farm" or "rateus" or "gm" or "gmrefuse") return;
         if (moment == "deadend" && frame == 10 && levelFile is null) Rebuild(TrappedLevel());
         if (frame == 20) main?.OnClickStart();
-        if (moment == "play") return;
+        // The skip offer without waiting its delay out; skipfarm then goes to the farm, where it must hide.
+        if (moment is "skip" or "skipfarm" && frame == 60) main?.ShowSkip();
+        if (moment == "skipfarm" && frame == 80) main?.OnClickChangeFarm();
+        if (moment is "play" or "skip" or "skipfarm") return;
         if (moment is "restart" or "deadend" or "hint")
         {
             PlayAlong(main);
@@ -96,7 +130,15 @@ public sealed class ShotDriver : Component, IUpdatable
                 if (row.Type == LotteryDraw.Building) ui.m_TargentRandomReward = row;
             }
         }
-        if (moment is "spin" or "building" && frame == 210)
+        if (moment == "spingold" && frame is >= 212 and <= 300 && wheel?.m_LotteryFoursUI is { } goldUi)
+        {
+            // Land on the biggest coin multiple.
+            foreach (var row in wheel.listCreateReward)
+            {
+                if (row.Type == LotteryDraw.Gold && (goldUi.m_TargentRandomReward is not { Type: LotteryDraw.Gold } best || row.Multiply > best.Multiply)) goldUi.m_TargentRandomReward = row;
+            }
+        }
+        if (moment is "spin" or "building" or "spingold" && frame == 210)
         {
             Root.m_GSdk.UseSettings(GameSettings.Parse("{\"adMode\":\"instant\",\"storePageUrl\":\"\"}"));
             wheel?.OnClickSpin();

@@ -1,9 +1,9 @@
 #!/usr/bin/python3
-"""Cuts the CJK font the language screen needs out of Debian's Noto Sans CJK.
+"""Cuts the CJK font the game needs out of Debian's Noto Sans CJK.
 
-Only the language screen shows other scripts: its title and confirm button (text keys 10010 and
-10012) in the picked language, and the twelve language names on its toggles. So the shipped font
-holds exactly those characters plus printable ASCII. Rerun after changing those texts:
+Chinese, Japanese and Korean texts draw with this font: every text of the CN, TW, JP and HY columns,
+and the language names on the language screen's toggles. So the shipped font holds exactly those
+characters plus printable ASCII. Rerun after changing any of those texts:
 
     apt-get install fonts-noto-cjk python3-fonttools
     /usr/bin/python3 tools/fontsubset/subset_fonts.py
@@ -21,7 +21,7 @@ ROOT = pathlib.Path(__file__).resolve().parents[2]
 SOURCE = pathlib.Path("/usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc")
 FACE = "Noto Sans CJK SC Bold"
 TARGET = ROOT / "assets" / "Font" / "NotoSansCJK-Bold-Subset.otf"
-PREVIEW_KEYS = (10010, 10012)
+CJK_COLUMNS = ("CN", "TW", "JP", "HY")
 
 
 def layout_texts(node):
@@ -37,8 +37,7 @@ def wanted_text():
     texts = []
     for sheet in table["sheets"]:
         for row in sheet["list"]:
-            if row.get("Key") in PREVIEW_KEYS:
-                texts.extend(v for k, v in row.items() if k != "Key" and isinstance(v, str))
+            texts.extend(v for k, v in row.items() if k in CJK_COLUMNS and isinstance(v, str))
     layout = json.loads((ROOT / "assets" / "UI" / "LanguageUI.layout.json").read_text(encoding="utf-8"))
     texts.extend(layout_texts(layout))
     ascii_ = "".join(chr(c) for c in range(0x20, 0x7F))

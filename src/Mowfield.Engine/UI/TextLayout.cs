@@ -26,7 +26,8 @@ internal static class TextLayout
         return new Vector2(width, size * (1 + (lines - 1) * lineSpacing));
     }
 
-    /// <summary>Fills <paramref name="lines"/>; with <paramref name="wrap"/> lines break at spaces, never inside a word.</summary>
+    /// <summary>Fills <paramref name="lines"/>; with <paramref name="wrap"/> lines break at spaces, never inside a word,
+    /// and before any kana or ideograph (those scripts write no spaces), but not before closing punctuation.</summary>
     public static void Break(FontMetrics m, ReadOnlySpan<int> cps, float size, float charSpacing, float maxWidth, bool wrap, List<TextLine> lines)
     {
         lines.Clear();
@@ -34,6 +35,7 @@ internal static class TextLayout
         float width = 0;
         int lastSpace = -1;
         float widthAtSpace = 0;
+        bool spaceTaken = true;
         for (int i = 0; i < cps.Length; i++)
         {
             int cp = cps[i];
@@ -49,17 +51,27 @@ internal static class TextLayout
                 if (lastSpace > start)
                 {
                     lines.Add(new TextLine { Start = start, Count = lastSpace - start, Width = widthAtSpace });
-                    start = lastSpace + 1;
+                    start = spaceTaken ? lastSpace + 1 : lastSpace;
                     width = 0;
                     for (int k = start; k < i; k++) width += m.Advance(cps[k], size) + charSpacing;
                 }
                 // One word wider than the line stays whole and overflows: "MOWFIEL / D" reads worse than a wide title.
                 lastSpace = -1;
             }
-            if (cp == ' ') { lastSpace = i; widthAtSpace = width; }
+            if (cp == ' ') { lastSpace = i; widthAtSpace = width; spaceTaken = true; }
+            else if (i > start && BreaksBefore(cp)) { lastSpace = i; widthAtSpace = width; spaceTaken = false; }
             width += adv;
         }
         lines.Add(new TextLine { Start = start, Count = cps.Length - start, Width = width });
+    }
+
+    /// <summary>Kana and ideographs may start a line; their closing marks (、。！？」）ー and small kana) may not.</summary>
+    private static bool BreaksBefore(int cp)
+    {
+        bool wide = cp is (>= 0x3040 and <= 0x30FF) or (>= 0x3400 and <= 0x4DBF) or (>= 0x4E00 and <= 0x9FFF) or (>= 0xFF01 and <= 0xFF60);
+        if (!wide) return false;
+        return cp is not (0x3001 or 0x3002 or 0x300D or 0x300F or 0x3011 or 0x30FC or 0xFF01 or 0xFF09 or 0xFF0C or 0xFF0E or 0xFF1A or 0xFF1B or 0xFF1F
+            or 0x3041 or 0x3043 or 0x3045 or 0x3047 or 0x3049 or 0x3063 or 0x3083 or 0x3085 or 0x3087 or 0x30A1 or 0x30A3 or 0x30A5 or 0x30A7 or 0x30A9 or 0x30C3 or 0x30E3 or 0x30E5 or 0x30E7);
     }
 
     /// <summary>

@@ -67,10 +67,11 @@ public sealed class UIInputField : UISelectable, IPointerClickHandler, IUpdatabl
         OnEndEdit.Invoke(Text);
     }
 
+    // Number fields drop letters, but keep separators: dropping the '.' of "1.5" would read it as 15.
+    // Whoever reads the field refuses what is not its kind of number.
     private bool Accepts(char c, int at) => ContentType switch
     {
-        InputContentType.IntegerNumber => char.IsAsciiDigit(c) || (c == '-' && at == 0),
-        InputContentType.DecimalNumber => char.IsAsciiDigit(c) || c == '.' || (c == '-' && at == 0),
+        InputContentType.IntegerNumber or InputContentType.DecimalNumber => char.IsAsciiDigit(c) || c is '.' or ',' || (c == '-' && at == 0),
         _ => !char.IsControl(c),
     };
 

@@ -150,7 +150,7 @@ public sealed class Singleton : Component
         Run("music", static root => root.m_MusicMgr.Init());
         Run("input", static root => root.m_InputMgr.Init());
         Run("guides", static _ => GuideFlow.Register());
-        Run("language", static root => GameLanguage.CheckStored(root.m_PrefsMgr));
+        Run("language", static root => root.m_GameLanguage.Restore(root.m_PrefsMgr));
 
         // A bonus stage left half-played goes on with the next regular level.
         Run("bonus recovery", static root =>

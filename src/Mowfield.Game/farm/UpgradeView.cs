@@ -118,7 +118,7 @@ public sealed class UpgradeView : ViewBase, IEscapable
             m_TdBuildNext = mgr.GetBuildTable(kind, mgr.GetBuildLevel(kind) + 1);
             text_GlassNum?.SetText(GeneralNumber(m_TdBuildNext?.Cost ?? 0));
         }
-        lbl_Level?.SetText("LEVEL ", m_TdBuild.buildLevel);
+        lbl_Level?.SetText(Root.m_GameLanguage.Caption(10035, lbl_Level), m_TdBuild.buildLevel);
         lbl_AttributeTitle?.SetText(mgr.GetBuildAttributeInfo(m_TdBuild, lbl_AttributeTitle));
         lbl_Attribute?.SetText(mgr.GetBuildAttribute(m_TdBuild));
         if (!string.IsNullOrEmpty(m_TdBuild.buildPicPath)) Gutil.SetSprite(Image_build, m_TdBuild.buildPicPath);

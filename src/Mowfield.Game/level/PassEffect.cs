@@ -19,7 +19,7 @@ public sealed class PassEffect : Component
     {
         m_CallBack = callBack;
         lbl_Level = Gutil.FindChird<UILabel>("lbl_Level", GameObject);
-        if (passType == PassType.Normal && Singleton.HasInstance) lbl_Level?.SetText("LEVEL ", Singleton.Instance.m_GameDataMgr.m_CurActionLevel);
+        if (passType == PassType.Normal && Singleton.HasInstance) lbl_Level?.SetText(Singleton.Instance.m_GameLanguage.Caption(10035, lbl_Level), Singleton.Instance.m_GameDataMgr.m_CurActionLevel);
         var animator = GameObject.GetComponent<UIAnimator>();
         if (animator is not null && animator.HasClip("pass")) animator.Play("pass");
         StartRoutine(EndLater());

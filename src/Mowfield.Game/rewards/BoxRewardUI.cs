@@ -91,7 +91,7 @@ public sealed class BoxRewardUI : Component, IUpdatable
         m_Mask = Gutil.FindChird<UIImage>("Mask", obj);
         MoveAni = Gutil.FindChirdInParent("MoveAni", obj);
         m_LeftTime = lbl_BoxTime;
-        if (Singleton.HasInstance) freeText = Root.m_GameLanguage.GetInfo(FreeKey, null, Language.None);
+        if (Singleton.HasInstance) freeText = Root.m_GameLanguage.GetInfo(FreeKey, lbl_BoxTime, Language.None);
         btn_Box?.OnClick.AddListener(OnClickBox);
         btn_Ok?.OnClick.AddListener(OnClickOk);
         btn_OneMore?.OnClick.AddListener(OnClickOneMore);

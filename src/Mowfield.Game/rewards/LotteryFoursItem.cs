@@ -20,6 +20,9 @@ public sealed class LotteryFoursItem : Component, IUpdatable
     public UILabel? lbl_Up;
 
     private static readonly Color Idle = Gutil.StringToColor("4e8f58");
+
+    /// <summary>The won prize's text: dark enough on the pale selected card and on its orange rim, where the text overlaps it.</summary>
+    public static readonly Color Won = Gutil.StringToColor("6b2400");
     private string levelUpText = "";
     private float fittedFor = -1;
 
@@ -75,6 +78,6 @@ public sealed class LotteryFoursItem : Component, IUpdatable
     public void Show(bool state)
     {
         spr_Select?.SetActive(state);
-        if (lbl_Coin is not null) lbl_Coin.Color = state ? Color.White : Idle;
+        if (lbl_Coin is not null) lbl_Coin.Color = state ? Won : Idle;
     }
 }

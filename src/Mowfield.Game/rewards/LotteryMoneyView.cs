@@ -31,22 +31,32 @@ public sealed class LotteryMoneyView : ViewBase, IEscapable
         btn_TapToContinue?.OnClick.AddListener(OnClickContinue);
 
         var inv = CultureInfo.InvariantCulture;
+        var language = Root.m_GameLanguage;
         int level = Root.m_GameDataMgr.m_CurActionLevel;
         lbl_Money?.SetText(Root.m_GameMgr.m_GameMoney.ToString("f2", inv));
-        lbl_MoenyBalance?.SetText("BALANCE: " + Root.m_GameDataMgr.m_Money.ToString("f2", inv) + " USD");
-        lbl_ActionLevel?.SetText("Level ", level);
-        var notice = Notice(level, Root.m_SceneBuild.m_TdActionMoney);
+        // Play money: the balance names no currency.
+        lbl_MoenyBalance?.SetText(language.Format(BalanceKey, lbl_MoenyBalance, "Balance: {0}", Root.m_GameDataMgr.m_Money.ToString("f2", inv)));
+        lbl_ActionLevel?.SetText(language.Caption(10007, lbl_ActionLevel), level);
+        var notice = Notice(level, Root.m_SceneBuild.m_TdActionMoney, lbl_MoenyNotice);
         if (notice is not null) lbl_MoenyNotice?.SetText(notice);
     }
 
-    /// <summary>The line under the cash; null keeps the template's own text.</summary>
-    public static string? Notice(int level, Td_ActionMoney.Param? row)
+    public const int BalanceKey = 10168;
+    public const int MoreLevelsKey = 10169;
+    public const int OneMoreLevelKey = 10170;
+    public const int SomeMoreLevelsKey = 10171;
+
+    /// <summary>The line under the cash, in the player's language; null keeps the template's own text.</summary>
+    public static string? Notice(int level, Td_ActionMoney.Param? row, UILabel? lbl = null)
     {
-        if (level >= 500 || row is null) return "Play more levels";
-        if (row.NeedLevel == 1) return "Play 1 more level";
-        if (row.NeedLevel >= 2) return "Play " + row.NeedLevel.ToString(CultureInfo.InvariantCulture) + " more levels";
+        if (level >= 500 || row is null) return Say(MoreLevelsKey, lbl, "Play more levels");
+        if (row.NeedLevel == 1) return Say(OneMoreLevelKey, lbl, "Play 1 more level");
+        if (row.NeedLevel >= 2) return Say(SomeMoreLevelsKey, lbl, "Play {0} more levels").Replace("{0}", row.NeedLevel.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
         return null;
     }
+
+    private static string Say(int key, UILabel? lbl, string english) =>
+        Singleton.HasInstance ? Singleton.Instance.m_GameLanguage.Text(key, lbl, english) : english;
 
     public void OnClickContinue()
     {

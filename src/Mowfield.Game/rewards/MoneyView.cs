@@ -11,7 +11,7 @@ namespace Mowfield.Game;
 public sealed class MoneyView : ViewBase, IEscapable
 {
     public const string TemplatePath = "UI/MoneyUI";
-    public const string Notice = "Play more levels to have a chance get cash.";
+    public const string Notice = "Play more levels to find more play cash.";
 
     public GameObject? m_MoneyUI;
     public UILabel? lbl_Money;

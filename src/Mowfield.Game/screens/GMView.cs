@@ -35,6 +35,8 @@ public sealed class GMView : ViewBase
         lbl_ActionLevel = Gutil.FindChird<UILabel>("lbl_ActionLevel", ui);
         lbl_Product = Gutil.FindChird<UILabel>("lbl_Product", ui);
         lbl_RewardAction = Gutil.FindChird<UILabel>("lbl_RewardAction", ui);
+        lbl_Notice = Gutil.FindChird<UILabel>("lbl_Notice", ui);
+        lbl_Notice?.SetText("");
         InputAction = Gutil.FindChird<UIInputField>("InputAction", ui);
         InputAddCoin = Gutil.FindChird<UIInputField>("InputAddCoin", ui);
         InputBuildLevel = Gutil.FindChird<UIInputField>("InputBuildLevel", ui);
@@ -79,6 +81,19 @@ public sealed class GMView : ViewBase
     private static string Option(UIDropdown dropdown, int index) =>
         index >= 0 && index < dropdown.Options.Count ? dropdown.Options[index] : "";
 
+    /// <summary>What the panel says when a field holds something other than a whole number.</summary>
+    public const string NotWholeNumber = "Whole numbers only";
+
+    public UILabel? lbl_Notice;
+
+    /// <summary>The field's whole number; otherwise the panel says so and the action changes nothing.</summary>
+    private bool Read(UIInputField? field, out int value)
+    {
+        bool ok = TryNumber(field, out value);
+        lbl_Notice?.SetText(ok ? "" : NotWholeNumber);
+        return ok;
+    }
+
     /// <summary>The whole number in a field, or false (and nothing is changed).</summary>
     public static bool TryNumber(UIInputField? field, out int value)
     {
@@ -93,7 +108,7 @@ public sealed class GMView : ViewBase
 
     public void OnClickChange()
     {
-        if (!TryNumber(InputAction, out int level) || level < 1) return;
+        if (!Read(InputAction, out int level) || level < 1) return;
         var data = Root.m_GameDataMgr;
         int rows = TableMgr.Instance.GetActionList().Count;
         data.m_CurActionLevel = level;
@@ -178,7 +193,7 @@ public sealed class GMView : ViewBase
 
     public void OnClickAddCoin()
     {
-        if (!TryNumber(InputAddCoin, out int add)) return;
+        if (!Read(InputAddCoin, out int add)) return;
         Root.m_GameDataMgr.m_Coin += add;
     }
 
@@ -188,7 +203,7 @@ public sealed class GMView : ViewBase
 
     public void OnClickChangeBuildLevel()
     {
-        if (!TryNumber(InputBuildLevel, out int level)) return;
+        if (!Read(InputBuildLevel, out int level)) return;
         var build = Root.m_GameMgr.m_BuildMgr;
         build.SetBuildLevel(m_BuildType, level);
         build.RefreshBuild(m_BuildType);
@@ -197,7 +212,7 @@ public sealed class GMView : ViewBase
 
     public void OnClickChangeBuildProduct()
     {
-        if (!TryNumber(InputBuildProduct, out int perTile)) return;
+        if (!Read(InputBuildProduct, out int perTile)) return;
         float coinAdd = Root.m_GameMgr.m_BuildMgr.GetBuildAttribute(BuildAttributeType.CoinAdd);
         Root.m_GameDataMgr.m_GMBuildProduct = perTile - (int)MathF.Floor(coinAdd) - 1;
         RefreshProduct();
@@ -213,7 +228,7 @@ public sealed class GMView : ViewBase
 
     public void OnClickChangeReward()
     {
-        if (!TryNumber(InputActionReward, out int bonus)) return;
+        if (!Read(InputActionReward, out int bonus)) return;
         SelectBonus(bonus);
     }
 

@@ -5,8 +5,8 @@ namespace Mowfield.Game;
 
 /// <summary>
 /// The language screen: twelve languages, the title and the confirm button previewed in the one
-/// picked. It always opens on English. Confirming stores the pick and opens a new main screen; the
-/// close button (and Esc) goes back to it without storing anything.
+/// picked. It opens on the language in use, so looking changes nothing. Confirming stores the pick
+/// and opens a new main screen; the close button (and Esc) goes back to it without storing anything.
 /// </summary>
 public sealed class LanguageView : ViewBase
 {
@@ -55,8 +55,9 @@ public sealed class LanguageView : ViewBase
         lbl_Title = Gutil.FindChird<UILabel>("lbl_Title", ui);
         lbl_Ok = Gutil.FindChird<UILabel>("lbl_Ok", ui);
 
-        Root.m_GameLanguage.m_Language = Language.En;
-        toggles[1]?.SetIsOnWithoutNotify(true);
+        var current = Root.m_GameLanguage.m_Language;
+        int on = Array.FindIndex(Toggles, t => t.Language == current);
+        toggles[on < 0 ? 1 : on]?.SetIsOnWithoutNotify(true);
         OnValueChange(true);
         // Keys start on the button that confirms; the list is one arrow away.
         if (btn_Ok is not null) UIFocus.TryGet(ui.World)?.Focus(btn_Ok);

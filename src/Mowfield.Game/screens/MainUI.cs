@@ -108,7 +108,7 @@ public sealed class MainUI : Component, IUpdatable
             yield return Wait.ForSeconds(1f);
             timeNum -= 1;
         }
-        label?.SetText("FREE");
+        label?.SetText(Singleton.Instance.m_GameLanguage.Caption(10004, label, upper: true).AsSpan().TrimEnd());
         SetBoxAvailable(true);
         countDown = null;
     }

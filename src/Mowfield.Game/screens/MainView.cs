@@ -73,6 +73,7 @@ public sealed class MainView : ViewBase, IEscapable
         bus.AddEvent(EventName.BuildUp, BuildUpCallBack);
         bus.AddEvent(EventName.CoinUp, CoinUpCallBack);
         bus.AddEvent(EventName.UpdateCoin, UpdateCoinCallBack);
+        bus.AddEvent(EventName.UpdateLanguage, UpdateLanguage);
     }
 
     public override void OnUnRegister()
@@ -84,7 +85,17 @@ public sealed class MainView : ViewBase, IEscapable
         bus.RemoveEvent(EventName.BuildUp, BuildUpCallBack);
         bus.RemoveEvent(EventName.CoinUp, CoinUpCallBack);
         bus.RemoveEvent(EventName.UpdateCoin, UpdateCoinCallBack);
+        bus.RemoveEvent(EventName.UpdateLanguage, UpdateLanguage);
     }
+
+    /// <summary>The texts this screen writes itself follow a language change as the keyed labels do.</summary>
+    private void UpdateLanguage(int id, object? param)
+    {
+        RefreshLevel();
+        if (Image_get is not { Interactable: false }) ShowFreeText();
+    }
+
+    private void ShowFreeText() => Text_time?.SetText(Root.m_GameLanguage.Caption(10004, Text_time, upper: true).AsSpan().TrimEnd());
 
     public override void Init()
     {
@@ -107,6 +118,8 @@ public sealed class MainView : ViewBase, IEscapable
         Image_get = Gutil.FindChird<UIButton>("Image_get", ui);
         btn_get = Gutil.FindChird<UIImage>("btn_get", ui);
         Text_time = Gutil.FindChird<UILabel>("Text_time", ui);
+        // The layout's "FREE", in the player's language until a countdown writes over it.
+        ShowFreeText();
         HidePage = Gutil.FindChird<UIAnimator>("HidePage", ui);
         ModelChange = Gutil.FindChird<UIAnimator>("ModelChange", ui);
         btn_ChangeFarm = Gutil.FindChird<UIButton>("btn_ChangeFarm", ui);
@@ -215,9 +228,14 @@ public sealed class MainView : ViewBase, IEscapable
 
     public void ShowSkip()
     {
+        skipDue = true;
         var game = Root.m_GameMgr;
-        if (game.m_GameState == GameState.Gaming && !game.m_IsGameEnd && !game.m_IsBonusAction) btn_Skip?.GameObject.SetActive(true);
+        // The farm has no level to skip: the button waits for the way back to the maze.
+        if (game.m_GameState == GameState.Gaming && !game.m_IsGameEnd && !game.m_IsBonusAction && !game.m_IsFarmModel) btn_Skip?.GameObject.SetActive(true);
     }
+
+    /// <summary>The skip's delay has run out for the level on screen.</summary>
+    private bool skipDue;
 
     // Pause is a pop-up over a running level; the last cut ends the playing before the win screen opens.
     private static bool IsLevelPlaying(GameMgr game) =>
@@ -235,6 +253,7 @@ public sealed class MainView : ViewBase, IEscapable
 
     private void StopSkipTimer()
     {
+        skipDue = false;
         if (showSkip is not null) Root.m_TimeUtil.m_TimeMgr?.clearTimer(showSkip);
     }
 
@@ -324,7 +343,7 @@ public sealed class MainView : ViewBase, IEscapable
         btn_ChangeGress?.GameObject.SetActive(false);
     }
 
-    private void RefreshLevel() => lbl_ActionLevel?.SetText("Level ", Root.m_GameDataMgr.m_CurActionLevel);
+    private void RefreshLevel() => lbl_ActionLevel?.SetText(Root.m_GameLanguage.Caption(10007, lbl_ActionLevel), Root.m_GameDataMgr.m_CurActionLevel);
 
     public void UpdateActionLevel(int id, object? param) => RefreshLevel();
 
@@ -407,6 +426,7 @@ public sealed class MainView : ViewBase, IEscapable
         PlayIfAny(HidePage, "mainPageHide");
         PlayIfAny(ModelChange, "mainPageModelHide");
         Root.m_GameMgr.m_IsFarmModel = true;
+        btn_Skip?.GameObject.SetActive(false);
         Root.m_GameMgr.m_BuildMgr.RefreshBuildCanLevelUp();
         Root.m_GSdk.MyEvent(LogEventType.IntoFarmModel, LogEventType.IntoFarmModel);
     }
@@ -417,6 +437,7 @@ public sealed class MainView : ViewBase, IEscapable
         PlayIfAny(HidePage, "mainPageShow");
         PlayIfAny(ModelChange, "mainPageModelShow");
         Root.m_GameMgr.m_IsFarmModel = false;
+        if (skipDue) ShowSkip();
         Root.m_GameMgr.m_BuildMgr.RefreshBuildCanLevelUp();
         Root.m_GameMgr.m_BuildMgr.RefreshHaveBuildCanCollect();
         Root.m_GSdk.MyEvent(LogEventType.IntoCutModel, LogEventType.IntoCutModel);

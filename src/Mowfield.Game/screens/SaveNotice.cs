@@ -157,6 +157,7 @@ public sealed class SaveNotice : Component, ILateUpdatable
         var label = Gutil.FindChird<UILabel>("lbl_Notice", GameObject);
         fittedFor = World.Screen.MinTextUnits;
         if (label is null || Card is null) return TextFor(store, Key);
+        Singleton.Instance.m_GameLanguage.ApplyFont(label);
         Card.SizeDelta = new System.Numerics.Vector2(Card.SizeDelta.X, MaxCardHeight);
         string text;
         for (int n = DefaultPathLine; ; n -= 4)

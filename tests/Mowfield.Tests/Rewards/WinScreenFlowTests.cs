@@ -167,7 +167,7 @@ public sealed class WinScreenFlowTests
         host.Tap("btn_TapToContinue");
         var cash = ScreensGame.View<LotteryMoneyView>(ViewName.LotteryMoney);
         Assert.Equal("0.25", cash.lbl_Money!.TextSpan.ToString());
-        Assert.Equal("BALANCE: 3.50 USD", cash.lbl_MoenyBalance!.TextSpan.ToString());
+        Assert.Equal("Balance: 3.50", cash.lbl_MoenyBalance!.TextSpan.ToString());
         Assert.True(Root.m_GameMgr.m_IsCoinResult);
 
         ContinueToNextLevel(host);

@@ -127,4 +127,36 @@ public sealed class GMTests
         Assert.InRange(ScreensGame.Data.m_ActionLevel, 1, TableMgr.Instance.GetActionList().Count - 1);
         Assert.True(ScreensGame.Data.m_IsGMAction);
     }
+
+    [Theory]
+    [InlineData("1.5")]
+    [InlineData("1,5")]
+    [InlineData("-")]
+    [InlineData("")]
+    public void A_number_that_is_not_whole_is_refused_with_a_word_and_changes_nothing(string typed)
+    {
+        using var host = Boot();
+        host.Step(2);
+        Root.m_UIMgr.Show(ViewName.GM, new GMView());
+        host.Step();
+        var gm = Root.m_UIMgr.GetView<GMView>(ViewName.GM)!;
+        int level = ScreensGame.Data.m_CurActionLevel;
+
+        gm.InputAction!.Focus();
+        foreach (char c in typed) host.World.Input.AddTypedChar(c);
+        host.Step();
+        Assert.Equal(typed, gm.InputAction.Text);
+        gm.OnClickChange();
+        gm.InputAddCoin!.Text = typed;
+        gm.OnClickAddCoin();
+        Assert.Equal(level, ScreensGame.Data.m_CurActionLevel);
+        Assert.Equal(0f, ScreensGame.Data.m_Coin);
+        Assert.False(ScreensGame.Data.m_IsGMAction);
+        Assert.Equal(GMView.NotWholeNumber, gm.lbl_Notice!.TextSpan.ToString());
+
+        gm.InputAddCoin.Text = "15";
+        gm.OnClickAddCoin();
+        Assert.Equal(15f, ScreensGame.Data.m_Coin);
+        Assert.Equal("", gm.lbl_Notice.TextSpan.ToString());
+    }
 }

@@ -15,9 +15,9 @@ public sealed class LanguageTests
     [InlineData(Language.None, "Language")]
     [InlineData(Language.En, "Language")]
     [InlineData(Language.FR, "Langue")]
-    [InlineData(Language.NL, "")]
-    [InlineData(Language.ML, "")]
-    [InlineData((Language)99, "")]
+    [InlineData(Language.NL, "Language")] // an empty cell reads English
+    [InlineData(Language.ML, "Language")]
+    [InlineData((Language)99, "Language")]
     public void GetInfo_picks_the_column_of_the_language(Language lan, string expected)
     {
         using var host = ScreensGame.Boot(prepare: _ => Row(10010, "Language", "Langue"));
@@ -32,7 +32,7 @@ public sealed class LanguageTests
     }
 
     [Fact]
-    public void The_getter_always_answers_english_and_an_equal_set_raises_nothing()
+    public void The_getter_answers_the_chosen_language_and_an_equal_set_raises_nothing()
     {
         using var host = ScreensGame.Boot();
         var lang = Singleton.Instance.m_GameLanguage;
@@ -41,10 +41,10 @@ public sealed class LanguageTests
 
         lang.m_Language = Language.JP;
         Assert.Equal(1, raised);
-        Assert.Equal(Language.En, lang.m_Language);
+        Assert.Equal(Language.JP, lang.m_Language);
         Assert.Equal((int)Language.JP, Singleton.Instance.m_PrefsMgr.GetPrefsInt("language", 0));
 
-        lang.m_Language = Language.En; // the getter already moved it to En
+        lang.m_Language = Language.JP;
         Assert.Equal(1, raised);
     }
 
@@ -98,7 +98,7 @@ public sealed class LanguageViewTests
     [InlineData(Language.En, "Language", "Confirm", GameLanguage.FontEn)]
     [InlineData(Language.FR, "Langue", "Confirmer", GameLanguage.FontLatinTitle)]
     [InlineData(Language.JP, "言語", "決定", GameLanguage.FontAsian)]
-    [InlineData(Language.NL, "", "", null)]
+    [InlineData(Language.NL, "Language", "Confirm", GameLanguage.FontEn)] // no Dutch cell in this fixture: English
     [InlineData(Language.DE, "Language", "Bestätigen", GameLanguage.FontLatinTitle)] // an empty cell reads English
     public void Picking_a_language_previews_the_title_and_button_in_it(Language pick, string title, string ok, string? titleFont)
     {
@@ -128,9 +128,10 @@ public sealed class LanguageViewTests
         Assert.Equal(1, raised);
         Assert.Equal((int)Language.FR, Root.m_PrefsMgr.GetPrefsInt("language", 0));
 
-        // The screen opens on English again; confirming English now is no change (the getter already says En).
+        // The screen opens on the language in use; confirming it again is no change.
         view = OpenScreen(host);
-        Assert.Equal(Language.En, view.m_Language);
+        Assert.Equal(Language.FR, view.m_Language);
+        Assert.True(view.toggles[3]!.IsOn);
         view.OnClickOk();
         Assert.Equal(1, raised);
     }
@@ -161,7 +162,7 @@ public sealed class LanguageViewTests
     }
 
     [Fact]
-    public void The_shipped_fonts_draw_every_character_of_every_preview_and_language_name()
+    public void The_shipped_fonts_draw_every_character_of_every_text_and_language_name()
     {
         using var host = ScreensGame.Boot();
         using var table = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Support.RepoPaths.Combine("assets", "Table", "Language.json")));
@@ -169,11 +170,12 @@ public sealed class LanguageViewTests
         foreach (var row in table.RootElement.GetProperty("sheets")[0].GetProperty("list").EnumerateArray())
         {
             int key = row.GetProperty("Key").GetInt32();
-            if (key is not (10010 or 10012)) continue;
+            if (key is >= 10120 and <= 10131) continue; // the language names: drawn by the toggles below, each in its own script
             foreach (var cell in row.EnumerateObject())
             {
                 if (cell.Name == "Key") continue;
-                string font = cell.Name is "CN" ? GameLanguage.FontCn : cell.Name is "TW" or "JP" or "HY" ? GameLanguage.FontAsian : GameLanguage.FontLatinTitle;
+                string font = cell.Name is "CN" ? GameLanguage.FontCn : cell.Name is "TW" or "JP" or "HY" ? GameLanguage.FontAsian
+                    : key is 10010 or 10012 ? GameLanguage.FontLatinTitle : GameLanguage.FontEn;
                 Check(host.World, font, cell.Value.GetString()!, $"{key}.{cell.Name}", missing);
             }
         }

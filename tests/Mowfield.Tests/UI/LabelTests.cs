@@ -71,6 +71,25 @@ public sealed class LabelTests
         Assert.Equal(fits, label.LayOut().Width <= width);
     }
 
+    [Theory]
+    [InlineData("迷路のマスにはゲーム内マネーが隠れているものがあります。刈り取って残高に加えましょう。")]
+    [InlineData("有些草地藏着游戏币，全部割掉吧！")]
+    [InlineData("Mowfieldのお金はゲーム内マネーです。実際の価値はなく、支払われることはありません。")]
+    public void Text_without_spaces_breaks_between_characters_but_never_before_a_closing_mark(string text)
+    {
+        using var ui = new UIScene();
+        var label = NewLabel(ui, new(260, 2000));
+        label.FontSize = 40;
+        label.Text = text;
+        var laid = label.LayOut();
+        Assert.True(laid.Lines > 1);
+        Assert.True(laid.Width <= 260.5f, $"widest line {laid.Width}");
+        foreach (var line in label.Lines)
+        {
+            Assert.DoesNotContain(text[line.Start], "、。，！？");
+        }
+    }
+
     [Fact]
     public void Best_fit_shrinks_text_until_it_fits()
     {
