@@ -200,8 +200,12 @@ public sealed class MainView : ViewBase, IEscapable
     {
         if (btn_Start is not null) btn_Start.Interactable = false;
         StartRoot?.SetActive(false);
+        ResetPowerOff();
         btn_Skip?.GameObject.SetActive(false);
     }
+
+    // A hidden animator pauses where it is: the cost's "-1" would finish its float over Play on the next return.
+    private void ResetPowerOff() => PowerOff?.Finish();
 
     /// <summary>Whether the built level can be played; rebuilds it once when not (a build that failed half way).</summary>
     private static bool HasField()
@@ -307,6 +311,7 @@ public sealed class MainView : ViewBase, IEscapable
     public void ShowMain()
     {
         if (btn_Start is not null) btn_Start.Interactable = true;
+        ResetPowerOff();
         StartRoot?.SetActive(true);
         StopSkipTimer();
         btn_Skip?.GameObject.SetActive(false);
@@ -484,11 +489,16 @@ public sealed class MainView : ViewBase, IEscapable
         Gutil.SetSprite(image, sprite);
     }
 
-    /// <summary>Esc folds the settings panel away; the main screen itself has no close.</summary>
+    /// <summary>Esc folds the settings panel away, then leaves the farm for the maze as the Mow button does; the maze itself has no close.</summary>
     public bool OnEscape()
     {
-        if (!isShowSetting) return false;
-        OnClickSetting();
+        if (isShowSetting)
+        {
+            OnClickSetting();
+            return true;
+        }
+        if (!Root.m_GameMgr.m_IsFarmModel || btn_ChangeGress is not { } mow || !mow.GameObject.ActiveInHierarchy || !mow.Interactable) return false;
+        OnClickChangeGress();
         return true;
     }
 

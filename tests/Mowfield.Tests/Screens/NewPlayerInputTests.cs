@@ -1,0 +1,171 @@
+using System.Numerics;
+using Mowfield.Engine;
+using Mowfield.Engine.UI;
+using Mowfield.Game;
+using Mowfield.Tests.Support;
+
+namespace Mowfield.Tests.Screens;
+
+/// <summary>What a new player meets with the mouse and the keys on the game as it ships.</summary>
+public sealed class NewPlayerInputTests
+{
+    private static Singleton Root => Singleton.Instance;
+
+    private static MainView Main => Root.m_UIMgr.GetView<MainView>(ViewName.Main)!;
+
+    private static UIFocus Focus(HeadlessHost host) => UIFocus.TryGet(host.World)!;
+
+    private static Vector2 CentreOf(Component c) => c.GetComponent<RectTransform>()!.GetCanvasRect().Center;
+
+    private static bool IsUnder(GameObject? obj, GameObject ancestor)
+    {
+        for (var o = obj; o is not null; o = o.Parent) if (o == ancestor) return true;
+        return false;
+    }
+
+    private static void PressPad(HeadlessHost host, PadButton button)
+    {
+        host.World.Input.SetPadConnected(true);
+        host.World.Input.SetPadButton(button, true);
+        host.Step();
+        host.World.Input.SetPadButton(button, false);
+        host.Step();
+    }
+
+    [Fact]
+    public void The_gear_opens_settings_from_its_centre_and_the_developer_code_still_opens_the_panel()
+    {
+        using var host = ShippedGame.Boot(seenGuides: true);
+        host.Step(2);
+        host.Tap(CentreOf(Main.btn_Setting!));
+        Assert.True(Main.isShowSetting);
+
+        var entry = Main.m_MainUI!.GetComponentInChildren<GMCodeUI>()!;
+        foreach (int tap in Root.m_GSdk.Settings.GmCodeTaps())
+            host.Tap(CentreOf(Gutil.FindChird<UIButton>(tap == 0 ? "btn_Left" : "btn_Right", entry.GameObject)!));
+        host.Step();
+        Assert.True(Root.m_UIMgr.IsOpen(ViewName.GM));
+    }
+
+    /// <summary>Every point of every control a player can see answers to that control, never to a hidden tap area over it.</summary>
+    private static void AssertNoHiddenAreaCovers(HeadlessHost host, GameObject screen)
+    {
+        var entry = screen.GetComponentInChildren<GMCodeUI>()!.GameObject;
+        var events = UIEventSystem.TryGet(host.World)!;
+        var controls = new List<UISelectable>();
+        screen.GetComponentsInChildren(controls, includeInactive: false);
+        int checkedControls = 0;
+        foreach (var c in controls)
+        {
+            if (IsUnder(c.GameObject, entry) || !c.GameObject.ActiveInHierarchy) continue;
+            var r = c.Rect.GetCanvasRect();
+            if (r.Width < 1 || r.Height < 1) continue;
+            checkedControls++;
+            for (int i = 0; i <= 4; i++)
+            for (int j = 0; j <= 4; j++)
+            {
+                var p = new Vector2(r.X + r.Width * (0.05f + 0.225f * i), r.Y + r.Height * (0.05f + 0.225f * j));
+                Assert.False(IsUnder(events.RaycastAt(p), entry), $"a hidden tap area covers '{c.GameObject.Path}' at {p}");
+            }
+        }
+        Assert.True(checkedControls > 0);
+    }
+
+    [Fact]
+    public void No_hidden_tap_area_covers_a_control_on_the_main_screen_or_the_prize_wheel()
+    {
+        using var host = ShippedGame.Boot(seenGuides: true);
+        host.Step(2);
+        AssertNoHiddenAreaCovers(host, Main.m_MainUI!);
+        Main.OnClickSetting();
+        host.RunSeconds(0.5f);
+        AssertNoHiddenAreaCovers(host, Main.m_MainUI!);
+
+        Main.OnClickStart();
+        host.Step(2);
+        Root.m_GameMgr.m_GameCoin = 50;
+        Root.m_GameMgr.m_GameState = GameState.Result;
+        ViewFactory.Show(ViewName.LotteryResult);
+        host.Step(2);
+        AssertNoHiddenAreaCovers(host, Root.m_UIMgr.GetView<LotteryFoursView>(ViewName.LotteryFours)!.m_UIObject!);
+    }
+
+    [Fact]
+    public void Tab_never_stops_on_the_folded_settings_panel_or_the_folded_mow_button_and_reaches_them_unfolded()
+    {
+        using var host = ShippedGame.Boot(seenGuides: true);
+        host.Step(2);
+        var folded = new[] { Main.Setting!.GameObject, Main.btn_ChangeGress!.GameObject };
+        for (int i = 0; i < 30; i++)
+        {
+            host.PressKey(Key.Tab);
+            var at = Focus(host).Current!.GameObject;
+            Assert.DoesNotContain(folded, f => IsUnder(at, f));
+        }
+
+        Main.OnClickSetting();
+        host.RunSeconds(0.5f);
+        var seen = new HashSet<UISelectable>();
+        for (int i = 0; i < 30; i++)
+        {
+            host.PressKey(Key.Tab);
+            seen.Add(Focus(host).Current!);
+        }
+        Assert.Contains(Main.btn_Sound!, seen);
+        Assert.Contains(Main.btn_Music!, seen);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(9)]
+    public void Esc_closes_a_guide_card_with_an_ok_button(int guide)
+    {
+        using var host = ShippedGame.Boot();
+        host.Step(2);
+        if (guide == 1) Main.OnClickStart();
+        else Root.m_GameMgr.m_BuildMgr.InitGuide(guide, null, null);
+        host.Step(2);
+        Assert.Equal(guide, Root.m_UIMgr.GetView<GuideView>(ViewName.Guide)?.guideType);
+
+        host.PressKey(Key.Escape);
+        host.Step();
+        Assert.NotEqual(guide, Root.m_UIMgr.GetView<GuideView>(ViewName.Guide)?.guideType);
+        Assert.True(GuideFlow.IsShown(guide));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Esc_or_the_pads_B_on_the_farm_goes_back_to_the_maze(bool pad)
+    {
+        using var host = ShippedGame.Boot(seenGuides: true);
+        host.Step(2);
+        host.Tap(CentreOf(Main.btn_ChangeFarm!));
+        host.RunUntil(() => !Root.m_GameMgr.m_CameraControl.IsSwitching, 600);
+        host.Step(30);
+        Assert.True(Root.m_GameMgr.m_IsFarmModel);
+
+        if (pad) PressPad(host, PadButton.B); else host.PressKey(Key.Escape);
+        host.Step();
+        Assert.False(Root.m_GameMgr.m_IsFarmModel);
+    }
+
+    [Fact]
+    public void The_energy_cost_never_floats_over_play_on_the_way_back_home()
+    {
+        using var host = ShippedGame.Boot(seenGuides: true);
+        host.Step(2);
+        var cost = Main.PowerOff!.GetComponent<UICanvasGroup>()!;
+        host.Tap(CentreOf(Main.btn_Start!));
+        host.Step(10);
+        Assert.Equal(GameState.Gaming, Root.m_GameMgr.m_GameState);
+
+        Main.ShowMain();
+        for (int i = 0; i < 90; i++)
+        {
+            host.Step();
+            Assert.True(cost.Alpha <= 0.01f, $"'-1' shows over Play {i} frames after the return");
+        }
+    }
+}
