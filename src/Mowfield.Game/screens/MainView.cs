@@ -319,6 +319,7 @@ public sealed class MainView : ViewBase, IEscapable
         btn_ChangeGress?.GameObject.SetActive(true);
         if (Root.m_GameMgr.m_IsFarmModel) OnClickChangeGress();
         RefreshLevel();
+        ShowFarmGuideIfDue();
         if (Root.m_PrefsMgr.GetPrefsInt(GameDataMgr.KeyRateUs, 0) == 0 && Root.m_GameDataMgr.m_CurActionLevel == 5) ViewFactory.Show(ViewName.RateUs);
     }
 
@@ -333,13 +334,24 @@ public sealed class MainView : ViewBase, IEscapable
 
     public void UpdateActionLevel(int id, object? param) => RefreshLevel();
 
+    // The coins reached an upgrade during a level: the farm's tutorial waits for the level's end.
+    private bool farmGuideDue;
+
     public void UpdateCoinCallBack(int id, object? param)
     {
-        // Enough coins for the cheapest upgrade during a level: the tutorial points at the farm.
-        if (Root.m_GameMgr.m_GameState != GameState.Gaming) return;
+        // Enough coins for the cheapest upgrade during a level: the tutorial will point at the farm.
+        // Not now: a guide mid-level stops the mower, mid-slide too, and takes the level's swipes.
+        if (Root.m_GameMgr.m_GameState != GameState.Gaming || farmGuideDue) return;
         var farm = Root.m_GameMgr.m_BuildMgr;
         float cost = farm.NextCanLevelUpBuildCoin();
-        if (cost >= 0 && Root.m_GameDataMgr.m_Coin >= cost) farm.InitGuide(6, btn_ChangeFarm?.GameObject, null);
+        if (cost >= 0 && Root.m_GameDataMgr.m_Coin >= cost && !GuideFlow.IsShown(6)) farmGuideDue = true;
+    }
+
+    private void ShowFarmGuideIfDue()
+    {
+        if (!farmGuideDue) return;
+        farmGuideDue = false;
+        Root.m_GameMgr.m_BuildMgr.InitGuide(6, btn_ChangeFarm?.GameObject, null);
     }
 
     public void BuildUpCallBack(int id, object? param)

@@ -168,4 +168,31 @@ public sealed class NewPlayerInputTests
             Assert.True(cost.Alpha <= 0.01f, $"'-1' shows over Play {i} frames after the return");
         }
     }
+
+    [Fact]
+    public void Coins_that_reach_an_upgrade_mid_level_bring_the_farm_guide_only_once_the_level_is_won()
+    {
+        using var host = ShippedGame.Boot(prepare: root => root.m_PrefsMgr.SetPrefs(GameDataMgr.KeyBuildGuide(1), 1));
+        host.Step(2);
+        var farm = Root.m_GameMgr.m_BuildMgr;
+        Root.m_GameDataMgr.m_Coin = farm.NextCanLevelUpBuildCoin() - 1;
+        host.Tap(CentreOf(Main.btn_Start!));
+        host.Step(2);
+
+        var player = Root.m_SceneBuild.m_Player!;
+        foreach (var d in AutoPlayer.Solve(Root.m_SceneBuild).Plan)
+        {
+            if (Root.m_GameMgr.m_IsGameEnd) break;
+            var at = (player.m_CurXy.x, player.m_CurXy.y);
+            host.PressKey(d switch { InputType.Up => Key.Up, InputType.Down => Key.Down, InputType.Left => Key.Left, _ => Key.Right });
+            host.RunUntil(() => !player.m_IsMove, 1200);
+            Assert.False(Root.m_UIMgr.IsOpen(ViewName.Guide), "a guide opened mid-level");
+            Assert.NotEqual(at, (player.m_CurXy.x, player.m_CurXy.y));
+        }
+        Assert.True(Root.m_GameDataMgr.m_Coin >= farm.NextCanLevelUpBuildCoin());
+        host.RunUntil(() => Root.m_GameMgr.m_GameState == GameState.Result, 600);
+        Main.ShowMain();
+        host.Step();
+        Assert.Equal(6, Root.m_UIMgr.GetView<GuideView>(ViewName.Guide)?.guideType);
+    }
 }
