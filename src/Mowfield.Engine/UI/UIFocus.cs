@@ -139,6 +139,8 @@ public sealed class UIFocus : Component
     private void Submit(InputState input)
     {
         bool down = input.WasPressed(Key.Enter) || input.WasPressed(Key.Space) || input.WasPressed(PadButton.A);
+        // The focus moved to a pop-up that just opened by itself: the key was meant for the control before it.
+        if (down && UIUnbidden.InFresh(Current?.GameObject)) down = false;
         if (down && Current is not null && pressing is null)
         {
             pressing = Current;
@@ -162,9 +164,10 @@ public sealed class UIFocus : Component
         var events = UIEventSystem.TryGet(World);
         if (backs.Count == 0 || events is null) return;
         var back = backs[0];
+        BackUsed = true;
+        if (UIUnbidden.InFresh(back.GameObject)) return;
         events.SendPress(back.GameObject);
         events.SendRelease(back.GameObject, click: true);
-        BackUsed = true;
     }
 
     private UISelectable? MainControl()

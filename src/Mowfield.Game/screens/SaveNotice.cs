@@ -52,6 +52,7 @@ public sealed class SaveNotice : Component
         var card = Gutil.InstanceTemplate(TemplatePath, parent);
         if (card is null) return null;
         var notice = card.AddComponent<SaveNotice>();
+        card.AddComponent<UIUnbidden>();
         Gutil.FindChird<UILabel>("lbl_Notice", card)?.SetText(text);
         card.GetComponent<UIButton>()?.OnClick.AddListener(notice.Close);
         Log.Info($"Save notice shown: {text}");

@@ -42,8 +42,8 @@ public sealed class FirstTimeLoopTests
 
         void Press(Component target)
         {
+            host.RunSeconds(UIUnbidden.GraceSeconds); // the screen that just opened is seen, and focused, before the press
             if (!keysOnly) { host.Tap(target); return; }
-            host.Step(); // the screen that just opened is seen, and focused, the frame after
             Assert.Equal(target, UIFocus.TryGet(host.World)!.Current);
             host.PressKey(Key.Enter);
         }

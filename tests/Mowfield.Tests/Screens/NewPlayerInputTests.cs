@@ -128,6 +128,7 @@ public sealed class NewPlayerInputTests
         host.Step(2);
         Assert.Equal(guide, Root.m_UIMgr.GetView<GuideView>(ViewName.Guide)?.guideType);
 
+        host.RunSeconds(UIUnbidden.GraceSeconds);
         host.PressKey(Key.Escape);
         host.Step();
         Assert.NotEqual(guide, Root.m_UIMgr.GetView<GuideView>(ViewName.Guide)?.guideType);
@@ -194,5 +195,41 @@ public sealed class NewPlayerInputTests
         Main.ShowMain();
         host.Step();
         Assert.Equal(6, Root.m_UIMgr.GetView<GuideView>(ViewName.Guide)?.guideType);
+    }
+
+    [Theory]
+    [InlineData("enter")]
+    [InlineData("tap")]
+    [InlineData("esc")]
+    public void The_rate_us_prompt_takes_no_key_or_tap_that_began_before_it_came_up(string how)
+    {
+        var saved = BrowserLauncher.Start;
+        int browsers = 0;
+        BrowserLauncher.Start = _ => { browsers++; return true; };
+        try
+        {
+            using var host = ShippedGame.Boot(seenGuides: true, prepare: root => root.m_GameDataMgr.m_CurActionLevel = 5);
+            host.Step(2);
+            Main.ShowMain();
+            var prompt = Root.m_UIMgr.GetView<RateUsView>(ViewName.RateUs)!;
+            // On its way while the prompt comes up: the player's key or tap for what was there before.
+            if (how == "enter") host.PressKey(Key.Enter);
+            else if (how == "esc") host.PressKey(Key.Escape);
+            else host.Tap(CentreOf(prompt.btn_Click!));
+            host.Step();
+            Assert.True(Root.m_UIMgr.IsOpen(ViewName.RateUs));
+            Assert.Equal(0, Root.m_PrefsMgr.GetPrefsInt(GameDataMgr.KeyRateUs, 0));
+            Assert.Equal(0, browsers);
+            Assert.NotEqual(GameState.Ready, Root.m_GameMgr.m_GameState);
+
+            // Once it has been seen, a press that begins on it counts.
+            host.RunSeconds(0.5f);
+            host.Tap(CentreOf(prompt.btn_NoThanks!));
+            Assert.False(Root.m_UIMgr.IsOpen(ViewName.RateUs));
+        }
+        finally
+        {
+            BrowserLauncher.Start = saved;
+        }
     }
 }
