@@ -232,4 +232,58 @@ public sealed class NewPlayerInputTests
             BrowserLauncher.Start = saved;
         }
     }
+
+    private static bool Meets(UIRect a, UIRect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
+    [Theory]
+    [InlineData(4, 540, 960)]
+    [InlineData(5, 540, 960)]
+    [InlineData(6, 540, 960)]
+    [InlineData(4, 1080, 1920)]
+    [InlineData(5, 360, 640)]
+    [InlineData(4, 1280, 720)]
+    [InlineData(5, 1280, 720)]
+    [InlineData(6, 1280, 720)]
+    public void A_pointing_guide_covers_neither_its_target_nor_the_cards_title(int guide, int width, int height)
+    {
+        using var host = ShippedGame.Boot(seenGuides: true);
+        host.World.Screen.Resize(width, height);
+        host.Step(2);
+        UIButton target;
+        RectTransform? title = null;
+        if (guide == 6) target = Main.btn_ChangeFarm!;
+        else
+        {
+            Main.OnClickChangeFarm();
+            host.RunUntil(() => !Root.m_GameMgr.m_CameraControl.IsSwitching, 600);
+            Root.m_GameMgr.m_BuildMgr.GetBuildBase(BuildType.Car)!.ShowInfo();
+            host.RunSeconds(1);
+            var upgrade = Root.m_UIMgr.GetView<UpgradeView>(ViewName.Upgrade)!;
+            target = guide == 4 ? upgrade.btn_ok! : upgrade.btn_Close!;
+            title = Gutil.FindChird<RectTransform>("Header", upgrade.m_Root);
+        }
+        Root.m_UIMgr.Show(ViewName.Guide, new GuideView(guide, null, target.GameObject));
+        host.Step(2);
+
+        var view = Root.m_UIMgr.GetView<GuideView>(ViewName.Guide)!;
+        var plate = Gutil.FindChird<RectTransform>("TextPlate", view.guide2)!;
+        var text = Gutil.FindChird<RectTransform>("Title_Text_2", view.guide2)!;
+        var hand = Gutil.FindChird<RectTransform>("Hand", view.Mask_guide3)!;
+        var aim = target.Rect.GetCanvasRect();
+        var canvas = new UIRect(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight);
+        // Through a whole tap of the hand.
+        for (int frame = 0; frame < 60; frame++)
+        {
+            host.Step();
+            var p = plate.GetCanvasRect();
+            var h = hand.GetCanvasRect();
+            Assert.False(Meets(p, aim), $"the caption {p} covers the target {aim}");
+            Assert.False(Meets(text.GetCanvasRect(), aim), "the caption's text covers the target");
+            Assert.False(Meets(h, aim), $"the hand {h} covers the target {aim}");
+            Assert.False(Meets(p, h), $"the caption {p} covers the hand {h}");
+            if (title is not null) Assert.False(Meets(p, title.GetCanvasRect()), $"the caption {p} covers the card's title {title.GetCanvasRect()}");
+            Assert.True(p.X >= canvas.X && p.Right <= canvas.Right && p.Y >= canvas.Y && p.Bottom <= canvas.Bottom, $"the caption {p} leaves the screen");
+            Assert.True(h.X >= canvas.X && h.Right <= canvas.Right && h.Y >= canvas.Y && h.Bottom <= canvas.Bottom, $"the hand {h} leaves the screen");
+        }
+    }
 }
