@@ -49,6 +49,9 @@ public sealed class MainView : ViewBase, IEscapable
     public UIButton? btn_Language;
     public BoxRewardUI? m_BoxRewardUI;
 
+    /// <summary>Keeps the letter, the reward box and the gift box off the maze.</summary>
+    public ClearOfField? m_ClearOfField;
+
     public PlayControls? m_PlayControls;
 
     private Handler? showSkip;
@@ -150,6 +153,17 @@ public sealed class MainView : ViewBase, IEscapable
         }
         RefreshSwitches();
         m_BoxRewardUI = BoxRewardUI.Create(m_MainUI, StartRoot);
+        m_ClearOfField = ui.AddComponent<ClearOfField>();
+        m_ClearOfField.Add(Image_get?.Rect);
+        m_ClearOfField.Add(m_BoxRewardUI?.btn_Box?.Rect);
+        if (btn_letter is not null)
+        {
+            // Laid out off screen, where its slide starts; it rests at the slide's end.
+            var letter = btn_letter.Rect;
+            var start = letter.AnchoredPosition;
+            m_ClearOfField.Add(letter, new System.Numerics.Vector2(MainUI.LetterRestX, start.Y));
+            m_ClearOfField.SetOffset(letter, new System.Numerics.Vector2(start.X - MainUI.LetterRestX, 0));
+        }
         ChangeUI();
         m_PlayControls = PlayControls.Attach(ui);
         GMCodeUI.Attach(ui);

@@ -286,4 +286,61 @@ public sealed class NewPlayerInputTests
             Assert.True(h.X >= canvas.X && h.Right <= canvas.Right && h.Y >= canvas.Y && h.Bottom <= canvas.Bottom, $"the hand {h} leaves the screen");
         }
     }
+
+    /// <summary>The field as the live camera shows it: its hedges' corners, low and high.</summary>
+    private static UIRect FieldSeen(HeadlessHost host)
+    {
+        var build = Root.m_SceneBuild;
+        var camera = host.World.MainCamera!;
+        float hw = build.Width * 0.5f, z0 = -build.Height * 0.5f - 0.5f, z1 = build.Height * 0.5f - 0.5f;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var x in new[] { -hw, hw })
+        foreach (var z in new[] { z0, z1 })
+        foreach (var y in new[] { 0f, 1f })
+        {
+            Assert.True(camera.TryWorldToCanvas(new Vector3(x, y, z), out var c));
+            min = Vector2.Min(min, c);
+            max = Vector2.Max(max, c);
+        }
+        return UIRect.FromMinMax(min, max);
+    }
+
+    [Theory]
+    [InlineData(1, 540, 960)]
+    [InlineData(1, 1080, 1920)]
+    [InlineData(1, 360, 640)]
+    [InlineData(1, 1280, 720)]
+    [InlineData(20, 540, 960)]
+    [InlineData(20, 1280, 720)]
+    [InlineData(60, 540, 960)]
+    [InlineData(60, 1280, 720)]
+    public void The_letter_and_the_boxes_stay_clear_of_the_maze(int level, int width, int height)
+    {
+        using var host = ShippedGame.Boot(seenGuides: true, prepare: root =>
+        {
+            root.m_GameDataMgr.m_CurActionLevel = level;
+            root.m_GameDataMgr.m_ActionLevel = level;
+        });
+        host.World.Screen.Resize(width, height);
+        host.Step(2);
+        Root.m_SceneBuild.Reset();
+        Root.m_SceneBuild.Init();
+        Root.m_GameMgr.m_CameraControl.Snap();
+        var letter = Main.btn_letter!;
+        letter.GameObject.SetActive(true);
+        Main.m_UI!.SlideLetterIn(letter);
+        host.RunSeconds(3);
+        Root.m_GameMgr.m_CameraControl.Snap();
+        host.Step();
+
+        var field = FieldSeen(host);
+        var (wmin, wmax) = host.World.Screen.WindowInCanvas;
+        foreach (var button in new UIButton[] { letter, Main.Image_get!, Main.m_BoxRewardUI!.btn_Box! })
+        {
+            var r = button.Rect.GetCanvasRect();
+            Assert.False(Meets(r, field), $"level {level} at {width}x{height}: {button.Name} {r} lies on the maze {field}");
+            Assert.True(r.X >= wmin.X && r.Right <= wmax.X && r.Y >= wmin.Y && r.Bottom <= wmax.Y, $"{button.Name} {r} leaves the window");
+        }
+    }
 }
