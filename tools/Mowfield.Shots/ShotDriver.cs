@@ -37,6 +37,7 @@ public sealed class ShotDriver : Component, IUpdatable
         "guide-2" => 150,
         "guide-4" => 170,
         "guide-5" => 230,
+        "envelope" => 150,
         _ => RewardShots.ShotFrame(moment) is > 0 and var f ? f : 60,
     };
 
@@ -70,6 +71,13 @@ public sealed class ShotDriver : Component, IUpdatable
         }
         if (moment == "rateus" && frame == 20) ViewFactory.Show(ViewName.RateUs);
         if (moment == "gm" && frame == 20) Root.m_UIMgr.Show(ViewName.GM, new GMView());
+        if (moment == "envelope" && frame == 20 && main?.btn_letter is { } letter)
+        {
+            // The letter's button as it slides in beside the maze, with the gift boxes of the home screen.
+            letter.GameObject.SetActive(true);
+            main.m_UI?.SlideLetterIn(letter);
+        }
+        if (moment == "envelope") return;
         if (moment.StartsWith("guide-", StringComparison.Ordinal))
         {
             ShowGuide(int.Parse(moment.AsSpan(6), System.Globalization.CultureInfo.InvariantCulture), main);

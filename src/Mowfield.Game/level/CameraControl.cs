@@ -419,11 +419,10 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
     }
 
     /// <summary>Height of the hedges above the ground, for the top of the field as seen.</summary>
-    public const float HedgeHeight = 1.1f;
+    public const float HedgeHeight = 1f;
 
     /// <summary>
-    /// Where the level's framed field (its hedges and the half-cell border the framing keeps) lies on
-    /// the canvas when the camera is at the level's pose, whatever it shows now (the farm, a switch).
+    /// Where the level's field (its outer hedges, ground to top) lies on the canvas when the camera is at the level's pose, whatever it shows now (the farm, a switch).
     /// False before a level is framed.
     /// </summary>
     public bool TryFieldOnCanvas(out UIRect rect)
@@ -440,7 +439,8 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         var target = targent is null ? Vector3.Zero : targent.Position;
         var eye = target + new Vector3(cutOffsetX, bigCameraData.mHeight, cutOffsetZ) - forward * m_CurDistance;
-        float halfW = fieldWidth * 0.5f + 0.5f, zMin = -fieldHeight * 0.5f - 1f, zMax = fieldHeight * 0.5f;
+        // Cells are one unit, centred on the root; rows run from -h/2 - 0.5 to h/2 - 0.5.
+        float halfW = fieldWidth * 0.5f, zMin = -fieldHeight * 0.5f - 0.5f, zMax = fieldHeight * 0.5f - 0.5f;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         for (int i = 0; i < 8; i++)

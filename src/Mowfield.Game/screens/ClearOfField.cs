@@ -12,8 +12,14 @@ namespace Mowfield.Game;
 /// </summary>
 public sealed class ClearOfField : Component, IUpdatable
 {
-    /// <summary>Canvas units kept between a button and the field, and between a button and the window's edge.</summary>
-    public const float Gap = 16f;
+    /// <summary>Canvas units kept between a button and the field.</summary>
+    public const float Gap = 12f;
+
+    /// <summary>Canvas units kept between a button and the window's edge.</summary>
+    public const float EdgeGap = 8f;
+
+    /// <summary>Smallest a button shrinks to stay beside a wide field before it goes above or below it.</summary>
+    public const float MinScale = 0.6f;
 
     private struct Item
     {
@@ -62,30 +68,39 @@ public sealed class ClearOfField : Component, IUpdatable
     private void Apply(ref Item item)
     {
         if (item.Mover is null || item.Mover.GameObject.IsDestroyed) return;
-        var shift = Shift(item.Mover, item.Home, item.Right);
+        var shift = Shift(item.Mover, item.Home, item.Right, out float scale);
         item.Mover.AnchoredPosition = item.Home + shift + item.Offset;
+        var s = item.Mover.GameObject.LocalScale;
+        if (s.X != scale || s.Y != scale) item.Mover.GameObject.LocalScale = new Vector3(scale, scale, s.Z);
     }
 
     // Where the button's centre lies, in canvas units, with its anchored position at `at`.
     private static Vector2 RestCentre(RectTransform button, Vector2 at) =>
         button.GetCanvasRect().Center + (at - button.AnchoredPosition);
 
-    private Vector2 Shift(RectTransform button, Vector2 home, bool right)
+    private Vector2 Shift(RectTransform button, Vector2 home, bool right, out float scale)
     {
+        scale = 1f;
         var field = Field;
         if (field.Width <= 0) return Vector2.Zero;
         var centre = RestCentre(button, home);
-        var size = button.Size;
-        var half = size * 0.5f;
+        var half = button.Size * 0.5f;
         var (wmin, wmax) = World.Screen.WindowInCanvas;
-        float left = wmin.X + Gap, rightEdge = wmax.X - Gap, top = wmin.Y + Gap, bottom = wmax.Y - Gap;
+        float left = wmin.X + EdgeGap, rightEdge = wmax.X - EdgeGap, top = wmin.Y + EdgeGap, bottom = wmax.Y - EdgeGap;
         if (!Meets(field, centre, half)) return Vector2.Zero;
 
-        // Out to its own side, as far as the field needs.
-        float x = right ? field.Right + Gap + half.X : field.Left - Gap - half.X;
-        if (x - half.X >= left && x + half.X <= rightEdge) return new Vector2(x - centre.X, 0);
+        // Out to its own side, as far as the field needs; a little smaller when the window is narrow there.
+        float room = right ? rightEdge - (field.Right + Gap) : field.Left - Gap - left;
+        scale = Math.Clamp(room / (2f * half.X), MinScale, 1f);
+        if (room >= 2f * half.X * MinScale)
+        {
+            float hx = half.X * scale;
+            float x = right ? field.Right + Gap + hx : field.Left - Gap - hx;
+            return new Vector2(x - centre.X, 0);
+        }
 
-        // No room beside it: above or below the field, whichever is nearer, on the side of the window it stands.
+        // No room beside it: above or below the field, whichever is nearer.
+        scale = 1f;
         float below = field.Bottom + Gap + half.Y, above = field.Top - Gap - half.Y;
         bool belowFits = below + half.Y <= bottom, aboveFits = above - half.Y >= top;
         float sx = Math.Clamp(centre.X, left + half.X, rightEdge - half.X);

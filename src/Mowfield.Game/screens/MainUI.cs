@@ -143,8 +143,8 @@ public sealed class MainUI : Component, IUpdatable
     /// <summary>The letter's anchored x where its slide comes to rest, before it is moved clear of the field.</summary>
     public const float LetterRestX = 286f;
 
-    // The letter's own anchored x along its slide; null until the first slide starts from the layout's place.
-    private float? letterX;
+    /// <summary>The letter's own anchored x along its slide (its laid-out place before the first), without the move that keeps it off the maze.</summary>
+    public float? letterX;
 
     public void SlideLetterIn(UIButton letter) => StartRoutine(SlideLetter(letter));
 

@@ -163,6 +163,7 @@ public sealed class MainView : ViewBase, IEscapable
             var start = letter.AnchoredPosition;
             m_ClearOfField.Add(letter, new System.Numerics.Vector2(MainUI.LetterRestX, start.Y));
             m_ClearOfField.SetOffset(letter, new System.Numerics.Vector2(start.X - MainUI.LetterRestX, 0));
+            if (m_UI is not null) m_UI.letterX = start.X;
         }
         ChangeUI();
         m_PlayControls = PlayControls.Attach(ui);

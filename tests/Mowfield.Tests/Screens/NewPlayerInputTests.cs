@@ -315,6 +315,7 @@ public sealed class NewPlayerInputTests
     [InlineData(20, 1280, 720)]
     [InlineData(60, 540, 960)]
     [InlineData(60, 1280, 720)]
+    [InlineData(60, 360, 640)]
     public void The_letter_and_the_boxes_stay_clear_of_the_maze(int level, int width, int height)
     {
         using var host = ShippedGame.Boot(seenGuides: true, prepare: root =>
@@ -340,7 +341,10 @@ public sealed class NewPlayerInputTests
         {
             var r = button.Rect.GetCanvasRect();
             Assert.False(Meets(r, field), $"level {level} at {width}x{height}: {button.Name} {r} lies on the maze {field}");
-            Assert.True(r.X >= wmin.X && r.Right <= wmax.X && r.Y >= wmin.Y && r.Bottom <= wmax.Y, $"{button.Name} {r} leaves the window");
+            Assert.True(r.X >= wmin.X && r.Right <= wmax.X && r.Y >= wmin.Y && r.Bottom <= wmax.Y, $"{button.Name} {r} leaves the window ({wmin}..{wmax}); the field as placed: {Main.m_ClearOfField!.Field}, as seen: {field}");
+            // Nor onto the screen's own buttons and title.
+            foreach (var other in new Component[] { Main.btn_Start!, Main.btn_ChangeFarm!, Main.btn_Setting!, Main.Title!.GetComponent<RectTransform>()! })
+                Assert.False(Meets(r, other.GetComponent<RectTransform>()!.GetCanvasRect()), $"level {level} at {width}x{height}: {button.Name} {r} lies on {other.Name}");
         }
     }
 }
