@@ -69,7 +69,8 @@ public sealed class ClearOfField : Component, IUpdatable
     {
         if (item.Mover is null || item.Mover.GameObject.IsDestroyed) return;
         var shift = Shift(item.Mover, item.Home, item.Right, out float scale);
-        item.Mover.AnchoredPosition = item.Home + shift + item.Offset;
+        var at = item.Home + shift + item.Offset;
+        if (item.Mover.AnchoredPosition != at) item.Mover.AnchoredPosition = at;
         var s = item.Mover.GameObject.LocalScale;
         if (s.X != scale || s.Y != scale) item.Mover.GameObject.LocalScale = new Vector3(scale, scale, s.Z);
     }
