@@ -47,6 +47,7 @@ public sealed class ShotDriver : Component, IUpdatable
         "guide-2" => 150,
         "guide-4" => 170,
         "guide-5" => 230,
+        "envelope" => 150,
         _ => RewardShots.ShotFrame(moment) is > 0 and var f ? f : 60,
     };
 
@@ -101,6 +102,13 @@ public sealed class ShotDriver : Component, IUpdatable
             field.Text = "1.5";
             gm.OnClickChange();
         }
+        if (moment == "envelope" && frame == 20 && main?.btn_letter is { } letter)
+        {
+            // The letter's button as it slides in beside the maze, with the gift boxes of the home screen.
+            letter.GameObject.SetActive(true);
+            main.m_UI?.SlideLetterIn(letter);
+        }
+        if (moment == "envelope") return;
         if (moment.StartsWith("guide-", StringComparison.Ordinal))
         {
             ShowGuide(int.Parse(moment.AsSpan(6), System.Globalization.CultureInfo.InvariantCulture), main);

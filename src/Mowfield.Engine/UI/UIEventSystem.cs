@@ -197,7 +197,8 @@ public sealed class UIEventSystem : Component
         downHandler = clickHandler = dragHandler = null;
         if (hit is null) return;
         if (Focused is not null && !IsSelfOrAncestor(Focused.GameObject, hit)) Focused.Blur();
-        if (!usable) return;
+        // A pop-up that just opened by itself under the finger: the press was meant for what was there before.
+        if (!usable || UIUnbidden.InFresh(hit)) return;
         downHandler = Bubble<IPointerDownHandler>(hit);
         clickHandler = Bubble<IPointerClickHandler>(hit);
         dragHandler = Bubble<IDragHandler>(hit);

@@ -139,6 +139,8 @@ public sealed class UIFocus : Component
     private void Submit(InputState input)
     {
         bool down = input.WasPressed(Key.Enter) || input.WasPressed(Key.Space) || input.WasPressed(PadButton.A);
+        // The focus moved to a pop-up that just opened by itself: the key was meant for the control before it.
+        if (down && UIUnbidden.InFresh(Current?.GameObject)) down = false;
         if (down && Current is not null && pressing is null)
         {
             pressing = Current;
@@ -162,9 +164,10 @@ public sealed class UIFocus : Component
         var events = UIEventSystem.TryGet(World);
         if (backs.Count == 0 || events is null) return;
         var back = backs[0];
+        BackUsed = true;
+        if (UIUnbidden.InFresh(back.GameObject)) return;
         events.SendPress(back.GameObject);
         events.SendRelease(back.GameObject, click: true);
-        BackUsed = true;
     }
 
     private UISelectable? MainControl()
@@ -220,7 +223,7 @@ public sealed class UIFocus : Component
             int before = usable.Count;
             layerStart = before;
             layerBacksStart = backs.Count;
-            Walk(layer, true, canvas);
+            Walk(layer, true, false, canvas);
             if (usable.Count > before && top is null) top = layer;
             if (CoversCanvas(layer, canvas)) break;
         }
@@ -260,9 +263,19 @@ public sealed class UIFocus : Component
         return r.Width * r.Height >= 0.9f * size.Width * size.Height;
     }
 
-    private void Walk(GameObject obj, bool interactable, Canvas canvas)
+    private static bool IsFlat(GameObject obj)
+    {
+        var s = obj.LocalScale;
+        return MathF.Abs(s.X) < 0.02f || MathF.Abs(s.Y) < 0.02f;
+    }
+
+    /// <param name="moving">An animator above is playing: a control growing in from nothing is one the player watches appear.</param>
+    private void Walk(GameObject obj, bool interactable, bool moving, Canvas canvas)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        if (!moving && obj.GetComponent<UIAnimator>() is { IsPlaying: true }) moving = true;
+        // A folded panel (scaled flat, at rest) keeps its controls active but out of sight: Enter must not press them unseen.
+        if (!moving && IsFlat(obj)) return;
         var group = obj.GetComponent<UICanvasGroup>();
         if (group is not null)
         {
@@ -282,6 +295,6 @@ public sealed class UIFocus : Component
             if (s.IsBack) backs.Add(s);
         }
         var children = obj.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i], interactable, canvas);
+        for (int i = 0; i < children.Count; i++) Walk(children[i], interactable, moving, canvas);
     }
 }

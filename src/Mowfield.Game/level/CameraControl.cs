@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mowfield.Engine;
+using Mowfield.Engine.UI;
 
 namespace Mowfield.Game;
 
@@ -415,6 +416,47 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
             if (fits) hi = d; else lo = d;
         }
         return hi;
+    }
+
+    /// <summary>Height of the hedges above the ground, for the top of the field as seen.</summary>
+    public const float HedgeHeight = 1f;
+
+    /// <summary>
+    /// Where the level's field (its outer hedges, ground to top) lies on the canvas when the camera is at the level's pose, whatever it shows now (the farm, a switch).
+    /// False before a level is framed.
+    /// </summary>
+    public bool TryFieldOnCanvas(out UIRect rect)
+    {
+        rect = default;
+        if (fieldWidth <= 0 || fieldHeight <= 0) return false;
+        var screen = World.Screen;
+        float fov = CameraView.FieldOfView(World);
+        float halfV = MathF.Tan(fov * MathUtil.Deg2Rad * 0.5f);
+        float halfH = halfV / MathF.Max(0.1f, ScreenTallness());
+        var rotation = MathUtil.Euler(bigCameraData.mY, bigCameraData.mX, 0);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var target = targent is null ? Vector3.Zero : targent.Position;
+        var eye = target + new Vector3(cutOffsetX, bigCameraData.mHeight, cutOffsetZ) - forward * m_CurDistance;
+        // Cells are one unit, centred on the root; rows run from -h/2 - 0.5 to h/2 - 0.5.
+        float halfW = fieldWidth * 0.5f, zMin = -fieldHeight * 0.5f - 0.5f, zMax = fieldHeight * 0.5f - 0.5f;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = target + new Vector3((i & 1) == 0 ? -halfW : halfW, (i & 4) == 0 ? 0 : HedgeHeight, (i & 2) == 0 ? zMin : zMax);
+            var rel = corner - eye;
+            float z = Vector3.Dot(rel, forward);
+            if (z <= 0.1f) return false;
+            float sx = Vector3.Dot(rel, right) / (z * halfH), sy = Vector3.Dot(rel, up) / (z * halfV);
+            var window = new Vector2((sx + 1f) * 0.5f * screen.Width, (1f - sy) * 0.5f * screen.Height);
+            var c = screen.WindowToCanvas(window);
+            min = Vector2.Min(min, c);
+            max = Vector2.Max(max, c);
+        }
+        rect = UIRect.FromMinMax(min, max);
+        return true;
     }
 
     // Screen height (-1 bottom .. +1 top) of a ground point for a camera at distance d, aimed with an extra z shift.

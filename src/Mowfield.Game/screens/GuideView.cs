@@ -42,6 +42,7 @@ public sealed class GuideView : ViewBase
         m_GuideUI = Gutil.InstanceTemplate(TemplatePath, Root.m_UIMgr.CanvasObject);
         if (m_GuideUI is null) return;
         var ui = m_GuideUI;
+        ui.AddComponent<UIUnbidden>();
         guide1 = Gutil.FindChirdInParent("guide1", ui);
         guide2 = Gutil.FindChirdInParent("guide2", ui);
         guide3 = Gutil.FindChirdInParent("guide3", ui);

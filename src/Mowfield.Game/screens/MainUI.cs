@@ -140,26 +140,45 @@ public sealed class MainUI : Component, IUpdatable
 
     // ---- the letter slides in -----------------------------------------------------------------
 
+    /// <summary>The letter's anchored x where its slide comes to rest, before it is moved clear of the field.</summary>
+    public const float LetterRestX = 286f;
+
+    /// <summary>The letter's own anchored x along its slide (its laid-out place before the first), without the move that keeps it off the maze.</summary>
+    public float? letterX;
+
     public void SlideLetterIn(UIButton letter) => StartRoutine(SlideLetter(letter));
 
-    private static IEnumerator<Wait> SlideLetter(UIButton letter)
+    private IEnumerator<Wait> SlideLetter(UIButton letter)
     {
         var rect = letter.GetComponent<RectTransform>();
         if (rect is null) yield break;
+        var clear = view?.m_ClearOfField;
+        float x = letterX ?? rect.AnchoredPosition.X;
+        float y = rect.AnchoredPosition.Y;
         float speed = 20f;
         bool first = true;
-        while (rect.AnchoredPosition.X >= 270)
+        while (x >= 270)
         {
             if (!first) speed = speed >= 2 ? speed - 0.6f : 2f;
             first = false;
-            rect.AnchoredPosition -= new Vector2(speed, 0);
+            x -= speed;
+            MoveLetter(rect, clear, x, y);
             yield return Wait.ForSeconds(0.02f);
         }
-        while (rect.AnchoredPosition.X <= 286)
+        while (x <= LetterRestX)
         {
-            rect.AnchoredPosition += new Vector2(10, 0);
+            x += 10;
+            MoveLetter(rect, clear, x, y);
             yield return Wait.ForSeconds(0.02f);
         }
         MainView.PlayIfAny(letter.GetComponent<UIAnimator>(), "aniGameUISkipRock");
+    }
+
+    // Along the slide, on top of the place that keeps the letter off the maze.
+    private void MoveLetter(RectTransform rect, ClearOfField? clear, float x, float y)
+    {
+        letterX = x;
+        if (clear is not null) clear.SetOffset(rect, new Vector2(x - LetterRestX, 0));
+        else rect.AnchoredPosition = new Vector2(x, y);
     }
 }

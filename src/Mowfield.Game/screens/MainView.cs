@@ -49,6 +49,9 @@ public sealed class MainView : ViewBase, IEscapable
     public UIButton? btn_Language;
     public BoxRewardUI? m_BoxRewardUI;
 
+    /// <summary>Keeps the letter, the reward box and the gift box off the maze.</summary>
+    public ClearOfField? m_ClearOfField;
+
     public PlayControls? m_PlayControls;
 
     private Handler? showSkip;
@@ -163,6 +166,18 @@ public sealed class MainView : ViewBase, IEscapable
         }
         RefreshSwitches();
         m_BoxRewardUI = BoxRewardUI.Create(m_MainUI, StartRoot);
+        m_ClearOfField = ui.AddComponent<ClearOfField>();
+        m_ClearOfField.Add(Image_get?.Rect);
+        m_ClearOfField.Add(m_BoxRewardUI?.btn_Box?.Rect);
+        if (btn_letter is not null)
+        {
+            // Laid out off screen, where its slide starts; it rests at the slide's end.
+            var letter = btn_letter.Rect;
+            var start = letter.AnchoredPosition;
+            m_ClearOfField.Add(letter, new System.Numerics.Vector2(MainUI.LetterRestX, start.Y));
+            m_ClearOfField.SetOffset(letter, new System.Numerics.Vector2(start.X - MainUI.LetterRestX, 0));
+            if (m_UI is not null) m_UI.letterX = start.X;
+        }
         ChangeUI();
         m_PlayControls = PlayControls.Attach(ui);
         GMCodeUI.Attach(ui);
@@ -213,8 +228,12 @@ public sealed class MainView : ViewBase, IEscapable
     {
         if (btn_Start is not null) btn_Start.Interactable = false;
         StartRoot?.SetActive(false);
+        ResetPowerOff();
         btn_Skip?.GameObject.SetActive(false);
     }
+
+    // A hidden animator pauses where it is: the cost's "-1" would finish its float over Play on the next return.
+    private void ResetPowerOff() => PowerOff?.Finish();
 
     /// <summary>Whether the built level can be played; rebuilds it once when not (a build that failed half way).</summary>
     private static bool HasField()
@@ -326,6 +345,7 @@ public sealed class MainView : ViewBase, IEscapable
     public void ShowMain()
     {
         if (btn_Start is not null) btn_Start.Interactable = true;
+        ResetPowerOff();
         StartRoot?.SetActive(true);
         StopSkipTimer();
         btn_Skip?.GameObject.SetActive(false);
@@ -333,6 +353,7 @@ public sealed class MainView : ViewBase, IEscapable
         btn_ChangeGress?.GameObject.SetActive(true);
         if (Root.m_GameMgr.m_IsFarmModel) OnClickChangeGress();
         RefreshLevel();
+        ShowFarmGuideIfDue();
         if (Root.m_PrefsMgr.GetPrefsInt(GameDataMgr.KeyRateUs, 0) == 0 && Root.m_GameDataMgr.m_CurActionLevel == 5) ViewFactory.Show(ViewName.RateUs);
     }
 
@@ -347,13 +368,24 @@ public sealed class MainView : ViewBase, IEscapable
 
     public void UpdateActionLevel(int id, object? param) => RefreshLevel();
 
+    // The coins reached an upgrade during a level: the farm's tutorial waits for the level's end.
+    private bool farmGuideDue;
+
     public void UpdateCoinCallBack(int id, object? param)
     {
-        // Enough coins for the cheapest upgrade during a level: the tutorial points at the farm.
-        if (Root.m_GameMgr.m_GameState != GameState.Gaming) return;
+        // Enough coins for the cheapest upgrade during a level: the tutorial will point at the farm.
+        // Not now: a guide mid-level stops the mower, mid-slide too, and takes the level's swipes.
+        if (Root.m_GameMgr.m_GameState != GameState.Gaming || farmGuideDue) return;
         var farm = Root.m_GameMgr.m_BuildMgr;
         float cost = farm.NextCanLevelUpBuildCoin();
-        if (cost >= 0 && Root.m_GameDataMgr.m_Coin >= cost) farm.InitGuide(6, btn_ChangeFarm?.GameObject, null);
+        if (cost >= 0 && Root.m_GameDataMgr.m_Coin >= cost && !GuideFlow.IsShown(6)) farmGuideDue = true;
+    }
+
+    private void ShowFarmGuideIfDue()
+    {
+        if (!farmGuideDue) return;
+        farmGuideDue = false;
+        Root.m_GameMgr.m_BuildMgr.InitGuide(6, btn_ChangeFarm?.GameObject, null);
     }
 
     public void BuildUpCallBack(int id, object? param)
@@ -505,11 +537,16 @@ public sealed class MainView : ViewBase, IEscapable
         Gutil.SetSprite(image, sprite);
     }
 
-    /// <summary>Esc folds the settings panel away; the main screen itself has no close.</summary>
+    /// <summary>Esc folds the settings panel away, then leaves the farm for the maze as the Mow button does; the maze itself has no close.</summary>
     public bool OnEscape()
     {
-        if (!isShowSetting) return false;
-        OnClickSetting();
+        if (isShowSetting)
+        {
+            OnClickSetting();
+            return true;
+        }
+        if (!Root.m_GameMgr.m_IsFarmModel || btn_ChangeGress is not { } mow || !mow.GameObject.ActiveInHierarchy || !mow.Interactable) return false;
+        OnClickChangeGress();
         return true;
     }
 

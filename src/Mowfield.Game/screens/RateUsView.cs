@@ -25,6 +25,8 @@ public sealed class RateUsView : ViewBase
         m_RateUsUI = Gutil.InstanceTemplate(TemplatePath, Root.m_UIMgr.CanvasObject);
         if (m_RateUsUI is null) return;
         var ui = m_RateUsUI;
+        // It comes up by itself on the way home, where a tap or key for Play may already be on its way.
+        ui.AddComponent<UIUnbidden>();
         lbl_Title = Gutil.FindChird<UILabel>("lbl_Title", ui);
         btn_NoThanks = Gutil.FindChird<UIButton>("btn_NoThanks", ui);
         btn_Click = Gutil.FindChird<UIButton>("btn_Click", ui);

@@ -122,6 +122,7 @@ public sealed class SaveNotice : Component, ILateUpdatable
             var obj = Gutil.InstanceTemplate(TemplatePath, canvas);
             if (obj is null) return null;
             notice = obj.AddComponent<SaveNotice>();
+            obj.AddComponent<UIUnbidden>();
             notice.Card = Gutil.FindChird<RectTransform>("card", obj);
             notice.Card?.GetComponent<UIButton>()?.OnClick.AddListener(notice.Close);
         }

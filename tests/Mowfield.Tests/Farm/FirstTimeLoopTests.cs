@@ -42,8 +42,8 @@ public sealed class FirstTimeLoopTests
 
         void Press(Component target)
         {
+            host.RunSeconds(UIUnbidden.GraceSeconds); // the screen that just opened is seen, and focused, before the press
             if (!keysOnly) { host.Tap(target); return; }
-            host.Step(); // the screen that just opened is seen, and focused, the frame after
             Assert.Equal(target, UIFocus.TryGet(host.World)!.Current);
             host.PressKey(Key.Enter);
         }
@@ -53,15 +53,23 @@ public sealed class FirstTimeLoopTests
         Press(Ok(Guide!.guide1));
         Assert.Null(Guide);
 
-        // Mow until the coins reach the upgrade: guide 6 points at the farm button and holds the mower.
+        // The coins reach the upgrade on the first cut, but the farm's guide waits for the level's end:
+        // every swipe of the level moves the mower.
         var plan = AutoPlayer.Solve(Root.m_SceneBuild).Plan;
-        for (int i = 0; i < plan.Count && Guide is null; i++)
+        foreach (var d in plan)
         {
-            host.PressKey(plan[i] switch { InputType.Up => Key.Up, InputType.Down => Key.Down, InputType.Left => Key.Left, _ => Key.Right });
-            host.RunUntil(() => Guide is not null || !Root.m_SceneBuild.m_Player!.m_IsMove, 1200);
+            if (Root.m_GameMgr.m_IsGameEnd) break;
+            host.PressKey(Arrow(d));
+            host.RunUntil(() => !Root.m_SceneBuild.m_Player!.m_IsMove, 1200);
+            Assert.Null(Guide);
         }
+        host.RunUntil(() => Root.m_GameMgr.m_GameState == GameState.Result, 600);
+        var result = ScreensGame.View<LotteryResutlView>(ViewName.LotteryResult);
+        host.RunUntil(() => result.btn_TapToContinue!.GameObject.ActiveInHierarchy, 1200);
+        // The wheel over the win screen holds the focus; Esc is the keys' way on.
+        if (keysOnly) host.PressKey(Key.Escape);
+        else host.Tap(result.btn_TapToContinue!);
         WaitForGuide(host, 6);
-        Assert.Equal(0f, Root.m_SceneBuild.m_Player!.slowPersent);
         Press(main.btn_ChangeFarm!);
 
         WaitForGuide(host, 7);
@@ -92,5 +100,17 @@ public sealed class FirstTimeLoopTests
         Assert.Equal(1f, Root.m_SceneBuild.m_Player!.slowPersent);
         for (int step = 1; step <= 9; step++) Assert.True(GuideFlow.IsShown(step), $"guide {step} was never shown");
         Assert.Equal(1, farm.GetBuildLevel(building.m_BuildType));
+
+        // With every guide closed, the next level takes its swipes.
+        host.RunUntil(() => main.btn_Start!.GameObject.ActiveInHierarchy && main.btn_Start.Interactable, 600);
+        Press(main.btn_Start!);
+        host.Step(2);
+        var player = Root.m_SceneBuild.m_Player!;
+        var at = (player.m_CurXy.x, player.m_CurXy.y);
+        host.PressKey(Arrow(AutoPlayer.Solve(Root.m_SceneBuild).Plan[0]));
+        host.RunUntil(() => !player.m_IsMove, 1200);
+        Assert.NotEqual(at, (player.m_CurXy.x, player.m_CurXy.y));
     }
+
+    private static Key Arrow(InputType d) => d switch { InputType.Up => Key.Up, InputType.Down => Key.Down, InputType.Left => Key.Left, _ => Key.Right };
 }

@@ -86,6 +86,7 @@ public sealed class GuideTests
         Assert.Equal(1, Open?.guideType);
         Assert.True(GuideFlow.IsShown(6));
 
+        host.RunSeconds(UIUnbidden.GraceSeconds); // the player sees the card before pressing it
         host.Tap(Gutil.FindChird<UIButton>("btn_ok", Open!.guide1)!);
         host.Step();
         Assert.Equal(6, Open?.guideType);
@@ -122,9 +123,11 @@ public sealed class GuideTests
         host.Step(2);
         Build.InitGuide(9, null, null);
         host.Step();
+        host.RunSeconds(UIUnbidden.GraceSeconds); // the player sees the card before pressing it
         host.Tap(Gutil.FindChird<UIButton>("btn_ok", Open!.guide9)!);
         host.Step();
         Assert.Equal(3, Open?.guideType);
+        host.RunSeconds(UIUnbidden.GraceSeconds);
         host.Tap(Gutil.FindChird<UIButton>("btn_ok", Open!.guide3)!);
         host.Step();
         Assert.Equal(8, Open?.guideType);

@@ -133,6 +133,7 @@ public sealed class KeyboardSaveNoticeTests : IDisposable
         var canvas = Singleton.Instance.m_UIMgr.CanvasObject!;
         Assert.NotNull(Gutil.FindChird<SaveNotice>("SaveNoticeUI", canvas));
 
+        host.RunSeconds(UIUnbidden.GraceSeconds); // a key already on its way as the card came up does not count
         host.PressKey(Key.Escape);
         host.Step();
         Assert.Null(Gutil.FindChird<SaveNotice>("SaveNoticeUI", canvas));

@@ -57,6 +57,7 @@ public sealed class KeyboardTests
         var guide = Root.m_UIMgr.GetView<GuideView>(ViewName.Guide);
         Assert.Equal(1, guide?.guideType);
         Assert.Equal(Gutil.FindChird<UIButton>("btn_ok", guide!.guide1), Focus(host).Current);
+        host.RunSeconds(UIUnbidden.GraceSeconds);
         host.PressKey(Key.Space);
         Assert.False(Root.m_UIMgr.IsOpen(ViewName.Guide));
 

@@ -28,6 +28,7 @@ public sealed class RateUsTests : IDisposable
         ScreensGame.View<MainView>(ViewName.Main).ShowMain();
         host.Step();
         Assert.True(Root.m_UIMgr.IsOpen(ViewName.RateUs));
+        host.RunSeconds(UIUnbidden.GraceSeconds); // seen before it is pressed
         return host;
     }
 

@@ -229,6 +229,7 @@ internal sealed class SoakPlayer
         // The rate-us prompt comes back at level 5 until it is used: this player says no, thanks.
         if (Root.m_UIMgr.IsOpen(ViewName.RateUs))
         {
+            host.RunSeconds(Mowfield.Engine.UI.UIUnbidden.GraceSeconds); // read before it is answered
             host.Tap("btn_NoThanks");
             host.Step(2);
         }
