@@ -24,6 +24,7 @@ public static class Targets
         new("save", _ => SaveSeeds(), Save),
         new("solver", assets => Files(Path.Combine(assets, "ActionAsset"), "*.txt"), Solver),
         new("start", TableSeeds, Start),
+        new("raster", assets => Files(Path.Combine(assets, "UI"), "*.layout.json"), Raster),
     };
 
     private static string Text(byte[] data) => Encoding.UTF8.GetString(data);
@@ -101,6 +102,42 @@ public static class Targets
         host.Step(2);
         host.World.Destroy(screen);
         host.Step();
+    }
+
+    private static HeadlessHost? rasterHost;
+
+    // What a window does with a layout's sizes: built and laid out as a screen opens, then walked as the
+    // draw pass walks it, every label's font atlas size worked out; the font loader itself is stubbed.
+    private static void Raster(byte[] data)
+    {
+        LayoutNode root;
+        try
+        {
+            root = LayoutLoader.ParseText(Text(data), "Fuzz");
+        }
+        catch (LayoutException)
+        {
+            return;
+        }
+        var host = rasterHost ??= new HeadlessHost(resources: new ResourceStore(ResourceStore.FindAssetsRoot()));
+        var screen = LayoutBuilder.Build(host.World, root);
+        screen.SetParent(Canvas.Get(host.World).GameObject);
+        try
+        {
+            for (int frame = 0; frame < 2; frame++)
+            {
+                host.Step();
+                UIPass.Measure(host.World, static (file, px) =>
+                {
+                    if (px < UIPass.MinRasterSize || px > UIPass.MaxRasterSize) throw new InvalidDataException($"font '{file}' asked for at {px} px");
+                });
+            }
+        }
+        finally
+        {
+            host.World.Destroy(screen);
+            host.Step();
+        }
     }
 
     private static void Store(byte[] data)

@@ -42,13 +42,31 @@ public sealed class LayoutLoader : ITemplateLoader
         return LayoutBuilder.Build(world, root);
     }
 
+    /// <summary>
+    /// The parsed template "UI/&lt;Name&gt;" (the same one <see cref="Load"/> builds from), or null with the
+    /// reason it cannot be read: lets a game check a layout it cannot do without before it starts.
+    /// </summary>
+    public static LayoutNode? TryRead(ResourceStore store, string path, out string? fault)
+    {
+        fault = null;
+        try
+        {
+            return store.GetOrCreate<LayoutNode>("layout:" + path, _ => Parse(store, path));
+        }
+        catch (LayoutException e)
+        {
+            fault = e.Message;
+            return null;
+        }
+    }
+
     private static LayoutNode Parse(ResourceStore store, string path)
     {
         var file = store.ResolveFile(path, Extension) ?? throw new LayoutException("file missing");
         string text;
         try { text = File.ReadAllText(file); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new LayoutException("unreadable: " + e.Message, e); }
-        return ParseText(text, DefaultName(path));
+        return ParseText(text, DefaultName(path), path);
     }
 
     private static string DefaultName(string path)
@@ -58,7 +76,7 @@ public sealed class LayoutLoader : ITemplateLoader
     }
 
     /// <summary>Parses layout text; throws <see cref="LayoutException"/> naming the JSON path of the fault.</summary>
-    public static LayoutNode ParseText(string text, string defaultName)
+    public static LayoutNode ParseText(string text, string defaultName, string? file = null)
     {
         JsonDocument doc;
         try
@@ -74,12 +92,17 @@ public sealed class LayoutLoader : ITemplateLoader
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new LayoutException("$: the top must be an object");
             try
             {
+                LayoutParser.File = file ?? defaultName;
                 return LayoutParser.Node(doc.RootElement, "$", defaultName);
             }
             catch (InvalidOperationException e)
             {
                 // Names and texts with broken \u escapes pass the JSON reader and fail when read.
                 throw new LayoutException("text that cannot be read: " + e.Message, e);
+            }
+            finally
+            {
+                LayoutParser.File = null;
             }
         }
     }

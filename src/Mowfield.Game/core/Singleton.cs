@@ -143,6 +143,13 @@ public sealed class Singleton : Component
         var prepare = pendingPrepare;
         pendingPrepare = null;
 
+        // Before anything reads the save: a start that cannot show the main screen must not write it either.
+        if (BrokenMainLayout.Fault(World.Resources) is { } fault)
+        {
+            BrokenMainLayout.Show(World, fault);
+            return;
+        }
+
         Run("sdk", static root => root.m_GSdk.Init());
         Run("tables", static root => TableMgr.Instance.Init());
         if (prepare is not null) Run("prepare", prepare);
