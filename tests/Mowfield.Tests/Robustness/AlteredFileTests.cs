@@ -1,0 +1,118 @@
+using System.Text.Json.Nodes;
+using Mowfield.Engine;
+using Mowfield.Game;
+using Mowfield.Tests.DataTests;
+using Mowfield.Tests.Support;
+
+namespace Mowfield.Tests.Robustness;
+
+/// <summary>
+/// A shipped file edited by hand or cut short: the game either uses it with one line naming the file
+/// and what it corrected, or refuses it with one. These are the changes a sweep of altered installs
+/// found accepted without a word.
+/// </summary>
+public sealed class AlteredFileTests
+{
+    // table, the row's path in the first sheet, the new value (null deletes the field), what the line says
+    [Theory]
+    [InlineData("Default", 9, "intValue", null, "row 9 lacks 'intValue'")]
+    [InlineData("openconfig", 0, "rabbitopen", null, "row 0 lacks 'rabbitopen'")]
+    [InlineData("Scene", 0, "FogFarEnd", "-121", "row 0 FogFarEnd: -121 -> 0")]
+    [InlineData("GoldBuff", 0, "BuffEffect", "99999999999", "row 0 BuffEffect: 99999999999 -> 100000000")]
+    [InlineData("Relax", 10, "ActionLevel", "-1012", "row 10 ActionLevel: -1012 -> 0")]
+    [InlineData("BonusStage", 5, "rotate", "-1", "row 5 rotate: -1 -> 0")]
+    public void A_table_value_no_shipped_file_holds_is_corrected_with_a_line_naming_the_table(string table, int row, string field, string? value, string told)
+    {
+        using var tables = Shipped();
+        var root = JsonNode.Parse(File.ReadAllText(Path.Combine(tables.Root, "Table", table + ".json")))!;
+        var fields = root["sheets"]![0]!["list"]![row]!.AsObject();
+        if (value is null) fields.Remove(field);
+        else fields[field] = JsonNode.Parse(value);
+        tables.Raw(table, root.ToJsonString());
+        using var log = Log.CaptureThisThread();
+        try
+        {
+            TableMgr.Instance.Init(tables.Store);
+            var line = Assert.Single(log.Lines, l => l.Level >= LogLevel.Warning);
+            Assert.Contains(TableMgr.ErrorPrefix + table + " (", line.Message, StringComparison.Ordinal);
+            Assert.Contains(table + ".json", line.Message, StringComparison.Ordinal);
+            Assert.Contains(told, line.Message, StringComparison.Ordinal);
+            Assert.Equal(0, TableMgr.Instance.ErrorCount);
+        }
+        finally
+        {
+            TableMgr.Reset();
+        }
+    }
+
+    [Fact]
+    public void A_table_whose_rows_were_deleted_is_told()
+    {
+        using var tables = Shipped();
+        tables.Raw("BonusStage", """{ "sheets": [ { "name": "BonusStage" } ] }""");
+        using var log = Log.CaptureThisThread();
+        try
+        {
+            TableMgr.Instance.Init(tables.Store);
+            Assert.Equal(1, log.Count(TableMgr.ErrorPrefix + "BonusStage ("));
+            Assert.Equal(1, log.Count("its first sheet has no rows"));
+        }
+        finally
+        {
+            TableMgr.Reset();
+        }
+    }
+
+    [Fact]
+    public void The_shipped_tables_and_levels_read_without_a_line()
+    {
+        using var tables = Shipped();
+        using var log = Log.CaptureThisThread();
+        try
+        {
+            TableMgr.Instance.Init(tables.Store);
+        }
+        finally
+        {
+            TableMgr.Reset();
+        }
+        foreach (string file in Directory.GetFiles(RepoPaths.Combine("assets", "ActionAsset"), "*.txt"))
+            LevelGrid.Parse(File.ReadAllText(file), Path.GetFileNameWithoutExtension(file));
+        Assert.Empty(log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message));
+    }
+
+    // Level_001 as shipped is 7 wide and 9 high, walled all round.
+    [Theory]
+    [InlineData("drop-top", "is open at its edge", 9, 9)]
+    [InlineData("digits", "not '*', '&' or '%' (the first '9'): read as walls", 7, 9)]
+    [InlineData("space", "(the first ' '): read as walls", 7, 9)]
+    public void An_altered_level_is_played_walled_in_with_a_line_naming_it(string change, string told, int width, int height)
+    {
+        var lines = File.ReadAllText(RepoPaths.Combine("assets", "ActionAsset", "Level_001.txt")).Replace("\r", "").TrimEnd('\n').Split('\n').ToList();
+        switch (change)
+        {
+            case "drop-top": lines.RemoveRange(0, 2); break;
+            case "digits": lines[3] = "*99999*"; break;
+            case "space": lines[4] = lines[4][..2] + " " + lines[4][3..]; break;
+        }
+        using var log = Log.CaptureThisThread();
+
+        var grid = LevelGrid.Parse(string.Join('\n', lines), "Level_001");
+
+        Assert.Equal(1, log.Count("Level 'Level_001' "));
+        Assert.Contains(log.Lines, l => l.Message.Contains(told, StringComparison.Ordinal));
+        Assert.Equal((width, height), (grid.Width, grid.Height));
+        for (int x = 0; x < grid.Height; x++)
+            for (int y = 0; y < grid.Width; y++)
+                if (x == 0 || y == 0 || x == grid.Height - 1 || y == grid.Width - 1) Assert.True(grid.IsWall(x, y), $"edge cell {x},{y}");
+        Assert.False(grid.IsWall(grid.m_PlayerXy.x, grid.m_PlayerXy.y));
+    }
+
+    private static TableFixture Shipped()
+    {
+        var tables = new TableFixture();
+        foreach (string shipped in Directory.GetFiles(RepoPaths.Combine("assets", "Table"), "*.json"))
+            File.Copy(shipped, Path.Combine(tables.Root, "Table", Path.GetFileName(shipped)), overwrite: true);
+        return tables;
+    }
+}
