@@ -143,7 +143,7 @@ def normal(line):
 
 def names_file(line, rel):
     stem = os.path.basename(rel).split(".")[0]
-    return re.search(r"(?<![A-Za-z])" + re.escape(stem) + r"(?![A-Za-z_])", line) is not None
+    return re.search(r"(?<![A-Za-z])" + re.escape(stem) + r"(?![A-Za-z_])", line, re.IGNORECASE) is not None
 
 
 def pixels(png):

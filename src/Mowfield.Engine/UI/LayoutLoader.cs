@@ -60,6 +60,46 @@ public sealed class LayoutLoader : ITemplateLoader
         }
     }
 
+    /// <summary>
+    /// Reads every layout file under UI/ on a worker and logs each that cannot be opened, naming it: a
+    /// screen the player may not reach this session still says at start that its file is broken.
+    /// Nothing is kept; a screen parses its file again when it first opens.
+    /// </summary>
+    public static Task CheckAllInBackground(ResourceStore store)
+    {
+        if (store.Root is not { } root) return Task.CompletedTask;
+        string ui = Path.Combine(root, "UI");
+        return Task.Run(() =>
+        {
+            if (!Directory.Exists(ui)) return;
+            LayoutParser.Quiet = true;
+            try
+            {
+                foreach (string file in Directory.EnumerateFiles(ui, "*" + Extension, SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+                {
+                    string relative = Path.GetRelativePath(root, file).Replace('\\', '/');
+                    string path = relative[..^Extension.Length];
+                    try
+                    {
+                        ParseText(File.ReadAllText(file), DefaultName(path), path);
+                    }
+                    catch (LayoutException e)
+                    {
+                        Log.Error($"Layout '{path}' is broken and will not open: {e.Message}");
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    {
+                        Log.Error($"Layout '{path}' is unreadable and will not open: {e.Message}");
+                    }
+                }
+            }
+            finally
+            {
+                LayoutParser.Quiet = false;
+            }
+        });
+    }
+
     private static LayoutNode Parse(ResourceStore store, string path)
     {
         var file = store.ResolveFile(path, Extension) ?? throw new LayoutException("file missing");

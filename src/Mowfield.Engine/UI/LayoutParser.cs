@@ -25,9 +25,9 @@ internal static class LayoutParser
         n.Active = Bool(e, "active", at, true);
         n.Tag = Str(e, "tag", at);
         if (e.TryGetProperty("anchor", out var anchor)) ApplyAnchor(n, Text(anchor, at + ".anchor"), at);
-        n.AnchorMin = Vec2(e, "anchorMin", at, n.AnchorMin);
-        n.AnchorMax = Vec2(e, "anchorMax", at, n.AnchorMax);
-        n.Pivot = Vec2(e, "pivot", at, n.Pivot);
+        n.AnchorMin = Bound(Vec2(e, "anchorMin", at, n.AnchorMin), MaxScale, at + ".anchorMin");
+        n.AnchorMax = Bound(Vec2(e, "anchorMax", at, n.AnchorMax), MaxScale, at + ".anchorMax");
+        n.Pivot = Bound(Vec2(e, "pivot", at, n.Pivot), MaxScale, at + ".pivot");
         n.Position = Bound(Vec2(e, "pos", at, n.Position), MaxExtent, at + ".pos");
         n.Size = Bound(Vec2(e, "size", at, n.Size), MaxExtent, at + ".size");
         n.Scale = Bound(Vec2(e, "scale", at, n.Scale), MaxScale, at + ".scale");
@@ -363,11 +363,14 @@ internal static class LayoutParser
     /// <summary>The layout file being read, for the lines about values held to a bound.</summary>
     [ThreadStatic] internal static string? File;
 
+    /// <summary>Set while a file is only checked: what it would correct is told when it is opened.</summary>
+    [ThreadStatic] internal static bool Quiet;
+
     private static float Bound(float f, float min, float max, string at)
     {
         if (f >= min && f <= max) return f;
         float held = Math.Clamp(f, min, max);
-        Log.Warn($"Layout '{File ?? "?"}': {at} = {f.ToString(System.Globalization.CultureInfo.InvariantCulture)} is out of range, used {held.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        if (!Quiet) Log.Warn($"Layout '{File ?? "?"}': {at} = {f.ToString(System.Globalization.CultureInfo.InvariantCulture)} is out of range, used {held.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
         return held;
     }
 

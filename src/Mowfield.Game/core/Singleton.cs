@@ -149,6 +149,7 @@ public sealed class Singleton : Component
             BrokenMainLayout.Show(World, fault);
             return;
         }
+        if (!World.IsHeadless) Mowfield.Engine.UI.LayoutLoader.CheckAllInBackground(World.Resources);
 
         Run("sdk", static root => root.m_GSdk.Init());
         Run("tables", static root => TableMgr.Instance.Init());

@@ -41,4 +41,19 @@ public sealed class LayoutBoundsTests
         Assert.NotEmpty(sizes);
         Assert.All(sizes, px => Assert.InRange(px, UIPass.MinRasterSize, UIPass.MaxRasterSize));
     }
+
+    [Fact]
+    public async Task Every_layout_is_checked_at_start_and_a_broken_one_is_named_though_no_screen_opened_it()
+    {
+        using var ui = new UIScene();
+        ui.WriteAsset("UI/Good.layout.json", """{ "name": "Good", "scale": [1e8, 1] }""");
+        ui.WriteAsset("UI/Lottery/Cut.layout.json", """{ "name": "Cut", "children": [ { "name": "x", "size": [1, """);
+        using var log = Log.Capture();
+
+        await LayoutLoader.CheckAllInBackground(ui.World.Resources);
+
+        var told = log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message).ToList();
+        Assert.Single(told);
+        Assert.StartsWith("Layout 'UI/Lottery/Cut' is broken and will not open", told[0], StringComparison.Ordinal);
+    }
 }
