@@ -16,7 +16,7 @@ from concurrent.futures import ThreadPoolExecutor
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 ASSETS = os.path.join(ROOT, "assets")
-KINDS_JSON = ["truncate", "zero", "huge", "negative", "nan", "text", "delete-key", "wrong-type", "garbage"]
+KINDS_JSON = ["truncate", "zero", "huge", "negative", "nan", "text", "delete-key", "wrong-type", "garbage"]  # layouts also: huge-scale
 KINDS_TEXT = ["truncate", "zero", "garbage", "digits", "drop-lines", "one-cell"]
 
 
@@ -94,6 +94,12 @@ def mutate(rel, data, kind, rng):
     doc = load_json(data.decode("utf-8", "replace"))
     if doc is None:
         return mutate(rel, data, rng.choice(["truncate", "garbage"]), rng)
+    if kind == "huge-scale":
+        # The value that once took the process down: a node scaled a hundred million times.
+        nodes = [p for p, _ in keys(doc) if isinstance(at(doc, p), dict) and "name" in at(doc, p)]
+        p = rng.choice(nodes) if nodes else ()
+        at(doc, p)["scale"] = [1e8, 1e8]
+        return json.dumps(doc, ensure_ascii=False, indent=1).encode(), f"{'/'.join(map(str, p)) or '$'}: scale [1e8, 1e8]"
     nums = [(p, v) for p, v in leaves(doc) if isinstance(v, (int, float)) and not isinstance(v, bool) and p]
     any_leaf = [(p, v) for p, v in leaves(doc) if p]
     note = ""
@@ -215,11 +221,20 @@ def main():
     work = tempfile.mkdtemp(prefix="mowfield-mutate-")
     rng = random.Random(a.seed)
     files = shipped_files()
+    # Every file once, then by weight: the level a fresh start plays and the settings are one file each,
+    # but the sweep should alter them about as often as the tables and the layouts.
+    groups = {"level": [f for f in files if f.endswith(".txt")], "settings": ["settings.json"],
+              "table": [f for f in files if f.startswith("Table/")], "layout": [f for f in files if f.startswith("UI/")]}
+    weights = {"level": 0.2, "settings": 0.1, "table": 0.3, "layout": 0.4}
     plan = []
     for i in range(a.starts):
-        rel = files[i % len(files)] if i < len(files) else rng.choice(files)
-        kind = rng.choice(KINDS_TEXT if rel.endswith(".txt") else KINDS_JSON)
-        plan.append((i, rel, kind, rng.randrange(1 << 30)))
+        if i < len(files):
+            rel = files[i]
+        else:
+            g = rng.choices(list(weights), weights=list(weights.values()))[0]
+            rel = rng.choice(groups[g])
+        kinds = KINDS_TEXT if rel.endswith(".txt") else KINDS_JSON + (["huge-scale"] if rel.startswith("UI/") else [])
+        plan.append((i, rel, rng.choice(kinds), rng.randrange(1 << 30)))
 
     # The unaltered start twice: its warnings are not the mutation's, and its picture is the one to match.
     base_assets = os.path.join(work, "assets-base")

@@ -22,15 +22,19 @@ internal static class TableCheck
     {
         var row = RowInfo(info, options);
         if (row is null) return text;
-        JsonNode? root;
         try
         {
-            root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            return Correct(table, file, text, row);
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException or FormatException)
         {
-            return text; // the reader says what is wrong with it
+            return text; // a twice-given key, a broken escape: the reader says what is wrong with it
         }
+    }
+
+    private static string Correct(string table, string file, string text, JsonTypeInfo row)
+    {
+        var root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         if (root is not JsonObject top || top["sheets"] is not JsonArray sheets || sheets.Count == 0 || sheets[0] is not JsonObject sheet) return text;
         if (sheet["list"] is not JsonArray list || list.Count == 0)
         {
