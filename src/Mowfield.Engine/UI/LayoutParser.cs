@@ -370,15 +370,24 @@ internal static class LayoutParser
     {
         if (f >= min && f <= max) return f;
         float held = Math.Clamp(f, min, max);
-        if (!Quiet) Log.Warn($"Layout '{File ?? "?"}': {at} = {f.ToString(System.Globalization.CultureInfo.InvariantCulture)} is out of range, used {held.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        Told(at, Invariant(f), Invariant(held));
         return held;
     }
 
     private static Vector2 Bound(Vector2 v, float max, string at)
     {
         if (MathF.Abs(v.X) <= max && MathF.Abs(v.Y) <= max) return v;
-        return new Vector2(Bound(v.X, -max, max, at + "[0]"), Bound(v.Y, -max, max, at + "[1]"));
+        var held = Vector2.Clamp(v, new Vector2(-max), new Vector2(max));
+        Told(at, $"[{Invariant(v.X)}, {Invariant(v.Y)}]", $"[{Invariant(held.X)}, {Invariant(held.Y)}]");
+        return held;
     }
+
+    private static void Told(string at, string value, string held)
+    {
+        if (!Quiet) Log.Warn($"Layout '{File ?? "?"}': {at} = {value} is out of range, used {held}");
+    }
+
+    private static string Invariant(float f) => f.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static float Num(JsonElement e, string key, string at, float fallback) =>
         e.TryGetProperty(key, out var v) ? NumOf(v, $"{at}.{key}") : fallback;

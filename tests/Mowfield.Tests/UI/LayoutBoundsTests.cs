@@ -21,8 +21,8 @@ public sealed class LayoutBoundsTests
         Assert.InRange(UIPass.RasterSize(onScreen), UIPass.MinRasterSize, UIPass.MaxRasterSize);
 
     [Theory]
-    [InlineData("scale", "[1e8, 1e8]", "$(MainUI).scale[0] = 100000000")]
-    [InlineData("size", "[3e38, 100]", "$(MainUI).size[0] = 3E+38")]
+    [InlineData("scale", "[1e8, 1e8]", "$(MainUI).scale = [100000000, 100000000] is out of range, used [20, 20]")]
+    [InlineData("size", "[3e38, 100]", "$(MainUI).size = [3E+38, 100] is out of range, used [20000, 100]")]
     public void The_shipped_main_layout_with_a_huge_value_is_drawn_at_a_bound_with_a_line_naming_the_file(string key, string value, string told)
     {
         using var ui = new UIScene();
