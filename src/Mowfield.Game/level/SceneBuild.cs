@@ -186,6 +186,7 @@ public sealed partial class SceneBuild : Component
         m_ActionId = id;
         m_ActionAsset = text;
         InitAction(text);
+        CheckGrassCount(data.m_ActionLevel);
         BuildAction();
         ShowFull();
     }
@@ -250,6 +251,16 @@ public sealed partial class SceneBuild : Component
         "*&&%&&*\n" +
         "*******\n";
 
+    // The level table counts each level's grass: a file that no longer matches was edited or cut after
+    // it shipped. It is still played as it stands (the count of what is left to mow comes from the file).
+    private void CheckGrassCount(int level)
+    {
+        if (m_TdAction is not { GressCount: > 0 } row || row.Id != m_ActionId) return;
+        int grass = grid.m_ListGress.Count;
+        if (grass == row.GressCount) return;
+        Log.Warn($"Level {level} ('{m_ActionId}') has {grass} grass cells where the level table counts {row.GressCount}: the file was changed; played as it stands");
+    }
+
     /// <summary>Reads a level text into the grid, then mirrors, rotates and lists the cells.</summary>
     public void InitAction(string? actionInfo)
     {
@@ -300,6 +311,7 @@ public sealed partial class SceneBuild : Component
         m_ActionId = id;
         m_ActionAsset = text;
         InitAction(text);
+        CheckGrassCount(data.m_ActionLevel);
         // There is one scene in this game, so the level is built at once.
         BuildAction();
     }

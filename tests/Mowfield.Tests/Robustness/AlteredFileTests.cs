@@ -108,6 +108,34 @@ public sealed class AlteredFileTests
         Assert.False(grid.IsWall(grid.m_PlayerXy.x, grid.m_PlayerXy.y));
     }
 
+    [Fact]
+    public void A_level_file_cut_in_the_middle_is_played_and_told_against_the_level_table()
+    {
+        string root = Path.Combine(TestTemp.Root, "altered-level-" + Guid.NewGuid().ToString("N"));
+        string shipped = RepoPaths.Combine("assets");
+        Directory.CreateDirectory(Path.Combine(root, "ActionAsset"));
+        foreach (string dir in Directory.GetDirectories(shipped))
+            if (Path.GetFileName(dir) != "ActionAsset") Directory.CreateSymbolicLink(Path.Combine(root, Path.GetFileName(dir)), dir);
+        foreach (string file in Directory.GetFiles(shipped)) File.CreateSymbolicLink(Path.Combine(root, Path.GetFileName(file)), file);
+        foreach (string file in Directory.GetFiles(Path.Combine(shipped, "ActionAsset")))
+            File.CreateSymbolicLink(Path.Combine(root, "ActionAsset", Path.GetFileName(file)), file);
+        var lines = File.ReadAllText(Path.Combine(shipped, "ActionAsset", "Level_001.txt")).Replace("\r", "").Split('\n').ToList();
+        lines.RemoveRange(5, 2); // still walled in and rectangular: only the count tells
+        File.Delete(Path.Combine(root, "ActionAsset", "Level_001.txt"));
+        File.WriteAllText(Path.Combine(root, "ActionAsset", "Level_001.txt"), string.Join('\n', lines));
+        Core.CoreGame.UseFreshDataFolder();
+        using var log = Log.CaptureThisThread();
+
+        using var host = new HeadlessHost(resources: new ResourceStore(root), boot: w => Singleton.Boot(w, SeenGuides.Mark));
+        host.Step(5);
+
+        Assert.Equal(1, log.Count("Level 1 ('Level_001') has "));
+        Assert.Contains(log.Lines, l => l.Message.Contains("where the level table counts", StringComparison.Ordinal));
+        Assert.Equal(Singleton.Instance.m_SceneBuild.Height, lines.Count(l => l.Length > 0));
+        try { Directory.Delete(root, recursive: true); }
+        catch (IOException) { }
+    }
+
     private static TableFixture Shipped()
     {
         var tables = new TableFixture();
