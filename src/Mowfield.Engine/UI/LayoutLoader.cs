@@ -69,10 +69,11 @@ public sealed class LayoutLoader : ITemplateLoader
     {
         if (store.Root is not { } root) return Task.CompletedTask;
         string ui = Path.Combine(root, "UI");
+        var told = Told(store);
         return Task.Run(() =>
         {
             if (!Directory.Exists(ui)) return;
-            LayoutParser.Quiet = true;
+            LayoutParser.ToldOnce = told;
             try
             {
                 foreach (string file in Directory.EnumerateFiles(ui, "*" + Extension, SearchOption.AllDirectories).Order(StringComparer.Ordinal))
@@ -95,10 +96,13 @@ public sealed class LayoutLoader : ITemplateLoader
             }
             finally
             {
-                LayoutParser.Quiet = false;
+                LayoutParser.ToldOnce = null;
             }
         });
     }
+
+    private static System.Collections.Concurrent.ConcurrentDictionary<string, byte> Told(ResourceStore store) =>
+        store.GetOrCreate("layout-told", _ => new System.Collections.Concurrent.ConcurrentDictionary<string, byte>(StringComparer.Ordinal))!;
 
     private static LayoutNode Parse(ResourceStore store, string path)
     {
@@ -106,7 +110,15 @@ public sealed class LayoutLoader : ITemplateLoader
         string text;
         try { text = File.ReadAllText(file); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new LayoutException("unreadable: " + e.Message, e); }
-        return ParseText(text, DefaultName(path), path);
+        LayoutParser.ToldOnce = Told(store);
+        try
+        {
+            return ParseText(text, DefaultName(path), path);
+        }
+        finally
+        {
+            LayoutParser.ToldOnce = null;
+        }
     }
 
     private static string DefaultName(string path)

@@ -363,8 +363,9 @@ internal static class LayoutParser
     /// <summary>The layout file being read, for the lines about values held to a bound.</summary>
     [ThreadStatic] internal static string? File;
 
-    /// <summary>Set while a file is only checked: what it would correct is told when it is opened.</summary>
-    [ThreadStatic] internal static bool Quiet;
+    /// <summary>What was told about the store's layouts already: the check at start and the screen's own
+    /// read later say each correction once between them. Null: every one is told.</summary>
+    [ThreadStatic] internal static System.Collections.Concurrent.ConcurrentDictionary<string, byte>? ToldOnce;
 
     private static float Bound(float f, float min, float max, string at)
     {
@@ -384,7 +385,8 @@ internal static class LayoutParser
 
     private static void Told(string at, string value, string held)
     {
-        if (!Quiet) Log.Warn($"Layout '{File ?? "?"}': {at} = {value} is out of range, used {held}");
+        string line = $"Layout '{File ?? "?"}': {at} = {value} is out of range, used {held}";
+        if (ToldOnce is null || ToldOnce.TryAdd(line, 0)) Log.Warn(line);
     }
 
     private static string Invariant(float f) => f.ToString(System.Globalization.CultureInfo.InvariantCulture);

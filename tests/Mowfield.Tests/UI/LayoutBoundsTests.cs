@@ -52,8 +52,12 @@ public sealed class LayoutBoundsTests
 
         await LayoutLoader.CheckAllInBackground(ui.World.Resources);
 
-        var told = log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message).ToList();
-        Assert.Single(told);
-        Assert.StartsWith("Layout 'UI/Lottery/Cut' is broken and will not open", told[0], StringComparison.Ordinal);
+        // The screen opened later reads its file again and says nothing new.
+        ui.World.Resources.Instantiate(ui.World, "UI/Good", ui.Canvas.GameObject);
+
+        var told = log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message).Order(StringComparer.Ordinal).ToList();
+        Assert.Equal(2, told.Count);
+        Assert.StartsWith("Layout 'UI/Good': $(Good).scale = [100000000, 1] is out of range", told[0], StringComparison.Ordinal);
+        Assert.StartsWith("Layout 'UI/Lottery/Cut' is broken and will not open", told[1], StringComparison.Ordinal);
     }
 }
