@@ -143,6 +143,8 @@ public sealed class Singleton : Component
         var prepare = pendingPrepare;
         pendingPrepare = null;
 
+        Run("sdk", static root => root.m_GSdk.Init());
+        Run("tables", static root => TableMgr.Instance.Init());
         // Before anything reads the save: a start that cannot show the main screen must not write it either.
         if (BrokenMainLayout.Fault(World.Resources) is { } fault)
         {
@@ -150,9 +152,6 @@ public sealed class Singleton : Component
             return;
         }
         if (!World.IsHeadless) Mowfield.Engine.UI.LayoutLoader.CheckAllInBackground(World.Resources);
-
-        Run("sdk", static root => root.m_GSdk.Init());
-        Run("tables", static root => TableMgr.Instance.Init());
         if (prepare is not null) Run("prepare", prepare);
         Run("clock", static root => root.m_TimeUtil.Init());
         Run("music", static root => root.m_MusicMgr.Init());

@@ -34,7 +34,7 @@ public sealed class AlteredFileTests
         {
             TableMgr.Instance.Init(tables.Store);
             var line = Assert.Single(log.Lines, l => l.Level >= LogLevel.Warning);
-            Assert.Contains(TableMgr.ErrorPrefix + table + " (", line.Message, StringComparison.Ordinal);
+            Assert.StartsWith(TableCheck.Prefix + table + " (", line.Message, StringComparison.Ordinal);
             Assert.Contains(table + ".json", line.Message, StringComparison.Ordinal);
             Assert.Contains(told, line.Message, StringComparison.Ordinal);
             Assert.Equal(0, TableMgr.Instance.ErrorCount);
@@ -54,7 +54,7 @@ public sealed class AlteredFileTests
         try
         {
             TableMgr.Instance.Init(tables.Store);
-            Assert.Equal(1, log.Count(TableMgr.ErrorPrefix + "BonusStage ("));
+            Assert.Equal(1, log.Count(TableCheck.Prefix + "BonusStage ("));
             Assert.Equal(1, log.Count("its first sheet has no rows"));
         }
         finally
