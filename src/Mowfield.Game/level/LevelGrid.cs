@@ -138,69 +138,32 @@ public sealed class LevelGrid
             // The builder and the mower assume a rectangle; walls keep the mower inside it.
             Log.Warn($"Level '{name}' has ragged rows: {padded} of {listAction.Count} padded with walls to width {width}");
         }
-        WallUnknownCells(name);
-        CloseEdge(name);
     }
 
-    // A level holds walls, grass and one mower start; anything else is a slip in the file (a digit, a
-    // space) and would be a bare patch the builder never meant. Those become walls.
-    private void WallUnknownCells(string name)
+    /// <summary>
+    /// What a shipped level never has, counted for the game's check of the file it loads: cells other than
+    /// wall, grass or mower (open floor to the mower), and edge cells that are not walls (the grid's edge
+    /// stops the mower, but the field has a gap in its hedge).
+    /// </summary>
+    public void CountOddCells(out int unknown, out char firstUnknown, out int openEdge)
     {
-        int unknown = 0;
-        string? first = null;
-        foreach (var row in listAction)
-        {
-            for (int i = 0; i < row.Count; i++)
-            {
-                string cell = row[i];
-                if (cell == Wall || cell == Gress || cell == Player) continue;
-                first ??= cell;
-                unknown++;
-                row[i] = Wall;
-            }
-        }
-        if (unknown > 0) Log.Warn($"Level '{name}' has {unknown} cell(s) that are not '{WallChar}', '{GressChar}' or '{PlayerChar}' (the first '{first}'): read as walls");
-    }
-
-    // Every level is walled in all round; an open edge means the file was cut or edited. A ring of walls
-    // keeps every cell and the mower inside, as long as the field still fits; else the edge itself is walled.
-    private void CloseEdge(string name)
-    {
-        int h = listAction.Count, w = listAction[0].Count;
-        int open = 0;
+        unknown = openEdge = 0;
+        firstUnknown = '\0';
+        int h = listAction.Count;
         for (int x = 0; x < h; x++)
         {
             var row = listAction[x];
-            for (int y = 0; y < w; y++)
+            for (int y = 0; y < row.Count; y++)
             {
-                if ((x == 0 || x == h - 1 || y == 0 || y == w - 1) && row[y] != Wall) open++;
+                string cell = row[y];
+                bool wall = cell == Wall;
+                if (!wall && cell != Gress && cell != Player)
+                {
+                    if (unknown++ == 0) firstUnknown = cell.Length > 0 ? cell[0] : ' ';
+                }
+                if (!wall && (x == 0 || x == h - 1 || y == 0 || y == row.Count - 1)) openEdge++;
             }
         }
-        if (open == 0) return;
-        if (w + 2 <= MaxSide && h + 2 <= MaxSide)
-        {
-            foreach (var row in listAction)
-            {
-                row.Insert(0, Wall);
-                row.Add(Wall);
-            }
-            var top = new List<string>(w + 2);
-            var bottom = new List<string>(w + 2);
-            for (int i = 0; i < w + 2; i++) { top.Add(Wall); bottom.Add(Wall); }
-            listAction.Insert(0, bottom);
-            listAction.Add(top);
-            Log.Warn($"Level '{name}' is open at its edge ({open} cell(s) not walls): walled in all round, now {w + 2}x{h + 2}");
-            return;
-        }
-        for (int x = 0; x < h; x++)
-        {
-            var row = listAction[x];
-            for (int y = 0; y < w; y++)
-            {
-                if (x == 0 || x == h - 1 || y == 0 || y == w - 1) row[y] = Wall;
-            }
-        }
-        Log.Warn($"Level '{name}' is open at its edge ({open} cell(s) not walls): its edge cells made walls");
     }
 
     private void AddRow(string text, int from, int to)

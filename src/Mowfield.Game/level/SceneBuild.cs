@@ -186,7 +186,7 @@ public sealed partial class SceneBuild : Component
         m_ActionId = id;
         m_ActionAsset = text;
         InitAction(text);
-        CheckGrassCount(data.m_ActionLevel);
+        CheckLevelFile(data.m_ActionLevel);
         BuildAction();
         ShowFull();
     }
@@ -251,14 +251,21 @@ public sealed partial class SceneBuild : Component
         "*&&%&&*\n" +
         "*******\n";
 
-    // The level table counts each level's grass: a file that no longer matches was edited or cut after
-    // it shipped. It is still played as it stands (the count of what is left to mow comes from the file).
-    private void CheckGrassCount(int level)
+    // Every shipped level is walled in, holds only walls, grass and one mower, and has the grass the level
+    // table counts. A file that does not was edited or cut after it shipped: it is still played as it
+    // stands (the mower cannot leave the grid, and what is left to mow comes from the file), and told once.
+    private void CheckLevelFile(int level)
     {
-        if (m_TdAction is not { GressCount: > 0 } row || row.Id != m_ActionId) return;
+        grid.CountOddCells(out int unknown, out char first, out int openEdge);
+        var row = m_TdAction is { GressCount: > 0 } r && r.Id == m_ActionId ? r : null;
         int grass = grid.m_ListGress.Count;
-        if (grass == row.GressCount) return;
-        Log.Warn($"Level {level} ('{m_ActionId}') has {grass} grass cells where the level table counts {row.GressCount}: the file was changed; played as it stands");
+        bool countDiffers = row is not null && grass != row.GressCount;
+        if (unknown == 0 && openEdge == 0 && !countDiffers) return;
+        var what = new System.Text.StringBuilder();
+        if (openEdge > 0) what.Append(openEdge).Append(" edge cell(s) that are not walls");
+        if (unknown > 0) what.Append(what.Length > 0 ? ", " : "").Append(unknown).Append(" cell(s) that are not '*', '&' or '%' (the first '").Append(first).Append("', open floor)");
+        if (countDiffers) what.Append(what.Length > 0 ? ", " : "").Append(grass).Append(" grass cells where the level table counts ").Append(row!.GressCount);
+        Log.Warn($"Level {level} ('{m_ActionId}') has {what}: the file was changed; played as it stands");
     }
 
     /// <summary>Reads a level text into the grid, then mirrors, rotates and lists the cells.</summary>
@@ -311,7 +318,7 @@ public sealed partial class SceneBuild : Component
         m_ActionId = id;
         m_ActionAsset = text;
         InitAction(text);
-        CheckGrassCount(data.m_ActionLevel);
+        CheckLevelFile(data.m_ActionLevel);
         // There is one scene in this game, so the level is built at once.
         BuildAction();
     }

@@ -77,39 +77,19 @@ public sealed class AlteredFileTests
             TableMgr.Reset();
         }
         foreach (string file in Directory.GetFiles(RepoPaths.Combine("assets", "ActionAsset"), "*.txt"))
-            LevelGrid.Parse(File.ReadAllText(file), Path.GetFileNameWithoutExtension(file));
+        {
+            LevelGrid.Parse(File.ReadAllText(file), Path.GetFileNameWithoutExtension(file)).CountOddCells(out int unknown, out _, out int openEdge);
+            Assert.True(unknown == 0 && openEdge == 0, file);
+        }
         Assert.Empty(log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message));
     }
 
-    // Level_001 as shipped is 7 wide and 9 high, walled all round.
+    // Level_001 as shipped: 7 wide, 9 high, walled all round. Each change is played as it stands and told once.
     [Theory]
-    [InlineData("drop-top", "is open at its edge", 9, 9)]
-    [InlineData("digits", "not '*', '&' or '%' (the first '9'): read as walls", 7, 9)]
-    [InlineData("space", "(the first ' '): read as walls", 7, 9)]
-    public void An_altered_level_is_played_walled_in_with_a_line_naming_it(string change, string told, int width, int height)
-    {
-        var lines = File.ReadAllText(RepoPaths.Combine("assets", "ActionAsset", "Level_001.txt")).Replace("\r", "").TrimEnd('\n').Split('\n').ToList();
-        switch (change)
-        {
-            case "drop-top": lines.RemoveRange(0, 2); break;
-            case "digits": lines[3] = "*99999*"; break;
-            case "space": lines[4] = lines[4][..2] + " " + lines[4][3..]; break;
-        }
-        using var log = Log.CaptureThisThread();
-
-        var grid = LevelGrid.Parse(string.Join('\n', lines), "Level_001");
-
-        Assert.Equal(1, log.Count("Level 'Level_001' "));
-        Assert.Contains(log.Lines, l => l.Message.Contains(told, StringComparison.Ordinal));
-        Assert.Equal((width, height), (grid.Width, grid.Height));
-        for (int x = 0; x < grid.Height; x++)
-            for (int y = 0; y < grid.Width; y++)
-                if (x == 0 || y == 0 || x == grid.Height - 1 || y == grid.Width - 1) Assert.True(grid.IsWall(x, y), $"edge cell {x},{y}");
-        Assert.False(grid.IsWall(grid.m_PlayerXy.x, grid.m_PlayerXy.y));
-    }
-
-    [Fact]
-    public void A_level_file_cut_in_the_middle_is_played_and_told_against_the_level_table()
+    [InlineData("cut-middle", "grass cells where the level table counts")]
+    [InlineData("cut-top", "edge cell(s) that are not walls")]
+    [InlineData("digits", "cell(s) that are not '*', '&' or '%' (the first '9', open floor)")]
+    public void An_altered_level_file_is_played_and_told(string change, string told)
     {
         string root = Path.Combine(TestTemp.Root, "altered-level-" + Guid.NewGuid().ToString("N"));
         string shipped = RepoPaths.Combine("assets");
@@ -118,20 +98,25 @@ public sealed class AlteredFileTests
             if (Path.GetFileName(dir) != "ActionAsset") Directory.CreateSymbolicLink(Path.Combine(root, Path.GetFileName(dir)), dir);
         foreach (string file in Directory.GetFiles(shipped)) File.CreateSymbolicLink(Path.Combine(root, Path.GetFileName(file)), file);
         foreach (string file in Directory.GetFiles(Path.Combine(shipped, "ActionAsset")))
-            File.CreateSymbolicLink(Path.Combine(root, "ActionAsset", Path.GetFileName(file)), file);
-        var lines = File.ReadAllText(Path.Combine(shipped, "ActionAsset", "Level_001.txt")).Replace("\r", "").Split('\n').ToList();
-        lines.RemoveRange(5, 2); // still walled in and rectangular: only the count tells
-        File.Delete(Path.Combine(root, "ActionAsset", "Level_001.txt"));
+            if (Path.GetFileName(file) != "Level_001.txt") File.CreateSymbolicLink(Path.Combine(root, "ActionAsset", Path.GetFileName(file)), file);
+        var lines = File.ReadAllText(Path.Combine(shipped, "ActionAsset", "Level_001.txt")).Replace("\r", "").TrimEnd('\n').Split('\n').ToList();
+        switch (change)
+        {
+            case "cut-middle": lines.RemoveRange(5, 2); break; // still walled in and rectangular: only the count tells
+            case "cut-top": lines.RemoveRange(0, 2); break;
+            case "digits": lines[3] = "*99999*"; break;
+        }
         File.WriteAllText(Path.Combine(root, "ActionAsset", "Level_001.txt"), string.Join('\n', lines));
         Core.CoreGame.UseFreshDataFolder();
         using var log = Log.CaptureThisThread();
 
-        using var host = new HeadlessHost(resources: new ResourceStore(root), boot: w => Singleton.Boot(w, SeenGuides.Mark));
-        host.Step(5);
-
-        Assert.Equal(1, log.Count("Level 1 ('Level_001') has "));
-        Assert.Contains(log.Lines, l => l.Message.Contains("where the level table counts", StringComparison.Ordinal));
-        Assert.Equal(Singleton.Instance.m_SceneBuild.Height, lines.Count(l => l.Length > 0));
+        using (var host = new HeadlessHost(resources: new ResourceStore(root), boot: w => Singleton.Boot(w, SeenGuides.Mark)))
+        {
+            host.Step(5);
+            var line = Assert.Single(log.Lines, l => l.Message.StartsWith("Level 1 ('Level_001') has ", StringComparison.Ordinal));
+            Assert.Contains(told, line.Message, StringComparison.Ordinal);
+            Assert.Equal(lines.Count, Math.Max(Singleton.Instance.m_SceneBuild.Height, Singleton.Instance.m_SceneBuild.Width));
+        }
         try { Directory.Delete(root, recursive: true); }
         catch (IOException) { }
     }
