@@ -121,6 +121,24 @@ public sealed class AlteredFileTests
         catch (IOException) { }
     }
 
+    [Theory]
+    [InlineData("privacyPolicyUrl", null, "lacks privacyPolicyUrl: using the default")]
+    [InlineData("adVideoSecond", "5", "has unknown key(s) adVideoSecond: ignored")]
+    public void A_settings_key_cut_or_misspelt_is_told(string key, string? value, string told)
+    {
+        using var tables = new TableFixture();
+        var settings = JsonNode.Parse(File.ReadAllText(RepoPaths.Combine("assets", "settings.json")))!.AsObject();
+        if (value is null) settings.Remove(key);
+        else settings[key] = JsonNode.Parse(value);
+        File.WriteAllText(Path.Combine(tables.Root, "settings.json"), settings.ToJsonString());
+        using var log = Log.CaptureThisThread();
+
+        GameSettings.Load(tables.Store);
+
+        var line = Assert.Single(log.Lines, l => l.Level >= LogLevel.Warning);
+        Assert.Equal("Settings: assets/settings.json " + told + (value is null ? " for each" : ""), line.Message);
+    }
+
     private static TableFixture Shipped()
     {
         var tables = new TableFixture();
