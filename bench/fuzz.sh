@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Fuzzes every reader of outside data for a while each (default ten minutes), seeded from the shipped
-# files: level parser, tables, layouts, the store's file, date-time texts, settings, the game started on
+# files: level parser, tables, layouts (and the font sizes they lead a window to), the store's file, date-time texts, settings, the game started on
 # fuzzed save values or on one fuzzed table, and the dead-end check and hint search on fuzzed levels.
 #   bench/fuzz.sh [seconds per target] [target...]          in-process mutator, no coverage feedback
 #   AFL=1 bench/fuzz.sh [seconds per target] [target...]    afl-fuzz over a SharpFuzz-instrumented copy
@@ -13,7 +13,7 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 seconds="${1:-600}"
 targets=("${@:2}")
-[ ${#targets[@]} -gt 0 ] || targets=(level table layout store datetime settings save solver start)
+[ ${#targets[@]} -gt 0 ] || targets=(level table layout store datetime settings save solver start raster)
 jobs="${JOBS:-6}"
 out=artifacts/fuzz
 afl="${AFL:-0}"
@@ -80,7 +80,7 @@ run_afl() {
   mkdir -p "$dir"
   "${plain[@]}" "$t" --seeds "$dir/seeds"
   case "$t" in
-    table|start|layout|settings|datetime) dict=(-x tests/Mowfield.Fuzz/dict/json.dict) ;;
+    table|start|layout|raster|settings|datetime) dict=(-x tests/Mowfield.Fuzz/dict/json.dict) ;;
     level|solver) dict=(-x tests/Mowfield.Fuzz/dict/level.dict) ;;
     save) dict=(-x tests/Mowfield.Fuzz/dict/save.dict) ;;
   esac

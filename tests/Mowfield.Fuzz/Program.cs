@@ -80,7 +80,7 @@ public static class Program
         foreach (var seed in seeds) Execute(seed);
         while (clock.Elapsed.TotalSeconds < seconds) Execute(Mutator.Mutate(seeds[random.Next(seeds.Count)], seeds, random));
 
-        Console.WriteLine($"FUZZ target={target.Name} seconds={clock.Elapsed.TotalSeconds:F0} executions={executions} crashes={crashes.Count} hangs={hangs} slowest_ms={slowest / (Stopwatch.Frequency / 1000)}");
+        Console.WriteLine($"FUZZ target={target.Name} seconds={clock.Elapsed.TotalSeconds:F0} executions={executions} crashes={crashes.Count} hangs={hangs} slowest_ms={slowest / (Stopwatch.Frequency / 1000)}" + (Targets.RasterWalks > 0 ? $" walked={Targets.RasterWalks}" : ""));
         foreach (var (key, _) in crashes) Console.WriteLine("  crash: " + key);
         return crashes.Count == 0 && hangs == 0 ? 0 : 1;
 

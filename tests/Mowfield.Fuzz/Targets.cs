@@ -24,6 +24,7 @@ public static class Targets
         new("save", _ => SaveSeeds(), Save),
         new("solver", assets => Files(Path.Combine(assets, "ActionAsset"), "*.txt"), Solver),
         new("start", TableSeeds, Start),
+        new("raster", assets => Files(Path.Combine(assets, "UI"), "*.layout.json"), Raster),
     };
 
     private static string Text(byte[] data) => Encoding.UTF8.GetString(data);
@@ -101,6 +102,82 @@ public static class Targets
         host.Step(2);
         host.World.Destroy(screen);
         host.Step();
+    }
+
+    private static HeadlessHost? rasterHost;
+
+    /// <summary>Inputs that got past the parser to the measured walk (the rest are broken layouts, refused).</summary>
+    public static long RasterWalks { get; private set; }
+
+    // What a window does with a layout's sizes: built and laid out as a screen opens, then walked as the
+    // draw pass walks it, every label's font atlas size worked out; the font loader itself is stubbed.
+    private static void Raster(byte[] data)
+    {
+        LayoutNode root;
+        try
+        {
+            root = LayoutLoader.ParseText(Text(data), "Fuzz");
+        }
+        catch (LayoutException)
+        {
+            // Most mutations break the JSON; those still get a walk: a shipped layout with its numbers
+            // replaced by ones read from the input's bytes (huge, tiny, negative), so sizes are what varies.
+            try
+            {
+                root = LayoutLoader.ParseText(WithNumbersFrom(data), "Fuzz");
+            }
+            catch (LayoutException)
+            {
+                return;
+            }
+        }
+        var host = rasterHost ??= new HeadlessHost(resources: new ResourceStore(ResourceStore.FindAssetsRoot()));
+        var screen = LayoutBuilder.Build(host.World, root);
+        screen.SetParent(Canvas.Get(host.World).GameObject);
+        RasterWalks++;
+        try
+        {
+            for (int frame = 0; frame < 2; frame++)
+            {
+                host.Step();
+                UIPass.Measure(host.World, static (file, px) =>
+                {
+                    if (px < UIPass.MinRasterSize || px > UIPass.MaxRasterSize) throw new InvalidDataException($"font '{file}' asked for at {px} px");
+                });
+            }
+        }
+        finally
+        {
+            host.World.Destroy(screen);
+            host.Step();
+        }
+    }
+
+    private static string[]? rasterSeeds;
+
+    private static string WithNumbersFrom(byte[] data)
+    {
+        var seeds = rasterSeeds ??= Directory.GetFiles(Path.Combine(ResourceStore.FindAssetsRoot()!, "UI"), "*.layout.json", SearchOption.AllDirectories)
+            .Order(StringComparer.Ordinal).Select(File.ReadAllText).ToArray();
+        string seed = seeds[data.Length % seeds.Length];
+        var numbers = System.Text.RegularExpressions.Regex.Matches(seed, @"(?<=[:\[,]\s*)-?\d+(\.\d+)?([eE][+-]?\d+)?(?=\s*[,\]}])");
+        if (numbers.Count == 0 || data.Length < 5) return seed;
+        var replaced = new Dictionary<int, string>();
+        for (int i = 0; i + 5 <= data.Length; i += 5)
+        {
+            float f = BitConverter.ToSingle(data, i + 1);
+            if (!float.IsFinite(f)) f = float.IsNaN(f) ? 0 : float.IsNegative(f) ? -3e38f : 3e38f;
+            replaced[data[i] % numbers.Count] = f.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+        }
+        var text = new StringBuilder(seed.Length + 16 * replaced.Count);
+        int at = 0;
+        for (int n = 0; n < numbers.Count; n++)
+        {
+            if (!replaced.TryGetValue(n, out string? value)) continue;
+            text.Append(seed, at, numbers[n].Index - at).Append(value);
+            at = numbers[n].Index + numbers[n].Length;
+        }
+        return text.Append(seed, at, seed.Length - at).ToString();
     }
 
     private static void Store(byte[] data)

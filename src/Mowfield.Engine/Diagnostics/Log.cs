@@ -20,11 +20,15 @@ public static partial class Log
     private static readonly object Gate = new();
     private static readonly List<Action<LogLevel, string>> Sinks = new();
     private static StreamWriter? file;
+    private static string? filePath;
     // Lines of the start-up, kept for the file while it is being opened on a worker.
     private static List<string>? early;
     private const int EarlyLimit = 2000;
 
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>The file's bound: past it the file is rolled over (<see cref="RollingFile"/>) and a new one begun.</summary>
+    public static long MaxFileBytes { get; set; } = RollingFile.DefaultMaxBytes;
 
     /// <summary>Write to the console as well as the file (off in tests to keep their output readable).</summary>
     public static bool ToConsole { get; set; } = true;
@@ -43,8 +47,10 @@ public static partial class Log
             {
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
                 file?.Dispose();
-                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), Encoding.UTF8) { AutoFlush = true };
-                if (early is not null) foreach (var line in early) file.WriteLine(line);
+                filePath = path;
+                RollingFile.RollIfFull(path, MaxFileBytes);
+                file = Open(path);
+                if (early is not null) foreach (var line in early) { file.WriteLine(line); RollIfFull(); }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -52,6 +58,30 @@ public static partial class Log
                 Console.Error.WriteLine($"[warn] log file {path} not writable: {e.Message}");
             }
             early = null;
+        }
+    }
+
+    private static StreamWriter Open(string path) =>
+        new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), Encoding.UTF8) { AutoFlush = true };
+
+    // Under the gate. The position is the file's length (we append alone: the data folder is locked), so
+    // the check costs no allocation and no system call.
+    private static void RollIfFull()
+    {
+        if (file is null || filePath is null || file.BaseStream.Position < MaxFileBytes) return;
+        try
+        {
+            file.Dispose();
+            file = null;
+            RollingFile.Roll(filePath);
+            file = Open(filePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Carry on in the full file rather than lose the log.
+            try { file ??= Open(filePath); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { file = null; }
+            Console.Error.WriteLine($"[warn] log file {filePath} could not be rolled over: {e.Message}");
         }
     }
 
@@ -66,7 +96,7 @@ public static partial class Log
 
     public static void CloseFile()
     {
-        lock (Gate) { file?.Dispose(); file = null; early = null; }
+        lock (Gate) { file?.Dispose(); file = null; filePath = null; early = null; }
     }
 
     /// <summary>Adds a sink that receives every message (tags kept); dispose the result to remove it.</summary>
@@ -104,7 +134,11 @@ public static partial class Log
             }
             if (file is null && (early is null || early.Count >= EarlyLimit)) return;
             string line = $"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff}Z [{tag}] {plain}";
-            if (file is not null) file.WriteLine(line);
+            if (file is not null)
+            {
+                file.WriteLine(line);
+                RollIfFull();
+            }
             else early!.Add(line);
         }
     }

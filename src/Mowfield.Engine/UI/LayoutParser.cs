@@ -25,12 +25,12 @@ internal static class LayoutParser
         n.Active = Bool(e, "active", at, true);
         n.Tag = Str(e, "tag", at);
         if (e.TryGetProperty("anchor", out var anchor)) ApplyAnchor(n, Text(anchor, at + ".anchor"), at);
-        n.AnchorMin = Vec2(e, "anchorMin", at, n.AnchorMin);
-        n.AnchorMax = Vec2(e, "anchorMax", at, n.AnchorMax);
-        n.Pivot = Vec2(e, "pivot", at, n.Pivot);
-        n.Position = Vec2(e, "pos", at, n.Position);
-        n.Size = Vec2(e, "size", at, n.Size);
-        n.Scale = Vec2(e, "scale", at, n.Scale);
+        n.AnchorMin = Bound(Vec2(e, "anchorMin", at, n.AnchorMin), MaxScale, at + ".anchorMin");
+        n.AnchorMax = Bound(Vec2(e, "anchorMax", at, n.AnchorMax), MaxScale, at + ".anchorMax");
+        n.Pivot = Bound(Vec2(e, "pivot", at, n.Pivot), MaxScale, at + ".pivot");
+        n.Position = Bound(Vec2(e, "pos", at, n.Position), MaxExtent, at + ".pos");
+        n.Size = Bound(Vec2(e, "size", at, n.Size), MaxExtent, at + ".size");
+        n.Scale = Bound(Vec2(e, "scale", at, n.Scale), MaxScale, at + ".scale");
         n.Rotation = Num(e, "rotation", at, 0);
         n.Mask = Bool(e, "mask", at, false);
         n.FillWindow = Bool(e, "fillWindow", at, false);
@@ -139,13 +139,13 @@ internal static class LayoutParser
             Text = Str(e, "text", at) ?? "",
             TextKey = (int)Num(e, "textKey", at, 0),
             Font = Str(e, "font", at),
-            Size = Num(e, "size", at, 48f),
+            Size = Bound(Num(e, "size", at, 48f), -MaxTextSize, MaxTextSize, at + ".size"),
             Color = ReadColor(e, "color", "alpha", at, Color.White),
             Wrap = Bool(e, "wrap", at, true),
             BestFit = Bool(e, "bestFit", at, false),
-            MinSize = Num(e, "minSize", at, 16f),
-            LineSpacing = Num(e, "lineSpacing", at, 1.15f),
-            CharSpacing = Num(e, "charSpacing", at, 0f),
+            MinSize = Bound(Num(e, "minSize", at, 16f), -MaxTextSize, MaxTextSize, at + ".minSize"),
+            LineSpacing = Bound(Num(e, "lineSpacing", at, 1.15f), -MaxScale, MaxScale, at + ".lineSpacing"),
+            CharSpacing = Bound(Num(e, "charSpacing", at, 0f), -MaxExtent, MaxExtent, at + ".charSpacing"),
             Raycast = Bool(e, "raycast", at, false),
         };
         if (s.Size <= 0) throw new LayoutException($"{at}.size: must be above 0");
@@ -155,7 +155,7 @@ internal static class LayoutParser
         {
             Keys(o, at + ".outline", "color", "width");
             s.OutlineColor = ReadColor(o, "color", null, at + ".outline", Color.FromFloats(0, 0, 0, 0.8f));
-            s.OutlineWidth = Num(o, "width", at + ".outline", 3f);
+            s.OutlineWidth = Bound(Num(o, "width", at + ".outline", 3f), -MaxOutline, MaxOutline, at + ".outline.width");
         }
         if (e.TryGetProperty("shadow", out var sh))
         {
@@ -173,7 +173,7 @@ internal static class LayoutParser
         more.CopyTo(keys, 6);
         Keys(e, at, keys);
         s.Interactable = Bool(e, "interactable", at, true);
-        s.PressedScale = Num(e, "pressedScale", at, 0.94f);
+        s.PressedScale = Bound(Num(e, "pressedScale", at, 0.94f), -MaxScale, MaxScale, at + ".pressedScale");
         s.Grey = Bool(e, "grey", at, true);
         s.Focus = (int)Num(e, "focus", at, 0);
         s.Back = Bool(e, "back", at, false);
@@ -298,7 +298,7 @@ internal static class LayoutParser
                 var v = Vector4.Zero;
                 for (int j = 1; j < count; j++)
                 {
-                    float x = NumOf(key[j], kat);
+                    float x = Bound(NumOf(key[j], kat), -MaxExtent, MaxExtent, $"{kat}[{j}]");
                     if (j == 1) v.X = x; else if (j == 2) v.Y = x; else if (j == 3) v.Z = x; else v.W = x;
                 }
                 times.Add(time);
@@ -355,6 +355,41 @@ internal static class LayoutParser
         if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) return v.GetBoolean();
         throw new LayoutException($"{at}.{key}: expected true or false");
     }
+
+    // Beyond these a value can only be a slip, and sizes that large overflow on their way to the font
+    // loader and the GPU: they are held to the bound, with a line naming the file and the value.
+    internal const float MaxScale = 20f, MaxExtent = 20000f, MaxTextSize = 400f, MaxOutline = 40f;
+
+    /// <summary>The layout file being read, for the lines about values held to a bound.</summary>
+    [ThreadStatic] internal static string? File;
+
+    /// <summary>What was told about the store's layouts already: the check at start and the screen's own
+    /// read later say each correction once between them. Null: every one is told.</summary>
+    [ThreadStatic] internal static System.Collections.Concurrent.ConcurrentDictionary<string, byte>? ToldOnce;
+
+    private static float Bound(float f, float min, float max, string at)
+    {
+        if (f >= min && f <= max) return f;
+        float held = Math.Clamp(f, min, max);
+        Told(at, Invariant(f), Invariant(held));
+        return held;
+    }
+
+    private static Vector2 Bound(Vector2 v, float max, string at)
+    {
+        if (MathF.Abs(v.X) <= max && MathF.Abs(v.Y) <= max) return v;
+        var held = Vector2.Clamp(v, new Vector2(-max), new Vector2(max));
+        Told(at, $"[{Invariant(v.X)}, {Invariant(v.Y)}]", $"[{Invariant(held.X)}, {Invariant(held.Y)}]");
+        return held;
+    }
+
+    private static void Told(string at, string value, string held)
+    {
+        string line = $"Layout '{File ?? "?"}': {at} = {value} is out of range, used {held}";
+        if (ToldOnce is null || ToldOnce.TryAdd(line, 0)) Log.Warn(line);
+    }
+
+    private static string Invariant(float f) => f.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static float Num(JsonElement e, string key, string at, float fallback) =>
         e.TryGetProperty(key, out var v) ? NumOf(v, $"{at}.{key}") : fallback;

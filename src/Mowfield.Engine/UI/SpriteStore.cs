@@ -30,7 +30,9 @@ public static class SpriteStore
         if (file is null) return null;
         if (!TryReadPngSize(file, out int w, out int h))
         {
-            Log.Warn($"Sprite '{path}' is not a readable PNG");
+            Log.Warn(w == 0 && h == 0
+                ? $"Sprite '{path}' is not a readable PNG"
+                : $"Sprite '{path}' says it is {w}x{h} pixels, outside the 1 to {MaxSide - 1} a texture may be: not loaded");
             return null;
         }
         var borders = store.GetOrCreate<Dictionary<string, Vector4>>(BorderKey, _ => ReadBorders(store));
@@ -44,6 +46,9 @@ public static class SpriteStore
     internal static Queue<UISprite> Pending(ResourceStore store) =>
         store.GetOrCreate<Queue<UISprite>>(PendingKey, static _ => new Queue<UISprite>())!;
 
+    /// <summary>Sides from here up are past what GPUs take, and past what the decoder should be asked to allocate.</summary>
+    internal const int MaxSide = 16384;
+
     internal static bool TryReadPngSize(string file, out int width, out int height)
     {
         width = height = 0;
@@ -56,7 +61,7 @@ public static class SpriteStore
             if (head[0] != 0x89 || head[1] != (byte)'P' || head[2] != (byte)'N' || head[3] != (byte)'G') return false;
             width = BinaryPrimitives.ReadInt32BigEndian(head[16..]);
             height = BinaryPrimitives.ReadInt32BigEndian(head[20..]);
-            return width > 0 && height > 0 && width < 16384 && height < 16384;
+            return width > 0 && height > 0 && width < MaxSide && height < MaxSide;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -64,6 +64,23 @@ public static class UIPass
         if (UIWarmup.HasAtlases) UIWarmup.DropUnused();
     }
 
+    // Set while the tree is only measured: each label's atlas request goes here, and nothing native is called.
+    private static Action<string?, int>? measuring;
+
+    /// <summary>
+    /// Walks the canvas as <see cref="Draw"/> does but draws nothing: each label's font file and atlas size
+    /// goes to <paramref name="atlas"/> in place of the font loader. A window-less check of the sizes a layout leads to.
+    /// </summary>
+    internal static void Measure(World w, Action<string?, int> atlas)
+    {
+        var canvas = Canvas.TryGet(w);
+        if (canvas is null) return;
+        var root = Matrix3x2.CreateScale(w.Screen.CanvasScale) * Matrix3x2.CreateTranslation(w.Screen.CanvasOffset);
+        measuring = atlas;
+        try { DrawNode(canvas.GameObject, null, root, 1f, Color.White, false); }
+        finally { measuring = null; }
+    }
+
     private static void DrawNode(GameObject obj, RectTransform? parentRect, Matrix3x2 parentMatrix, float alpha, Color tint, bool grey)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
@@ -88,7 +105,7 @@ public static class UIPass
         }
 
         bool masked = false;
-        if (rt is not null && obj.GetComponent<UIMask>() is not null) masked = PushMask(RectTransform.Bounds(rt.LocalRect, matrix));
+        if (rt is not null && measuring is null && obj.GetComponent<UIMask>() is not null) masked = PushMask(RectTransform.Bounds(rt.LocalRect, matrix));
         if (masked && Masks[maskDepth - 1].Width <= 0) { PopMask(); return; }
 
         if (rt is not null)
@@ -98,7 +115,11 @@ public static class UIPass
             {
                 var color = graphic.Color * tint;
                 color = color.WithAlpha(color.AFloat * alpha);
-                if (color.A > 0)
+                if (measuring is not null)
+                {
+                    if (graphic is UILabel measured) MeasureLabel(measured, rt.LocalRect, matrix);
+                }
+                else if (color.A > 0)
                 {
                     switch (graphic)
                     {
@@ -117,6 +138,13 @@ public static class UIPass
     }
 
     // ---- matrices --------------------------------------------------------------------------------
+
+    private static float ScaleOf(in Matrix3x2 m)
+    {
+        float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        return MathF.Sqrt(sx * sy);
+    }
 
     private static float Push(in Matrix3x2 m)
     {
@@ -535,11 +563,23 @@ public static class UIPass
     /// <summary>Atlas sizes step so a slowly resized window does not rasterise a font per pixel.</summary>
     internal static int RasterSize(float onScreen)
     {
+        // A huge scale must not wrap round to a negative size on its way to the font loader.
+        if (!(onScreen < MaxRasterSize)) return float.IsNaN(onScreen) ? MinRasterSize : MaxRasterSize;
         int px = (int)MathF.Round(onScreen);
         if (px <= 8) return 8;
         if (px <= 32) return px + (px & 1);
         if (px <= 64) return (px + 3) / 4 * 4;
-        return Math.Min(192, (px + 7) / 8 * 8);
+        return Math.Min(MaxRasterSize, (px + 7) / 8 * 8);
+    }
+
+    internal const int MinRasterSize = 8, MaxRasterSize = 192;
+
+    private static void MeasureLabel(UILabel label, UIRect rect, in Matrix3x2 m)
+    {
+        if (label.Codepoints.Length == 0) return;
+        var font = FontStore.For(label);
+        TextLayout.Ensure(label, font.Metrics, rect.Size, label.World.Screen.MinTextUnits);
+        measuring!(font.File, RasterSize(GlyphSize(font.File, font.Metrics, label.FittedSize) * ScaleOf(m)));
     }
 
     /// <summary>

@@ -145,6 +145,13 @@ public sealed class Singleton : Component
 
         Run("sdk", static root => root.m_GSdk.Init());
         Run("tables", static root => TableMgr.Instance.Init());
+        // Before anything reads the save: a start that cannot show the main screen must not write it either.
+        if (BrokenMainLayout.Fault(World.Resources) is { } fault)
+        {
+            BrokenMainLayout.Show(World, fault);
+            return;
+        }
+        if (!World.IsHeadless) Mowfield.Engine.UI.LayoutLoader.CheckAllInBackground(World.Resources);
         if (prepare is not null) Run("prepare", prepare);
         Run("clock", static root => root.m_TimeUtil.Init());
         Run("music", static root => root.m_MusicMgr.Init());

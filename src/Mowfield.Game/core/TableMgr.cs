@@ -168,6 +168,7 @@ public sealed class TableMgr
             return null;
         }
 
+        text = TableCheck.Correct(path, file, text, info, options);
         T? table;
         try
         {

@@ -140,6 +140,32 @@ public sealed class LevelGrid
         }
     }
 
+    /// <summary>
+    /// What a shipped level never has, counted for the game's check of the file it loads: cells other than
+    /// wall, grass or mower (open floor to the mower), and edge cells that are not walls (the grid's edge
+    /// stops the mower, but the field has a gap in its hedge).
+    /// </summary>
+    public void CountOddCells(out int unknown, out char firstUnknown, out int openEdge)
+    {
+        unknown = openEdge = 0;
+        firstUnknown = '\0';
+        int h = listAction.Count;
+        for (int x = 0; x < h; x++)
+        {
+            var row = listAction[x];
+            for (int y = 0; y < row.Count; y++)
+            {
+                string cell = row[y];
+                bool wall = cell == Wall;
+                if (!wall && cell != Gress && cell != Player)
+                {
+                    if (unknown++ == 0) firstUnknown = cell.Length > 0 ? cell[0] : ' ';
+                }
+                if (!wall && (x == 0 || x == h - 1 || y == 0 || y == row.Count - 1)) openEdge++;
+            }
+        }
+    }
+
     private void AddRow(string text, int from, int to)
     {
         List<string>? row = null;

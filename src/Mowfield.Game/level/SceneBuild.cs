@@ -186,6 +186,7 @@ public sealed partial class SceneBuild : Component
         m_ActionId = id;
         m_ActionAsset = text;
         InitAction(text);
+        CheckLevelFile(data.m_ActionLevel);
         BuildAction();
         ShowFull();
     }
@@ -250,6 +251,23 @@ public sealed partial class SceneBuild : Component
         "*&&%&&*\n" +
         "*******\n";
 
+    // Every shipped level is walled in, holds only walls, grass and one mower, and has the grass the level
+    // table counts. A file that does not was edited or cut after it shipped: it is still played as it
+    // stands (the mower cannot leave the grid, and what is left to mow comes from the file), and told once.
+    private void CheckLevelFile(int level)
+    {
+        grid.CountOddCells(out int unknown, out char first, out int openEdge);
+        var row = m_TdAction is { GressCount: > 0 } r && r.Id == m_ActionId ? r : null;
+        int grass = grid.m_ListGress.Count;
+        bool countDiffers = row is not null && grass != row.GressCount;
+        if (unknown == 0 && openEdge == 0 && !countDiffers) return;
+        var what = new System.Text.StringBuilder();
+        if (openEdge > 0) what.Append(openEdge).Append(" edge cell(s) that are not walls");
+        if (unknown > 0) what.Append(what.Length > 0 ? ", " : "").Append(unknown).Append(" cell(s) that are not '*', '&' or '%' (the first '").Append(first).Append("', open floor)");
+        if (countDiffers) what.Append(what.Length > 0 ? ", " : "").Append(grass).Append(" grass cells where the level table counts ").Append(row!.GressCount);
+        Log.Warn($"Level {level} ('{m_ActionId}') has {what}: the file was changed; played as it stands");
+    }
+
     /// <summary>Reads a level text into the grid, then mirrors, rotates and lists the cells.</summary>
     public void InitAction(string? actionInfo)
     {
@@ -300,6 +318,7 @@ public sealed partial class SceneBuild : Component
         m_ActionId = id;
         m_ActionAsset = text;
         InitAction(text);
+        CheckLevelFile(data.m_ActionLevel);
         // There is one scene in this game, so the level is built at once.
         BuildAction();
     }

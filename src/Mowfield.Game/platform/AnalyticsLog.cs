@@ -15,7 +15,14 @@ public sealed class AnalyticsLog
     private readonly string path;
     private bool failed;
 
-    public AnalyticsLog(string path) => this.path = path;
+    private readonly long maxBytes;
+
+    /// <param name="maxBytes">Past this the file rolls over to "analytics.jsonl.1" (two old files are kept).</param>
+    public AnalyticsLog(string path, long maxBytes = RollingFile.DefaultMaxBytes)
+    {
+        this.path = path;
+        this.maxBytes = maxBytes;
+    }
 
     public string FilePath => path;
 
@@ -24,7 +31,14 @@ public sealed class AnalyticsLog
         if (failed) return;
         try
         {
-            using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            if (stream.Length >= maxBytes)
+            {
+                stream.Dispose();
+                RollingFile.Roll(path);
+                stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            }
+            using var _ = stream;
             using (var writer = new Utf8JsonWriter(stream))
             {
                 writer.WriteStartObject();

@@ -32,7 +32,9 @@ public sealed class GameSettings
             Log.Warn("Settings: assets/settings.json not found, using defaults");
             return new GameSettings().Validated();
         }
-        return Parse(text);
+        var settings = Parse(text);
+        CheckKeys(text);
+        return settings;
     }
 
     public static GameSettings Parse(string text)
@@ -47,6 +49,26 @@ public sealed class GameSettings
             Log.Error($"Settings: assets/settings.json unreadable ({e.Message}), using defaults");
         }
         return (parsed ?? new GameSettings()).Validated();
+    }
+
+    private static readonly string[] Keys = { "privacyPolicyUrl", "storePageUrl", "adMode", "adVideoSeconds", "cameraShake", "banner", "gmCode" };
+
+    // A key cut from the file, or one misspelt, would quietly become its default: say so.
+    private static void CheckKeys(string text)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return;
+            var missing = Keys.Where(k => !doc.RootElement.TryGetProperty(k, out _)).ToList();
+            var unknown = doc.RootElement.EnumerateObject().Select(p => p.Name).Where(n => Array.IndexOf(Keys, n) < 0).ToList();
+            if (missing.Count > 0) Log.Warn($"Settings: assets/settings.json lacks {string.Join(", ", missing)}: using the default for each");
+            if (unknown.Count > 0) Log.Warn($"Settings: assets/settings.json has unknown key(s) {string.Join(", ", unknown)}: ignored");
+        }
+        catch (JsonException)
+        {
+            // The reader above took it; nothing more to say.
+        }
     }
 
     private GameSettings Validated()

@@ -47,6 +47,7 @@ public sealed class FuzzFixtureTests
             case "save": Save(input, log); break;
             case "solver": Solver(input); break;
             case "start": Start(input, log); break;
+            case "raster": Raster(input); break;
             default: Assert.Fail($"no reader '{reader}' for {fixture}"); break;
         }
 
@@ -126,6 +127,28 @@ public sealed class FuzzFixtureTests
         var screen = LayoutBuilder.Build(host.World, root);
         screen.SetParent(Canvas.Get(host.World).GameObject);
         host.Step(3);
+    }
+
+    // What a window would ask the font loader for: every label's atlas size, within the sizes it can make.
+    private static void Raster(byte[] input)
+    {
+        LayoutNode root;
+        try
+        {
+            root = LayoutLoader.ParseText(Text(input), "Fuzz");
+        }
+        catch (LayoutException)
+        {
+            return;
+        }
+        using var host = new HeadlessHost(resources: new ResourceStore(RepoPaths.Combine("assets")));
+        var screen = LayoutBuilder.Build(host.World, root);
+        screen.SetParent(Canvas.Get(host.World).GameObject);
+        host.Step(2);
+        var sizes = new List<int>();
+        UIPass.Measure(host.World, (_, px) => sizes.Add(px));
+        Assert.NotEmpty(sizes);
+        Assert.All(sizes, px => Assert.InRange(px, UIPass.MinRasterSize, UIPass.MaxRasterSize));
     }
 
     // Whatever the file holds, the store opens, reads and keeps what is written next.
