@@ -337,6 +337,7 @@ public sealed class KeyValueStore : IDisposable
     private void OpenFile()
     {
         string path = FilePath!;
+        MakeFolder(path);
         try
         {
             OpenAndLoad(path, SqliteOpenMode.ReadWriteCreate);
@@ -376,6 +377,20 @@ public sealed class KeyValueStore : IDisposable
             Notice = StoreNotice.MemoryOnly;
             Log.Error($"Player store {path}: a fresh store cannot be created either ({Describe(e)}); playing from memory this run");
         }
+    }
+
+    /// <summary>A folder that is not there yet is made, so a fresh data folder never leaves progress in memory.</summary>
+    private static void MakeFolder(string path)
+    {
+        string? folder = Path.GetDirectoryName(path);
+        if (folder is null || Directory.Exists(folder)) return;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            Log.Info($"Player store folder {folder} was missing; made it");
+        }
+        // What cannot be made is said once by the open that follows, with the player's notice.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private void OpenAndLoad(string path, SqliteOpenMode mode, bool immutable = false)

@@ -92,7 +92,7 @@ public sealed class BoxAndCashTests
     [Fact]
     public void The_gift_box_waits_across_a_restart_and_a_clock_set_back_never_frees_it_early()
     {
-        var db = Path.Combine(Path.GetTempPath(), "mowfield-tests", Guid.NewGuid().ToString("N") + ".db");
+        var db = Path.Combine(Support.TestTemp.Root, "gift", Guid.NewGuid().ToString("N") + ".db");
         var clock = new ManualWallClock(Ten);
         PrefsMgr.UseStoreFile(db);
         try
