@@ -333,7 +333,7 @@ public sealed class MainView : ViewBase, IEscapable
         // Enough coins for the cheapest upgrade during a level: the tutorial points at the farm.
         if (Root.m_GameMgr.m_GameState != GameState.Gaming) return;
         var farm = Root.m_GameMgr.m_BuildMgr;
-        float cost = farm.NextCanLevelUpBuildCoin();
+        long cost = farm.NextCanLevelUpBuildCoin();
         if (cost >= 0 && Root.m_GameDataMgr.m_Coin >= cost) farm.InitGuide(6, btn_ChangeFarm?.GameObject, null);
     }
 
