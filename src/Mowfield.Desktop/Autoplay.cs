@@ -23,8 +23,12 @@ internal static class Autoplay
     {
         var line = new System.Text.StringBuilder("DURABLE");
         line.Append(CultureInfo.InvariantCulture, $" level={store.GetInt(GameDataMgr.KeyCurActionLevel, 1)}");
-        line.Append(CultureInfo.InvariantCulture, $" coins={store.GetFloat(PrefsKeyNames.Of(PrefsKey.Coin), 0):R}");
-        line.Append(CultureInfo.InvariantCulture, $" cash={store.GetFloat(GameDataMgr.KeyMoney, 0):R}");
+        // Whole coins and cents; saves from before kept fractions.
+        string coinKey = PrefsKeyNames.Of(PrefsKey.Coin);
+        double coins = store.KindOf(coinKey) == StoreKind.Int ? store.GetInt(coinKey, 0) : store.GetFloat(coinKey, 0);
+        double cash = store.KindOf(GameDataMgr.KeyMoney) == StoreKind.Int ? store.GetInt(GameDataMgr.KeyMoney, 0) / 100.0 : store.GetFloat(GameDataMgr.KeyMoney, 0);
+        line.Append(CultureInfo.InvariantCulture, $" coins={coins:R}");
+        line.Append(CultureInfo.InvariantCulture, $" cash={cash:R}");
         foreach (var b in Buildings) line.Append(CultureInfo.InvariantCulture, $" build_{b}={store.GetInt(BuildCatalogue.LevelKey(b), 0)}");
         Console.Out.WriteLine(line.ToString());
         Console.Out.Flush();

@@ -11,6 +11,12 @@ public static class AppData
 
     private static string? directory;
 
+    /// <summary>
+    /// When set, reaching for the player's own folder throws with this reason instead: test runs set
+    /// it so none of them can read or write a real save.
+    /// </summary>
+    public static string? DefaultRefused { get; set; }
+
     /// <summary>The data folder; created on first use.</summary>
     public static string Directory
     {
@@ -36,6 +42,7 @@ public static class AppData
 
     public static string DefaultDirectory(string appName)
     {
+        if (DefaultRefused is { } why) throw new InvalidOperationException("The player's data folder was reached for: " + why);
         var env = Environment.GetEnvironmentVariable(EnvironmentVariable);
         if (!string.IsNullOrWhiteSpace(env)) return env;
         if (OperatingSystem.IsLinux())

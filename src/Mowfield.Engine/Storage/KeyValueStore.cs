@@ -460,6 +460,7 @@ public sealed class KeyValueStore : IDisposable
     private void OpenFile()
     {
         string path = FilePath!;
+        MakeFolder(path);
         try
         {
             // SQLite takes an empty file for a new database, so a save emptied by a crash or a full
@@ -568,6 +569,20 @@ public sealed class KeyValueStore : IDisposable
             WriteFailed(IsDiskFull(e, FilePath!) ? WriteTrouble.DiskFull : e is StoreUnreadableException ? WriteTrouble.Failed : WriteTrouble.ReadOnly, Describe(e));
             return false;
         }
+    }
+
+    /// <summary>A folder that is not there yet is made, so a fresh data folder never leaves progress in memory.</summary>
+    private static void MakeFolder(string path)
+    {
+        string? folder = Path.GetDirectoryName(path);
+        if (folder is null || Directory.Exists(folder)) return;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            Log.Info($"Player store folder {folder} was missing; made it");
+        }
+        // What cannot be made is said once by the open that follows, with the player's notice.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private void OpenAndLoad(string path, SqliteOpenMode mode, bool immutable = false, bool load = true)

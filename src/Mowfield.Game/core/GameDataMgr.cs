@@ -38,9 +38,9 @@ public sealed class GameDataMgr
     /// <summary>The current local time from the world's wall clock (tests set it).</summary>
     public static DateTime Now => TimeUtil.GetServerTime();
 
-    private float coin;
+    private long coin;
     private int power;
-    private float money;
+    private long money;
     private int gameTimes;
     private int actionLevel;
     private int curActionLevel;
@@ -50,20 +50,35 @@ public sealed class GameDataMgr
     private bool soundOpen = true;
     private bool mobleOpen = true;
 
-    public float m_Coin
+    /// <summary>The most coins a balance holds: what the store keeps as one whole number.</summary>
+    public const long MaxCoins = int.MaxValue;
+
+    /// <summary>Coins, in whole coins: the counter, the prices and the purchase checks all see the same number.</summary>
+    public long m_Coin
     {
         get
         {
-            if (coin == 0) coin = StoredAmount(PrefsKeyNames.Of(PrefsKey.Coin), "coins");
+            if (coin == 0) coin = StoredUnits(PrefsKeyNames.Of(PrefsKey.Coin), "coins", 1);
             return coin;
         }
         set
         {
-            coin = value;
-            Prefs.SetPrefs(PrefsKey.Coin, value);
+            coin = Math.Clamp(value, 0, MaxCoins);
+            Prefs.SetPrefs(PrefsKey.Coin, (int)coin);
             Raise(EventName.UpdateCoin);
         }
     }
+
+    /// <summary>
+    /// A reward or price in whole coins: the nearest one (halves round up), never negative; a value
+    /// that is not a number pays nothing.
+    /// </summary>
+    public static long WholeCoins(double amount) =>
+        double.IsFinite(amount) && amount > 0 ? (long)Math.Min(Math.Round(amount, MidpointRounding.AwayFromZero), MaxCoins) : 0;
+
+    /// <summary>Dollars to whole cents, the nearest one; not a number or below zero is 0.</summary>
+    public static long ToCents(double dollars) =>
+        double.IsFinite(dollars) && dollars > 0 ? (long)Math.Min(Math.Round(dollars * 100, MidpointRounding.AwayFromZero), MaxCoins) : 0;
 
     // The same bound as the setter's: a count past the table (a damaged save) would leave the box free for good.
     private static int StoredBoxTimes()
@@ -77,17 +92,29 @@ public sealed class GameDataMgr
     }
 
     /// <summary>
-    /// A stored balance. No play makes one that is not a number or below zero, so such a value is a
-    /// damaged save: it reads as 0 (told once) rather than spreading into every price and reward.
+    /// A stored balance in whole units (coins, cents). Saves from before kept a fractional number
+    /// under the same key, which reads to the nearest unit (<paramref name="unitsPerStored"/> units
+    /// each). No play makes a value that is not a number or below zero, so such a value is a damaged
+    /// save: it reads as 0 (told once) rather than spreading into every price and reward.
     /// </summary>
-    private static float StoredAmount(string key, string what)
+    private static long StoredUnits(string key, string what, int unitsPerStored)
     {
-        float value = Prefs.GetPrefsFloat(key, 0);
-        // Plus zero folds a stored -0 into 0, which would otherwise show as "-0".
-        if (float.IsFinite(value) && value >= 0) return value + 0f;
+        var store = Prefs.Store;
+        if (store.KindOf(key) == Mowfield.Engine.StoreKind.Int)
+        {
+            int units = store.GetInt(key, 0);
+            if (units >= 0) return units;
+            Mowfield.Engine.Log.Warn($"Saved {what} ({key}) read as {units.ToString(CultureInfo.InvariantCulture)}, which no play can make; starting from 0");
+            Prefs.SetPrefs(key, 0);
+            return 0;
+        }
+        if (store.KindOf(key) != Mowfield.Engine.StoreKind.Float) return 0;
+        float value = store.GetFloat(key, 0);
+        if (float.IsFinite(value) && value >= 0)
+            return (long)Math.Min(Math.Round((double)value * unitsPerStored, MidpointRounding.AwayFromZero), MaxCoins);
         Mowfield.Engine.Log.Warn($"Saved {what} ({key}) read as {value.ToString(CultureInfo.InvariantCulture)}, which no play can make; starting from 0");
         // Written back so the next read (a zero balance reads again) finds a number and says nothing.
-        Prefs.SetPrefs(key, 0f);
+        Prefs.SetPrefs(key, 0);
         return 0;
     }
 
@@ -158,18 +185,25 @@ public sealed class GameDataMgr
         }
     }
 
-    /// <summary>The cash balance in dollars.</summary>
+    /// <summary>The cash balance in dollars, kept in whole cents so it never drifts.</summary>
     public float m_Money
+    {
+        get => (float)(m_MoneyCents / 100.0);
+        set => m_MoneyCents = ToCents(value);
+    }
+
+    /// <summary>The cash balance in cents.</summary>
+    public long m_MoneyCents
     {
         get
         {
-            if (money == 0) money = StoredAmount(KeyMoney, "cash");
+            if (money == 0) money = StoredUnits(KeyMoney, "cash", 100);
             return money;
         }
         set
         {
-            money = value;
-            Prefs.SetPrefs(KeyMoney, value);
+            money = Math.Clamp(value, 0, MaxCoins);
+            Prefs.SetPrefs(KeyMoney, (int)money);
             Raise(EventName.UpdateMoney);
         }
     }

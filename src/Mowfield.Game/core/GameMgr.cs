@@ -248,7 +248,7 @@ public sealed partial class GameMgr : Component, IUpdatable
     /// Flies coins from <paramref name="begin"/> to <paramref name="targent"/>; each coin adds its share to
     /// the balance as it lands, and <paramref name="endCallBack"/> runs once the last coin has left.
     /// </summary>
-    public void ShowCoinMove(GameObject? targent, GameObject? begin, float coinAdd, Action? endCallBack)
+    public void ShowCoinMove(GameObject? targent, GameObject? begin, long coinAdd, Action? endCallBack)
     {
         Singleton.Instance.m_MusicMgr.PlayerSound("goldCollect", 1f);
         m_CoinMoveMgr.Init(targent, begin, coinAdd, endCallBack);

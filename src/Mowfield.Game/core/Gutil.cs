@@ -113,6 +113,17 @@ public static partial class Gutil
         return new string(buffer[..n]);
     }
 
+    /// <summary>A whole count of coins: exact below 10000, then as <see cref="ConvertLongNum(float, Span{char})"/>.</summary>
+    public static int ConvertLongNum(long num, Span<char> destination)
+    {
+        if (num > -10000 && num < 10000)
+        {
+            num.TryFormat(destination, out int written, default, CultureInfo.InvariantCulture);
+            return written;
+        }
+        return ConvertLongNum((float)num, destination);
+    }
+
     /// <summary>Room that <see cref="ConvertLongNum(float, Span{char})"/> may need.</summary>
     public const int LongNumMaxChars = 64;
 

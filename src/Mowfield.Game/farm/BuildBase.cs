@@ -159,7 +159,7 @@ public class BuildBase : Component
     {
         if (Mgr.IsMax(m_BuildType)) return false;
         if (m_BuildTdNext is null) return true;
-        return Root.m_GameDataMgr.m_Coin >= m_BuildTdNext.Cost;
+        return Root.m_GameDataMgr.m_Coin >= BuildMgr.Price(m_BuildTdNext);
     }
 
     /// <summary>Shows or hides the notice (and a field's bubble); true when the building can be upgraded.</summary>

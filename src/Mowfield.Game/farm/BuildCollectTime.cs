@@ -31,7 +31,7 @@ public sealed class BuildCollectTime : Component
     private GameObject? building;
     private RectTransform? rect;
     private readonly char[] coinBuffer = new char[Gutil.LongNumMaxChars];
-    private float shownAmount = float.NaN;
+    private long shownAmount = -1;
 
     private static BuildMgr Mgr => Singleton.Instance.m_GameMgr.m_BuildMgr;
 
@@ -66,7 +66,7 @@ public sealed class BuildCollectTime : Component
         var mgr = Mgr;
         if (rect?.ParentRect is { } parent) rect.AnchoredPosition = Gutil.ConvertWorldToUI(buildObj.Position + Above, parent) + Lift - AnchorOrigin(parent);
 
-        float amount = mgr.GetCollectCoin(buildType);
+        long amount = GameDataMgr.WholeCoins(mgr.GetCollectCoin(buildType));
         bool ready = mgr.IsBuildTimeEnd(buildType);
         spr_Loading?.GameObject.SetActive(!ready);
         CoinOrNum?.SetActive(true);
@@ -99,7 +99,7 @@ public sealed class BuildCollectTime : Component
     {
         var mgr = Mgr;
         if (!mgr.IsBuildTimeEnd(m_BuildType)) return;
-        float amount = mgr.GetCollectCoin(m_BuildType);
+        long amount = GameDataMgr.WholeCoins(mgr.GetCollectCoin(m_BuildType));
         mgr.SetBuildTimes(m_BuildType);
         mgr.SetBuildBeginTime(m_BuildType);
         mgr.RefreshHaveBuildCanCollect();

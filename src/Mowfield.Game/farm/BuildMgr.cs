@@ -291,10 +291,10 @@ public sealed partial class BuildMgr : Component, IBuildCatalogue
         {
             var row = NextOrCurrentRow(building.m_BuildType);
             if (row is null || row.buildAttributeType == (int)BuildAttributeType.CoinAddPersent) continue;
-            if (row.Cost < best)
+            if (Price(row) < best)
             {
                 result = building;
-                best = (long)row.Cost;
+                best = Price(row);
             }
         }
         return result;
@@ -304,8 +304,11 @@ public sealed partial class BuildMgr : Component, IBuildCatalogue
         IsMax(kind) ? GetBuildTable(kind, -1) : GetBuildTable(kind, GetBuildLevel(kind) + 1);
 
     /// <summary>The cost of the cheapest next upgrade; −1 when there is none.</summary>
-    public float NextCanLevelUpBuildCoin() =>
-        m_NextCanLevelUpBuild is { } b && NextOrCurrentRow(b.m_BuildType) is { } row ? row.Cost : -1f;
+    public long NextCanLevelUpBuildCoin() =>
+        m_NextCanLevelUpBuild is { } b && NextOrCurrentRow(b.m_BuildType) is { } row ? Price(row) : -1;
+
+    /// <summary>An upgrade's price in whole coins, as the counter counts them (a fraction in the table is dropped).</summary>
+    public static long Price(Td_Build.Param row) => float.IsFinite(row.Cost) ? GameDataMgr.WholeCoins(Math.Floor(row.Cost)) : long.MaxValue;
 
     public void RefreshBuildCanLevelUp()
     {

@@ -116,7 +116,7 @@ public sealed class UpgradeView : ViewBase, IEscapable
         if (!max)
         {
             m_TdBuildNext = mgr.GetBuildTable(kind, mgr.GetBuildLevel(kind) + 1);
-            text_GlassNum?.SetText(GeneralNumber(m_TdBuildNext?.Cost ?? 0));
+            text_GlassNum?.SetText(m_TdBuildNext is null ? "0" : BuildMgr.Price(m_TdBuildNext).ToString(CultureInfo.InvariantCulture));
         }
         lbl_Level?.SetText(Root.m_GameLanguage.Caption(10035, lbl_Level), m_TdBuild.buildLevel);
         lbl_AttributeTitle?.SetText(mgr.GetBuildAttributeInfo(m_TdBuild, lbl_AttributeTitle));
@@ -125,7 +125,7 @@ public sealed class UpgradeView : ViewBase, IEscapable
         bool unbuilt = m_TdBuild.buildLevel == 0;
         Image_Up?.GameObject.SetActive(unbuilt);
         lbl_Attribute?.GameObject.SetActive(!unbuilt);
-        SetUpgradeBtn(!max && m_TdBuildNext is not null && m_TdBuildNext.Cost <= Root.m_GameDataMgr.m_Coin);
+        SetUpgradeBtn(!max && m_TdBuildNext is not null && BuildMgr.Price(m_TdBuildNext) <= Root.m_GameDataMgr.m_Coin);
     }
 
     /// <summary>Up to seven significant digits, no trailing zeros ("40", "1072600", "0.05").</summary>
@@ -146,7 +146,8 @@ public sealed class UpgradeView : ViewBase, IEscapable
     {
         if (isLevelUping || IsMax || m_TdBuildNext is null) return;
         var data = Root.m_GameDataMgr;
-        if (data.m_Coin < m_TdBuildNext.Cost) return;
+        long price = BuildMgr.Price(m_TdBuildNext);
+        if (data.m_Coin < price) return;
         var sdk = Root.m_GSdk;
         var prefs = Root.m_PrefsMgr;
         if (prefs.GetPrefsInt(LogEventType.FarmUpgradeCount, 0) == 0)
@@ -156,7 +157,7 @@ public sealed class UpgradeView : ViewBase, IEscapable
         }
         sdk.MyEvent(LogEventType.FarmUpgradeCount, LogEventType.FarmUpgradeCount);
 
-        data.m_Coin -= m_TdBuildNext.Cost;
+        data.m_Coin -= price;
         m_BuildBase.LevelUp();
         InitEffect();
         var row = Mgr.GetBuildTable(m_BuildBase.m_BuildType, -1);

@@ -19,7 +19,7 @@ public sealed class CoinMove : Component
     private const float ReferenceFps = 60f;
 
     public GameObject? m_Target;
-    public float coinAddNum;
+    public long coinAddNum;
     public UIImage? spr_Coin;
     public int coinIndex;
     public float moveTimer;
@@ -67,7 +67,7 @@ public sealed class CoinMove : Component
         cashSprite = Gutil.GetUISpriteByPath(CashPath);
     }
 
-    internal void Init(CoinMoveMgr.Burst owner, Vector2 start, float coinAdd)
+    internal void Init(CoinMoveMgr.Burst owner, Vector2 start, long coinAdd)
     {
         burst = owner;
         m_Target = owner.m_Targent;

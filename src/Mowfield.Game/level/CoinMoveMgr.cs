@@ -7,7 +7,8 @@ namespace Mowfield.Game;
 /// <summary>
 /// Flies bursts of coin icons across the UI into a counter. Each burst launches
 /// <see cref="CoinsPerBurst"/> coins, one every <see cref="LaunchGap"/> seconds, each carrying its share
-/// of the amount, which is added to the balance as that coin lands. Whatever has not landed when the
+/// of the amount in whole units (coins, or cents of cash), which is added to the balance as that coin
+/// lands; the shares add up to the amount exactly. Whatever has not landed when the
 /// target goes away or the level changes is paid at once (<see cref="SettleAll"/>), so a coin is paid
 /// exactly once and never lost. Coin objects and bursts are pooled: a flight allocates nothing.
 /// </summary>
@@ -31,8 +32,9 @@ public sealed class CoinMoveMgr : Component, IUpdatable
     {
         public GameObject? m_Targent;
         public Vector2 beginPos;
-        public float m_AddCoin;
-        public float unpaid;
+        /// <summary>The amount in whole units: coins, or cents for cash.</summary>
+        public long m_AddCoin;
+        public long unpaid;
         public int moveCoinNum;
         public int landed;
         public float launchTimer;
@@ -44,7 +46,9 @@ public sealed class CoinMoveMgr : Component, IUpdatable
         /// <summary>Cash notes instead of coins: paid into the cash balance.</summary>
         public bool isMoney;
 
-        public float Share => m_AddCoin / CoinsPerBurst;
+        /// <summary>What the <paramref name="nth"/> coin to land carries (1-based): the shares spread the
+        /// amount evenly and the last one takes what is left, so they add up to it exactly.</summary>
+        public long Share(int nth) => m_AddCoin * Math.Min(nth, CoinsPerBurst) / CoinsPerBurst - m_AddCoin * Math.Min(nth - 1, CoinsPerBurst) / CoinsPerBurst;
     }
 
     // Sized for a few bursts at once, so a burst grows no list.
@@ -67,12 +71,12 @@ public sealed class CoinMoveMgr : Component, IUpdatable
     /// <summary>Coin objects parked for the next burst.</summary>
     public int Parked => idleCoins.Count;
 
-    /// <summary>Coins launched or waiting, not yet paid.</summary>
-    public float Unpaid
+    /// <summary>Units launched or waiting, not yet paid.</summary>
+    public long Unpaid
     {
         get
         {
-            float sum = 0;
+            long sum = 0;
             for (int i = 0; i < bursts.Count; i++) sum += bursts[i].unpaid;
             return sum;
         }
@@ -83,20 +87,20 @@ public sealed class CoinMoveMgr : Component, IUpdatable
     /// scene object seen by the game camera) to <paramref name="targent"/>; <paramref name="endCallBack"/>
     /// runs once the last coin has left. No target: the coins are paid at once.
     /// </summary>
-    public Burst? Init(GameObject? targent, GameObject? begin, float CoinNum, Action? endCallBack) =>
+    public Burst? Init(GameObject? targent, GameObject? begin, long CoinNum, Action? endCallBack) =>
         Start(targent, CanvasPoint(begin), CoinNum, endCallBack, money: false);
 
     /// <summary>The same from a canvas point (canvas units, y down).</summary>
-    public Burst? Init(GameObject? targent, Vector2 beginCanvas, float CoinNum, Action? endCallBack) =>
+    public Burst? Init(GameObject? targent, Vector2 beginCanvas, long CoinNum, Action? endCallBack) =>
         Start(targent, beginCanvas, CoinNum, endCallBack, money: false);
 
     /// <summary>A burst of cash notes into the cash counter, paid into the cash balance as each lands.</summary>
     public Burst? InitMoney(GameObject? targent, GameObject? begin, float cash, Action? endCallBack) =>
-        Start(targent, CanvasPoint(begin), cash, endCallBack, money: true);
+        Start(targent, CanvasPoint(begin), GameDataMgr.ToCents(cash), endCallBack, money: true);
 
-    private Burst? Start(GameObject? targent, Vector2 beginCanvas, float CoinNum, Action? endCallBack, bool money)
+    private Burst? Start(GameObject? targent, Vector2 beginCanvas, long CoinNum, Action? endCallBack, bool money)
     {
-        if (!float.IsFinite(CoinNum) || CoinNum <= 0)
+        if (CoinNum <= 0)
         {
             endCallBack?.Invoke();
             return null;
@@ -191,7 +195,7 @@ public sealed class CoinMoveMgr : Component, IUpdatable
             burst.launchTimer += LaunchGap;
             var coin = idleCoins.Count > 0 ? idleCoins.Pop() : MakeCoin();
             coin.GameObject.SetActive(true);
-            coin.Init(burst, burst.beginPos, burst.Share);
+            coin.Init(burst, burst.beginPos, burst.Share(burst.moveCoinNum + 1));
             flying.Add(coin);
             burst.moveCoinNum++;
             if (burst.moveCoinNum == CoinsPerBurst && !burst.endCalled)
@@ -209,8 +213,8 @@ public sealed class CoinMoveMgr : Component, IUpdatable
         Park(coin);
         if (burst is null) return;
         burst.landed++;
-        // The last coin pays what is left, so float shares add up to the amount exactly.
-        float pay = burst.landed >= CoinsPerBurst ? burst.unpaid : MathF.Min(coin.coinAddNum, burst.unpaid);
+        // Shares go by landing order, and the last coin pays what is left.
+        long pay = burst.landed >= CoinsPerBurst ? burst.unpaid : Math.Min(burst.Share(burst.landed), burst.unpaid);
         burst.unpaid -= pay;
         Pay(pay, burst.isMoney);
         if (punch) burst.punchTimer = 0;
@@ -255,11 +259,11 @@ public sealed class CoinMoveMgr : Component, IUpdatable
         idleCoins.Push(coin);
     }
 
-    private static void Pay(float amount, bool money)
+    private static void Pay(long amount, bool money)
     {
-        if (amount <= 0 || !float.IsFinite(amount) || !Singleton.HasInstance) return;
+        if (amount <= 0 || !Singleton.HasInstance) return;
         var data = Singleton.Instance.m_GameDataMgr;
-        if (money) data.m_Money += amount;
+        if (money) data.m_MoneyCents += amount;
         else data.m_Coin += amount;
     }
 

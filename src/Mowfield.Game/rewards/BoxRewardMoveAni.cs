@@ -200,8 +200,8 @@ public sealed class BoxRewardMoveAni : Component, IUpdatable
         if (lbl_Coin is not null)
         {
             lbl_Coin.GameObject.SetActive(true);
-            float sum = BoxRewardUI.BoxOffline;
-            if (sum.TryFormat(coinText.AsSpan(1), out int n, "G7", System.Globalization.CultureInfo.InvariantCulture))
+            long sum = BoxRewardUI.BoxOffline;
+            if (sum.TryFormat(coinText.AsSpan(1), out int n, default, System.Globalization.CultureInfo.InvariantCulture))
             {
                 coinText[0] = '+';
                 lbl_Coin.SetText(coinText.AsSpan(0, n + 1));

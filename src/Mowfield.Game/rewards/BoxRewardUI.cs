@@ -65,13 +65,13 @@ public sealed class BoxRewardUI : Component, IUpdatable
         return box;
     }
 
-    /// <summary>What an opening pays: the farm's gift-box sum, never negative or endless.</summary>
-    public static float BoxOffline
+    /// <summary>What an opening pays: the farm's gift-box sum in whole coins (what is shown is what is paid), never negative or endless.</summary>
+    public static long BoxOffline
     {
         get
         {
             float sum = Root.m_GameMgr.m_BuildMgr.GetBuildAttribute(BuildAttributeType.BoxOffline);
-            return float.IsFinite(sum) && sum > 0 ? sum : 0;
+            return float.IsFinite(sum) && sum > 0 ? GameDataMgr.WholeCoins(Math.Floor(sum)) : 0;
         }
     }
 
@@ -231,8 +231,7 @@ public sealed class BoxRewardUI : Component, IUpdatable
     /// <summary>The opening's end: coins and the shower, then OK and maybe one more.</summary>
     internal void PayAndShower()
     {
-        float sum = BoxOffline;
-        float whole = MathF.Floor(sum);
+        long whole = BoxOffline;
         if (whole > 0) Root.m_GameDataMgr.m_Coin += whole;
         PlayShower();
         Root.m_MusicMgr.PlayerSound("boxOpen", 1f);

@@ -10,14 +10,14 @@ public static class LotteryPrize
     public const float CoinIconScale = 0.46727f;
 
     /// <summary>The coins a "Gold" row pays after a level that earned <paramref name="levelCoins"/>.</summary>
-    public static float GoldAmount(Td_RandomRewards.Param row, int levelCoins) => row.Multiply * levelCoins;
+    public static long GoldAmount(Td_RandomRewards.Param row, int levelCoins) => GameDataMgr.WholeCoins((double)row.Multiply * levelCoins);
 
     public static void Pay(Td_RandomRewards.Param prize, LotteryFoursUI wheel)
     {
         if (prize.Type == LotteryDraw.Gold)
         {
             var root = Singleton.Instance;
-            float amount = GoldAmount(prize, root.m_GameMgr.m_GameCoin);
+            long amount = GoldAmount(prize, root.m_GameMgr.m_GameCoin);
             var icon = wheel.spr_Coin?.GameObject;
             var restScale = icon?.LocalScale ?? Vector3.One;
             var from = wheel.m_LotteryFoursItem?.GameObject ?? wheel.GameObject;

@@ -28,7 +28,7 @@ public sealed class RewardBoxUI : Component, IUpdatable
     public bool isOpen;
     public bool isOneMove;
     public Vector2 range = new(20, 20);
-    public float coinNum;
+    public long coinNum;
 
     /// <summary>The box is open and its coins shown.</summary>
     public bool IsShownOpen { get; private set; }
@@ -38,7 +38,7 @@ public sealed class RewardBoxUI : Component, IUpdatable
 
     private static readonly Vector2 LightFrom = new(-374, 0), LightTo = new(715, 0);
 
-    public void Init(RewardBoxView view, float coins)
+    public void Init(RewardBoxView view, long coins)
     {
         var obj = GameObject;
         coinNum = coins;
@@ -162,7 +162,7 @@ public sealed class RewardBoxUI : Component, IUpdatable
         box!.GameObject.SetActive(false);
         box2?.SetActive(false);
         box1?.SetActive(true);
-        if (text_Coin is not null && coinNum.TryFormat(coinText, out int n, "G7", CultureInfo.InvariantCulture)) text_Coin.SetText(coinText.AsSpan(0, n));
+        if (text_Coin is not null && coinNum.TryFormat(coinText, out int n, default, CultureInfo.InvariantCulture)) text_Coin.SetText(coinText.AsSpan(0, n));
         if (!isOneMove && Singleton.Instance.m_GSdk.AdAvailable(Adsit.Revive)) btn_OneMore?.GameObject.SetActive(true);
         if (btn_close is not null) btn_close.Interactable = true;
     }

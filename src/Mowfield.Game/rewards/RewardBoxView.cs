@@ -4,8 +4,8 @@ using Mowfield.Engine.UI;
 namespace Mowfield.Game;
 
 /// <summary>
-/// The box screen from the main screen's box button: a box comes in, opens and shows the farm's
-/// coins per tile sum, paid when the player closes it. One "Revive" video per screen pays the sum
+/// The box screen from the main screen's box button: a box comes in, opens and shows its coins,
+/// paid when the player closes it. One "Revive" video per screen pays the sum
 /// again and opens the box again.
 /// </summary>
 public sealed class RewardBoxView : RewardedVideoView, IEscapable
@@ -25,13 +25,24 @@ public sealed class RewardBoxView : RewardedVideoView, IEscapable
 
     private static Singleton Root => Singleton.Instance;
 
-    /// <summary>What one opening pays: the farm's coins per tile sum, never negative or endless.</summary>
-    public static float BoxCoins
+    /// <summary>The Default row with how many cut tiles' worth of coins one opening pays.</summary>
+    public const int TilesRow = 3001;
+
+    /// <summary>The tiles' worth when the table has no such row.</summary>
+    public const int FallbackTiles = 20;
+
+    /// <summary>
+    /// What one opening pays: as many coins as <see cref="TilesRow"/> cut tiles pay on this farm, so a
+    /// fresh farm (whose buildings add nothing per tile yet) still gets a real reward and a grown one
+    /// gets more. A broken farm sum counts as nothing added.
+    /// </summary>
+    public static long BoxCoins
     {
         get
         {
             float sum = Root.m_GameMgr.m_BuildMgr.GetBuildAttribute(BuildAttributeType.CoinAdd);
-            return float.IsFinite(sum) && sum > 0 ? sum : 0;
+            double perTile = Math.Floor(float.IsFinite(sum) && sum > 0 ? sum : 0) + 1;
+            return GameDataMgr.WholeCoins(TableMgr.Instance.GetDefaultInt(TilesRow, FallbackTiles) * perTile);
         }
     }
 
@@ -62,7 +73,7 @@ public sealed class RewardBoxView : RewardedVideoView, IEscapable
         var main = Root.m_UIMgr.GetView<MainView>(ViewName.Main);
         main?.NextRewardBox();
         main?.setGetBtnBox(true);
-        float coins = _RewardBox?.coinNum ?? BoxCoins;
+        long coins = _RewardBox?.coinNum ?? BoxCoins;
         Root.m_UIMgr.CloseView(ViewName.RewardBox);
         if (coins > 0) Root.m_GameDataMgr.m_Coin += coins;
     }
@@ -81,7 +92,7 @@ public sealed class RewardBoxView : RewardedVideoView, IEscapable
         if (closed || extraPaid) return;
         extraPaid = true;
         btn_OneMore?.GameObject.SetActive(false);
-        float coins = _RewardBox?.coinNum ?? BoxCoins;
+        long coins = _RewardBox?.coinNum ?? BoxCoins;
         if (coins > 0) Root.m_GameDataMgr.m_Coin += coins;
         _RewardBox?.setOneMoreTime();
     }

@@ -377,7 +377,7 @@ public sealed class MainView : ViewBase, IEscapable
         // Not now: a guide mid-level stops the mower, mid-slide too, and takes the level's swipes.
         if (Root.m_GameMgr.m_GameState != GameState.Gaming || farmGuideDue) return;
         var farm = Root.m_GameMgr.m_BuildMgr;
-        float cost = farm.NextCanLevelUpBuildCoin();
+        long cost = farm.NextCanLevelUpBuildCoin();
         if (cost >= 0 && Root.m_GameDataMgr.m_Coin >= cost && !GuideFlow.IsShown(6)) farmGuideDue = true;
     }
 

@@ -82,9 +82,14 @@ public sealed class GameDataMgrTests : IDisposable
         Assert.Equal(5f, Data.m_Coin);
 
         Data.m_Coin = 0;
-        Assert.Equal(0f, Prefs.GetPrefsFloat(PrefsKey.Coin, -1));
+        Assert.Equal(0, Prefs.GetPrefsInt(PrefsKey.Coin, -1));
         Prefs.SetPrefs(PrefsKey.Coin, 3f);
         Assert.Equal(3f, Data.m_Coin);
+
+        // A save from before whole coins holds a drifted fraction: it reads as the nearest coin.
+        Data.m_Coin = 0;
+        Prefs.SetPrefs(PrefsKey.Coin, 113.999938964844f);
+        Assert.Equal(114, (long)Data.m_Coin);
 
         // A stored 0 energy is read as 0, not as the fresh player's 10.
         Data.m_Power = 0;
@@ -228,7 +233,7 @@ public sealed class GameDataMgrTests : IDisposable
         CloseGame();
         PrefsMgr.UseStoreFile(folder.Db);
         host = Boot();
-        Data.m_Coin = 250.5f;
+        Data.m_Coin = 250;
         Data.m_CurActionLevel = 12;
         Data.m_ActionLevel = 12;
         Data.m_SoundOpen = false;
@@ -236,7 +241,7 @@ public sealed class GameDataMgrTests : IDisposable
         CloseGame();
 
         host = Boot();
-        Assert.Equal(250.5f, Data.m_Coin);
+        Assert.Equal(250, Data.m_Coin);
         Assert.Equal(12, Data.m_CurActionLevel);
         Assert.False(Data.m_MusicOpen);
         Assert.False(Data.m_SoundOpen);

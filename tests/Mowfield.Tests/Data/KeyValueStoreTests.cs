@@ -9,10 +9,10 @@ public sealed class KeyValueStoreTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    private KeyValueStore OpenQuiet()
+    private KeyValueStore OpenQuiet(string? path = null)
     {
         using var log = Log.Capture();
-        return KeyValueStore.Open(folder.Db);
+        return KeyValueStore.Open(path ?? folder.Db);
     }
 
     [Fact]
@@ -214,6 +214,27 @@ public sealed class KeyValueStoreTests : IDisposable
         using var count = copy.CreateCommand();
         count.CommandText = "SELECT count(*) FROM kv";
         Assert.Equal(4L, count.ExecuteScalar());
+    }
+
+    [Fact]
+    public void A_store_whose_folder_is_missing_makes_the_folder_and_keeps_its_values()
+    {
+        string db = Path.Combine(folder.Path, "not", "yet", "mowfield.db");
+        using (var store = OpenQuiet(db))
+        {
+            Assert.True(store.IsPersistent);
+            Assert.Equal(StoreNotice.None, store.Notice);
+            store.SetInt("Level", 4);
+        }
+        using var again = OpenQuiet(db);
+        Assert.Equal(4, again.GetInt("Level", 0));
+    }
+
+    [Fact]
+    public void No_test_reaches_the_players_own_data_folder()
+    {
+        Assert.Throws<InvalidOperationException>(() => AppData.DefaultDirectory("Mowfield"));
+        Assert.StartsWith(Support.TestTemp.Root, AppData.Directory, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -8,22 +8,33 @@ namespace Mowfield.Tests.Farm;
 /// <summary>Collected coins fly to the counter and count as they land; none are lost or made on the way.</summary>
 public sealed class CoinFlightTests
 {
-    [Fact]
-    public void Coins_count_as_they_land_and_add_up_to_the_amount_exactly()
+    [Theory]
+    [InlineData(0, 101)]
+    [InlineData(113, 7)]
+    [InlineData(459, 1)]
+    [InlineData(9000, 999)]
+    public void Coins_count_as_they_land_and_add_up_to_the_amount_exactly(int start, int amount)
     {
-        using var host = FarmGame.Boot();
+        using var host = FarmGame.Boot(prepare: r => r.m_GameDataMgr.m_Coin = start);
         host.Step(2);
         var main = ScreensGame.View<MainView>(ViewName.Main);
+        var counter = main.m_Topbar!.GetComponent<TopBarUI>()!.lbl_Coin!;
         bool landed = false;
-        FarmGame.Root.m_GameMgr.ShowCoinMove(main.spr_Coin!.GameObject, main.btn_ChangeFarm!.GameObject, 100.3f, () => landed = true);
+        FarmGame.Root.m_GameMgr.ShowCoinMove(main.spr_Coin!.GameObject, main.btn_ChangeFarm!.GameObject, amount, () => landed = true);
         host.Step(2);
-        Assert.Equal(0f, ScreensGame.Data.m_Coin);
-        host.RunUntil(() => ScreensGame.Data.m_Coin > 0, 240);
-        Assert.True(ScreensGame.Data.m_Coin < 100.3f);
-        // The callback comes once the last coin has left; the coins keep counting as they land.
-        host.RunUntil(() => landed, 240);
-        host.RunUntil(() => FarmGame.Root.m_GameMgr.m_CoinMoveMgr.BurstCount == 0, 240);
-        Assert.Equal(100.3f, ScreensGame.Data.m_Coin, 3);
+        Assert.Equal(start, (long)ScreensGame.Data.m_Coin);
+        // The callback comes once the last coin has left; the coins keep counting as they land, in whole coins.
+        while (!landed || FarmGame.Root.m_GameMgr.m_CoinMoveMgr.BurstCount > 0)
+        {
+            host.Step();
+            double now = ScreensGame.Data.m_Coin;
+            Assert.Equal(Math.Floor(now), now);
+            Assert.InRange(now, start, start + amount);
+            Assert.True(host.Frames < 1000);
+        }
+        Assert.Equal(start + amount, (long)ScreensGame.Data.m_Coin);
+        host.Step();
+        Assert.Equal((start + amount).ToString(System.Globalization.CultureInfo.InvariantCulture), counter.TextSpan.ToString());
     }
 
     [Fact]
@@ -32,17 +43,17 @@ public sealed class CoinFlightTests
         using var host = FarmGame.Boot();
         host.Step(2);
         var main = ScreensGame.View<MainView>(ViewName.Main);
-        FarmGame.Root.m_GameMgr.ShowCoinMove(main.spr_Coin!.GameObject, main.btn_ChangeFarm!.GameObject, 80f, null);
+        FarmGame.Root.m_GameMgr.ShowCoinMove(main.spr_Coin!.GameObject, main.btn_ChangeFarm!.GameObject, 80, null);
         host.RunSeconds(0.3f);
         Assert.True(FarmGame.Root.m_GameMgr.m_CoinMoveMgr.InFlight > 0);
         // A level change cuts the flight short: what is in the air is paid at once.
         FarmGame.Root.m_GameMgr.NextLevel();
-        Assert.Equal(80f, ScreensGame.Data.m_Coin, 3);
+        Assert.Equal(80, ScreensGame.Data.m_Coin);
 
-        FarmGame.Root.m_GameMgr.ShowCoinMove(null, main.btn_ChangeFarm.GameObject, 20f, null);
-        Assert.Equal(100f, ScreensGame.Data.m_Coin, 3);
-        FarmGame.Root.m_GameMgr.ShowCoinMove(main.spr_Coin.GameObject, main.btn_ChangeFarm.GameObject, float.NaN, null);
+        FarmGame.Root.m_GameMgr.ShowCoinMove(null, main.btn_ChangeFarm.GameObject, 20, null);
+        Assert.Equal(100, ScreensGame.Data.m_Coin);
+        FarmGame.Root.m_GameMgr.ShowCoinMove(main.spr_Coin.GameObject, main.btn_ChangeFarm.GameObject, 0, null);
         host.RunSeconds(2);
-        Assert.Equal(100f, ScreensGame.Data.m_Coin, 3);
+        Assert.Equal(100, ScreensGame.Data.m_Coin);
     }
 }

@@ -10,7 +10,7 @@ public sealed class FarmScreensTests
 {
     private static Singleton Root => FarmGame.Root;
 
-    private static HeadlessHost OpenOn(BuildType kind, float coins, Action<Singleton>? prepare = null)
+    private static HeadlessHost OpenOn(BuildType kind, long coins, Action<Singleton>? prepare = null)
     {
         var host = FarmGame.Boot(prepare: root =>
         {
@@ -25,9 +25,9 @@ public sealed class FarmScreensTests
     }
 
     [Theory]
-    [InlineData(39f, false)]
-    [InlineData(40f, true)]
-    public void The_upgrade_button_is_live_exactly_when_the_coins_reach_the_cost(float coins, bool live)
+    [InlineData(39, false)]
+    [InlineData(40, true)]
+    public void The_upgrade_button_is_live_exactly_when_the_coins_reach_the_cost(int coins, bool live)
     {
         using var host = OpenOn(BuildType.Car, coins);
         var view = ScreensGame.View<UpgradeView>(ViewName.Upgrade);
@@ -38,16 +38,35 @@ public sealed class FarmScreensTests
         Assert.True(view.Image_Up!.GameObject.ActiveSelf);
 
         host.Tap(view.btn_ok);
-        Assert.Equal(live ? 0f : coins, ScreensGame.Data.m_Coin);
+        Assert.Equal(live ? 0 : coins, ScreensGame.Data.m_Coin);
         Assert.Equal(live ? 1 : 0, FarmGame.Mgr.GetBuildLevel(BuildType.Car));
         if (live) Assert.Equal("+5%", view.lbl_Attribute!.TextSpan.ToString());
+    }
+
+    [Fact]
+    public void A_save_holding_a_hair_under_the_price_reads_as_the_coins_the_counter_shows_and_buys()
+    {
+        // Older saves kept coins as a fraction that drifted with each flight.
+        using var host = OpenOn(BuildType.Chicken, 0, root =>
+        {
+            root.m_PrefsMgr.SetPrefs(PrefsKey.Coin, 459.99994f);
+            root.m_PrefsMgr.SetPrefs("BuildTypeChicken", 1);
+        });
+        var view = ScreensGame.View<UpgradeView>(ViewName.Upgrade);
+        var counter = ScreensGame.View<MainView>(ViewName.Main).m_Topbar!.GetComponent<TopBarUI>()!.lbl_Coin!;
+        Assert.Equal("460", view.text_GlassNum!.TextSpan.ToString());
+        Assert.Equal("460", counter.TextSpan.ToString());
+        Assert.True(view.btn_ok!.Interactable);
+        host.Tap(view.btn_ok);
+        Assert.Equal(2, FarmGame.Mgr.GetBuildLevel(BuildType.Chicken));
+        Assert.Equal(0, (long)ScreensGame.Data.m_Coin);
     }
 
     [Fact]
     public void Quick_taps_buy_one_level_each_after_the_sparkle_and_closing_shows_the_new_model()
     {
         using var log = Log.Capture();
-        using var host = OpenOn(BuildType.Car, 1000f);
+        using var host = OpenOn(BuildType.Car, 1000);
         var view = ScreensGame.View<UpgradeView>(ViewName.Upgrade);
         var car = FarmGame.Mgr.GetBuildBase(BuildType.Car)!;
         var oldModel = car.m_Build;
@@ -74,7 +93,7 @@ public sealed class FarmScreensTests
     [Fact]
     public void At_the_top_level_the_screen_says_so_and_offers_no_upgrade()
     {
-        using var host = OpenOn(BuildType.Shed, 1e9f, root => root.m_PrefsMgr.SetPrefs("BuildTypeShed", 8));
+        using var host = OpenOn(BuildType.Shed, 1_000_000_000, root => root.m_PrefsMgr.SetPrefs("BuildTypeShed", 8));
         var view = ScreensGame.View<UpgradeView>(ViewName.Upgrade);
         Assert.True(view.lbl_Max!.GameObject.ActiveSelf);
         Assert.False(view.btn_ok!.GameObject.ActiveSelf);

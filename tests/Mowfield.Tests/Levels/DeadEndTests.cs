@@ -89,7 +89,7 @@ public sealed class DeadEndTests
     [Fact]
     public void Stored_plans_read_back_and_a_bad_swipe_letter_is_refused()
     {
-        string file = Path.Combine(Path.GetTempPath(), "mowfield-plans-" + Guid.NewGuid().ToString("N"));
+        string file = Path.Combine(Support.TestTemp.Root, "plans-" + Guid.NewGuid().ToString("N"));
         try
         {
             var plans = new Dictionary<string, IReadOnlyList<InputType>> { ["Level_001"] = new[] { InputType.Up, InputType.Left, InputType.Down, InputType.Right } };

@@ -7,7 +7,7 @@ namespace Mowfield.Tests.LevelFiles;
 /// <summary>A level file too big for one field is refused where it loads, and the next playable level is built instead.</summary>
 public sealed class OversizeLevelTests : IDisposable
 {
-    private readonly string root = Path.Combine(Path.GetTempPath(), "mowfield-oversize-" + Guid.NewGuid().ToString("N"));
+    private readonly string root = Path.Combine(Mowfield.Tests.Support.TestTemp.Root, "oversize-" + Guid.NewGuid().ToString("N"));
 
     public OversizeLevelTests()
     {

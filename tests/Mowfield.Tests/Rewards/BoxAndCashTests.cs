@@ -33,7 +33,12 @@ public sealed class BoxAndCashTests
     [Fact]
     public void The_box_screen_pays_on_close_and_its_extra_video_pays_once_more()
     {
-        using var host = ScreensGame.Boot(AdMode.Video);
+        // Seven tiles' worth on a farm whose tiles pay 1 + 2 (the fixture's chicken at level 2 adds 2).
+        using var host = ScreensGame.Boot(AdMode.Video, root =>
+        {
+            ScreensGame.Default(RewardBoxView.TilesRow, 7);
+            root.m_PrefsMgr.SetPrefs("BuildTypeChicken", 2);
+        });
         host.Step(2);
         host.Tap("Image_get");
         var view = ScreensGame.View<RewardBoxView>(ViewName.RewardBox);
@@ -42,7 +47,8 @@ public sealed class BoxAndCashTests
         host.RunUntil(() => ui.IsShownOpen, 600);
         float coins = Data.m_Coin;
         float amount = ui.coinNum;
-        Assert.Equal(RewardBoxView.BoxCoins, amount);
+        Assert.Equal(21, amount);
+        Assert.Equal("21", ui.text_Coin!.TextSpan.ToString());
 
         host.Tap(view.btn_OneMore!);
         host.RunUntil(() => Root.m_GSdk.CurrentVideo is null, 600);
@@ -78,9 +84,13 @@ public sealed class BoxAndCashTests
         Assert.True(ui.IsShownOpen);
     }
 
+    /// <summary>What the fixture's dog house puts in the gift box: a fraction, paid and shown as whole coins.</summary>
+    private const float GiftSum = 30.9f;
+
     private static HeadlessHost BootGift(ManualWallClock clock, params float[] minutes)
     {
-        var host = ScreensGame.Boot(AdMode.Instant, clock: clock);
+        var host = ScreensGame.Boot(AdMode.Instant, clock: clock, prepare: _ =>
+            TableMgr.Instance.m_Build!.sheets[0].list.Add(new Td_Build.Param { buildType = (int)BuildType.Pets, buildName = "Pets", buildLevel = 0, buildAttributeType = (int)BuildAttributeType.BoxOffline, buildAttributeValue = GiftSum }));
         host.WallClockFollowsFrames = false;
         BoxRows(minutes.Length > 0 ? minutes : new float[] { 5, 10 });
         host.Step(2);
@@ -92,7 +102,7 @@ public sealed class BoxAndCashTests
     [Fact]
     public void The_gift_box_waits_across_a_restart_and_a_clock_set_back_never_frees_it_early()
     {
-        var db = Path.Combine(Path.GetTempPath(), "mowfield-tests", Guid.NewGuid().ToString("N") + ".db");
+        var db = Path.Combine(Support.TestTemp.Root, "gift", Guid.NewGuid().ToString("N") + ".db");
         var clock = new ManualWallClock(Ten);
         PrefsMgr.UseStoreFile(db);
         try
@@ -144,7 +154,7 @@ public sealed class BoxAndCashTests
         clock.Now = Ten.AddMinutes(5);
         host.Step();
         float coins = Data.m_Coin;
-        float pay = MathF.Floor(BoxRewardUI.BoxOffline);
+        float pay = 30;
 
         host.Tap(Gift.btn_Box!);
         var ani = Gift.boxRewardMoveAni!;
@@ -152,6 +162,7 @@ public sealed class BoxAndCashTests
         host.Tap(ani.spr_Box!);
         host.RunUntil(() => Gift.btn_Ok!.GameObject.ActiveSelf, 600);
         Assert.Equal(coins + pay, Data.m_Coin);
+        Assert.Equal("+30", ani.lbl_Coin!.TextSpan.ToString());
         Assert.Equal(BoxRewardUI.ShowerCoins, Gift.ShowerPlaying);
         // The next wait runs from this opening.
         Assert.Equal(Ten.AddMinutes(5), GameDataMgr.ParseBoxTime(Data.m_BoxTimeJson)!.GetDateTime());

@@ -65,11 +65,11 @@ public sealed class CoinFlightTests
         using var _ = host;
         var flights = Root.m_GameMgr.m_CoinMoveMgr;
         var random = new Random(7);
-        float start = Data.m_Coin;
-        float sent = 0;
+        long start = Data.m_Coin;
+        long sent = 0;
         for (int round = 0; round < 12; round++)
         {
-            float amount = 1 + random.Next(500) / 4f;
+            long amount = 1 + random.Next(500);
             sent += amount;
             Root.m_GameMgr.ShowCoinMove(counter, from, amount, null);
             host.Step(random.Next(1, 90));
@@ -90,9 +90,9 @@ public sealed class CoinFlightTests
             }
         }
         host.RunUntil(() => flights.BurstCount == 0, 900);
-        Assert.Equal(start + sent, Data.m_Coin, 2);
+        Assert.Equal(start + sent, Data.m_Coin);
         Assert.Equal(0, flights.InFlight);
-        Assert.Equal(0f, flights.Unpaid);
+        Assert.Equal(0, flights.Unpaid);
         // Every coin object is back, and a second round makes none.
         int made = flights.Made;
         Assert.Equal(made, flights.Parked);

@@ -13,17 +13,7 @@ public sealed class RewardScreensTests
 
     private static GameDataMgr Data => ScreensGame.Data;
 
-    private static void MowToTheEnd(HeadlessHost host)
-    {
-        var build = Root.m_SceneBuild;
-        var plan = AutoPlayer.Solve(build).Plan;
-        Assert.NotEmpty(plan);
-        for (int i = 0; i < plan.Count && !Root.m_GameMgr.m_IsGameEnd; i++)
-        {
-            host.PressKey(plan[i] switch { InputType.Up => Key.Up, InputType.Down => Key.Down, InputType.Left => Key.Left, _ => Key.Right });
-            host.RunUntil(() => build.m_Player is null || !build.m_Player.m_IsMove, 1200);
-        }
-    }
+    private static void MowToTheEnd(HeadlessHost host) => AutoPlayer.MowByKeys(host);
 
     private static T Child<T>(string name, GameObject? under) where T : class =>
         Gutil.FindChird<T>(name, under) ?? throw new InvalidOperationException($"no '{name}'");

@@ -65,8 +65,8 @@ public sealed class KillLoopTests(ITestOutputHelper output) : IDisposable
     private static double Read(KeyValueStore store, string key) => key switch
     {
         "level" => store.GetInt("CurActionLevel", 1),
-        "coins" => store.GetFloat("Coin", 0),
-        "cash" => store.GetFloat("Money", 0),
+        "coins" => store.KindOf("Coin") == StoreKind.Int ? store.GetInt("Coin", 0) : store.GetFloat("Coin", 0),
+        "cash" => store.KindOf("Money") == StoreKind.Int ? store.GetInt("Money", 0) / 100.0 : store.GetFloat("Money", 0),
         _ when key.StartsWith("build_", StringComparison.Ordinal) => store.GetInt("BuildType" + key["build_".Length..], 0),
         _ => double.NaN,
     };

@@ -44,7 +44,7 @@ internal sealed class ReadOnlyMount : IDisposable
     {
         if (!OperatingSystem.IsLinux()) return "read-only bind mounts are a Linux thing";
         if (!Environment.IsPrivilegedProcess) return "not root: a read-only bind mount needs root";
-        string source = Path.Combine(Path.GetTempPath(), "mowfield-roprobe-" + Guid.NewGuid().ToString("N"));
+        string source = Path.Combine(Support.TestTemp.Root, "roprobe-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(source);
         try
         {

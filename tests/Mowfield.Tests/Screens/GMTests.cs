@@ -105,7 +105,7 @@ public sealed class GMTests
         // Nothing from before the wipe is written back later, and the panel is still the top layer.
         host.Step(30);
         Assert.Equal(10, Root.m_PrefsMgr.GetPrefsInt(GameDataMgr.KeyPower, 10));
-        Assert.Equal(0f, Root.m_PrefsMgr.GetPrefsFloat(PrefsKey.Coin, 0));
+        Assert.Equal(0, Root.m_PrefsMgr.GetPrefsInt(PrefsKey.Coin, 0));
         Assert.Equal(Root.m_UIMgr.GetView<GMView>(ViewName.GM)!.m_GMPage, Canvas.Get(host.World).GameObject.Children[^1]);
     }
 

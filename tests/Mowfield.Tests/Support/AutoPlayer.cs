@@ -24,6 +24,20 @@ public static class AutoPlayer
         rig.Start();
     }
 
+    /// <summary>Mows the level on screen to its end by arrow keys, as a player at the keyboard would.</summary>
+    public static void MowByKeys(Mowfield.Engine.HeadlessHost host)
+    {
+        var root = Singleton.Instance;
+        var build = root.m_SceneBuild;
+        var plan = Solve(build).Plan;
+        Assert.NotEmpty(plan);
+        for (int i = 0; i < plan.Count && !root.m_GameMgr.m_IsGameEnd; i++)
+        {
+            host.PressKey(plan[i] switch { InputType.Up => Mowfield.Engine.Key.Up, InputType.Down => Mowfield.Engine.Key.Down, InputType.Left => Mowfield.Engine.Key.Left, _ => Mowfield.Engine.Key.Right });
+            host.RunUntil(() => build.m_Player is null || !build.m_Player.m_IsMove, 1200);
+        }
+    }
+
     /// <summary>Swipes the plan and steps until the result state; returns the frames it took.</summary>
     public static int PlayToWin(MazeRig rig, IReadOnlyList<InputType> plan, int maxFramesPerSwipe = 1200)
     {

@@ -18,6 +18,11 @@ internal static class TestTemp
     {
         RemoveAbandoned();
         Directory.CreateDirectory(Root);
+        // No test touches the player's own save: reaching for it fails the test, and a game started
+        // as a child process without --data-dir lands in here too.
+        Mowfield.Engine.AppData.DefaultRefused = "a test must pick its own folder under TestTemp.Root";
+        Environment.SetEnvironmentVariable(Mowfield.Engine.AppData.EnvironmentVariable, Path.Combine(Root, "child-data"));
+        Mowfield.Engine.AppData.Use(Path.Combine(Root, "data", "shared"));
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Remove(Root);
     }
 

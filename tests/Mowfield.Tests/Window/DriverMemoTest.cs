@@ -5,7 +5,7 @@ namespace Mowfield.Tests.Window;
 /// <summary>The graphics driver is asked once and remembered; a remembered driver that changed is noticed and corrected.</summary>
 public sealed class DriverMemoTest : IDisposable
 {
-    private readonly string data = Path.Combine(Path.GetTempPath(), "mowfield-memo-" + Guid.NewGuid().ToString("N"));
+    private readonly string data = Path.Combine(Support.TestTemp.Root, "memo-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {

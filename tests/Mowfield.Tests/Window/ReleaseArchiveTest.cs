@@ -9,7 +9,7 @@ namespace Mowfield.Tests.Window;
 /// </summary>
 public sealed class ReleaseArchiveTest : IDisposable
 {
-    private readonly string work = Path.Combine(Path.GetTempPath(), "mowfield-release-" + Guid.NewGuid().ToString("N"));
+    private readonly string work = Path.Combine(Support.TestTemp.Root, "release-" + Guid.NewGuid().ToString("N"));
 
     public ReleaseArchiveTest() => Directory.CreateDirectory(work);
 

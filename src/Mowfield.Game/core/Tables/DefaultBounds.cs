@@ -25,6 +25,7 @@ public static class DefaultBounds
         [2001] = (0, 1000),       // cash in one letter
         [2002] = (1, 100000),     // first level with a letter
         [2003] = (1, 100000),     // levels between letters
+        [3001] = (1, 100000),     // cut tiles' worth of coins in the free reward box
     };
 
     /// <summary>The range of row <paramref name="id"/>, when the game bounds it.</summary>
