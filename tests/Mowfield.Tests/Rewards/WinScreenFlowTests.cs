@@ -181,6 +181,8 @@ public sealed class WinScreenFlowTests
     [InlineData(40, 0, null)]
     public void The_cash_notice_counts_the_levels_to_go(int level, int needLevel, string? expected)
     {
+        // In the language a fresh game speaks, not whatever an earlier test chose.
+        using var host = Mowfield.Tests.Support.ShippedGame.Boot(seenGuides: true);
         Assert.Equal(expected, LotteryMoneyView.Notice(level, new Td_ActionMoney.Param { NeedLevel = needLevel }));
     }
 

@@ -186,7 +186,7 @@ public sealed class SaveTroubleTests : IDisposable
         Assert.Equal(WriteTrouble.None, Store.Trouble);
         Assert.Equal(0, Store.PendingCount);
         Assert.Equal(4L, Read(folder.Db, GameDataMgr.KeyCurActionLevel));
-        Assert.Equal(40.0, Read(folder.Db, "Coin"));
+        Assert.Equal(40L, Read(folder.Db, "Coin"));
         Assert.Equal(17L, Read(folder.Db, GameDataMgr.KeyPower));
         notice = SaveNotice.Current();
         Assert.Equal(SaveNotice.WritingWorksKey, notice?.Key);
