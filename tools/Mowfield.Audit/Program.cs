@@ -42,7 +42,6 @@ public static class Program
             if (!ScreenDriver.Screens.Contains(s)) { Console.Error.WriteLine($"no screen '{s}'; screens: {string.Join(' ', ScreenDriver.Screens)}"); return 2; }
         }
         Log.ToConsole = false;
-        if (Environment.GetEnvironmentVariable("AUDIT_DUMP") is { } dump) { Dbg.Dump(dump, 540, 960); return 0; }
 
         var clock = Stopwatch.StartNew();
         var rows = new List<AuditRow>();
