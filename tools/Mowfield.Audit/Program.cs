@@ -7,7 +7,7 @@ namespace Mowfield.Audit;
 
 /// <summary>
 /// Opens every screen at every size in every language and prints what a player could not see or
-/// reach: <c>dotnet run --project tools/Mowfield.Audit -c Release -- [--out DIR] [--contrast]
+/// reach: <c>dotnet run --project tools/Mowfield.Audit -c Release -- [--out DIR] [--contrast | --contrast-only]
 /// [--screens main,farm] [--sizes 540x960] [--languages En,JP]</c>. With --out, a picture of each failing
 /// screen: the real frame when there is a display (xvfb-run), else an outline of the canvas.
 /// --contrast reads drawn frames too (540x960 and 1280x720, English and Japanese unless told).
@@ -18,7 +18,7 @@ public static class Program
     public static int Main(string[] args)
     {
         string? output = null;
-        bool contrast = false;
+        bool contrast = false, headless = true;
         var screens = ScreenDriver.Screens.ToList();
         List<(int, int)>? sizes = null;
         List<Language>? languages = null;
@@ -29,11 +29,12 @@ public static class Program
             {
                 case "--out": output = Next(); break;
                 case "--contrast": contrast = true; break;
+                case "--contrast-only": contrast = true; headless = false; break;
                 case "--screens": screens = Next().Split(',').ToList(); break;
                 case "--sizes": sizes = Next().Split(',').Select(ParseSize).ToList(); break;
                 case "--languages": languages = Next().Split(',').Select(l => Enum.Parse<Language>(l, ignoreCase: true)).ToList(); break;
                 default:
-                    Console.Error.WriteLine("usage: Mowfield.Audit [--out DIR] [--contrast] [--screens a,b] [--sizes WxH,...] [--languages En,JP,...]");
+                    Console.Error.WriteLine("usage: Mowfield.Audit [--out DIR] [--contrast | --contrast-only] [--screens a,b] [--sizes WxH,...] [--languages En,JP,...]");
                     return 2;
             }
         }
@@ -47,7 +48,7 @@ public static class Program
         var rows = new List<AuditRow>();
         bool display = AuditWindow.Unavailable is null;
         using var window = display && (contrast || output is not null) ? new AuditWindow(540, 960) : null;
-        foreach (var (w, h) in sizes ?? ScreenDriver.Sizes.ToList())
+        foreach (var (w, h) in headless ? sizes ?? ScreenDriver.Sizes.ToList() : new())
         {
             foreach (var screen in screens)
             {

@@ -87,6 +87,13 @@ internal sealed unsafe class AuditWindow : IDisposable
     /// <summary>The drawn frame, and the same frame with every text taken away (what lies behind the texts).</summary>
     public (Frame Shown, Frame Behind) DrawWithAndWithoutText(World world)
     {
+        // Outlined text gets its grown atlas a frame after it is first drawn: the frames read are settled ones.
+        for (int i = 0; i < 3; i++)
+        {
+            Raylib.BeginDrawing();
+            renderer.Draw(world);
+            Raylib.EndDrawing();
+        }
         var shown = Draw(world);
         var labels = new List<UILabel>();
         Canvas.Get(world).GameObject.GetComponentsInChildren(labels, includeInactive: false);

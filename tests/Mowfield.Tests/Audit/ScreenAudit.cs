@@ -442,11 +442,31 @@ internal sealed class ScreenAudit
         }
         // Letters that barely show in their own colour: hidden under something else, or tinted away.
         if (core.Count < 6) return null;
-        bool outlined = label.Outline && label.OutlineColor.AFloat >= 0.5f && ring.Count >= core.Count / 4;
+        // Readable when the letters stand out from what lies behind them, or from their own outline where it is solid enough to read as one.
         float ink = Median(core, shown);
-        float back = outlined ? Median(ring, shown) : Median(core, behind);
-        float ratio = (MathF.Max(ink, back) + 0.05f) / (MathF.Min(ink, back) + 0.05f);
-        return (ratio, Hex(MedianColour(core, shown)), Hex(outlined ? MedianColour(ring, shown) : MedianColour(core, behind)));
+        float back = Median(core, behind);
+        float ratio = Ratio(ink, back);
+        var backColour = MedianColour(core, behind);
+        if (label.Outline && label.OutlineColor.AFloat >= 0.5f && ring.Count >= core.Count / 4)
+        {
+            var edge = Edge(ring, shown, ink > 0.18f);
+            float edgeRatio = Ratio(ink, Luminance(edge));
+            if (edgeRatio > ratio)
+            {
+                ratio = edgeRatio;
+                backColour = edge;
+            }
+        }
+        return (ratio, Hex(MedianColour(core, shown)), Hex(backColour));
+    }
+
+    private static float Ratio(float a, float b) => (MathF.Max(a, b) + 0.05f) / (MathF.Min(a, b) + 0.05f);
+
+    // The outline as drawn: its pixels blend into the letters at one side, so the fifth farthest from the ink.
+    private static (byte R, byte G, byte B) Edge(List<(int X, int Y)> ring, Frame frame, bool lightInk)
+    {
+        var sorted = ring.Select(p => frame.At(p.X, p.Y)).OrderBy(Luminance).ToList();
+        return sorted[lightInk ? sorted.Count / 5 : sorted.Count - 1 - sorted.Count / 5];
     }
 
     private static float Luminance((byte R, byte G, byte B) p)
