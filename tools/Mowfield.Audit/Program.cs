@@ -7,9 +7,9 @@ namespace Mowfield.Audit;
 
 /// <summary>
 /// Opens every screen at every size in every language and prints what a player could not see or
-/// reach: <c>dotnet run --project tools/Mowfield.Audit -c Release -- [--out DIR] [--contrast | --contrast-only]
+/// reach: <c>dotnet run --project tools/Mowfield.Audit -c Release -- [--out DIR [--every]] [--contrast | --contrast-only]
 /// [--screens main,farm] [--sizes 540x960] [--languages En,JP]</c>. With --out, a picture of each failing
-/// screen: the real frame when there is a display (xvfb-run), else an outline of the canvas.
+/// screen (of every screen with --every): the real frame when there is a display (xvfb-run), else an outline of the canvas.
 /// --contrast reads drawn frames too (540x960 and 1280x720, English and Japanese unless told).
 /// Exits 1 when there are problems.
 /// </summary>
@@ -18,7 +18,7 @@ public static class Program
     public static int Main(string[] args)
     {
         string? output = null;
-        bool contrast = false, headless = true;
+        bool contrast = false, headless = true, every = false;
         var screens = ScreenDriver.Screens.ToList();
         List<(int, int)>? sizes = null;
         List<Language>? languages = null;
@@ -30,11 +30,12 @@ public static class Program
                 case "--out": output = Next(); break;
                 case "--contrast": contrast = true; break;
                 case "--contrast-only": contrast = true; headless = false; break;
+                case "--every": every = true; break;
                 case "--screens": screens = Next().Split(',').ToList(); break;
                 case "--sizes": sizes = Next().Split(',').Select(ParseSize).ToList(); break;
                 case "--languages": languages = Next().Split(',').Select(l => Enum.Parse<Language>(l, ignoreCase: true)).ToList(); break;
                 default:
-                    Console.Error.WriteLine("usage: Mowfield.Audit [--out DIR] [--contrast | --contrast-only] [--screens a,b] [--sizes WxH,...] [--languages En,JP,...]");
+                    Console.Error.WriteLine("usage: Mowfield.Audit [--out DIR [--every]] [--contrast | --contrast-only] [--screens a,b] [--sizes WxH,...] [--languages En,JP,...]");
                     return 2;
             }
         }
@@ -52,16 +53,16 @@ public static class Program
         {
             foreach (var screen in screens)
             {
-                rows.AddRange(AuditRun.Headless(screen, w, h, (IReadOnlyList<Language>?)languages ?? AuditRun.Languages, (host, found) =>
+                rows.AddRange(AuditRun.Headless(screen, w, h, (IReadOnlyList<Language>?)languages ?? AuditRun.Languages, (host, name, found) =>
                 {
-                    if (output is null) return;
+                    if (output is null || (found.Count == 0 && !every)) return;
                     Frame? frame = null;
                     if (window is not null)
                     {
                         window.Size(w, h);
                         frame = window.Draw(host.World);
                     }
-                    AuditPicture.Write(PicturePath(output, found[0], ""), host.World, frame, found);
+                    AuditPicture.Write(Path.Combine(output, name + ".png"), host.World, frame, found);
                 }));
             }
         }
@@ -74,9 +75,9 @@ public static class Program
                 {
                     foreach (var screen in screens)
                     {
-                        rows.AddRange(AuditRun.Contrast(window, screen, w, h, (IReadOnlyList<Language>?)languages ?? AuditRun.ContrastLanguages, (host, frame, found) =>
+                        rows.AddRange(AuditRun.Contrast(window, screen, w, h, (IReadOnlyList<Language>?)languages ?? AuditRun.ContrastLanguages, (host, frame, name, found) =>
                         {
-                            if (output is not null) AuditPicture.Write(PicturePath(output, found[0], "-contrast"), host.World, frame, found);
+                            if (output is not null && (found.Count > 0 || every)) AuditPicture.Write(Path.Combine(output, name + "-contrast.png"), host.World, frame, found);
                         }));
                     }
                 }
@@ -87,9 +88,6 @@ public static class Program
         if (output is not null && rows.Count > 0) Console.WriteLine($"pictures in {Path.GetFullPath(output)}");
         return rows.Count == 0 ? 0 : 1;
     }
-
-    private static string PicturePath(string output, AuditRow row, string suffix) =>
-        Path.Combine(output, $"{row.Screen}-{row.Size}-{row.Language}{suffix}.png");
 
     private static (int, int) ParseSize(string s)
     {

@@ -11,8 +11,8 @@ internal static class AuditRun
     public static string SizeName(int width, int height) => $"{width}x{height}";
 
     /// <summary>The layout checks of one screen at one size, in <paramref name="languages"/>; <paramref name="seen"/>
-    /// gets each language's new rows while the screen is still up (the tool draws them).</summary>
-    public static List<AuditRow> Headless(string screen, int width, int height, IReadOnlyList<Language> languages, Action<HeadlessHost, IReadOnlyList<AuditRow>>? seen = null)
+    /// gets each language's name and new rows while the screen is still up (the tool draws them).</summary>
+    public static List<AuditRow> Headless(string screen, int width, int height, IReadOnlyList<Language> languages, Action<HeadlessHost, string, IReadOnlyList<AuditRow>>? seen = null)
     {
         var rows = new List<AuditRow>();
         var first = new HashSet<Mowfield.Engine.UI.UILabel>();
@@ -22,7 +22,7 @@ internal static class AuditRun
             if (i > 0) ScreenDriver.SwitchLanguage(host, languages[i]);
             int before = rows.Count;
             ScreenAudit.Check(host.World, screen, SizeName(width, height), languages[i].ToString(), rows, first);
-            if (seen is not null && rows.Count > before) seen(host, rows.GetRange(before, rows.Count - before));
+            seen?.Invoke(host, $"{screen}-{SizeName(width, height)}-{languages[i]}", rows.GetRange(before, rows.Count - before));
         }
         return rows;
     }
@@ -33,7 +33,7 @@ internal static class AuditRun
     public static readonly Language[] ContrastLanguages = { Language.En, Language.JP };
 
     /// <summary>The contrast check of one screen at one size, drawn in <paramref name="window"/>.</summary>
-    public static List<AuditRow> Contrast(AuditWindow window, string screen, int width, int height, IReadOnlyList<Language> languages, Action<HeadlessHost, Frame, IReadOnlyList<AuditRow>>? seen = null)
+    public static List<AuditRow> Contrast(AuditWindow window, string screen, int width, int height, IReadOnlyList<Language> languages, Action<HeadlessHost, Frame, string, IReadOnlyList<AuditRow>>? seen = null)
     {
         var rows = new List<AuditRow>();
         window.Size(width, height);
@@ -44,7 +44,7 @@ internal static class AuditRun
             var (shown, behind) = window.DrawWithAndWithoutText(host.World);
             int before = rows.Count;
             ScreenAudit.Contrast(host.World, shown, behind, screen, SizeName(width, height), languages[i].ToString(), rows);
-            if (seen is not null && rows.Count > before) seen(host, shown, rows.GetRange(before, rows.Count - before));
+            seen?.Invoke(host, shown, $"{screen}-{SizeName(width, height)}-{languages[i]}", rows.GetRange(before, rows.Count - before));
         }
         return rows;
     }

@@ -189,14 +189,13 @@ internal static class ScreenDriver
                 break;
             case 4:
             case 5:
+                // The step comes with coins enough for the upgrade it points at.
+                Root.m_GameDataMgr.m_Coin += 100000;
+                build.RefreshBuildCanLevelUp();
                 ToFarm(host, main);
                 build.m_NextCanLevelUpBuild!.ShowInfo();
                 host.Step(20);
-                if (index == 5)
-                {
-                    Root.m_GameDataMgr.m_Coin += 100000;
-                    View<UpgradeView>(ViewName.Upgrade).OnClickOK();
-                }
+                if (index == 5) View<UpgradeView>(ViewName.Upgrade).OnClickOK();
                 break;
             case 3:
             case 9:
