@@ -22,6 +22,9 @@ internal sealed record AuditRow(string Screen, string Size, string Language, str
 /// </summary>
 internal sealed class ScreenAudit
 {
+    /// <summary>The checks worked out from the laid-out tree, headless; "contrast" needs drawn frames.</summary>
+    public static readonly string[] LayoutChecks = { "reach", "focus", "fit", "on screen" };
+
     // Canvas units a rect may stick out before it counts (outlines, shadows and rounding).
     private const float Slack = 4f;
 
@@ -462,11 +465,11 @@ internal sealed class ScreenAudit
 
     private static float Ratio(float a, float b) => (MathF.Max(a, b) + 0.05f) / (MathF.Min(a, b) + 0.05f);
 
-    // The outline as drawn: its pixels blend into the letters at one side, so the fifth farthest from the ink.
+    // The outline as drawn: thin ones blend into the letters and the ground, so the tenth farthest from the ink.
     private static (byte R, byte G, byte B) Edge(List<(int X, int Y)> ring, Frame frame, bool lightInk)
     {
         var sorted = ring.Select(p => frame.At(p.X, p.Y)).OrderBy(Luminance).ToList();
-        return sorted[lightInk ? sorted.Count / 5 : sorted.Count - 1 - sorted.Count / 5];
+        return sorted[lightInk ? sorted.Count / 10 : sorted.Count - 1 - sorted.Count / 10];
     }
 
     private static float Luminance((byte R, byte G, byte B) p)

@@ -10,21 +10,25 @@ namespace Mowfield.Tests.AuditTests;
 /// </summary>
 public sealed class ScreenAuditTests
 {
-    public static TheoryData<string, int, int> Screens()
+    public static TheoryData<string, int, int, string> Screens()
     {
-        var data = new TheoryData<string, int, int>();
+        var data = new TheoryData<string, int, int, string>();
         foreach (var screen in ScreenDriver.Screens)
         {
-            foreach (var (w, h) in ScreenDriver.Sizes) data.Add(screen, w, h);
+            foreach (var (w, h) in ScreenDriver.Sizes)
+            {
+                foreach (var check in ScreenAudit.LayoutChecks) data.Add(screen, w, h, check);
+            }
         }
         return data;
     }
 
+    // One case per check, so a fault of one kind does not hide whether another kind is clean.
     [Theory]
     [MemberData(nameof(Screens))]
-    public void A_player_can_see_and_reach_everything_on_the_screen(string screen, int width, int height)
+    public void A_player_can_see_and_reach_everything_on_the_screen(string screen, int width, int height, string check)
     {
-        var rows = AuditRun.Headless(screen, width, height, AuditRun.Languages);
+        var rows = AuditRun.Headless(screen, width, height, AuditRun.Languages).FindAll(r => r.Check == check);
         Assert.True(rows.Count == 0, ScreenAudit.Summary(rows) + "\n" + ScreenAudit.Table(rows));
     }
 
