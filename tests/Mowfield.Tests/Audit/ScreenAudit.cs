@@ -361,6 +361,13 @@ internal sealed class ScreenAudit
                 var text = TextRect(label);
                 var plate = Seen("TextPlate", pointing)?.Rect ?? text;
                 if (Area(plate.Intersect(target)) > 1f) Add("fit", caption.Obj, $"the caption {R(plate)} covers the highlighted target {R(target)}", plate, target);
+                // The screen it points into stays readable: its titles and labels are not under the caption.
+                foreach (var (other, otherLabel, otherText) in texts)
+                {
+                    var both = plate.Intersect(otherText);
+                    if (other.Order < byObject[ui].Order && both.Width >= Slack && both.Height >= Slack)
+                        Add("fit", caption.Obj, $"the caption {R(plate)} covers {Quote(otherLabel)} ({ShortPath(other.Obj)})", plate, otherText);
+                }
             }
             if (Seen("Hand", pointing) is { } hand && (hand.Rect.Contains(target.Center) || Area(hand.Rect.Intersect(target)) > 0.4f * Area(target)))
                 Add("fit", hand.Obj, $"the hand {R(hand.Rect)} covers the highlighted target {R(target)}", hand.Rect, target);

@@ -172,6 +172,12 @@ internal static class ScreenDriver
         {
             if (i != index) Root.m_PrefsMgr.SetPrefs(BuildMgr.GuideKey(i), 1);
         }
+        if (index is 2 or 4 or 5 or 6 or 7)
+        {
+            // These steps come once the player has coins enough for an upgrade, and point at it.
+            Root.m_GameDataMgr.m_Coin += 100000;
+            build.RefreshBuildCanLevelUp();
+        }
         switch (index)
         {
             case 1:
@@ -189,9 +195,6 @@ internal static class ScreenDriver
                 break;
             case 4:
             case 5:
-                // The step comes with coins enough for the upgrade it points at.
-                Root.m_GameDataMgr.m_Coin += 100000;
-                build.RefreshBuildCanLevelUp();
                 ToFarm(host, main);
                 build.m_NextCanLevelUpBuild!.ShowInfo();
                 host.Step(20);
