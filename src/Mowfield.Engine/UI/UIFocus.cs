@@ -38,6 +38,16 @@ public sealed class UIFocus : Component
         private set => current = value;
     }
 
+    /// <summary>Every control Tab walks through now, in order (the screen audit checks each is seen and reachable).</summary>
+    public IReadOnlyList<UISelectable> Stops
+    {
+        get
+        {
+            EnsureCollected();
+            return usable;
+        }
+    }
+
     /// <summary>The layer the focus lives in.</summary>
     public GameObject? Scope => scope;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
 using Mowfield.Game;
-using Mowfield.Tests.DataTests;
+using Mowfield.Tests.Audit;
 
 namespace Mowfield.Tests.Screens;
 
@@ -16,9 +16,9 @@ public sealed class ScreenLayoutTests
     public static TheoryData<string, int, int> Screens()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var screen in new[] { "home", "settings", "play", "win", "cash", "power", "video", "farm", "upgrade", "plant", "language", "rateus", "gm", "guide9" })
+        foreach (var screen in new[] { "main", "settings", "play", "win", "cash", "power", "video", "farm", "upgrade", "plant", "language", "rateus", "gm", "guide9" })
         {
-            foreach (var (w, h) in new[] { (540, 960), (1080, 1920), (360, 640), (1280, 720) }) data.Add(screen, w, h);
+            foreach (var (w, h) in ScreenDriver.Sizes) data.Add(screen, w, h);
         }
         return data;
     }
@@ -29,13 +29,7 @@ public sealed class ScreenLayoutTests
     [MemberData(nameof(Screens))]
     public void No_text_is_drawn_under_12_px_and_nothing_named_overlaps(string screen, int width, int height)
     {
-        using var data = new TempFolder();
-        using var host = Boot(screen == "video" ? AdMode.Video : AdMode.Instant, data);
-        host.World.Screen.Resize(width, height);
-        host.Step(2);
-        Drive(host, screen);
-        Root.m_GameMgr.m_CameraControl.Snap();
-        host.Step();
+        using var host = ScreenDriver.Open(screen, width, height, Language.En);
 
         var canvas = Canvas.Get(host.World).GameObject;
         var labels = new List<UILabel>();
@@ -56,7 +50,7 @@ public sealed class ScreenLayoutTests
 
         switch (screen)
         {
-            case "home":
+            case "main":
                 ShineStaysOnTheButton(host);
                 HintClearsTheTopHedgeRow(host);
                 break;
@@ -87,90 +81,7 @@ public sealed class ScreenLayoutTests
         }
     }
 
-    // The shipped tables, so labels carry the texts and numbers players see ("30/30", "01:59").
-    private static HeadlessHost Boot(AdMode mode, TempFolder data)
-    {
-        AppData.Use(data.Path);
-        BuildCatalogue.Reset();
-        var settings = GameSettings.Parse($"{{\"adMode\":\"{mode.ToString().ToLowerInvariant()}\",\"adVideoSeconds\":30,\"banner\":true,\"privacyPolicyUrl\":\"https://example.com/privacy\",\"storePageUrl\":\"https://example.com/store\"}}");
-        return new HeadlessHost(boot: w => Singleton.Boot(w, root => root.m_GSdk.UseSettings(settings)));
-    }
-
-    private static void Drive(HeadlessHost host, string screen)
-    {
-        var main = ScreensGame.View<MainView>(ViewName.Main);
-        switch (screen)
-        {
-            case "settings":
-                host.Tap("btn_Setting");
-                break;
-            case "language":
-                main.OnClickLanguage();
-                host.Step();
-                Root.m_UIMgr.GetView<LanguageView>(ViewName.Language)!.Pick(Language.DE);
-                break;
-            case "rateus":
-                ViewFactory.Show(ViewName.RateUs);
-                break;
-            case "gm":
-                Root.m_UIMgr.Show(ViewName.GM, new GMView());
-                break;
-            case "guide9":
-                Root.m_GameMgr.m_BuildMgr.InitGuide(9, null, null);
-                break;
-            case "power":
-                main.m_Topbar!.GetComponent<TopBarUI>()!.OnClickPower();
-                break;
-            case "play":
-            case "win":
-            case "cash":
-            case "video":
-                host.Tap("btn_Start");
-                host.Step(2);
-                break;
-            case "farm":
-            case "upgrade":
-            case "plant":
-                for (int step = 1; step <= 9; step++) Root.m_PrefsMgr.SetPrefs(BuildMgr.GuideKey(step), 1);
-                // A coop at level 1 shows its production ring and the coins it will pay.
-                Root.m_GameMgr.m_BuildMgr.SetBuildLevel(BuildType.Chicken, 1);
-                Root.m_GameMgr.m_BuildMgr.RefreshBuild(BuildType.Chicken);
-                main.OnClickChangeFarm();
-                host.RunUntil(() => !Root.m_GameMgr.m_CameraControl.IsSwitching, 900);
-                var building = Root.m_GameMgr.m_BuildMgr.GetBuildBase(screen == "plant" ? BuildType.Fields01 : BuildType.Car)!;
-                if (screen != "farm") host.Tap(Root.m_GameMgr.m_Camera!.WorldToCanvas(building.GameObject.Position + new Vector3(0, 1f, 0)));
-                Assert.True(screen == "farm" || Root.m_UIMgr.IsOpen(screen == "plant" ? ViewName.PlantPumpkin : ViewName.Upgrade), $"{screen} did not open");
-                break;
-        }
-        if (screen is "win" or "cash" or "video")
-        {
-            var game = Root.m_GameMgr;
-            game.m_GameCoin = 120;
-            game.m_GameMoney = screen == "cash" ? 0.3f : 0;
-            game.m_GameState = GameState.Result;
-            Root.m_UIMgr.Show(ViewName.LotteryResult, new LotteryResutlView());
-            host.RunUntil(() => ScreensGame.IsShown("btn_TapToContinue"), 600);
-        }
-        if (screen == "cash") host.Tap("btn_TapToContinue");
-        if (screen == "video") host.Tap("btn_Spin");
-        host.RunSeconds(1.5f); // pop-ins and slides come to rest
-    }
-
-    /// <summary>Window pixels of a label's capitals and digits as drawn; 0 when it is not drawn at all.</summary>
-    internal static float DrawnTextPixels(UILabel label)
-    {
-        if (!label.Enabled || label.TextSpan.Length == 0 || label.Color.A == 0) return 0;
-        for (var obj = label.GameObject; obj is not null; obj = obj.Parent)
-        {
-            if (obj.GetComponent<UICanvasGroup>() is { Alpha: <= 0.001f }) return 0;
-        }
-        var rect = label.Rect;
-        var local = rect.LocalRect;
-        var onCanvas = rect.GetCanvasRect();
-        float scale = local.Height > 0 ? onCanvas.Height / local.Height : 0;
-        if (scale < 0.05f) return 0; // folded away (a scale-0 button waiting for its turn)
-        return label.LayOut().CapHeight * scale * label.World.Screen.CanvasScale;
-    }
+    internal static float DrawnTextPixels(UILabel label) => ScreenAudit.DrawnTextPixels(label);
 
     // The top-most screen dims everything, the scenery beside a letterboxed canvas included.
     internal static void DimCoversTheWindow(HeadlessHost host)
