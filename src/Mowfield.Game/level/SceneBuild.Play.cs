@@ -31,6 +31,9 @@ public sealed partial class SceneBuild
     /// <summary>Raised after a restart put the level back as it began.</summary>
     public event Action? Restarted;
 
+    /// <summary>Levels built so far: a new one (even of the same map) has new grass.</summary>
+    public int m_BuildCount { get; private set; }
+
     /// <summary>Changes with every cell crossed, build and restart: a search started at one stamp is stale at another.</summary>
     public int m_PlayStamp { get; private set; }
 
@@ -46,6 +49,7 @@ public sealed partial class SceneBuild
         m_IsDeadEnd = false;
         m_RestartCount = 0;
         m_PlayStamp++;
+        m_BuildCount++;
         levelGress.Clear();
         int cells = Width * Height;
         if (cellFirstItem.Length < cells) cellFirstItem = new int[cells];
