@@ -60,7 +60,7 @@ public class AutoplayTests
     {
         using var log = Log.CaptureThisThread();
         // Levels 9 to 14 change size from one to the next, with a bonus offer on the way.
-        using var host = ShippedGame.Boot(seenGuides: true, prepare: root => root.m_GameDataMgr.m_CurActionLevel = 9);
+        using var host = ShippedGame.Boot(seenGuides: true, prepare: root => root.m_GameDataMgr.m_CurActionLevel = root.m_GameDataMgr.m_ActionLevel = 9);
         var data = Singleton.Instance.m_GameDataMgr;
         host.World.CreateObject("AutoPlay").AddComponent<AutoPlay>();
         host.RunUntil(() => data.m_CurActionLevel > 14 || log.Lines.Any(l => l.Level == LogLevel.Error), 60 * 60 * 20);
