@@ -81,7 +81,7 @@ public sealed class HintPlanTests
     }
 
     [Theory]
-    [InlineData("Level_107")] // too many states for a breadth-first search of the old budget
+    [InlineData("Level_107")] // more states than a breadth-first search visits within the budget
     [InlineData("Level_185")] // a big map: the search runs over many frames and settles for the beam's plan
     public void The_game_lays_the_same_hint_when_its_search_is_spread_over_frames(string id)
     {
