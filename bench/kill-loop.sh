@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # The desktop game plays itself under a virtual screen and is SIGKILLed at random moments, 200 times by
-# default; prints kills, bad opens (a save set aside or not opened as it is) and lost values.
+# default, over ten saves that start at random levels; prints kills, bad opens (a save set aside or not
+# opened as it is), lost values (compared as the store keeps them) and the levels the kills fell on.
 #   bench/kill-loop.sh [kills]
 set -euo pipefail
 cd "$(dirname "$0")/.."

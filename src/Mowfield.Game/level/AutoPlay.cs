@@ -15,8 +15,8 @@ public sealed class AutoPlay : Component, IUpdatable
 
     private readonly MowerGuide guide = new();
     private float wait;
-    private object? mappedLevel;
     private int wins;
+    private int offers;
 
     private static Singleton Root => Singleton.Instance;
 
@@ -56,6 +56,13 @@ public sealed class AutoPlay : Component, IUpdatable
         {
             if (Root.m_GameDataMgr.m_Power >= MainView.StartCost) power.OnClickClose();
             else power.OnClickAddPower();
+            return;
+        }
+        if (ui.GetView<RewardLevelView>(ViewName.RewardLevel) is { } offer)
+        {
+            // Every other bonus offer is taken, so bonus stages (and their saves) get played too.
+            if (offers++ % 2 == 0 && Shown(offer.btn_watchVideo) && offer.btn_watchVideo!.Interactable) offer.OnClickBtnWatchVideo();
+            else if (Shown(offer.btn_close) && offer.btn_close!.Interactable) offer.OnClickBtnClose();
             return;
         }
         if (ui.GetView<LotteryMoneyView>(ViewName.LotteryMoney) is { } money)
@@ -107,18 +114,15 @@ public sealed class AutoPlay : Component, IUpdatable
         var build = Root.m_SceneBuild;
         var player = build.m_Player;
         if (player is null || player.m_IsMove) return;
-        if (!ReferenceEquals(mappedLevel, build.m_GressItemList) || build.m_GressItemList.Count == 0)
-        {
-            guide.MapCells(build);
-            mappedLevel = build.m_GressItemList;
-        }
-        var grid = build.m_Grid;
-        grid.ConvertPosToXy(player.Transform.LocalPosition, out int x, out int y);
-        var direction = guide.Choose(grid, x, y);
+        build.m_Grid.ConvertPosToXy(player.Transform.LocalPosition, out int x, out int y);
+        // Mowing by eye walks into the same pocket every time: after a restart the hint's plan steers.
+        var direction = build.m_IsDeadEnd ? InputType.None
+            : build.m_RestartCount > 0 ? build.FindPlan().First
+            : guide.Choose(build, x, y);
         if (direction == InputType.None)
         {
-            // Nothing reachable is left to cut (the map was rebuilt under us): learn it again.
-            guide.MapCells(build);
+            // A dead end, or nothing reachable is left to cut: start the level over, as a player would.
+            build.RestartLevel();
             return;
         }
         Root.m_EventMgr.DisEvent(direction switch

@@ -89,9 +89,9 @@ public sealed class BenchPlay : Component, IUpdatable
         var player = Root.m_SceneBuild.m_Player;
         if (game.m_GameState != GameState.Gaming || game.m_IsGameEnd || player is null || player.m_IsMove) return;
 
-        var grid = Root.m_SceneBuild.m_Grid;
-        grid.ConvertPosToXy(player.Transform.LocalPosition, out int x, out int y);
-        var direction = guide.Choose(grid, x, y);
+        var build = Root.m_SceneBuild;
+        build.m_Grid.ConvertPosToXy(player.Transform.LocalPosition, out int x, out int y);
+        var direction = guide.Choose(build, x, y);
         if (direction == InputType.None)
         {
             // Nothing reachable is left to cut: start over rather than stand still.

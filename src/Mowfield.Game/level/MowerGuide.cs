@@ -13,12 +13,14 @@ public sealed class MowerGuide
     private int[] firstMove = Array.Empty<int>();
     private int[] queue = Array.Empty<int>();
     private int width, height;
+    private int mappedBuild = -1;
 
     /// <summary>Learns where the grass of a freshly built level lies.</summary>
     public void MapCells(SceneBuild build)
     {
         width = build.Width;
         height = build.Height;
+        mappedBuild = build.m_BuildCount;
         int n = width * height;
         if (cells.Length < n)
         {
@@ -27,7 +29,10 @@ public sealed class MowerGuide
             queue = new int[n];
         }
         Array.Clear(cells);
-        foreach (var item in build.m_GressItemList) cells[item.x * width + item.y] = item;
+        foreach (var item in build.m_GressItemList)
+        {
+            if ((uint)item.x < (uint)height && (uint)item.y < (uint)width) cells[item.x * width + item.y] = item;
+        }
     }
 
     private int Gain(LevelGrid grid, int x, int y, InputType direction, out int endX, out int endY)
@@ -45,9 +50,15 @@ public sealed class MowerGuide
         return gain;
     }
 
-    /// <summary>The best slide from here, or the first slide on the way to the nearest useful stop.</summary>
-    public InputType Choose(LevelGrid grid, int x, int y)
+    /// <summary>
+    /// The best slide from here, or the first slide on the way to the nearest useful stop. A level
+    /// built since the last look is learnt first: the grid object stays while its size changes.
+    /// </summary>
+    public InputType Choose(SceneBuild build, int x, int y)
     {
+        if (build.m_BuildCount != mappedBuild || build.Width != width || build.Height != height) MapCells(build);
+        if ((uint)x >= (uint)height || (uint)y >= (uint)width) return InputType.None;
+        var grid = build.m_Grid;
         int bestGain = 0;
         var best = InputType.None;
         foreach (var d in Directions)

@@ -6,10 +6,11 @@ namespace Mowfield.Game;
 /// Finds a shortest winning plan from a state of a level (the mower's stop and the cells cut).
 /// The mower only rests on stops, so the level is a small graph of slides; standing grass that
 /// the same slides cut is merged into one group, and a group whose slides all cut another one is
-/// dropped. A breadth-first search over (stop, groups cut) then gives the fewest swipes. Past
-/// <see cref="MaxStates"/> (the big maps) a beam search keeps the most promising states of each
-/// depth and throws away every state the stops left can no longer finish. Runs on demand, never
-/// per frame.
+/// dropped. A* over (stop, groups cut), with the count of groups left that share no slide as its
+/// bound, then gives the fewest swipes. Past <see cref="MaxStates"/> (the big maps) a beam search
+/// keeps the most promising states of each depth. Both throw away every state the stops left can
+/// no longer finish. A <see cref="Run"/> can be stepped a slice at a time, so the game spreads a
+/// big search over frames; it never runs per frame in steady play.
 /// </summary>
 public sealed class PlanSearch
 {
@@ -19,52 +20,156 @@ public sealed class PlanSearch
 
     public int BeamWidth { get; init; } = 400;
 
+    // One run at a time keeps its buffers: a hint after the first allocates little.
+    private States? spareStates;
+    private PriorityQueue<(int State, int Depth), long>? spareOpen;
+    private Run? current;
+
     public SwipePlan Find(LevelGrid grid, CutCells cuts, int x, int y)
     {
-        if (cuts.GressLeft <= 0) return new SwipePlan(Array.Empty<InputType>(), false, true) { Won = true };
-        if (grid.IsWall(x, y)) return SwipePlan.Lost;
+        var run = Start(grid, cuts, x, y);
+        while (!run.Step(int.MaxValue)) { }
+        return run.Result!;
+    }
+
+    /// <summary>
+    /// A search of the state as it is now; the grid and the cuts may change after this returns.
+    /// It ends the run started before it, which then finds nothing.
+    /// </summary>
+    public Run Start(LevelGrid grid, CutCells cuts, int x, int y)
+    {
+        current?.Abandon();
+        current = null;
+        if (cuts.GressLeft <= 0) return new Run(new SwipePlan(Array.Empty<InputType>(), false, true) { Won = true });
+        if (grid.IsWall(x, y)) return new Run(SwipePlan.Lost);
         var graph = new Graph(grid, cuts, x, y);
-        if (graph.Uncuttable) return SwipePlan.Lost;
-        return Breadth(graph) ?? Beam(graph) ?? new SwipePlan(Array.Empty<InputType>(), false, false);
+        if (graph.Uncuttable) return new Run(SwipePlan.Lost);
+        spareStates ??= new States(graph.Words);
+        spareStates.Reset(graph.Words);
+        spareOpen ??= new PriorityQueue<(int State, int Depth), long>();
+        spareOpen.Clear();
+        return current = new Run(this, graph, spareStates, spareOpen);
     }
 
-    private SwipePlan? Breadth(Graph g)
+    /// <summary>One search, stepped until <see cref="Result"/> is set.</summary>
+    public sealed class Run
     {
-        var store = new States(g.Words);
-        var mask = new ulong[g.Words];
-        var child = new ulong[g.Words];
-        store.Add(0, mask, -1, -1);
-        for (int s = 0; s < store.Count; s++)
+        private readonly Graph g = null!;
+        private readonly int maxStates, beamWidth;
+        private readonly States store = null!;
+        private readonly PriorityQueue<(int State, int Depth), long> open = null!;
+        private readonly ulong[] mask = null!, child = null!, usedEdges = null!;
+        private List<int>? layer;
+        private List<(int State, int Score)>? next;
+        private int depth, maxDepth;
+
+        internal Run(SwipePlan done) => Result = done;
+
+        internal Run(PlanSearch options, Graph graph, States states, PriorityQueue<(int State, int Depth), long> queue)
         {
-            store.CopyMask(s, mask);
-            int node = store.Node[s];
-            for (int d = 0; d < 4; d++)
-            {
-                int e = node * 4 + d;
-                int target = g.Target[e];
-                if (target < 0) continue;
-                g.Apply(mask, e, child);
-                if (store.Find(target, child) >= 0) continue;
-                int added = store.Add(target, child, s, d);
-                if (g.IsFull(child)) return new SwipePlan(store.PlanTo(added), false, true);
-                if (store.Count > MaxStates) return null;
-            }
+            g = graph;
+            store = states;
+            open = queue;
+            maxStates = options.MaxStates;
+            beamWidth = options.BeamWidth;
+            mask = new ulong[g.Words];
+            child = new ulong[g.Words];
+            usedEdges = new ulong[g.EdgeWords];
+            int s = store.Add(0, mask, 0, -1, -1);
+            open.Enqueue((s, 0), Priority(g.Bound(mask, usedEdges), 0));
         }
-        return SwipePlan.Lost;
-    }
 
-    private SwipePlan? Beam(Graph g)
-    {
-        var store = new States(g.Words);
-        var mask = new ulong[g.Words];
-        var child = new ulong[g.Words];
-        var layer = new List<int> { store.Add(0, mask, -1, -1) };
-        var next = new List<(int State, int Score)>();
-        int maxDepth = g.NodeCount * 4 + g.Groups * 4;
-        for (int depth = 0; depth < maxDepth && layer.Count > 0; depth++)
+        /// <summary>The plan, once the search is over.</summary>
+        public SwipePlan? Result { get; private set; }
+
+        internal void Abandon() => Result ??= new SwipePlan(Array.Empty<InputType>(), false, false);
+
+        /// <summary>Looks at up to <paramref name="budget"/> states; true once <see cref="Result"/> is set.</summary>
+        public bool Step(int budget)
         {
-            next.Clear();
-            foreach (int s in layer)
+            while (Result is null && budget > 0)
+            {
+                if (layer is null) budget -= AStar(budget);
+                else budget -= BeamLayer();
+            }
+            return Result is not null;
+        }
+
+        // Smaller bound first; among equals the deeper state, which is nearer a finish.
+        private static long Priority(int f, int depth) => ((long)f << 12) | (uint)(4095 - Math.Min(depth, 4095));
+
+        private int AStar(int budget)
+        {
+            int used = 0;
+            while (used < budget)
+            {
+                used++;
+                if (!open.TryDequeue(out var item, out _))
+                {
+                    Result = SwipePlan.Lost;
+                    return used;
+                }
+                int s = item.State;
+                if (store.Depth[s] != item.Depth) continue;
+                store.CopyMask(s, mask);
+                // The start is never the win: grass is left, if only under the mower.
+                if (s != 0 && g.IsFull(mask))
+                {
+                    Result = new SwipePlan(store.PlanTo(s), false, true);
+                    return used;
+                }
+                if (store.Count > maxStates)
+                {
+                    StartBeam();
+                    return used;
+                }
+                int node = store.Node[s];
+                int depthNext = item.Depth + 1;
+                for (int d = 0; d < 4; d++)
+                {
+                    int e = node * 4 + d;
+                    int target = g.Target[e];
+                    if (target < 0) continue;
+                    g.Apply(mask, e, child);
+                    int found = store.Find(target, child);
+                    if (found >= 0)
+                    {
+                        if (store.Depth[found] <= depthNext) continue;
+                        store.Reach(found, depthNext, s, d);
+                    }
+                    else
+                    {
+                        if (g.CannotFinish(target, child)) continue;
+                        found = store.Add(target, child, depthNext, s, d);
+                    }
+                    open.Enqueue((found, depthNext), Priority(depthNext + g.Bound(child, usedEdges), depthNext));
+                }
+            }
+            return used;
+        }
+
+        private void StartBeam()
+        {
+            open.Clear();
+            store.Clear();
+            Array.Clear(mask);
+            layer = new List<int> { store.Add(0, mask, 0, -1, -1) };
+            next = new List<(int State, int Score)>();
+            depth = 0;
+            maxDepth = g.NodeCount * 4 + g.Groups * 4;
+        }
+
+        private int BeamLayer()
+        {
+            var current = layer!;
+            var found = next!;
+            if (depth++ >= maxDepth || current.Count == 0)
+            {
+                Result = new SwipePlan(Array.Empty<InputType>(), false, false);
+                return 1;
+            }
+            found.Clear();
+            foreach (int s in current)
             {
                 store.CopyMask(s, mask);
                 int node = store.Node[s];
@@ -76,16 +181,21 @@ public sealed class PlanSearch
                     g.Apply(mask, e, child);
                     if (store.Find(target, child) >= 0) continue;
                     if (g.CannotFinish(target, child)) continue;
-                    int added = store.Add(target, child, s, d);
-                    if (g.IsFull(child)) return new SwipePlan(store.PlanTo(added), false, false);
-                    next.Add((added, Popcount(child)));
+                    int added = store.Add(target, child, depth, s, d);
+                    if (g.IsFull(child))
+                    {
+                        Result = new SwipePlan(store.PlanTo(added), false, false);
+                        return current.Count;
+                    }
+                    found.Add((added, Popcount(child)));
                 }
             }
-            next.Sort(static (a, b) => b.Score.CompareTo(a.Score));
-            layer.Clear();
-            for (int i = 0; i < next.Count && i < BeamWidth; i++) layer.Add(next[i].State);
+            found.Sort(static (a, b) => b.Score.CompareTo(a.Score));
+            int looked = Math.Max(1, current.Count);
+            current.Clear();
+            for (int i = 0; i < found.Count && i < beamWidth; i++) current.Add(found[i].State);
+            return looked;
         }
-        return null;
     }
 
     private static int Popcount(ulong[] a)
@@ -96,13 +206,17 @@ public sealed class PlanSearch
     }
 
     /// <summary>The slides from the stops the mower can still reach, with the grass groups each one cuts.</summary>
-    private sealed class Graph
+    internal sealed class Graph
     {
         public readonly int[] Target;
         public readonly int Words;
+        public readonly int EdgeWords;
         public readonly int Groups;
         public readonly bool Uncuttable;
         private readonly ulong[] edgeGroups;
+        // Per group the slides that cut it, fewest slides first: the likeliest to need a swipe of their own.
+        private readonly ulong[][] groupEdges = Array.Empty<ulong[]>();
+        private readonly int[] groupOrder = Array.Empty<int>();
         private readonly ulong[] full;
         private ulong[]? finishable;
 
@@ -152,6 +266,7 @@ public sealed class PlanSearch
                 }
             }
             Target = targets.ToArray();
+            EdgeWords = (Target.Length + 63) / 64;
 
             // Each standing grass cell by the set of slides that cross it.
             var slidesOf = new Dictionary<int, List<int>>();
@@ -171,7 +286,7 @@ public sealed class PlanSearch
                 return;
             }
 
-            int edgeWords = (Target.Length + 63) / 64;
+            int edgeWords = EdgeWords;
             var distinct = new List<ulong[]>();
             var seen = new HashSet<string>();
             foreach (var list in slidesOf.Values)
@@ -193,6 +308,12 @@ public sealed class PlanSearch
             }
 
             Groups = groups.Count;
+            groupEdges = groups.ToArray();
+            groupOrder = new int[Groups];
+            for (int gi = 0; gi < Groups; gi++) groupOrder[gi] = gi;
+            var slideCounts = new int[Groups];
+            for (int gi = 0; gi < Groups; gi++) slideCounts[gi] = Popcount(groupEdges[gi]);
+            Array.Sort(slideCounts, groupOrder);
             Words = Math.Max(1, (Groups + 63) / 64);
             edgeGroups = new ulong[Target.Length * Words];
             for (int gi = 0; gi < Groups; gi++)
@@ -204,6 +325,24 @@ public sealed class PlanSearch
             }
             full = new ulong[Words];
             for (int gi = 0; gi < Groups; gi++) full[gi >> 6] |= 1UL << (gi & 63);
+        }
+
+        /// <summary>Groups left that share no slide with each other: each needs a swipe of its own.</summary>
+        public int Bound(ulong[] mask, ulong[] usedEdges)
+        {
+            Array.Clear(usedEdges);
+            int count = 0;
+            foreach (int gi in groupOrder)
+            {
+                if ((mask[gi >> 6] & (1UL << (gi & 63))) != 0) continue;
+                var edges = groupEdges[gi];
+                bool shares = false;
+                for (int w = 0; w < edges.Length && !shares; w++) shares = (edges[w] & usedEdges[w]) != 0;
+                if (shares) continue;
+                count++;
+                for (int w = 0; w < edges.Length; w++) usedEdges[w] |= edges[w];
+            }
+            return count;
         }
 
         public void Apply(ulong[] mask, int edge, ulong[] into)
@@ -266,12 +405,13 @@ public sealed class PlanSearch
     }
 
     /// <summary>Search states in flat arrays with an open-addressing index.</summary>
-    private sealed class States
+    internal sealed class States
     {
-        private readonly int words;
+        private int words;
         private ulong[] masks;
         private int[] table;
         public int[] Node;
+        public int[] Depth;
         private int[] parent;
         private int[] move;
 
@@ -281,6 +421,7 @@ public sealed class PlanSearch
             const int capacity = 1 << 10;
             masks = new ulong[capacity * words];
             Node = new int[capacity];
+            Depth = new int[capacity];
             parent = new int[capacity];
             move = new int[capacity];
             table = new int[capacity * 2];
@@ -288,6 +429,14 @@ public sealed class PlanSearch
         }
 
         public int Count { get; private set; }
+
+        /// <summary>Empty again for states of <paramref name="size"/> words, keeping the room grown so far.</summary>
+        public void Reset(int size)
+        {
+            words = size;
+            if (masks.Length < Node.Length * words) masks = new ulong[Node.Length * words];
+            Clear();
+        }
 
         public void CopyMask(int s, ulong[] into) => Array.Copy(masks, s * words, into, 0, words);
 
@@ -302,12 +451,27 @@ public sealed class PlanSearch
             }
         }
 
-        public int Add(int node, ulong[] mask, int from, int direction)
+        public void Clear()
+        {
+            Count = 0;
+            Array.Fill(table, -1);
+        }
+
+        /// <summary>A shorter way to a state already stored.</summary>
+        public void Reach(int s, int depth, int from, int direction)
+        {
+            Depth[s] = depth;
+            parent[s] = from;
+            move[s] = direction;
+        }
+
+        public int Add(int node, ulong[] mask, int depth, int from, int direction)
         {
             if (Count == Node.Length)
             {
                 int capacity = Node.Length * 2;
                 Array.Resize(ref Node, capacity);
+                Array.Resize(ref Depth, capacity);
                 Array.Resize(ref parent, capacity);
                 Array.Resize(ref move, capacity);
                 Array.Resize(ref masks, capacity * words);
@@ -320,6 +484,7 @@ public sealed class PlanSearch
             }
             int s = Count++;
             Node[s] = node;
+            Depth[s] = depth;
             parent[s] = from;
             move[s] = direction;
             Array.Copy(mask, 0, masks, s * words, words);

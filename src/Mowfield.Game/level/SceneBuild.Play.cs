@@ -31,6 +31,12 @@ public sealed partial class SceneBuild
     /// <summary>Raised after a restart put the level back as it began.</summary>
     public event Action? Restarted;
 
+    /// <summary>Levels built so far: a new one (even of the same map) has new grass.</summary>
+    public int m_BuildCount { get; private set; }
+
+    /// <summary>Changes with every cell crossed, build and restart: a search started at one stamp is stale at another.</summary>
+    public int m_PlayStamp { get; private set; }
+
     /// <summary>Restarts of the level being played (for the analytics and the tests).</summary>
     public int m_RestartCount { get; private set; }
 
@@ -42,6 +48,8 @@ public sealed partial class SceneBuild
         untouched = true;
         m_IsDeadEnd = false;
         m_RestartCount = 0;
+        m_PlayStamp++;
+        m_BuildCount++;
         levelGress.Clear();
         int cells = Width * Height;
         if (cellFirstItem.Length < cells) cellFirstItem = new int[cells];
@@ -62,6 +70,7 @@ public sealed partial class SceneBuild
     public void CrossCell(int x, int y)
     {
         untouched = false;
+        m_PlayStamp++;
         bool fresh = cutCells.Cut(x, y);
         int cell = x * Width + y;
         if ((uint)cell >= (uint)cellFirstItem.Length || (uint)x >= (uint)Height || (uint)y >= (uint)Width) return;
@@ -104,8 +113,21 @@ public sealed partial class SceneBuild
     /// </summary>
     public SwipePlan FindPlan()
     {
+        var run = StartPlan();
+        while (!run.Step(int.MaxValue)) { }
+        return SettlePlan(run.Result!);
+    }
+
+    /// <summary>The same search, to be stepped a slice a frame; it ends any run started before.</summary>
+    public PlanSearch.Run StartPlan()
+    {
         var at = MowerCell();
-        var plan = planSearch.Find(grid, cutCells, at.x, at.y);
+        return planSearch.Start(grid, cutCells, at.x, at.y);
+    }
+
+    /// <summary>What a finished run found, taken while its state still stands (see <see cref="m_PlayStamp"/>).</summary>
+    public SwipePlan SettlePlan(SwipePlan plan)
+    {
         if (plan.Dead && Root.m_GameMgr.m_GameState == GameState.Gaming && !Root.m_GameMgr.m_IsGameEnd) MarkDeadEnd();
         return plan;
     }
@@ -152,6 +174,7 @@ public sealed partial class SceneBuild
         cutCells.Clear();
         m_IsDeadEnd = false;
         untouched = true;
+        m_PlayStamp++;
         player.Transform.LocalPosition = ConvertXyToPos(m_PlayerXy);
         m_Batch?.Refill(this);
         m_RestartCount++;

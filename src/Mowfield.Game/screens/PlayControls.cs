@@ -28,6 +28,11 @@ public sealed class PlayControls : Component, IUpdatable
     private RectTransform? rootRect;
     private InputType hintSwipe = InputType.None;
     private bool hintDue;
+
+    // The hint's search, a slice a frame so a big map never stalls one; it holds for the stamp it began at.
+    private const int HintStatesPerFrame = 3000;
+    private PlanSearch.Run? hintRun;
+    private int hintStamp;
     private bool videoShowing;
     private float bannerTimer;
     private SceneBuild? build;
@@ -107,7 +112,8 @@ public sealed class PlayControls : Component, IUpdatable
         if (RestartPressed(World.Input)) OnClickRestart();
 
         var mower = build?.m_Player;
-        if (hintDue && mower is not null && !mower.m_IsMove) ShowHint();
+        if (hintDue && mower is not null && !mower.m_IsMove) StartHint();
+        if (hintRun is not null) StepHint();
         if (hintSwipe != InputType.None && (mower is null || mower.m_IsMove)) HideArrow();
         if (hintSwipe != InputType.None) PlaceArrow();
 
@@ -137,6 +143,7 @@ public sealed class PlayControls : Component, IUpdatable
         if (!show)
         {
             hintDue = false;
+            hintRun = null;
             if (hintSwipe != InputType.None) HideArrow();
         }
         // A new level (next, skip, rebuild) is never a dead end: its offers go with the old one.
@@ -164,6 +171,7 @@ public sealed class PlayControls : Component, IUpdatable
     {
         HideArrow();
         hintDue = false;
+        hintRun = null;
         if (DeadEnd is not null) DeadEnd.SetActive(false);
         bannerTimer = 0;
         MainView.PlayIfAny(RestartPulse, "still");
@@ -224,11 +232,27 @@ public sealed class PlayControls : Component, IUpdatable
         if (btn_Hint is not null) btn_Hint.Interactable = true;
     }
 
-    private void ShowHint()
+    private void StartHint()
     {
         hintDue = false;
         if (build is null) return;
-        var plan = build.FindPlan();
+        hintRun = build.StartPlan();
+        hintStamp = build.m_PlayStamp;
+    }
+
+    private void StepHint()
+    {
+        if (build is null || hintRun is null) return;
+        if (build.m_PlayStamp != hintStamp || build.m_Player is not { m_IsMove: false })
+        {
+            // The mower moved (or the level changed) under the search: ask again once it stands.
+            hintRun = null;
+            hintDue = true;
+            return;
+        }
+        if (!hintRun.Step(HintStatesPerFrame)) return;
+        var plan = build.SettlePlan(hintRun.Result!);
+        hintRun = null;
         if (build.m_IsDeadEnd || plan.Dead)
         {
             OfferRestart();

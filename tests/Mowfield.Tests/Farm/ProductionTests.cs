@@ -68,6 +68,27 @@ public sealed class ProductionTests
     }
 
     [Fact]
+    public void After_its_last_step_the_cycle_starts_over_at_its_first_and_goes_round_again()
+    {
+        using var log = Log.Capture();
+        var (host, clock, coop) = Coop();
+        using var _ = host;
+        int rows = Mgr.m_DicRewardBox[BuildType.Chicken].Count;
+        var minutes = new List<float>();
+        for (int collected = 0; collected <= rows * 2; collected++)
+        {
+            Assert.Equal(collected % rows, Mgr.GetBuildTimes(BuildType.Chicken));
+            minutes.Add(Mgr.GetBuildNeedTime(BuildType.Chicken) / 60f);
+            clock.Advance(TimeSpan.FromHours(1));
+            host.Step();
+            Collect(host, coop);
+        }
+        Assert.Equal(new[] { 5f, 10f, 15f, 5f, 10f, 15f, 5f }, minutes);
+        Assert.Equal(30f * (rows * 2 + 1), Data.m_Coin);
+        Assert.Equal(0, log.Count("outside its"));
+    }
+
+    [Fact]
     public void Tapping_the_ring_collects_as_tapping_the_building_does()
     {
         var (host, clock, coop) = Coop();

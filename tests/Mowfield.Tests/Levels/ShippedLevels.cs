@@ -58,6 +58,9 @@ internal static class ShippedLevels
         }
     }
 
+    /// <summary>A big map: too many states for any search to prove its fewest swipes, so its plan is stored.</summary>
+    public static bool IsBig(string id) => storedPlans.Value.ContainsKey(id);
+
     public static TheoryData<string> Ids()
     {
         var data = new TheoryData<string>();

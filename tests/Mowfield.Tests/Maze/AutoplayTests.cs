@@ -1,3 +1,4 @@
+using Mowfield.Engine;
 using Mowfield.Game;
 using Mowfield.Tests.Support;
 
@@ -52,5 +53,18 @@ public class AutoplayTests
         Assert.True(rig.Root.m_GameDataMgr.m_Coin > coins);
         Assert.True(wheel);
         Assert.Equal(level >= 2000, rig.Game.m_IsBonusAction);
+    }
+
+    [Fact]
+    public void The_game_playing_itself_goes_from_map_to_map_of_other_sizes_without_a_fault()
+    {
+        using var log = Log.CaptureThisThread();
+        // Levels 9 to 14 change size from one to the next, with a bonus offer on the way.
+        using var host = ShippedGame.Boot(seenGuides: true, prepare: root => root.m_GameDataMgr.m_CurActionLevel = root.m_GameDataMgr.m_ActionLevel = 9);
+        var data = Singleton.Instance.m_GameDataMgr;
+        host.World.CreateObject("AutoPlay").AddComponent<AutoPlay>();
+        host.RunUntil(() => data.m_CurActionLevel > 14 || log.Lines.Any(l => l.Level == LogLevel.Error), 60 * 60 * 20);
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.True(data.m_CurActionLevel > 14);
     }
 }
