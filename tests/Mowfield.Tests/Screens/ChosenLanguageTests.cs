@@ -153,6 +153,25 @@ public sealed class ChosenLanguageTests
         Assert.Equal(on.GetComponent<RectTransform>()!.GetCanvasRect().Size, screen.toggles[1]!.GetComponent<RectTransform>()!.GetCanvasRect().Size);
     }
 
+    /// <summary>The round farm and mow buttons keep their word on the button's width in every language, on the smallest window too.</summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_round_buttons_words_fit_them_on_a_small_window(Language lan)
+    {
+        using var host = ShippedGame.Boot(seenGuides: true);
+        host.World.Screen.Resize(360, 640);
+        host.Step(2);
+        Root.m_GameLanguage.m_Language = lan;
+        host.Step();
+        var main = ScreensGame.View<MainView>(ViewName.Main);
+        foreach (var button in new[] { main.btn_ChangeFarm!, main.btn_ChangeGress! })
+        {
+            var label = Gutil.FindChird<UILabel>("Text", button.GameObject)!;
+            float width = label.LayOut().Width, room = button.GetComponent<RectTransform>()!.LocalRect.Width;
+            Assert.True(width <= room + 1f, $"{lan}: '{label.Text}' is {width:0} wide on a button {room:0} wide");
+        }
+    }
+
     // Names and marks that read the same in every language.
     private static readonly HashSet<string> SameEverywhere = new(StringComparer.Ordinal) { "Mowfield", "MOWFIELD", "X", "x", "Lv" };
 
