@@ -153,23 +153,40 @@ public sealed class ChosenLanguageTests
         Assert.Equal(on.GetComponent<RectTransform>()!.GetCanvasRect().Size, screen.toggles[1]!.GetComponent<RectTransform>()!.GetCanvasRect().Size);
     }
 
-    /// <summary>The round farm and mow buttons keep their word on the button's width in every language, on the smallest window too.</summary>
+    /// <summary>The smallest window leaves no room to shrink words: the round farm and mow buttons and every building's name keep to their width.</summary>
     [Theory]
     [MemberData(nameof(Languages))]
-    public void The_round_buttons_words_fit_them_on_a_small_window(Language lan)
+    public void Short_places_hold_their_words_on_a_small_window(Language lan)
     {
         using var host = ShippedGame.Boot(seenGuides: true);
         host.World.Screen.Resize(360, 640);
         host.Step(2);
         Root.m_GameLanguage.m_Language = lan;
         host.Step();
+        var faults = new List<string>();
         var main = ScreensGame.View<MainView>(ViewName.Main);
         foreach (var button in new[] { main.btn_ChangeFarm!, main.btn_ChangeGress! })
         {
             var label = Gutil.FindChird<UILabel>("Text", button.GameObject)!;
-            float width = label.LayOut().Width, room = button.GetComponent<RectTransform>()!.LocalRect.Width;
-            Assert.True(width <= room + 1f, $"{lan}: '{label.Text}' is {width:0} wide on a button {room:0} wide");
+            Fits(label, button.GetComponent<RectTransform>()!.LocalRect.Width, faults);
         }
+        var farm = Root.m_GameMgr.m_BuildMgr;
+        for (var kind = BuildType.Car; kind <= BuildType.Tractor; kind++)
+        {
+            Root.m_UIMgr.Show(ViewName.Upgrade, new UpgradeView(farm.GetBuildBase(kind)!));
+            host.Step();
+            var name = ScreensGame.Find("lbl_Name")!.GetComponent<UILabel>()!;
+            Fits(name, name.Rect.LocalRect.Width, faults);
+            Root.m_UIMgr.CloseView(ViewName.Upgrade);
+            host.Step();
+        }
+        Assert.True(faults.Count == 0, $"{lan}: " + string.Join("; ", faults));
+    }
+
+    private static void Fits(UILabel label, float room, List<string> faults)
+    {
+        float width = label.LayOut().Width;
+        if (width > room + 1f) faults.Add($"'{label.Text}' is {width:0} wide in {room:0}");
     }
 
     // Names and marks that read the same in every language.
