@@ -195,7 +195,7 @@ public sealed class ChosenLanguageTests
     public static TheoryData<string> Moments()
     {
         var data = new TheoryData<string>();
-        foreach (var m in new[] { "home", "settings", "play", "farm", "upgrade", "plant", "power", "win", "cash", "wheel", "prize", "video", "videodone", "box", "gift", "letter", "bonus", "rateus", "money", "rules", "pass", "guide1", "guide6", "guide9" }) data.Add(m);
+        foreach (var m in new[] { "home", "settings", "play", "farm", "upgrade", "plant", "power", "win", "cash", "wheel", "prize", "video", "videodone", "box", "giftready", "gift", "letter", "bonus", "rateus", "money", "rules", "pass", "guide1", "guide3", "guide6", "guide8", "guide9" }) data.Add(m);
         return data;
     }
 
@@ -318,10 +318,10 @@ public sealed class ChosenLanguageTests
                 if (moment != "video") return;
                 break;
             case "box": main.OnClickBox(); break;
-            case "gift":
+            case "gift" or "giftready":
                 Root.m_GameDataMgr.m_BoxTimeJson = BoxTimeData.JsonOf(TimeUtil.GetServerTime().AddDays(-1));
                 host.Step(2);
-                main.m_BoxRewardUI!.OnClickBox();
+                if (moment == "gift") main.m_BoxRewardUI!.OnClickBox();
                 break;
             case "letter": ViewFactory.Show(ViewName.RewardLetter); break;
             case "bonus":
@@ -334,7 +334,11 @@ public sealed class ChosenLanguageTests
             case "pass": Root.m_GameMgr.ShowPass(PassType.Normal, null); break;
             case "guide1": main.OnClickStart(); break;
             case "guide6": farm.InitGuide(6, main.btn_ChangeFarm?.GameObject, null); break;
-            case "guide9": farm.InitGuide(9, null, null); break;
+            case "guide3" or "guide9": farm.InitGuide(moment == "guide3" ? 3 : 9, null, null); break;
+            case "guide8":
+                main.OnClickChangeFarm();
+                farm.InitGuide(8, null, main.btn_ChangeGress?.GameObject);
+                break;
         }
         host.RunSeconds(1.5f);
     }
