@@ -153,7 +153,7 @@ public sealed class ChosenLanguageTests
         Assert.Equal(on.GetComponent<RectTransform>()!.GetCanvasRect().Size, screen.toggles[1]!.GetComponent<RectTransform>()!.GetCanvasRect().Size);
     }
 
-    /// <summary>The smallest window leaves no room to shrink words: the round farm and mow buttons and every building's name keep to their width.</summary>
+    /// <summary>The smallest window leaves no room to shrink words: the round farm and mow buttons, the energy button and every building's name keep to their width.</summary>
     [Theory]
     [MemberData(nameof(Languages))]
     public void Short_places_hold_their_words_on_a_small_window(Language lan)
@@ -170,6 +170,12 @@ public sealed class ChosenLanguageTests
             var label = Gutil.FindChird<UILabel>("Text", button.GameObject)!;
             Fits(label, button.GetComponent<RectTransform>()!.LocalRect.Width, faults);
         }
+        main.m_Topbar!.GetComponent<TopBarUI>()!.OnClickPower();
+        host.Step();
+        var power = ScreensGame.View<PowerView>(ViewName.Power).lbl_AddPower!;
+        Fits(power, power.Rect.LocalRect.Width, faults);
+        Root.m_UIMgr.CloseView(ViewName.Power);
+        host.Step();
         var farm = Root.m_GameMgr.m_BuildMgr;
         for (var kind = BuildType.Car; kind <= BuildType.Tractor; kind++)
         {
