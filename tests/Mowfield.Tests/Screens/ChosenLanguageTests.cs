@@ -195,8 +195,8 @@ public sealed class ChosenLanguageTests
         if (width > room + 1f) faults.Add($"'{label.Text}' is {width:0} wide in {room:0}");
     }
 
-    // Names and marks that read the same in every language.
-    private static readonly HashSet<string> SameEverywhere = new(StringComparer.Ordinal) { "Mowfield", "MOWFIELD", "X", "x", "Lv" };
+    // Names and marks that read the same in every language: the game's name, the close cross, "x3", and the units of big numbers ("12.3K").
+    private static readonly HashSet<string> SameEverywhere = new(StringComparer.Ordinal) { "Mowfield", "MOWFIELD", "X", "x", "K", "M", "B", "AA" };
 
     public static TheoryData<string> Moments()
     {
