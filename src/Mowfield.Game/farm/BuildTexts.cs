@@ -14,8 +14,8 @@ public static class BuildTexts
         _ => "",
     };
 
-    /// <summary>Names by kind: 10201 the pickup up to 10209 the tractor; fields share "Field {0}" with their number.</summary>
-    public const int NameKey = 10200, FieldNameKey = 10210;
+    /// <summary>Names by kind: 10221 the pickup up to 10229 the tractor; fields share "Field {0}" with their number.</summary>
+    public const int NameKey = 10220, FieldNameKey = 10230;
 
     /// <summary>The building's name in the player's language; the table's own name where the language table has none.</summary>
     public static string Name(Td_Build.Param row, UILabel? lab = null)
