@@ -14,6 +14,19 @@ public static class BuildTexts
         _ => "",
     };
 
+    /// <summary>Names by kind: 10221 the pickup up to 10229 the tractor; fields share "Field {0}" with their number.</summary>
+    public const int NameKey = 10220, FieldNameKey = 10230;
+
+    /// <summary>The building's name in the player's language; the table's own name where the language table has none.</summary>
+    public static string Name(Td_Build.Param row, UILabel? lab = null)
+    {
+        var language = Singleton.Instance.m_GameLanguage;
+        var kind = (BuildType)row.buildType;
+        if (kind is >= BuildType.Fields01 and <= BuildType.Fields06)
+            return language.Format(FieldNameKey, lab, row.buildName, (row.buildType - (int)BuildType.Fields01 + 1).ToString(CultureInfo.InvariantCulture));
+        return kind is > BuildType.None and < BuildType.Fields01 ? language.Text(NameKey + row.buildType, lab, row.buildName) : row.buildName;
+    }
+
     /// <summary>The amount; the unbuilt level (buildLevel 0) and fields say nothing.</summary>
     public static string AttributeAmount(Td_Build.Param row)
     {

@@ -80,6 +80,13 @@ public sealed class PlantPumpkinView : RewardedVideoView, IEscapable
             }
         }
         InitData();
+        LanguageFollow.Attach(ui, ShowLockText);
+    }
+
+    private void ShowLockText()
+    {
+        if (Mgr.GetBuildTable(m_BuildBase.m_BuildType, -1) is not { } row) return;
+        text_lock?.SetText(LockText(Root.m_GameLanguage.GetInfo(10044, text_lock, Language.None), row.unlockLevel));
     }
 
     public void InitData()
@@ -89,8 +96,7 @@ public sealed class PlantPumpkinView : RewardedVideoView, IEscapable
         var current = mgr.GetBuildTable(kind, -1);
         var row = current;
         if (row is null) return;
-        string template = Root.m_GameLanguage.GetInfo(10044, text_lock, Language.None);
-        text_lock?.SetText(LockText(template, row.unlockLevel));
+        ShowLockText();
         int level = mgr.GetBuildLevel(kind);
         var shown = level != 0 ? current : mgr.GetBuildTable(kind, level + 1) ?? current;
         lbl_EarningPersent?.SetText(PercentText(shown!.buildAttributeValue));

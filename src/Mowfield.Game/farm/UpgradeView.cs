@@ -82,6 +82,7 @@ public sealed class UpgradeView : ViewBase, IEscapable
 
         Mgr.InitGuide(4, btn_ok?.GameObject, null);
         InitData();
+        LanguageFollow.Attach(m_Root, ShowTexts);
         var game = Root.m_GameMgr;
         if (game.m_GameState == GameState.Gaming)
         {
@@ -98,8 +99,6 @@ public sealed class UpgradeView : ViewBase, IEscapable
         var kind = m_BuildBase.m_BuildType;
         m_TdBuild = mgr.GetBuildTable(kind, -1);
         if (m_TdBuild is null) return;
-        lbl_Name?.SetText(m_TdBuild.buildName);
-
         int animals = mgr.GetBuildAnimalsCount(kind);
         if (animals == -1) Animals?.SetActive(false);
         else
@@ -118,14 +117,22 @@ public sealed class UpgradeView : ViewBase, IEscapable
             m_TdBuildNext = mgr.GetBuildTable(kind, mgr.GetBuildLevel(kind) + 1);
             text_GlassNum?.SetText(m_TdBuildNext is null ? "0" : BuildMgr.Price(m_TdBuildNext).ToString(CultureInfo.InvariantCulture));
         }
-        lbl_Level?.SetText(Root.m_GameLanguage.Caption(10035, lbl_Level), m_TdBuild.buildLevel);
-        lbl_AttributeTitle?.SetText(mgr.GetBuildAttributeInfo(m_TdBuild, lbl_AttributeTitle));
+        ShowTexts();
         lbl_Attribute?.SetText(mgr.GetBuildAttribute(m_TdBuild));
         if (!string.IsNullOrEmpty(m_TdBuild.buildPicPath)) Gutil.SetSprite(Image_build, m_TdBuild.buildPicPath);
         bool unbuilt = m_TdBuild.buildLevel == 0;
         Image_Up?.GameObject.SetActive(unbuilt);
         lbl_Attribute?.GameObject.SetActive(!unbuilt);
         SetUpgradeBtn(!max && m_TdBuildNext is not null && BuildMgr.Price(m_TdBuildNext) <= Root.m_GameDataMgr.m_Coin);
+    }
+
+    /// <summary>The building's name, level and what it gives, in the player's language.</summary>
+    private void ShowTexts()
+    {
+        if (m_TdBuild is null) return;
+        lbl_Name?.SetText(BuildTexts.Name(m_TdBuild, lbl_Name));
+        lbl_Level?.SetText(Root.m_GameLanguage.Caption(10035, lbl_Level), m_TdBuild.buildLevel);
+        lbl_AttributeTitle?.SetText(Mgr.GetBuildAttributeInfo(m_TdBuild, lbl_AttributeTitle));
     }
 
     /// <summary>Up to seven significant digits, no trailing zeros ("40", "1072600", "0.05").</summary>

@@ -92,6 +92,7 @@ public sealed class BoxRewardUI : Component, IUpdatable
         MoveAni = Gutil.FindChirdInParent("MoveAni", obj);
         m_LeftTime = lbl_BoxTime;
         if (Singleton.HasInstance) freeText = Root.m_GameLanguage.GetInfo(FreeKey, lbl_BoxTime, Language.None);
+        LanguageFollow.Attach(obj, ShowFreeText);
         btn_Box?.OnClick.AddListener(OnClickBox);
         btn_Ok?.OnClick.AddListener(OnClickOk);
         btn_OneMore?.OnClick.AddListener(OnClickOneMore);
@@ -191,6 +192,13 @@ public sealed class BoxRewardUI : Component, IUpdatable
         // Whole seconds left, floored as the clock shows them: 10:00:01 of a 30-minute wait reads 00:29:59.
         int n = MainUI.BoxTimeText(Math.Max(0, (int)Math.Floor(left)), timeText);
         lbl_BoxTime?.SetText(timeText.AsSpan(0, n));
+    }
+
+    // A language change while the box waits to be opened says Free in the new language at once.
+    private void ShowFreeText()
+    {
+        freeText = Root.m_GameLanguage.GetInfo(FreeKey, lbl_BoxTime, Language.None);
+        if (shownFree && !IsOpening) lbl_BoxTime?.SetText(freeText);
     }
 
     public void OnClickBox()

@@ -44,15 +44,23 @@ public sealed class LotteryFoursBuildLevelUp : Component
             lbl_AnimalsNum?.SetText(animals.ToString(CultureInfo.InvariantCulture));
             Gutil.SetSprite(spr_Animals, catalogue.GetAnimalPicture(kind));
         }
+        if (next is not null && !string.IsNullOrEmpty(next.buildPicPath)) Gutil.SetSprite(spr_Build, next.buildPicPath);
+        ShowTexts(next, level + 1);
+        LanguageFollow.Attach(GameObject, () => ShowTexts(next, level + 1));
+        catalogue.LevelUp(kind);
+    }
+
+    private void ShowTexts(Td_Build.Param? next, int newLevel)
+    {
         if (next is not null)
         {
+            var catalogue = BuildCatalogue.Current;
+            Singleton.Instance.m_GameLanguage.ApplyFont(lbl_BuildProperty);
             var title = catalogue.GetBuildAttributeInfo(next);
             var amount = catalogue.GetBuildAttribute(next);
             lbl_BuildProperty?.SetText(title.Length > 0 && amount.Length > 0 ? title + " " + amount : title + amount);
-            if (!string.IsNullOrEmpty(next.buildPicPath)) Gutil.SetSprite(spr_Build, next.buildPicPath);
         }
-        lbl_BuildUpgrade?.SetText(UpgradeText(Singleton.Instance.m_GameLanguage.GetInfo(10046, lbl_BuildUpgrade, Language.None), level + 1));
-        catalogue.LevelUp(kind);
+        lbl_BuildUpgrade?.SetText(UpgradeText(Singleton.Instance.m_GameLanguage.GetInfo(10046, lbl_BuildUpgrade, Language.None), newLevel));
     }
 
     /// <summary>Text 10046 with its braces removed and every "0" standing for the new level.</summary>

@@ -7,7 +7,10 @@ namespace Mowfield.Game;
 /// <summary>One prize of the wheel: a coin multiple ("x2") or the next level of a building.</summary>
 public sealed class LotteryFoursItem : Component, IUpdatable
 {
-    /// <summary>What a building prize says where its own words do not fit at a readable size.</summary>
+    /// <summary>What a building prize says ("LEVEL UP"), and where those words do not fit at a readable size ("LV+1").</summary>
+    public const int LevelUpKey = 10055, ShortLevelUpKey = 10056;
+
+    /// <summary>The short words in English, where the table has no row for them.</summary>
     public const string ShortLevelUp = "LV+1";
 
     public Td_RandomRewards.Param? m_TdRandomReward;
@@ -25,6 +28,7 @@ public sealed class LotteryFoursItem : Component, IUpdatable
     public static readonly Color Won = Gutil.StringToColor("6b2400");
     private string levelUpText = "";
     private float fittedFor = -1;
+    private Language fittedIn = Language.None;
 
     public void Init(Td_RandomRewards.Param tdRandomReward)
     {
@@ -69,10 +73,12 @@ public sealed class LotteryFoursItem : Component, IUpdatable
     {
         if (lbl_Up is null || m_Build is not { ActiveSelf: true }) return;
         float floor = World.Screen.MinTextUnits;
-        if (floor == fittedFor) return;
+        var language = Singleton.Instance.m_GameLanguage;
+        if (floor == fittedFor && language.m_Language == fittedIn) return;
         fittedFor = floor;
-        lbl_Up.Text = levelUpText;
-        if (lbl_Up.LayOut().Width > lbl_Up.Rect.LocalRect.Width + 0.5f) lbl_Up.Text = ShortLevelUp;
+        fittedIn = language.m_Language;
+        lbl_Up.Text = language.Text(LevelUpKey, lbl_Up, levelUpText);
+        if (lbl_Up.LayOut().Width > lbl_Up.Rect.LocalRect.Width + 0.5f) lbl_Up.Text = language.Text(ShortLevelUpKey, lbl_Up, ShortLevelUp);
     }
 
     public void Show(bool state)

@@ -29,11 +29,16 @@ public sealed class LotteryMoneyView : ViewBase, IEscapable
         lbl_MoenyBalance = Gutil.FindChird<UILabel>("lbl_MoenyBalance", obj);
         lbl_ActionLevel = Gutil.FindChird<UILabel>("lbl_ActionLevel", obj);
         btn_TapToContinue?.OnClick.AddListener(OnClickContinue);
+        lbl_Money?.SetText(Root.m_GameMgr.m_GameMoney.ToString("f2", CultureInfo.InvariantCulture));
+        ShowTexts();
+        LanguageFollow.Attach(obj, ShowTexts);
+    }
 
+    private void ShowTexts()
+    {
         var inv = CultureInfo.InvariantCulture;
         var language = Root.m_GameLanguage;
         int level = Root.m_GameDataMgr.m_CurActionLevel;
-        lbl_Money?.SetText(Root.m_GameMgr.m_GameMoney.ToString("f2", inv));
         // Play money: the balance names no currency.
         lbl_MoenyBalance?.SetText(language.Format(BalanceKey, lbl_MoenyBalance, "Balance: {0}", Root.m_GameDataMgr.m_Money.ToString("f2", inv)));
         lbl_ActionLevel?.SetText(language.Caption(10007, lbl_ActionLevel), level);

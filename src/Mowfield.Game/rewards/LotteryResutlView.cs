@@ -31,11 +31,14 @@ public sealed class LotteryResutlView : ViewBase, IEscapable
         Text_earnNum = Gutil.FindChird<UILabel>("Text_earnNum", obj);
         lbl_ActionLevel = Gutil.FindChird<UILabel>("lbl_ActionLevel", obj);
         Text_earnNum?.SetText(Gutil.ConvertLongNum(Root.m_GameMgr.m_GameCoin));
-        lbl_ActionLevel?.SetText(Root.m_GameLanguage.Caption(10007, lbl_ActionLevel), Root.m_GameDataMgr.m_CurActionLevel);
+        ShowLevel();
+        LanguageFollow.Attach(obj, ShowLevel);
         btn_TapToContinue = m_LotteryResultUI.btn_TapToContinue;
         btn_TapToContinue?.OnClick.AddListener(OnClickTapToContinue);
         InitLottery();
     }
+
+    private void ShowLevel() => lbl_ActionLevel?.SetText(Root.m_GameLanguage.Caption(10007, lbl_ActionLevel), Root.m_GameDataMgr.m_CurActionLevel);
 
     public void InitLottery()
     {

@@ -71,9 +71,15 @@ public sealed class PowerView : RewardedVideoView, IEscapable
         tdPowerAdd = TableMgr.Instance.GetDefault(1005);
         RefreshPower();
         lbl_NextPowerTime?.SetText("");
-        lbl_AddPower?.SetText("Add " + PowerAdd.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ENERGY");
+        ShowAddPower();
+        LanguageFollow.Attach(m_PowerUI, ShowAddPower);
         UpdateCoinTimer(0, null);
     }
+
+    public const int AddPowerKey = 10067;
+
+    private void ShowAddPower() =>
+        lbl_AddPower?.SetText(Root.m_GameLanguage.Format(AddPowerKey, lbl_AddPower, "Add {0} ENERGY", PowerAdd.ToString(System.Globalization.CultureInfo.InvariantCulture)));
 
     public void UpdatePower(int id, object? param) => RefreshPower();
 

@@ -152,4 +152,200 @@ public sealed class ChosenLanguageTests
         Assert.True(SpritePixels.Distance(markCentre, faceCentre) > 100, $"selected {markCentre} looks like unselected {faceCentre}");
         Assert.Equal(on.GetComponent<RectTransform>()!.GetCanvasRect().Size, screen.toggles[1]!.GetComponent<RectTransform>()!.GetCanvasRect().Size);
     }
+
+    /// <summary>The smallest window leaves no room to shrink words: the round farm and mow buttons, the energy button and every building's name keep to their width.</summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Short_places_hold_their_words_on_a_small_window(Language lan)
+    {
+        using var host = ShippedGame.Boot(seenGuides: true);
+        host.World.Screen.Resize(360, 640);
+        host.Step(2);
+        Root.m_GameLanguage.m_Language = lan;
+        host.Step();
+        var faults = new List<string>();
+        var main = ScreensGame.View<MainView>(ViewName.Main);
+        foreach (var button in new[] { main.btn_ChangeFarm!, main.btn_ChangeGress! })
+        {
+            var label = Gutil.FindChird<UILabel>("Text", button.GameObject)!;
+            Fits(label, button.GetComponent<RectTransform>()!.LocalRect.Width, faults);
+        }
+        main.m_Topbar!.GetComponent<TopBarUI>()!.OnClickPower();
+        host.Step();
+        var power = ScreensGame.View<PowerView>(ViewName.Power).lbl_AddPower!;
+        Fits(power, power.Rect.LocalRect.Width, faults);
+        Root.m_UIMgr.CloseView(ViewName.Power);
+        host.Step();
+        var farm = Root.m_GameMgr.m_BuildMgr;
+        for (var kind = BuildType.Car; kind <= BuildType.Tractor; kind++)
+        {
+            Root.m_UIMgr.Show(ViewName.Upgrade, new UpgradeView(farm.GetBuildBase(kind)!));
+            host.Step();
+            var name = ScreensGame.Find("lbl_Name")!.GetComponent<UILabel>()!;
+            Fits(name, name.Rect.LocalRect.Width, faults);
+            Root.m_UIMgr.CloseView(ViewName.Upgrade);
+            host.Step();
+        }
+        Assert.True(faults.Count == 0, $"{lan}: " + string.Join("; ", faults));
+    }
+
+    private static void Fits(UILabel label, float room, List<string> faults)
+    {
+        float width = label.LayOut().Width;
+        if (width > room + 1f) faults.Add($"'{label.Text}' is {width:0} wide in {room:0}");
+    }
+
+    // Names and marks that read the same in every language: the game's name, the close cross, "x3", and the units of big numbers ("12.3K").
+    private static readonly HashSet<string> SameEverywhere = new(StringComparer.Ordinal) { "Mowfield", "MOWFIELD", "X", "x", "K", "M", "B", "AA" };
+
+    public static TheoryData<string> Moments()
+    {
+        var data = new TheoryData<string>();
+        foreach (var m in new[] { "home", "settings", "play", "farm", "upgrade", "plant", "power", "win", "cash", "wheel", "prize", "video", "videodone", "box", "giftready", "gift", "letter", "bonus", "rateus", "money", "rules", "pass", "guide1", "guide3", "guide6", "guide8", "guide9" }) data.Add(m);
+        return data;
+    }
+
+    /// <summary>
+    /// At each place a player stops, every label on screen is read in English, then in each other language:
+    /// a text still English in another language is a fault unless the table itself spells it alike there.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Moments))]
+    public void Nothing_on_screen_stays_english_in_another_language(string moment)
+    {
+        using var host = ShippedGame.Boot(seenGuides: !moment.StartsWith("guide", StringComparison.Ordinal), adMode: moment.StartsWith("video", StringComparison.Ordinal) ? AdMode.Video : AdMode.Instant);
+        host.Step(2);
+        Walk(host, moment);
+        var english = Shown(host);
+        Assert.NotEmpty(english);
+        // "'Add 10 ENERGY' (Singleton/Canvas/PowerUI/...) in Cn NL FR ..."
+        var faults = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (_, lan) in LanguageView.Toggles)
+        {
+            if (lan == Language.En) continue;
+            Root.m_GameLanguage.m_Language = lan;
+            host.Step();
+            foreach (var (label, text) in Shown(host))
+            {
+                if (!english.TryGetValue(label, out var en) || en != text || !Translatable(en, lan)) continue;
+                string where = $"'{text}' ({label.GameObject.Path}) in";
+                faults[where] = faults.GetValueOrDefault(where, where) + " " + lan;
+            }
+        }
+        Assert.True(faults.Count == 0, $"{moment}: still English\n" + string.Join("\n", faults.Values));
+    }
+
+    private static Dictionary<UILabel, string> Shown(HeadlessHost host)
+    {
+        var labels = new List<UILabel>();
+        Canvas.Get(host.World).GameObject.GetComponentsInChildren(labels, includeInactive: false);
+        var shown = new Dictionary<UILabel, string>();
+        foreach (var label in labels)
+        {
+            if (!label.Enabled || label.TextSpan.IsWhiteSpace() || label.Color.A == 0 || Faded(label.GameObject)) continue;
+            shown[label] = label.TextSpan.ToString();
+        }
+        return shown;
+    }
+
+    private static bool Faded(GameObject? obj)
+    {
+        for (; obj is not null; obj = obj.Parent)
+        {
+            if (obj.GetComponent<UICanvasGroup>() is { Alpha: <= 0.001f }) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Words (not numbers or names) that the table does not spell alike in <paramref name="lan"/>.</summary>
+    private static bool Translatable(string english, Language lan)
+    {
+        string words = Words(english);
+        if (words.Length == 0 || words.Split(' ').All(SameEverywhere.Contains)) return false;
+        foreach (var row in TableMgr.Instance.dicLanguage.Values)
+        {
+            if (Column(row, lan) != row.EN) continue;
+            string same = Words(row.EN);
+            if (string.Equals(same, words, StringComparison.OrdinalIgnoreCase)) return false;
+        }
+        return true;
+    }
+
+    private static string Words(string text) => string.Join(' ', System.Text.RegularExpressions.Regex.Matches(text, @"\p{L}+").Select(m => m.Value));
+
+    /// <summary>Plays to a moment by the screens' own handlers, as a player's taps would.</summary>
+    private static void Walk(HeadlessHost host, string moment)
+    {
+        var main = ScreensGame.View<MainView>(ViewName.Main);
+        var farm = Root.m_GameMgr.m_BuildMgr;
+        var top = main.m_Topbar!.GetComponent<TopBarUI>()!;
+        switch (moment)
+        {
+            case "settings": main.OnClickSetting(); break;
+            case "play": main.OnClickStart(); break;
+            case "farm" or "upgrade" or "plant":
+                farm.SetBuildLevel(BuildType.Chicken, 1);
+                farm.RefreshBuild(BuildType.Chicken);
+                main.OnClickChangeFarm();
+                host.RunUntil(() => !Root.m_GameMgr.m_CameraControl.IsSwitching, 900);
+                if (moment == "upgrade") Root.m_UIMgr.Show(ViewName.Upgrade, new UpgradeView(farm.GetBuildBase(BuildType.House)!));
+                if (moment == "plant") Root.m_UIMgr.Show(ViewName.PlantPumpkin, new PlantPumpkinView(farm.GetBuildBase(BuildType.Fields02)!));
+                break;
+            case "power": top.OnClickPower(); break;
+            case "money" or "rules":
+                top.OnClickMoney();
+                host.Step();
+                if (moment == "rules") ScreensGame.View<MoneyView>(ViewName.Money).OnClickRule();
+                break;
+            case "win" or "cash" or "wheel" or "prize" or "video" or "videodone":
+                main.OnClickStart();
+                host.Step(2);
+                var game = Root.m_GameMgr;
+                game.m_GameCoin = 120;
+                game.m_GameMoney = moment == "cash" ? 0.3f : 0;
+                game.m_GameState = GameState.Result;
+                Root.m_UIMgr.Show(ViewName.LotteryResult, new LotteryResutlView());
+                if (moment == "win") break;
+                host.RunUntil(() => ScreensGame.IsShown("btn_TapToContinue") || ScreensGame.IsShown("btn_Spin"), 600);
+                if (moment == "cash")
+                {
+                    host.RunUntil(() => ScreensGame.IsShown("btn_TapToContinue"), 600);
+                    ScreensGame.View<LotteryResutlView>(ViewName.LotteryResult).OnClickTapToContinue();
+                    break;
+                }
+                var wheel = ScreensGame.View<LotteryFoursView>(ViewName.LotteryFours);
+                if (moment == "wheel") break;
+                wheel.OnClickSpin();
+                host.Step();
+                if (moment == "prize") wheel.m_LotteryFoursUI!.m_TargentRandomReward = wheel.listCreateReward.First(r => r.Type == LotteryDraw.Building);
+                // The prize card and the video's last picture stay up a few seconds only: look while they show.
+                if (moment == "prize") host.RunUntil(() => ScreensGame.IsShown("lbl_BuildUpgrade"), 900);
+                if (moment == "videodone") host.RunUntil(() => Canvas.Get(host.World).GameObject.GetComponentInChildren<AdVideoOverlay>() is { } video && Gutil.FindOptional("Done", video.GameObject) is { ActiveInHierarchy: true }, 900);
+                if (moment != "video") return;
+                break;
+            case "box": main.OnClickBox(); break;
+            case "gift" or "giftready":
+                Root.m_GameDataMgr.m_BoxTimeJson = BoxTimeData.JsonOf(TimeUtil.GetServerTime().AddDays(-1));
+                host.Step(2);
+                if (moment == "gift") main.m_BoxRewardUI!.OnClickBox();
+                break;
+            case "letter": ViewFactory.Show(ViewName.RewardLetter); break;
+            case "bonus":
+                main.OnClickStart();
+                host.Step(2);
+                Root.m_GameMgr.m_GameState = GameState.Result;
+                ViewFactory.Show(ViewName.RewardLevel);
+                break;
+            case "rateus": ViewFactory.Show(ViewName.RateUs); break;
+            case "pass": Root.m_GameMgr.ShowPass(PassType.Normal, null); break;
+            case "guide1": main.OnClickStart(); break;
+            case "guide6": farm.InitGuide(6, main.btn_ChangeFarm?.GameObject, null); break;
+            case "guide3" or "guide9": farm.InitGuide(moment == "guide3" ? 3 : 9, null, null); break;
+            case "guide8":
+                main.OnClickChangeFarm();
+                farm.InitGuide(8, null, main.btn_ChangeGress?.GameObject);
+                break;
+        }
+        host.RunSeconds(1.5f);
+    }
 }
