@@ -229,6 +229,7 @@ public sealed class DesktopHost
         }
         if (pacer.Watch(Stopwatch.GetTimestamp()))
         {
+            SystemFrameClock.Instance.AskForFineSleeps();
             int hz = (int)Math.Round((double)Stopwatch.Frequency / pacer.Period);
             Log.Info($"Vsync is not honoured here (frames came far faster than the display's {hz} Hz): frames are paced to {hz} a second");
         }

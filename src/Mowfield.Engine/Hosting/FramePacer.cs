@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Mowfield.Engine;
 
@@ -17,9 +18,26 @@ public interface IFrameClock
     void Yield();
 }
 
-public sealed class SystemFrameClock : IFrameClock
+public sealed partial class SystemFrameClock : IFrameClock
 {
     public static readonly SystemFrameClock Instance = new();
+
+    private bool fine;
+
+    /// <summary>
+    /// Windows wakes sleepers on a 15.6 ms tick unless asked for 1 ms, which would make a 60 Hz pace
+    /// stumble to 32; asked once, when pacing starts, and kept for the run.
+    /// </summary>
+    public void AskForFineSleeps()
+    {
+        if (fine || !OperatingSystem.IsWindows()) return;
+        fine = true;
+        try { _ = TimeBeginPeriod(1); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    [LibraryImport("winmm.dll", EntryPoint = "timeBeginPeriod")]
+    private static partial uint TimeBeginPeriod(uint milliseconds);
 
     public long Now => Stopwatch.GetTimestamp();
 
