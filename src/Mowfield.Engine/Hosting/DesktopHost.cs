@@ -72,6 +72,9 @@ public sealed class DesktopHost
         Quality = quality;
         StartupTrace.Mark("window open");
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game: it closes pop-ups
+        // raylib would stop the loop dead while minimised, before the frame that pauses the sound;
+        // kept running, a minimised window pauses its sound and ticks on at a few frames a second.
+        Raylib.SetWindowState(ConfigFlags.AlwaysRunWindow);
         Raylib.SetWindowMinSize(270, 480);
         SetIcon(options.IconPath);
         StartupTrace.Mark("window icon");
@@ -128,7 +131,8 @@ public sealed class DesktopHost
             if (stepBytes > 0 && !world.IsLoadFrame && meter is not null && frame >= options.BenchWarmupFrames) allocFrames++;
 
             Raylib.BeginDrawing();
-            renderer.Draw(world);
+            // Nobody sees a minimised window's picture: the world steps on, the drawing waits.
+            if (!Raylib.IsWindowMinimized()) renderer.Draw(world);
             frame++;
             if (frame == 1) StartupTrace.Mark("first frame: drawn");
             if (options.ScreenshotPath is not null && frame == options.ScreenshotFrame)
