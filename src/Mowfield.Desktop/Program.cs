@@ -10,38 +10,41 @@ public static class Program
         StartupTrace.Mark("runtime started, Main");
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine(CommandLine.Usage);
+            Notice.Problem(error + Environment.NewLine + CommandLine.Usage);
             return 2;
         }
         if (options.ShowHelp)
         {
-            Console.WriteLine(CommandLine.Usage);
+            Notice.Info(CommandLine.Usage);
             return 0;
         }
 
         if (options.DataDirectory is not null) AppData.Use(options.DataDirectory);
-        // Before the log or the save are touched: a second copy must leave both as they are.
+        // Before the log or the save are touched: a second copy must leave both as they are (its
+        // refusal goes to the terminal or a message box, not into the running copy's log).
         if (!DataFolderLock.TryAcquire(AppData.Directory, out var folderLock))
         {
             if (folderLock.Problem is { } problem)
             {
                 // Unlocked, a second copy could write over this one's save: not started at all.
-                Console.Error.WriteLine($"Mowfield cannot start on {AppData.Directory}: {problem}; remove or fix it (or start with another --data-dir). The save was not touched.");
+                Notice.Problem($"Mowfield cannot start on {AppData.Directory}: {problem}; remove or fix it (or start with another --data-dir). The save was not touched.");
                 return 5;
             }
-            Console.Error.WriteLine($"Mowfield is already running on {AppData.Directory}; close it first (or start with another --data-dir)");
+            Notice.Problem($"Mowfield is already running on {AppData.Directory}; close it first (or start with another --data-dir)");
             return 3;
         }
         using var held = folderLock;
+        string logPath = AppData.PathOf("mowfield.log"), starting = $"Mowfield starting; data in {AppData.Directory}";
         if (DisplayCheck.WhyNoDisplay() is { } noDisplay)
         {
-            Console.Error.WriteLine($"Mowfield cannot start: {noDisplay}");
+            // The folder is this copy's: the log keeps the reason for whoever looks later.
+            Log.OpenFile(logPath);
+            Notice.Problem($"Mowfield cannot start: {noDisplay}", toLog: true);
+            Log.CloseFile();
             return 4;
         }
 
         StartupTrace.Mark("folder lock, display check");
-        string logPath = AppData.PathOf("mowfield.log"), starting = $"Mowfield starting; data in {AppData.Directory}";
         void OpenLog()
         {
             Log.Info(starting);
@@ -73,7 +76,7 @@ public static class Program
             logOpening.Join();
             // One last write of what a full disk held back, logged while the log is still open.
             if (!KeyValueStore.CloseAll())
-                Console.Error.WriteLine($"Mowfield could not write its last changes to the save in {AppData.Directory}; they are lost (the log says why)");
+                Notice.Problem($"Mowfield could not write its last changes to the save in {AppData.Directory}; they are lost (the log says why)", toLog: true);
         }
         Log.CloseFile();
         StartupTrace.Mark("quit: log closed");

@@ -4,7 +4,8 @@ namespace Mowfield.ArtTool;
 
 /// <summary>
 /// The program's icon: the red mower on a freshly striped lawn, in a rounded tile. Written as
-/// assets/Icon/mowfield.png (the window and the Linux desktop entry) and mowfield.ico (Windows).
+/// assets/Icon/mowfield.png (the window and the Linux desktop entry), mowfield.ico (Windows) and
+/// mowfield.icns (the macOS bundle).
 /// </summary>
 public static class AppIcon
 {
@@ -18,6 +19,7 @@ public static class AppIcon
         string png = Path.Combine(dir, "mowfield.png");
         p.Save(png);
         WriteIco(png, Path.Combine(dir, "mowfield.ico"));
+        WriteIcns(png, Path.Combine(dir, "mowfield.icns"));
     }
 
     private static void Paint(Painter p)
@@ -53,6 +55,18 @@ public static class AppIcon
         output.Write((ushort)32);       // bits per pixel
         output.Write(image.Length);
         output.Write(6 + 16);           // where the image starts
+        output.Write(image);
+    }
+
+    /// <summary>An .icns holding the PNG as its 256-pixel image ("ic08"); Finder and the Dock scale it. Its numbers are big-endian.</summary>
+    private static void WriteIcns(string png, string icns)
+    {
+        byte[] image = File.ReadAllBytes(png);
+        using var output = new BinaryWriter(File.Create(icns));
+        output.Write("icns"u8);
+        output.Write(System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(8 + 8 + image.Length));
+        output.Write("ic08"u8);
+        output.Write(System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(8 + image.Length));
         output.Write(image);
     }
 }

@@ -72,6 +72,9 @@ public sealed class DesktopHost
         Quality = quality;
         StartupTrace.Mark("window open");
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game: it closes pop-ups
+        // raylib would stop the loop dead while minimised, before the frame that pauses the sound;
+        // kept running, a minimised window pauses its sound and ticks on at a few frames a second.
+        Raylib.SetWindowState(ConfigFlags.AlwaysRunWindow);
         Raylib.SetWindowMinSize(270, 480);
         SetIcon(options.IconPath);
         StartupTrace.Mark("window icon");
@@ -97,7 +100,10 @@ public sealed class DesktopHost
         var stats = world.RenderStats;
         long lastTicks = Stopwatch.GetTimestamp();
         long quitTicks = options.ExitAfterSeconds > 0 ? lastTicks + options.ExitAfterSeconds * Stopwatch.Frequency : long.MaxValue;
+        long firstTicks = lastTicks;
         int frame = 0, allocFrames = 0;
+        // Benches measure the machine flat out; everything else draws no faster than the display shows.
+        var pacer = options.Bench ? null : new FramePacer(SystemFrameClock.Instance, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         while (!Raylib.WindowShouldClose())
         {
             if (meter is not null && frame == options.BenchWarmupFrames)
@@ -125,7 +131,8 @@ public sealed class DesktopHost
             if (stepBytes > 0 && !world.IsLoadFrame && meter is not null && frame >= options.BenchWarmupFrames) allocFrames++;
 
             Raylib.BeginDrawing();
-            renderer.Draw(world);
+            // Nobody sees a minimised window's picture: the world steps on, the drawing waits.
+            if (!Raylib.IsWindowMinimized()) renderer.Draw(world);
             frame++;
             if (frame == 1) StartupTrace.Mark("first frame: drawn");
             if (options.ScreenshotPath is not null && frame == options.ScreenshotFrame)
@@ -160,6 +167,7 @@ public sealed class DesktopHost
             // A bench runs until it measured all its frames, however many loads came between.
             if (frameLimit > 0 && frame >= frameLimit && (meter is null || meter.IsFull)) break;
             if (now >= quitTicks) break;
+            if (pacer is not null) Pace(pacer, vsync);
         }
 
         if (meter is not null)
@@ -176,6 +184,8 @@ public sealed class DesktopHost
                 $"step_bytes_per_frame={stats.StepBytes / n:F1} step_alloc_frames={allocFrames} scene_bytes_per_frame={stats.SceneBytes / n:F1} pass_bytes_per_frame={stats.PassBytes / n:F1}"));
         }
 
+        double seconds = Ms(Stopwatch.GetTimestamp() - firstTicks) / 1000;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Frames: {frame} in {seconds:F1} s, {frame / Math.Max(seconds, 0.001):F0} a second{(pacer?.Pacing == true ? " (paced: vsync was not honoured)" : "")}"));
         Log.Info($"Input: the frames took in {world.Input.KeyPressCount} key presses and {world.Input.PointerPressCount} clicks; fixed steps saw {world.Input.FixedKeyPressCount} and {world.Input.FixedPointerPressCount}; buttons were clicked {UI.UIEventSystem.TryGet(world)?.Clicks ?? 0} times");
 
         StartupTrace.Mark("quit: loop left");
@@ -202,6 +212,31 @@ public sealed class DesktopHost
             Raylib.SetWindowIcon(image);
         }
         Raylib.UnloadImage(image);
+    }
+
+    /// <summary>
+    /// Holds the frame back where nothing else does: a window nobody can see draws a few frames a
+    /// second, and a driver that ignores vsync is paced to the display once it is caught at it.
+    /// </summary>
+    private static void Pace(FramePacer pacer, bool vsync)
+    {
+        if (Raylib.IsWindowMinimized() || Raylib.IsWindowHidden())
+        {
+            pacer.Pace(pacer.AwayPeriod);
+            return;
+        }
+        if (!vsync) return;
+        if (pacer.Pacing)
+        {
+            pacer.Pace(pacer.Period);
+            return;
+        }
+        if (pacer.Watch(Stopwatch.GetTimestamp()))
+        {
+            SystemFrameClock.Instance.AskForFineSleeps();
+            int hz = (int)Math.Round((double)Stopwatch.Frequency / pacer.Period);
+            Log.Info($"Vsync is not honoured here (frames came far faster than the display's {hz} Hz): frames are paced to {hz} a second");
+        }
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

@@ -18,16 +18,26 @@ public sealed class ResourceStore
     /// <summary>The assets folder, or null when none was found (everything then reads as missing).</summary>
     public string? Root { get; }
 
-    /// <summary>Finds the assets folder next to the program, or above the working folder while developing.</summary>
+    /// <summary>
+    /// Finds the assets folder next to the program, in the Resources of the macOS bundle it runs from
+    /// (Mowfield.app/Contents/MacOS beside Contents/Resources), or above the working folder while developing.
+    /// </summary>
     public static string? FindAssetsRoot()
     {
         var env = Environment.GetEnvironmentVariable("MOWFIELD_ASSETS");
         if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return env;
-        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        return FindAssetsRoot(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
+    }
+
+    internal static string? FindAssetsRoot(params string[] starts)
+    {
+        foreach (var start in starts)
         {
             for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
             {
                 var candidate = System.IO.Path.Combine(dir.FullName, "assets");
+                if (Directory.Exists(System.IO.Path.Combine(candidate, "Table"))) return candidate;
+                candidate = System.IO.Path.Combine(dir.FullName, "Resources", "assets");
                 if (Directory.Exists(System.IO.Path.Combine(candidate, "Table"))) return candidate;
             }
         }

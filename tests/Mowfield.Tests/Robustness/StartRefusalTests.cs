@@ -103,5 +103,7 @@ public sealed class StartRefusalTests : IDisposable
         Assert.Equal(4, code);
         Assert.StartsWith("Mowfield cannot start: no display", error, StringComparison.Ordinal);
         Assert.Single(error.Split('\n'));
+        // Where no terminal shows the line (a double-click), the log still holds it.
+        Assert.Contains(error, File.ReadAllText(folder.File("mowfield.log")), StringComparison.Ordinal);
     }
 }
