@@ -287,6 +287,7 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
             curOffsetX = OffsetX;
             curOffsetZ = OffsetZ;
         }
+        bool dragging = panning;
         if (panning && (input.TouchCount == 1 || input.PointerUp)) DragTo(input.PointerPosition);
         if (input.PointerUp || input.TouchCount == 0)
         {
@@ -300,7 +301,7 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
         if (input.Wheel != 0 && !Gutil.IsTouchedUI()) ZoomAbout(input.PointerPosition, -input.Wheel * WheelZoom);
         KeyPan(input, delta);
         ClampFarm();
-        if (panning) Snap();
+        if (dragging) Snap();
     }
 
     private Vector2 lastPointer;
@@ -370,13 +371,22 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
         // Where the view is narrower than the farm it stays on it; where wider, the farm stays in it.
         float halfWidth = (distance + k) * look.HalfH;
         cx = ClampSpan(cx, area.Min.X + halfWidth, area.Max.X - halfWidth);
-        // Up the view the ground runs on to the hills: the farm's back may come half way up from the middle, no further.
-        cz = ClampSpan(cz, area.Min.Z + look.Behind(-1f), area.Max.Z - look.Behind(0.5f - TopMargin));
-        OffsetX = cx - target.X - look.Forward.X * k;
-        OffsetZ = cz - target.Z - look.Forward.Z * k;
+        // Up the view the ground runs on to the hills: the farm's back comes no lower than the top row.
+        cz = ClampSpan(cz, area.Min.Z - look.Behind(-1f), area.Max.Z - look.Behind(FarmTopRow));
+        float x = cx - target.X - look.Forward.X * k, z = cz - target.Z - look.Forward.Z * k;
+        // Zooming out the pan closes in on the whole farm's middle, and fully out it is held there.
+        float free = MathUtil.Clamp01(2f * (far - distance) / MathF.Max(1e-3f, far - FarmNearLimit));
+        OffsetX = MathUtil.Lerp(farOffsetX, x, free);
+        OffsetZ = MathUtil.Lerp(farOffsetZ, z, free);
     }
 
     private static float ClampSpan(float v, float lo, float hi) => lo <= hi ? Math.Clamp(v, lo, hi) : Math.Clamp(v, hi, lo);
+
+    /// <summary>
+    /// Screen height (-1 bottom, 1 top) the farm's back edge may come down to. Above it the view looks
+    /// far over the meadow to the hills, so that part is not counted as farm to fill.
+    /// </summary>
+    public const float FarmTopRow = 0.5f;
 
     /// <summary>Meadow kept round the outermost buildings.</summary>
     public const float FarmMargin = 2f;
@@ -393,7 +403,7 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
         return Singleton.HasInstance && FarmBounds.TryFarm(Singleton.Instance.m_GameMgr.m_BuildMgr, FarmMargin, out area);
     }
 
-    private float farKey = float.NaN, farLimit = 96.8f;
+    private float farKey = float.NaN, farLimit = 96.8f, farOffsetX, farOffsetZ = -5f;
     private Vector3 farAreaMin, farAreaMax;
 
     /// <summary>
@@ -412,7 +422,8 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
                 farAreaMin = area.Min;
                 farAreaMax = area.Max;
                 var ground = new Bounds(area.Min with { Y = area.Min.Y }, area.Max with { Y = area.Min.Y });
-                farLimit = Math.Clamp(FitBox(ground, 1f, -1f, 1f, out _, out _), FarmNearDistance, farmDistance);
+                farLimit = Math.Clamp(FitBox(ground, 1f, -1f, FarmTopRow, out farOffsetX, out farOffsetZ), FarmNearDistance * 0.5f, farmDistance);
+                CentreOn(ground, farLimit, -1f, FarmTopRow, out farOffsetX, out farOffsetZ);
             }
             return farLimit;
         }
