@@ -54,6 +54,7 @@ public sealed class FarmCameraTests
     [Theory]
     [InlineData(0f, -4000, 0)]
     [InlineData(0f, 4000, 0)]
+    [InlineData(0f, 0, 4000)]
     [InlineData(0.5f, 0, -4000)]
     [InlineData(0.5f, 0, 4000)]
     [InlineData(1f, -4000, -4000)]
