@@ -34,9 +34,11 @@ public static class FarmBounds
     public static bool TryFarm(BuildMgr mgr, float margin, out Bounds bounds)
     {
         bounds = Bounds.Empty;
-        foreach (var building in mgr.Buildings)
+        // By index: the list is handed out as an interface, whose enumerator would be a heap object each frame.
+        var buildings = mgr.Buildings;
+        for (int i = 0; i < buildings.Count; i++)
         {
-            if (building.GetComponent<Collider>() is not { } tap) continue;
+            if (buildings[i].GetComponent<Collider>() is not { } tap) continue;
             tap.GetWorldBounds(out var min, out var max);
             bounds.Encapsulate(new Bounds(min, max));
         }
