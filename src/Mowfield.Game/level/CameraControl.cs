@@ -421,7 +421,7 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
                 farKey = key;
                 farAreaMin = area.Min;
                 farAreaMax = area.Max;
-                var ground = new Bounds(area.Min with { Y = area.Min.Y }, area.Max with { Y = area.Min.Y });
+                var ground = new Bounds(area.Min, area.Max with { Y = area.Min.Y });
                 farLimit = Math.Clamp(FitBox(ground, 1f, -1f, FarmTopRow, out farOffsetX, out farOffsetZ), FarmNearDistance * 0.5f, farmDistance);
                 CentreOn(ground, farLimit, -1f, FarmTopRow, out farOffsetX, out farOffsetZ);
             }
@@ -546,7 +546,8 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
 
     /// <summary>
     /// The opening view of the farm: what is built so far, with the next building to buy, between the
-    /// bars, close enough that the smallest of them is still a readable size.
+    /// bars, close enough that the smallest of them is still a readable size (which on a farm spread
+    /// wide crops its outer buildings rather than show them all as specks).
     /// </summary>
     public void FrameFarm()
     {
@@ -554,16 +555,24 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
         if (!Singleton.HasInstance) return;
         var mgr = Singleton.Instance.m_GameMgr.m_BuildMgr;
         framed.Clear();
+        bool built = false;
         foreach (var b in mgr.Buildings)
         {
+            if (b.m_BuildLevel > 0) built = true;
             if (b.m_BuildLevel > 0 || b == mgr.m_NextCanLevelUpBuild) framed.Add(b);
         }
-        // A new farm has nothing built: show all of it.
         if (framed.Count == 0) framed.AddRange(mgr.Buildings);
         var box = Bounds.Empty;
         foreach (var b in framed)
         {
             if (FarmBounds.TryBuilding(b, out var one)) box.Encapsulate(one);
+        }
+        // A new farm has nothing built yet: the first plot to buy is shown with the maze it stands by.
+        if (!built && fieldWidth > 0 && targent is not null)
+        {
+            var root = targent.Position;
+            box.Encapsulate(root + new Vector3(-fieldWidth * 0.5f, 0, -fieldHeight * 0.5f - 0.5f));
+            box.Encapsulate(root + new Vector3(fieldWidth * 0.5f, HedgeHeight, fieldHeight * 0.5f - 0.5f));
         }
         if (box.IsEmpty) return;
         float top = 1f - 2f * TopMargin, bottom = -1f + 2f * BottomMargin;
