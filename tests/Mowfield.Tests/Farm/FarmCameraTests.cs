@@ -164,6 +164,9 @@ public sealed class FarmCameraTests
         host.RunSeconds(1);
         Rig.GetDesiredPose(out var mazePose, out var mazeRotation);
         FarmGame.Root.m_UIMgr.GetView<MainView>(ViewName.Main)!.OnClickChangeFarm();
+        // Bound for the whole farm, far from the maze's pose.
+        Rig.distance = Rig.FarmFarLimit;
+        Rig.ClampFarm();
         host.RunSeconds(0.3f);
         Assert.True(Rig.IsSwitching);
         var midway = Rig.Transform.Position;
