@@ -104,11 +104,11 @@ public sealed class BuildCollectTime : Component
             maxX = MathF.Max(maxX, c.X);
             topY = MathF.Min(topY, c.Y);
         }
-        return new Vector2((minX + maxX) * 0.5f, topY - HalfHeight - RoofGap);
+        return new Vector2((minX + maxX) * 0.5f, topY - Reach - RoofGap);
     }
 
-    /// <summary>Half the ring's height on the canvas.</summary>
-    public const float HalfHeight = 75f;
+    /// <summary>How far below its middle the HUD reaches on the canvas: the coin line under the ring.</summary>
+    public const float Reach = 125f;
 
     // Local points are measured from the parent's pivot; anchored positions from the anchor point.
     private Vector2 AnchorOrigin(RectTransform parent)

@@ -349,8 +349,14 @@ public sealed class FarmCameraTests
         Assert.True(FarmBounds.TryBuilding(coop, out var box));
         var (min, max) = OnWindow(box);
         var screen = host.World.Screen;
-        var ring = coop.m_BuildCollectTime!.GetComponent<Mowfield.Engine.UI.RectTransform>()!.GetCanvasRect();
-        var ringBottom = screen.CanvasToWindow(new Vector2(ring.Center.X, ring.Max.Y)).Y;
-        Assert.True(ringBottom <= min.Y, $"the ring reaches down to {ringBottom:0}, the coop's roof is at {min.Y:0}");
+        // The ring and the coin line under it.
+        var hud = coop.m_BuildCollectTime!.GameObject;
+        float lowest = float.MinValue;
+        foreach (var part in new[] { hud, hud.FindDeep("CoinOrNum")! })
+        {
+            var rect = part.GetComponent<Mowfield.Engine.UI.RectTransform>()!.GetCanvasRect();
+            lowest = MathF.Max(lowest, screen.CanvasToWindow(new Vector2(rect.Center.X, rect.Max.Y)).Y);
+        }
+        Assert.True(lowest <= min.Y, $"the ring reaches down to {lowest:0}, the coop's roof is at {min.Y:0}");
     }
 }
