@@ -4,13 +4,13 @@ using Mowfield.Game;
 namespace Mowfield.Shots;
 
 /// <summary>
-/// Farm moments: farmout (fresh, fully out), farmin (fully in), ready and collected (a coop with its
+/// Farm moments: farmout (fresh, fully out), farmin (fully in), farmsome (opened with a house, a coop and a pickup built), ready and collected (a coop with its
 /// coins), first and top (every building at its first or its top level), upgrade and upgraded (the
 /// upgrade screen before and after buying), plantlocked, plantable and planted.
 /// </summary>
 internal static class FarmShots
 {
-    private static readonly string[] Moments = { "farmout", "farmin", "ready", "collecting", "collected", "first", "top", "upgrade", "upgraded", "plantlocked", "plantable", "planted", "notices", "levelup", "firstfront", "topfront", "topright" };
+    private static readonly string[] Moments = { "farmout", "farmin", "farmsome", "ready", "collecting", "collected", "first", "top", "upgrade", "upgraded", "plantlocked", "plantable", "planted", "notices", "levelup", "firstfront", "topfront", "topright" };
 
     public static bool Handles(string moment) => Array.IndexOf(Moments, moment) >= 0;
 
@@ -50,6 +50,11 @@ internal static class FarmShots
         var data = Root.m_GameDataMgr;
         switch (moment)
         {
+            case "farmsome":
+                SetLevel(BuildType.House, 2);
+                SetLevel(BuildType.Car, 1);
+                SetLevel(BuildType.Chicken, 1);
+                break;
             case "ready":
             case "collecting":
             case "collected":
@@ -91,7 +96,10 @@ internal static class FarmShots
         switch (moment)
         {
             case "farmin":
-                rig.distance = CameraControl.FarmNearDistance;
+                rig.distance = rig.FarmNearLimit;
+                break;
+            case "farmout":
+                rig.distance = rig.FarmFarLimit;
                 break;
             case "ready":
             case "collecting":

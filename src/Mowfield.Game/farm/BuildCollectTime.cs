@@ -64,7 +64,7 @@ public sealed class BuildCollectTime : Component
         building = buildObj;
         m_BuildType = buildType;
         var mgr = Mgr;
-        if (rect?.ParentRect is { } parent) rect.AnchoredPosition = Gutil.ConvertWorldToUI(buildObj.Position + Above, parent) + Lift - AnchorOrigin(parent);
+        if (rect?.ParentRect is { } parent) rect.AnchoredPosition = parent.CanvasToLocal(OverRoof(buildObj)) - AnchorOrigin(parent);
 
         long amount = GameDataMgr.WholeCoins(mgr.GetCollectCoin(buildType));
         bool ready = mgr.IsBuildTimeEnd(buildType);
@@ -84,6 +84,31 @@ public sealed class BuildCollectTime : Component
             lbl_Coin.SetText(coinBuffer.AsSpan(0, n));
         }
     }
+
+    /// <summary>Canvas room left between the roof, as seen, and the ring's lower edge.</summary>
+    public const float RoofGap = 12f;
+
+    // Over the highest point of the building as seen, so the ring never hides the building it serves
+    // at any zoom; the old fixed lift stays for a building with nothing to measure.
+    private static Vector2 OverRoof(GameObject buildObj)
+    {
+        var camera = Singleton.Instance.m_GameMgr.m_Camera?.GetComponent<Camera>() ?? Camera.Main;
+        var fallback = (camera is not null && camera.TryWorldToCanvas(buildObj.Position + Above, out var p) ? p : Screen.ReferenceSize * 0.5f) + Lift;
+        if (camera is null || buildObj.GetComponent<BuildBase>() is not { } owner || !FarmBounds.TryBuilding(owner, out var box)) return fallback;
+        float minX = float.MaxValue, maxX = float.MinValue, topY = float.MaxValue;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? box.Min.X : box.Max.X, (i & 2) == 0 ? box.Min.Y : box.Max.Y, (i & 4) == 0 ? box.Min.Z : box.Max.Z);
+            if (!camera.TryWorldToCanvas(corner, out var c)) return fallback;
+            minX = MathF.Min(minX, c.X);
+            maxX = MathF.Max(maxX, c.X);
+            topY = MathF.Min(topY, c.Y);
+        }
+        return new Vector2((minX + maxX) * 0.5f, topY - Reach - RoofGap);
+    }
+
+    /// <summary>How far below its middle the HUD reaches on the canvas: the coin line under the ring.</summary>
+    public const float Reach = 125f;
 
     // Local points are measured from the parent's pivot; anchored positions from the anchor point.
     private Vector2 AnchorOrigin(RectTransform parent)

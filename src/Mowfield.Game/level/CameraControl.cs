@@ -166,7 +166,18 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
 
     public void FarmCamera()
     {
-        distance = farmDistance;
+        // Back to where the player left the farm in this run; the first visit frames what is built.
+        if (farmKept)
+        {
+            distance = keptDistance;
+            OffsetX = keptOffsetX;
+            OffsetZ = keptOffsetZ;
+        }
+        else FrameFarm();
+        ClampFarm();
+        curOffsetX = OffsetX;
+        curOffsetZ = OffsetZ;
+        inFarm = true;
         switching = true;
         panning = false;
         var prefs = Singleton.Instance.m_PrefsMgr;
@@ -189,6 +200,14 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
 
     public void CutCamera()
     {
+        if (inFarm)
+        {
+            farmKept = true;
+            keptDistance = distance;
+            keptOffsetX = OffsetX;
+            keptOffsetZ = OffsetZ;
+            inFarm = false;
+        }
         distance = m_CurDistance;
         OffsetX = cutOffsetX;
         OffsetZ = cutOffsetZ;
@@ -219,7 +238,8 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
         if (targent is null || targent.IsDestroyed) return;
         Reframe();
         GetDesiredPose(out var position, out var rotation);
-        if (isNeedDamping)
+        // A drag holds the ground under the pointer: easing would leave it trailing behind.
+        if (isNeedDamping && !panning)
         {
             float t = MathUtil.Clamp01(step * damping);
             Transform.Rotation = Quaternion.Slerp(Transform.Rotation, rotation, t);
@@ -259,19 +279,16 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
         // release frame still moves the view.
         if (input.PointerDown && input.TouchCount <= 1)
         {
-            // A press on a button is the button's; only a press on the farm drags it.
-            panning = !Gutil.IsTouchedUI();
+            // A press on a button is the button's; only a press on the farm drags it, and not while
+            // the camera is still flying in.
+            panning = !switching && !Gutil.IsTouchedUI();
             beginMovePos = new Vector3(input.PointerDownPosition, 0);
+            lastPointer = input.PointerDownPosition;
             curOffsetX = OffsetX;
             curOffsetZ = OffsetZ;
         }
-        if (panning && (input.TouchCount == 1 || input.PointerUp))
-        {
-            var p = input.PointerPosition;
-            OffsetX = curOffsetX - (p.X - beginMovePos.X) * PanScale;
-            // The canvas counts y downwards and the view looks along +z, so a drag down carries the camera forward.
-            OffsetZ = curOffsetZ + (p.Y - beginMovePos.Y) * PanScale;
-        }
+        bool dragging = panning;
+        if (panning && (input.TouchCount == 1 || input.PointerUp)) DragTo(input.PointerPosition);
         if (input.PointerUp || input.TouchCount == 0)
         {
             if (panning)
@@ -284,6 +301,23 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
         if (input.Wheel != 0 && !Gutil.IsTouchedUI()) ZoomAbout(input.PointerPosition, -input.Wheel * WheelZoom);
         KeyPan(input, delta);
         ClampFarm();
+        if (dragging) Snap();
+    }
+
+    private Vector2 lastPointer;
+
+    // The ground that was under the pointer a moment ago goes under it now: the grabbed spot stays
+    // under the cursor at every zoom. Step by step, so a drag that met the edge turns back at once.
+    private void DragTo(Vector2 pointer)
+    {
+        if (pointer == lastPointer) return;
+        if (GroundUnder(lastPointer, out var was) && GroundUnder(pointer, out var now))
+        {
+            OffsetX += was.X - now.X;
+            OffsetZ += was.Z - now.Z;
+            ClampFarm();
+        }
+        lastPointer = pointer;
     }
 
     /// <summary>World units a second the arrow keys pan the farm (for players without a mouse).</summary>
@@ -307,7 +341,7 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
     public void ZoomAbout(Vector2 canvasPoint, float delta)
     {
         float before = distance;
-        float after = Math.Clamp(before + delta, FarmNearDistance, farmDistance);
+        float after = Math.Clamp(before + delta, FarmNearLimit, FarmFarLimit);
         if (after == before) return;
         bool hadBefore = GroundUnder(canvasPoint, out var g0);
         distance = after;
@@ -324,13 +358,264 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
         }
     }
 
-    /// <summary>Clamp the zoom, then the pan to limits that open up as the camera comes closer.</summary>
+    /// <summary>Clamp the zoom, then the pan so the view keeps to the farm.</summary>
     public void ClampFarm()
     {
-        distance = Math.Clamp(distance, FarmNearDistance, farmDistance);
-        float t = MathUtil.Clamp01((farmDistance - distance) / (farmDistance - FarmNearDistance));
-        OffsetX = Math.Clamp(OffsetX, MathUtil.Lerp(cutOffsetX, -18, t), MathUtil.Lerp(cutOffsetX, 18, t));
-        OffsetZ = Math.Clamp(OffsetZ, MathUtil.Lerp(cutOffsetZ, -25, t), MathUtil.Lerp(cutOffsetZ, 23, t));
+        float far = FarmFarLimit;
+        distance = Math.Clamp(distance, FarmNearLimit, far);
+        if (!TryFarmArea(out var area)) return;
+        var look = FarmLook(distance);
+        float k = look.GroundAhead;
+        var target = targent?.Position ?? Vector3.Zero;
+        float cx = target.X + OffsetX + look.Forward.X * k, cz = target.Z + OffsetZ + look.Forward.Z * k;
+        // Where the view is narrower than the farm it stays on it; where wider, the farm stays in it.
+        float halfWidth = (distance + k) * look.HalfH;
+        cx = ClampSpan(cx, area.Min.X + halfWidth, area.Max.X - halfWidth);
+        // Up the view the ground runs on to the hills: the farm's back comes no lower than the top row.
+        cz = ClampSpan(cz, area.Min.Z - look.Behind(-1f), area.Max.Z - look.Behind(FarmTopRow));
+        float x = cx - target.X - look.Forward.X * k, z = cz - target.Z - look.Forward.Z * k;
+        // Zooming out the pan closes in on the whole farm's middle, and fully out it is held there.
+        float free = MathUtil.Clamp01(2f * (far - distance) / MathF.Max(1e-3f, far - FarmNearLimit));
+        OffsetX = MathUtil.Lerp(farOffsetX, x, free);
+        OffsetZ = MathUtil.Lerp(farOffsetZ, z, free);
+    }
+
+    private static float ClampSpan(float v, float lo, float hi) => lo <= hi ? Math.Clamp(v, lo, hi) : Math.Clamp(v, hi, lo);
+
+    /// <summary>
+    /// Screen height (-1 bottom, 1 top) the farm's back edge may come down to. Above it the view looks
+    /// far over the meadow to the hills, so that part is not counted as farm to fill.
+    /// </summary>
+    public const float FarmTopRow = 0.5f;
+
+    /// <summary>Meadow kept round the outermost buildings.</summary>
+    public const float FarmMargin = 2f;
+
+    /// <summary>Narrowest a building may show when the farm opens, in canvas units (40 px on a 540 wide window).</summary>
+    public const float MinBuildingCanvasWidth = 80f;
+
+    private bool farmKept, inFarm;
+    private float keptDistance, keptOffsetX, keptOffsetZ;
+
+    private bool TryFarmArea(out Bounds area)
+    {
+        area = default;
+        return Singleton.HasInstance && FarmBounds.TryFarm(Singleton.Instance.m_GameMgr.m_BuildMgr, FarmMargin, out area);
+    }
+
+    private float farKey = float.NaN, farLimit = 96.8f, farOffsetX, farOffsetZ = -5f;
+    private Vector3 farAreaMin, farAreaMax;
+
+    /// <summary>
+    /// Furthest farm zoom for this window: the whole farm just fits, so on a wide window it fills the
+    /// height instead of floating small in the meadow. Never beyond <see cref="farmDistance"/>.
+    /// </summary>
+    public float FarmFarLimit
+    {
+        get
+        {
+            if (!TryFarmArea(out var area)) return farmDistance;
+            float key = ScreenTallness() * 1000f + CameraView.FieldOfView(World) + mY * 0.001f;
+            if (key != farKey || area.Min != farAreaMin || area.Max != farAreaMax)
+            {
+                farKey = key;
+                farAreaMin = area.Min;
+                farAreaMax = area.Max;
+                var ground = new Bounds(area.Min, area.Max with { Y = area.Min.Y });
+                farLimit = Math.Clamp(FitBox(ground, 1f, -1f, FarmTopRow, out farOffsetX, out farOffsetZ), FarmNearDistance * 0.5f, farmDistance);
+                CentreOn(ground, farLimit, -1f, FarmTopRow, out farOffsetX, out farOffsetZ);
+            }
+            return farLimit;
+        }
+    }
+
+    /// <summary>Closest farm zoom: a wide window sees much more of the farm, so it may come closer.</summary>
+    public float FarmNearLimit => MathF.Min(FarmNearDistance, FarmFarLimit * 0.45f);
+
+    private readonly struct Look
+    {
+        public readonly Vector3 Forward, Up, Right, Eye;
+        public readonly float HalfV, HalfH, GroundAhead, GroundY;
+
+        public Look(Vector3 forward, Vector3 up, Vector3 right, Vector3 eye, float halfV, float halfH, float groundAhead, float groundY)
+        {
+            Forward = forward;
+            Up = up;
+            Right = right;
+            Eye = eye;
+            HalfV = halfV;
+            HalfH = halfH;
+            GroundAhead = groundAhead;
+            GroundY = groundY;
+        }
+
+        /// <summary>Screen position (-1..1, y up) of a world point; false behind the camera.</summary>
+        public bool Project(Vector3 point, Vector3 shift, out float sx, out float sy)
+        {
+            var rel = point - (Eye + shift);
+            float z = Vector3.Dot(rel, Forward);
+            sx = sy = 0;
+            if (z <= 0.1f) return false;
+            sx = Vector3.Dot(rel, Right) / (z * HalfH);
+            sy = Vector3.Dot(rel, Up) / (z * HalfV);
+            return true;
+        }
+
+        /// <summary>How far beyond the ground under the middle of the view the row at screen height sy meets the ground (negative below it).</summary>
+        public float Behind(float sy)
+        {
+            var dir = Forward + Up * (sy * HalfV);
+            if (dir.Y > -1e-3f) return 1e4f;
+            float t = (GroundY - Eye.Y) / dir.Y;
+            float middle = (GroundY - Eye.Y) / Forward.Y;
+            return Vector3.Dot((dir * t - Forward * middle) with { Y = 0 }, Vector3.Normalize(Forward with { Y = 0 }));
+        }
+    }
+
+    // The farm camera at this distance with no pan; shifts move it over the ground.
+    private Look FarmLook(float d)
+    {
+        var rotation = MathUtil.Euler(mY, mX, 0);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        float halfV = MathF.Tan(CameraView.FieldOfView(World) * MathUtil.Deg2Rad * 0.5f);
+        float halfH = halfV / MathF.Max(0.1f, ScreenTallness());
+        var target = targent?.Position ?? Vector3.Zero;
+        var eye = target + new Vector3(0, mHeight, 0) - forward * d;
+        float ahead = forward.Y < -1e-3f ? mHeight / -forward.Y : 0f;
+        return new Look(forward, Vector3.Transform(Vector3.UnitY, rotation), Vector3.Transform(Vector3.UnitX, rotation), eye, halfV, halfH, ahead, target.Y);
+    }
+
+    /// <summary>
+    /// Smallest distance at which the box fits between the given screen edges (x within ±side), with
+    /// the pan that centres it; the distance and pan are also handed back for the caller to use.
+    /// </summary>
+    private float FitBox(Bounds box, float side, float bottom, float top, out float offsetX, out float offsetZ)
+    {
+        float lo = 2f, hi = 400f;
+        offsetX = offsetZ = 0;
+        for (int iter = 0; iter < 36; iter++)
+        {
+            float d = (lo + hi) * 0.5f;
+            if (Fits(box, d, side, bottom, top)) hi = d; else lo = d;
+        }
+        CentreOn(box, hi, bottom, top, out offsetX, out offsetZ);
+        return hi;
+    }
+
+    private bool Fits(Bounds box, float d, float side, float bottom, float top)
+    {
+        var look = FarmLook(d);
+        CentreOn(box, d, bottom, top, out float ox, out float oz);
+        var shift = new Vector3(ox, 0, oz);
+        for (int i = 0; i < 8; i++)
+        {
+            if (!look.Project(Corner(box, i), shift, out float sx, out float sy)) return false;
+            if (sx < -side || sx > side || sy < bottom || sy > top) return false;
+        }
+        return true;
+    }
+
+    private static Vector3 Corner(in Bounds box, int i) =>
+        new((i & 1) == 0 ? box.Min.X : box.Max.X, (i & 2) == 0 ? box.Min.Y : box.Max.Y, (i & 4) == 0 ? box.Min.Z : box.Max.Z);
+
+    // The pan that puts the box in the middle across and leaves as much room above it as below it.
+    private void CentreOn(Bounds box, float d, float bottom, float top, out float offsetX, out float offsetZ)
+    {
+        var look = FarmLook(d);
+        var target = targent?.Position ?? Vector3.Zero;
+        offsetX = box.Center.X - target.X;
+        float lo = box.Min.Z - target.Z - 2f * d, hi = box.Max.Z - target.Z + 2f * d;
+        for (int iter = 0; iter < 30; iter++)
+        {
+            float oz = (lo + hi) * 0.5f;
+            var shift = new Vector3(offsetX, 0, oz);
+            float yMax = float.MinValue, yMin = float.MaxValue;
+            for (int i = 0; i < 8; i++)
+            {
+                look.Project(Corner(box, i), shift, out _, out float sy);
+                yMax = MathF.Max(yMax, sy);
+                yMin = MathF.Min(yMin, sy);
+            }
+            // Aiming further forward moves the box down the screen.
+            if ((top - yMax) - (yMin - bottom) > 0) hi = oz; else lo = oz;
+        }
+        offsetZ = (lo + hi) * 0.5f;
+    }
+
+    private readonly List<BuildBase> framed = new();
+
+    /// <summary>
+    /// The opening view of the farm: what is built so far, with the next building to buy, between the
+    /// bars, close enough that the smallest of them is still a readable size (which on a farm spread
+    /// wide crops its outer buildings rather than show them all as specks).
+    /// </summary>
+    public void FrameFarm()
+    {
+        distance = FarmFarLimit;
+        if (!Singleton.HasInstance) return;
+        var mgr = Singleton.Instance.m_GameMgr.m_BuildMgr;
+        framed.Clear();
+        bool built = false;
+        foreach (var b in mgr.Buildings)
+        {
+            if (b.m_BuildLevel > 0) built = true;
+            if (b.m_BuildLevel > 0 || b == mgr.m_NextCanLevelUpBuild) framed.Add(b);
+        }
+        if (framed.Count == 0) framed.AddRange(mgr.Buildings);
+        var box = Bounds.Empty;
+        foreach (var b in framed)
+        {
+            if (FarmBounds.TryBuilding(b, out var one)) box.Encapsulate(one);
+        }
+        // A new farm has nothing built yet: the first plot to buy is shown with the maze it stands by.
+        if (!built && fieldWidth > 0 && targent is not null)
+        {
+            var root = targent.Position;
+            box.Encapsulate(root + new Vector3(-fieldWidth * 0.5f, 0, -fieldHeight * 0.5f - 0.5f));
+            box.Encapsulate(root + new Vector3(fieldWidth * 0.5f, HedgeHeight, fieldHeight * 0.5f - 0.5f));
+        }
+        if (box.IsEmpty) return;
+        float top = 1f - 2f * TopMargin, bottom = -1f + 2f * BottomMargin;
+        float near = FarmNearLimit, far = FarmFarLimit;
+        float d = Math.Clamp(FitBox(box, 0.94f, bottom, top, out _, out _), near, far);
+        // Many buildings far apart would each be a speck: come closer until the smallest reads.
+        if (NarrowestFramed(box, d, bottom, top) < MinBuildingCanvasWidth)
+        {
+            float lo = near, hi = d;
+            for (int iter = 0; iter < 24; iter++)
+            {
+                float mid = (lo + hi) * 0.5f;
+                if (NarrowestFramed(box, mid, bottom, top) >= MinBuildingCanvasWidth) lo = mid; else hi = mid;
+            }
+            d = lo;
+        }
+        distance = d;
+        CentreOn(box, d, bottom, top, out OffsetX, out OffsetZ);
+        framed.Clear();
+    }
+
+    // Canvas width of the narrowest framed building with the view centred on the box at distance d.
+    private float NarrowestFramed(Bounds box, float d, float bottom, float top)
+    {
+        var look = FarmLook(d);
+        CentreOn(box, d, bottom, top, out float ox, out float oz);
+        var shift = new Vector3(ox, 0, oz);
+        var screen = World.Screen;
+        float narrowest = float.MaxValue;
+        foreach (var b in framed)
+        {
+            if (!FarmBounds.TryBuilding(b, out var one)) continue;
+            float min = float.MaxValue, max = float.MinValue;
+            for (int i = 0; i < 8; i++)
+            {
+                if (!look.Project(Corner(one, i), shift, out float sx, out _)) continue;
+                min = MathF.Min(min, sx);
+                max = MathF.Max(max, sx);
+            }
+            if (max < min) continue;
+            narrowest = MathF.Min(narrowest, (max - min) * 0.5f * screen.Width / MathF.Max(1e-4f, screen.CanvasScale));
+        }
+        return narrowest;
     }
 
     /// <summary>Where the ray through a canvas point meets the ground, for the pose the rig is heading to.</summary>

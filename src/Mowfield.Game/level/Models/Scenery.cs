@@ -12,6 +12,7 @@ namespace Mowfield.Game;
 public sealed class Scenery : Component
 {
     private GameObject left = null!, right = null!, back = null!, front = null!;
+    private MeshRenderer fence = null!;
 
     /// <summary>Where each farm building stands around a standard field, and which way it turns.</summary>
     public static readonly (string Name, Vector3 Position, float Yaw, Vector3 TapSize)[] Anchors =
@@ -43,6 +44,7 @@ public sealed class Scenery : Component
         scenery.right = Group(world, bg, "right", RightMesh.Value);
         scenery.back = Group(world, bg, "back", BackMeshLazy.Value);
         scenery.front = Group(world, bg, "front", FrontMeshLazy.Value);
+        scenery.fence = world.CreateObject("fence", bg).AddComponent<MeshRenderer>();
         Group(world, root, "meadow", MeadowLazy.Value).GetComponent<MeshRenderer>()!.CastShadows = false;
         Group(world, build, "farmyard", FarmyardLazy.Value).GetComponent<MeshRenderer>()!.CastShadows = false;
         foreach (var (name, position, yaw, tap) in Anchors)
@@ -85,6 +87,28 @@ public sealed class Scenery : Component
         right.LocalPosition = new Vector3(halfW + 0.9f, 0, 0);
         back.LocalPosition = new Vector3(0, 0, top + 1.2f);
         front.LocalPosition = new Vector3(0, 0, bottom - 1.1f);
+        fence.Mesh = FenceFor(width, height);
+    }
+
+    private static readonly object FenceGate = new();
+    private static readonly Dictionary<(int, int), Mesh> Fences = new();
+
+    // The fence rings the field and ends at its corners: runs longer than the field crossed the farm.
+    private static Mesh FenceFor(int width, int height)
+    {
+        lock (FenceGate)
+        {
+            if (Fences.TryGetValue((width, height), out var mesh)) return mesh;
+            float x = width * 0.5f + 0.9f, zTop = height * 0.5f - 0.5f + 1.2f, zBottom = -height * 0.5f - 0.5f - 1.1f;
+            var b = new MeshBuilder();
+            FenceRun(b, new Vector3(-x, 0, zBottom), new Vector3(-x, 0, zTop), 1.5f);
+            FenceRun(b, new Vector3(x, 0, zBottom), new Vector3(x, 0, zTop), 1.5f);
+            FenceRun(b, new Vector3(-x, 0, zTop), new Vector3(x, 0, zTop), 1.5f);
+            FenceRun(b, new Vector3(-x, 0, zBottom), new Vector3(x, 0, zBottom), 1.5f);
+            mesh = b.Build($"fence {width}x{height}");
+            Fences[(width, height)] = mesh;
+            return mesh;
+        }
     }
 
     private static readonly Color Trunk = Color.FromHex("7a5232");
@@ -143,7 +167,6 @@ public sealed class Scenery : Component
         var b = new MeshBuilder();
         var rng = new Random(right ? 11 : 5);
         float s = right ? 1 : -1;
-        FenceRun(b, new Vector3(0, 0, -18), new Vector3(0, 0, 18), 1.5f);
         for (int i = 0; i < 16; i++)
         {
             float z = -20 + i * 2.6f + (float)rng.NextDouble();
@@ -162,8 +185,6 @@ public sealed class Scenery : Component
     {
         var b = new MeshBuilder();
         var rng = new Random(3);
-        // Wide enough for a quarter-turned big map.
-        FenceRun(b, new Vector3(-18, 0, 0), new Vector3(18, 0, 0), 1.5f);
         for (int i = 0; i < 18; i++)
         {
             float x = -24 + i * 2.8f + (float)rng.NextDouble();
@@ -188,7 +209,6 @@ public sealed class Scenery : Component
     {
         var b = new MeshBuilder();
         var rng = new Random(9);
-        FenceRun(b, new Vector3(-18, 0, 0), new Vector3(18, 0, 0), 1.5f);
         FlowerPatch(b, rng, new Vector3(-2, 0, -1.2f), 5f, 18);
         FlowerPatch(b, rng, new Vector3(4, 0, -1.5f), 4f, 12);
         // Only low things in front: anything tall there would stand between the camera and the field.
