@@ -168,6 +168,18 @@ internal sealed class ScreenAudit
         return false;
     }
 
+    /// <summary>Wholly under an opaque plate drawn after it: hidden, so neither read nor tapped (one partly under it still counts).</summary>
+    private bool Hidden(Node n, UIRect r)
+    {
+        for (int i = n.End + 1; i < nodes.Count; i++)
+        {
+            var d = nodes[i];
+            if (!d.Shown || d.Obj.GetComponent<UIImage>() is not { } image || d.Alpha * image.Color.AFloat < 0.95f) continue;
+            if (Inside(r, d.Rect.Intersect(d.Clip), 0f)) return true;
+        }
+        return false;
+    }
+
     private static bool IsWithin(GameObject obj, GameObject ancestor)
     {
         for (var o = obj; o is not null; o = o.Parent) if (o == ancestor) return true;
@@ -204,6 +216,7 @@ internal sealed class ScreenAudit
         {
             if (n.Order < blockerOrder || !Seen(n)) continue;
             var visible = n.Rect.Intersect(n.Clip);
+            if (Hidden(n, visible)) continue;
             var onWindow = visible.Intersect(window);
             if (Area(onWindow) < 1f)
             {
@@ -313,13 +326,13 @@ internal sealed class ScreenAudit
         for (int i = 0; i < texts.Count; i++)
         {
             var (a, la, ra) = texts[i];
-            if (UnderDim(a, ra.Center)) continue;
+            if (UnderDim(a, ra.Center) || Hidden(a, ra)) continue;
             for (int j = i + 1; j < texts.Count; j++)
             {
                 var (b, lb, rb) = texts[j];
                 var both = ra.Intersect(rb);
                 if (both.Width < Slack || both.Height < Slack) continue;
-                if (IsWithin(a.Obj, b.Obj) || IsWithin(b.Obj, a.Obj) || UnderDim(b, rb.Center)) continue;
+                if (IsWithin(a.Obj, b.Obj) || IsWithin(b.Obj, a.Obj) || UnderDim(b, rb.Center) || Hidden(b, rb)) continue;
                 // A text drawn twice on purpose: a shadow or an outline copy under it.
                 if (la.TextSpan.SequenceEqual(lb.TextSpan)) continue;
                 // The first of the two is drawn over by the second: the one under it is what cannot be read.
@@ -405,8 +418,30 @@ internal sealed class ScreenAudit
             if (!Inside(n.Rect, window, 1f)) Add("on screen", n.Obj, $"the notice {R(n.Rect)} is not inside the window {R(window)}", n.Rect, window);
             var on = n.Rect.Intersect(window);
             if (Area(on) < 1f) continue;
-            var hit = events.RaycastAt(on.Center);
-            if (hit is null || !IsWithin(hit, n.Obj)) Add("on screen", n.Obj, $"the notice is under {(hit is null ? "nothing that takes a tap" : ShortPath(hit))}", on);
+            if (n.Obj.GetComponent<SaveNotice>() is { Closable: true })
+            {
+                var hit = events.RaycastAt(on.Center);
+                if (hit is null || !IsWithin(hit, n.Obj)) Add("on screen", n.Obj, $"the notice is under {(hit is null ? "nothing that takes a tap" : ShortPath(hit))}", on);
+                continue;
+            }
+            // One that lets taps past: nothing is drawn over its card, and the card covers no text or control it leaves showing.
+            if (n.Obj.GetComponent<SaveNotice>()?.Card is not { } cardRt || !byObject.TryGetValue(cardRt.GameObject, out var card)) continue;
+            for (int i = n.End + 1; i < nodes.Count; i++)
+            {
+                if (nodes[i].Shown && Area(nodes[i].Rect.Intersect(card.Rect)) > 1f) Add("on screen", n.Obj, $"the notice is under {ShortPath(nodes[i].Obj)}", card.Rect, nodes[i].Rect);
+            }
+            for (int i = 0; i < n.Order; i++)
+            {
+                var under = nodes[i];
+                bool control = under.Obj.GetComponent<UISelectable>() is { Enabled: true } && under.Interactable && Seen(under);
+                bool text = under.Shown && under.Obj.GetComponent<UILabel>() is not null;
+                if (!control && !text) continue;
+                var r = text ? TextRect(under.Obj.GetComponent<UILabel>()!).Intersect(under.Clip) : under.Rect.Intersect(under.Clip);
+                var both = r.Intersect(card.Rect);
+                // Wholly under the card is hidden, like the banner it stands in for; partly under it is a fault.
+                if (both.Width < Slack || both.Height < Slack || Inside(r, card.Rect, 0f)) continue;
+                Add("on screen", n.Obj, $"the notice's card {R(card.Rect)} lies partly over {ShortPath(under.Obj)}", card.Rect, r);
+            }
         }
     }
 
