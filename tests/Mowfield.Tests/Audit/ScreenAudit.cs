@@ -23,7 +23,7 @@ internal sealed record AuditRow(string Screen, string Size, string Language, str
 internal sealed class ScreenAudit
 {
     /// <summary>The checks worked out from the laid-out tree, headless; "contrast" needs drawn frames.</summary>
-    public static readonly string[] LayoutChecks = { "reach", "focus", "fit", "on screen" };
+    public static readonly string[] LayoutChecks = { "reach", "focus", "fit", "on screen", "field" };
 
     // Canvas units a rect may stick out before it counts (outlines, shadows and rounding).
     private const float Slack = 4f;
@@ -70,6 +70,7 @@ internal sealed class ScreenAudit
         audit.Fit();
         audit.Guide();
         audit.Notices();
+        audit.Field();
     }
 
     // ---- the tree as drawn ----------------------------------------------------------------------
@@ -442,6 +443,43 @@ internal sealed class ScreenAudit
                 if (both.Width < Slack || both.Height < Slack || Inside(r, card.Rect, 0f)) continue;
                 Add("on screen", n.Obj, $"the notice's card {R(card.Rect)} lies partly over {ShortPath(under.Obj)}", card.Rect, r);
             }
+        }
+    }
+
+    // ---- the maze and the farm: nothing of the screen floats over the field, nothing of the level shows on the farm ----
+
+    // The level's play screen: its start page, its controls while playing, and the skip that comes later.
+    private static readonly string[] LevelParts = { "HidePage", "PlayUI", "btn_Skip" };
+
+    private void Field()
+    {
+        var game = Singleton.Instance.m_GameMgr;
+        if (game.m_CameraControl.IsSwitching) return;
+        if (game.m_IsFarmModel)
+        {
+            foreach (var (n, _) in Controls())
+            {
+                if (!Seen(n) || Area(n.Rect.Intersect(n.Clip).Intersect(window)) < 1f || Hidden(n, n.Rect)) continue;
+                for (var o = n.Obj; o is not null; o = o.Parent)
+                {
+                    if (Array.IndexOf(LevelParts, o.Name) < 0) continue;
+                    Add("field", n.Obj, "a control of the level shows on the farm", n.Rect);
+                    break;
+                }
+            }
+            return;
+        }
+        // A pop-up that holds the screen may lie over the maze: the level waits under it.
+        if (blockerOrder >= 0 || !game.m_CameraControl.TryFieldOnCanvas(out var field)) return;
+        foreach (var (n, _) in Controls())
+        {
+            if (!Seen(n)) continue;
+            var r = n.Rect.Intersect(n.Clip).Intersect(window);
+            var both = r.Intersect(field);
+            if (both.Width < Slack || both.Height < Slack || UnderDim(n, r.Center) || Hidden(n, r)) continue;
+            // What covers most of the window is a screen or a backdrop, not a button over the maze.
+            if (Area(r) >= 0.25f * Area(window)) continue;
+            Add("field", n.Obj, $"lies over the maze {R(field)} by {both.Width:0}x{both.Height:0}", r, field);
         }
     }
 
