@@ -131,6 +131,8 @@ public sealed class SaveNotice : Component, ILateUpdatable
         notice.Closable = closable;
         notice.closeIn = key == WritingWorksKey ? RecoveredSeconds : 0;
         notice.Expanded = false;
+        // Only the start-up notice holds the screen; news while playing keeps to the strip.
+        notice.inStrip = !closable || key == WritingWorksKey;
         string text = notice.Apply();
         notice.GameObject.SetAsLastSibling();
         Log.Info($"Save notice shown: {text}");
@@ -141,11 +143,14 @@ public sealed class SaveNotice : Component, ILateUpdatable
     public bool Expanded { get; private set; }
 
     /// <summary>Shown as a pop-up in the middle, over the dim that holds the screen, rather than in the strip.</summary>
-    public bool IsPopup => Closable || Expanded;
+    public bool IsPopup => !inStrip || Expanded;
 
-    // One to close is a pop-up over a dim that holds the screen until it is closed. One that stays
-    // must not stand in the way while play goes on: its headline takes the banner's strip at the
-    // bottom, and a tap on it opens the whole text, which closes back to the strip.
+    private bool inStrip;
+
+    // The start-up notice is a pop-up over a dim that holds the screen until it is closed. News while
+    // playing must not stand in the way: its headline takes the banner's strip at the bottom; a tap
+    // opens the whole text of one that stays (and closes it back to the strip), or closes the word
+    // that saving works again, which also goes by itself.
     private string Apply()
     {
         bool popup = IsPopup;

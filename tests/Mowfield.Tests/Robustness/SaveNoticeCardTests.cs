@@ -84,6 +84,16 @@ public sealed class SaveNoticeCardTests : IDisposable
         host.PressKey(Key.Escape);
         Assert.False(notice.Expanded);
         Assert.Same(notice, SaveNotice.Current());
+
+        // The word that saving works again keeps to the strip too, and a tap there closes it.
+        SaveNotice.Show(null, SaveNotice.WritingWorksKey, closable: true);
+        host.Step();
+        Assert.False(notice.IsPopup);
+        Assert.True(IsWithin(events.RaycastAt(Gear().GetComponent<RectTransform>()!.GetCanvasRect().Center), Gear()));
+        host.RunSeconds(UIUnbidden.GraceSeconds + 0.1f);
+        host.Tap(notice.Card!.GetCanvasRect().Center);
+        host.Step();
+        Assert.Null(SaveNotice.Current());
     }
 
     [Fact]
