@@ -84,6 +84,13 @@ internal static class UiSprites
             p.Stroke(frame, 12, Rgba.Hex("fff27a"));
             p.Stroke(frame.Grow(-4), 4, Rgba.Hex("ff9d1e"));
         }, new[] { 64, 64, 64, 64 });
+        // The guide's ring round its target: the frame alone, so the target shows in its own colours.
+        s.Make("guide_ring", 220, 220, p =>
+        {
+            var frame = Box(10, 10, 200, 200, 40);
+            p.Stroke(frame, 12, Rgba.Hex("fff27a"));
+            p.Stroke(frame.Grow(-4), 4, Rgba.Hex("ff9d1e"));
+        }, new[] { 64, 64, 64, 64 });
         s.Make("item_bg", 220, 220, p =>
         {
             var body = Box(8, 8, 204, 204, 38);

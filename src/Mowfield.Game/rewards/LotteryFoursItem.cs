@@ -85,5 +85,7 @@ public sealed class LotteryFoursItem : Component, IUpdatable
     {
         spr_Select?.SetActive(state);
         if (lbl_Coin is not null) lbl_Coin.Color = state ? Won : Idle;
+        // A won level-up reads on the selected card like a won coin prize.
+        if (lbl_Up is not null) lbl_Up.Color = state ? Won : Idle;
     }
 }

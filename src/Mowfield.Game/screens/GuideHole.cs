@@ -8,7 +8,7 @@ namespace Mowfield.Game;
 /// Keeps the pointing guide's hole over its target every frame: four dim bands around it take the
 /// touches, the hole lets them through to the target, and the hand points at it from outside a corner
 /// that has room. The caption goes above or below, on the side with room, clear of the target, the
-/// hand and the title of the card the target sits on. A UI target gives its own rect; a world target
+/// hand and the title and texts of the card the target sits on. A UI target gives its own rect; a world target
 /// (a farm building) a square around its screen point.
 /// </summary>
 public sealed class GuideHole : Component, IUpdatable
@@ -124,12 +124,20 @@ public sealed class GuideHole : Component, IUpdatable
         {
             bool below = belowFirst == (attempt == 0);
             y = below ? blockBottom + CaptionGap : blockTop - CaptionGap - h;
-            // Past a title on the way: the caption moves on beyond it.
-            for (int i = 0; i < titles.Count; i++)
+            // Past a title or text of the card on the way: the caption moves on beyond it, and again
+            // past any it then meets (it only moves one way, so this ends).
+            for (int pass = 0; pass <= titles.Count; pass++)
             {
-                var t = titles[i].GetCanvasRect();
-                if (!Overlaps(t, canvas.X + (canvas.Width - w) * 0.5f, y, w, h)) continue;
-                y = below ? t.Bottom + CaptionGap : t.Top - CaptionGap - h;
+                bool moved = false;
+                for (int i = 0; i < titles.Count; i++)
+                {
+                    if (!titles[i].GameObject.ActiveInHierarchy) continue;
+                    var t = titles[i].GetCanvasRect();
+                    if (!Overlaps(t, canvas.X + (canvas.Width - w) * 0.5f, y, w, h)) continue;
+                    y = below ? t.Bottom + CaptionGap : t.Top - CaptionGap - h;
+                    moved = true;
+                }
+                if (!moved) break;
             }
             placed = y >= canvas.Top && y + h <= canvas.Bottom;
         }
@@ -172,14 +180,21 @@ public sealed class GuideHole : Component, IUpdatable
         for (int i = 0; i < children.Count; i++)
         {
             var c = children[i];
-            if ((c.Name.Contains("Header", StringComparison.OrdinalIgnoreCase) || c.Name.Contains("Title", StringComparison.OrdinalIgnoreCase))
-                && c.GetComponent<RectTransform>() is { } rt)
+            // The card's texts are there to be read beside the guide: its title and every label on it.
+            if ((c.Name.Contains("Header", StringComparison.OrdinalIgnoreCase) || c.Name.Contains("Title", StringComparison.OrdinalIgnoreCase)
+                || (c.GetComponent<UILabel>() is not null && !IsWithin(Target, c))) && c.GetComponent<RectTransform>() is { } rt)
             {
                 titles.Add(rt);
                 continue;
             }
             CollectTitles(c);
         }
+    }
+
+    private static bool IsWithin(GameObject? obj, GameObject ancestor)
+    {
+        for (var o = obj; o is not null; o = o.Parent) if (o == ancestor) return true;
+        return false;
     }
 
     private UIRect TargetRect()

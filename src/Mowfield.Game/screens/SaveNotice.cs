@@ -124,28 +124,98 @@ public sealed class SaveNotice : Component, ILateUpdatable
             notice = obj.AddComponent<SaveNotice>();
             obj.AddComponent<UIUnbidden>();
             notice.Card = Gutil.FindChird<RectTransform>("card", obj);
-            notice.Card?.GetComponent<UIButton>()?.OnClick.AddListener(notice.Close);
+            notice.Card?.GetComponent<UIButton>()?.OnClick.AddListener(notice.OnClickCard);
+            obj.GetComponent<UIButton>()?.OnClick.AddListener(notice.OnClickDim);
         }
         notice.Key = key;
         notice.Closable = closable;
         notice.closeIn = key == WritingWorksKey ? RecoveredSeconds : 0;
-        string text = notice.Fit();
-        // A card that stays must not stand in the way: taps and keys go past it to the screen under it.
-        Gutil.FindOptional("lbl_Close", notice.GameObject)?.SetActive(closable);
-        if (notice.Card?.GetComponent<UIButton>() is { } button) button.Enabled = closable;
-        if (notice.Card?.GetComponent<UIImage>() is { } image) image.RaycastTarget = closable;
+        notice.Expanded = false;
+        // Only the start-up notice holds the screen; news while playing keeps to the strip.
+        notice.inStrip = !closable || key == WritingWorksKey;
+        string text = notice.Apply();
         notice.GameObject.SetAsLastSibling();
         Log.Info($"Save notice shown: {text}");
         return notice;
     }
 
+    /// <summary>Whether a card that stays shows its whole text as a pop-up (after a tap on it) rather than its headline in the strip.</summary>
+    public bool Expanded { get; private set; }
+
+    /// <summary>Shown as a pop-up in the middle, over the dim that holds the screen, rather than in the strip.</summary>
+    public bool IsPopup => !inStrip || Expanded;
+
+    private bool inStrip;
+
+    // The start-up notice is a pop-up over a dim that holds the screen until it is closed. News while
+    // playing must not stand in the way: its headline takes the banner's strip at the bottom; a tap
+    // opens the whole text of one that stays (and closes it back to the strip), or closes the word
+    // that saving works again, which also goes by itself.
+    private string Apply()
+    {
+        bool popup = IsPopup;
+        Gutil.FindOptional("lbl_Close", GameObject)?.SetActive(popup);
+        if (GetComponent<UIImage>() is { } dim) dim.Enabled = popup;
+        if (GetComponent<UIButton>() is { } dimButton) dimButton.Enabled = popup;
+        // The strip takes no keys: Enter and Esc stay with the screen being played.
+        if (Card?.GetComponent<UIButton>() is { } button)
+        {
+            button.Navigable = popup;
+            button.IsBack = popup;
+        }
+        if (Card is { } card)
+        {
+            var at = popup ? new System.Numerics.Vector2(0.5f, 0.5f) : new System.Numerics.Vector2(0.5f, 1f);
+            card.AnchorMin = card.AnchorMax = card.Pivot = at;
+            card.AnchoredPosition = System.Numerics.Vector2.Zero;
+        }
+        return Fit();
+    }
+
+    private void OnClickCard()
+    {
+        if (Closable) Close();
+        else
+        {
+            Expanded = !Expanded;
+            Apply();
+        }
+    }
+
+    private void OnClickDim()
+    {
+        if (Closable) Close();
+        else if (Expanded)
+        {
+            Expanded = false;
+            Apply();
+        }
+    }
+
+    /// <summary>The text's first clause, up to its colon or first full stop: what the strip has room for.</summary>
+    public static string Headline(string text)
+    {
+        int cut = text.IndexOfAny(HeadlineEnds);
+        return cut > 0 ? text[..cut].Trim() : text;
+    }
+
+    private static readonly char[] HeadlineEnds = { ':', '：', '.', '。' };
+
     /// <summary>Card heights in canvas units: the least it takes, and the most, which leaves the bottom buttons clear.</summary>
     public const float MinCardHeight = 290f, MaxCardHeight = 1300f;
+
+    /// <summary>The card that stays: the banner's strip and the room screens keep free above it, as wide as the canvas.</summary>
+    public const float StripHeight = 220f, StripWidth = 1080f;
 
     // Card height beyond its text: the margins and the close hint under it.
     private const float CardMargin = 100f;
 
+    // The width the layout gives the pop-up card.
+    private float popupWidth = -1;
+    private System.Numerics.Vector2 textAt, textSize;
+
     private float fittedFor;
+    private Language fittedIn;
 
     /// <summary>
     /// Sets the text so that every line of it lies inside the card at a size this window can show:
@@ -157,9 +227,26 @@ public sealed class SaveNotice : Component, ILateUpdatable
         var store = Singleton.Instance.m_PrefsMgr.Store;
         var label = Gutil.FindChird<UILabel>("lbl_Notice", GameObject);
         fittedFor = World.Screen.MinTextUnits;
+        fittedIn = Singleton.Instance.m_GameLanguage.m_Language;
         if (label is null || Card is null) return TextFor(store, Key);
         Singleton.Instance.m_GameLanguage.ApplyFont(label);
-        Card.SizeDelta = new System.Numerics.Vector2(Card.SizeDelta.X, MaxCardHeight);
+        if (popupWidth < 0)
+        {
+            popupWidth = Card.SizeDelta.X;
+            textAt = label.Rect.AnchoredPosition;
+            textSize = label.Rect.SizeDelta;
+        }
+        // Without the close hint under it the text takes the card's height, centred.
+        label.Rect.AnchoredPosition = IsPopup ? textAt : new System.Numerics.Vector2(textAt.X, 0);
+        label.Rect.SizeDelta = IsPopup ? textSize : new System.Numerics.Vector2(textSize.X, -40);
+        if (!IsPopup)
+        {
+            Card.SizeDelta = new System.Numerics.Vector2(StripWidth, StripHeight);
+            string strip = Headline(TextFor(store, Key));
+            label.SetText(strip);
+            return strip;
+        }
+        Card.SizeDelta = new System.Numerics.Vector2(popupWidth, MaxCardHeight);
         string text;
         for (int n = DefaultPathLine; ; n -= 4)
         {
@@ -175,7 +262,7 @@ public sealed class SaveNotice : Component, ILateUpdatable
 
     public void LateUpdate(in FrameTime time)
     {
-        if (World.Screen.MinTextUnits != fittedFor) Fit();
+        if (World.Screen.MinTextUnits != fittedFor || Singleton.Instance.m_GameLanguage.m_Language != fittedIn) Fit();
         // Screens opened after it are made later and would draw over it: it goes back on top.
         var parent = GameObject.Parent;
         if (parent is not null && parent.Children[^1] != GameObject) GameObject.SetAsLastSibling();

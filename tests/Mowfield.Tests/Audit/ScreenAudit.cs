@@ -23,7 +23,7 @@ internal sealed record AuditRow(string Screen, string Size, string Language, str
 internal sealed class ScreenAudit
 {
     /// <summary>The checks worked out from the laid-out tree, headless; "contrast" needs drawn frames.</summary>
-    public static readonly string[] LayoutChecks = { "reach", "focus", "fit", "on screen" };
+    public static readonly string[] LayoutChecks = { "reach", "focus", "fit", "on screen", "field" };
 
     // Canvas units a rect may stick out before it counts (outlines, shadows and rounding).
     private const float Slack = 4f;
@@ -70,6 +70,7 @@ internal sealed class ScreenAudit
         audit.Fit();
         audit.Guide();
         audit.Notices();
+        audit.Field();
     }
 
     // ---- the tree as drawn ----------------------------------------------------------------------
@@ -168,6 +169,18 @@ internal sealed class ScreenAudit
         return false;
     }
 
+    /// <summary>Wholly under an opaque plate drawn after it: hidden, so neither read nor tapped (one partly under it still counts).</summary>
+    private bool Hidden(Node n, UIRect r)
+    {
+        for (int i = n.End + 1; i < nodes.Count; i++)
+        {
+            var d = nodes[i];
+            if (!d.Shown || d.Obj.GetComponent<UIImage>() is not { } image || d.Alpha * image.Color.AFloat < 0.95f) continue;
+            if (Inside(r, d.Rect.Intersect(d.Clip), 0f)) return true;
+        }
+        return false;
+    }
+
     private static bool IsWithin(GameObject obj, GameObject ancestor)
     {
         for (var o = obj; o is not null; o = o.Parent) if (o == ancestor) return true;
@@ -204,6 +217,7 @@ internal sealed class ScreenAudit
         {
             if (n.Order < blockerOrder || !Seen(n)) continue;
             var visible = n.Rect.Intersect(n.Clip);
+            if (Hidden(n, visible)) continue;
             var onWindow = visible.Intersect(window);
             if (Area(onWindow) < 1f)
             {
@@ -313,13 +327,13 @@ internal sealed class ScreenAudit
         for (int i = 0; i < texts.Count; i++)
         {
             var (a, la, ra) = texts[i];
-            if (UnderDim(a, ra.Center)) continue;
+            if (UnderDim(a, ra.Center) || Hidden(a, ra)) continue;
             for (int j = i + 1; j < texts.Count; j++)
             {
                 var (b, lb, rb) = texts[j];
                 var both = ra.Intersect(rb);
                 if (both.Width < Slack || both.Height < Slack) continue;
-                if (IsWithin(a.Obj, b.Obj) || IsWithin(b.Obj, a.Obj) || UnderDim(b, rb.Center)) continue;
+                if (IsWithin(a.Obj, b.Obj) || IsWithin(b.Obj, a.Obj) || UnderDim(b, rb.Center) || Hidden(b, rb)) continue;
                 // A text drawn twice on purpose: a shadow or an outline copy under it.
                 if (la.TextSpan.SequenceEqual(lb.TextSpan)) continue;
                 // The first of the two is drawn over by the second: the one under it is what cannot be read.
@@ -405,8 +419,67 @@ internal sealed class ScreenAudit
             if (!Inside(n.Rect, window, 1f)) Add("on screen", n.Obj, $"the notice {R(n.Rect)} is not inside the window {R(window)}", n.Rect, window);
             var on = n.Rect.Intersect(window);
             if (Area(on) < 1f) continue;
-            var hit = events.RaycastAt(on.Center);
-            if (hit is null || !IsWithin(hit, n.Obj)) Add("on screen", n.Obj, $"the notice is under {(hit is null ? "nothing that takes a tap" : ShortPath(hit))}", on);
+            if (n.Obj.GetComponent<SaveNotice>() is { Closable: true })
+            {
+                var hit = events.RaycastAt(on.Center);
+                if (hit is null || !IsWithin(hit, n.Obj)) Add("on screen", n.Obj, $"the notice is under {(hit is null ? "nothing that takes a tap" : ShortPath(hit))}", on);
+                continue;
+            }
+            // One that lets taps past: nothing is drawn over its card, and the card covers no text or control it leaves showing.
+            if (n.Obj.GetComponent<SaveNotice>()?.Card is not { } cardRt || !byObject.TryGetValue(cardRt.GameObject, out var card)) continue;
+            for (int i = n.End + 1; i < nodes.Count; i++)
+            {
+                if (nodes[i].Shown && Area(nodes[i].Rect.Intersect(card.Rect)) > 1f) Add("on screen", n.Obj, $"the notice is under {ShortPath(nodes[i].Obj)}", card.Rect, nodes[i].Rect);
+            }
+            for (int i = 0; i < n.Order; i++)
+            {
+                var under = nodes[i];
+                bool control = under.Obj.GetComponent<UISelectable>() is { Enabled: true } && under.Interactable && Seen(under);
+                bool text = under.Shown && under.Obj.GetComponent<UILabel>() is not null;
+                if (!control && !text) continue;
+                var r = text ? TextRect(under.Obj.GetComponent<UILabel>()!).Intersect(under.Clip) : under.Rect.Intersect(under.Clip);
+                var both = r.Intersect(card.Rect);
+                // Wholly under the card is hidden, like the banner it stands in for; partly under it is a fault.
+                if (both.Width < Slack || both.Height < Slack || Inside(r, card.Rect, 0f)) continue;
+                Add("on screen", n.Obj, $"the notice's card {R(card.Rect)} lies partly over {ShortPath(under.Obj)}", card.Rect, r);
+            }
+        }
+    }
+
+    // ---- the maze and the farm: nothing of the screen floats over the field, nothing of the level shows on the farm ----
+
+    // The level's play screen: its start page, its controls while playing, and the skip that comes later.
+    private static readonly string[] LevelParts = { "HidePage", "PlayUI", "btn_Skip" };
+
+    private void Field()
+    {
+        var game = Singleton.Instance.m_GameMgr;
+        if (game.m_CameraControl.IsSwitching) return;
+        if (game.m_IsFarmModel)
+        {
+            foreach (var (n, _) in Controls())
+            {
+                if (!Seen(n) || Area(n.Rect.Intersect(n.Clip).Intersect(window)) < 1f || Hidden(n, n.Rect)) continue;
+                for (var o = n.Obj; o is not null; o = o.Parent)
+                {
+                    if (Array.IndexOf(LevelParts, o.Name) < 0) continue;
+                    Add("field", n.Obj, "a control of the level shows on the farm", n.Rect);
+                    break;
+                }
+            }
+            return;
+        }
+        // A pop-up that holds the screen may lie over the maze: the level waits under it.
+        if (blockerOrder >= 0 || !game.m_CameraControl.TryFieldOnCanvas(out var field)) return;
+        foreach (var (n, _) in Controls())
+        {
+            if (!Seen(n)) continue;
+            var r = n.Rect.Intersect(n.Clip).Intersect(window);
+            var both = r.Intersect(field);
+            if (both.Width < Slack || both.Height < Slack || UnderDim(n, r.Center) || Hidden(n, r)) continue;
+            // What covers most of the window is a screen or a backdrop, not a button over the maze.
+            if (Area(r) >= 0.25f * Area(window)) continue;
+            Add("field", n.Obj, $"lies over the maze {R(field)} by {both.Width:0}x{both.Height:0}", r, field);
         }
     }
 

@@ -16,7 +16,7 @@ internal static class ScreenDriver
     public static readonly string[] Screens =
     {
         "main", "settings", "play", "skip", "farmskip", "win", "spin", "video", "cash", "money", "rules", "power", "language", "rateus", "gm",
-        "box", "gift", "letter", "offer", "farm", "upgrade", "plant", "savenotice",
+        "box", "gift", "letter", "offer", "farm", "upgrade", "plant", "savenotice", "savefail", "envelope",
         "guide1", "guide2", "guide3", "guide4", "guide5", "guide6", "guide7", "guide8", "guide9",
     };
 
@@ -85,6 +85,19 @@ internal static class ScreenDriver
                 main.OnClickLanguage();
                 host.Step();
                 Root.m_UIMgr.GetView<LanguageView>(ViewName.Language)!.Pick(Language.DE);
+                break;
+            case "envelope":
+                // The letter's button as it slides in beside the maze, with the gift boxes of the home screen.
+                if (main.btn_letter is { } letter)
+                {
+                    letter.GameObject.SetActive(true);
+                    main.m_UI?.SlideLetterIn(letter);
+                }
+                host.RunSeconds(2f);
+                break;
+            case "savefail":
+                // Writing fails mid-session: the card that stays while play goes on.
+                SaveNotice.Show(null, SaveNotice.DiskFullKey, closable: false);
                 break;
             case "rateus":
                 ViewFactory.Show(ViewName.RateUs);

@@ -124,6 +124,13 @@ public sealed class SaveTroubleTests : IDisposable
         var notice = SaveNotice.Current();
         Assert.NotNull(notice);
         var label = Gutil.FindChird<UILabel>("lbl_Notice", notice.GameObject)!;
+        // One that stays shows its headline in the strip; its whole text is a tap away.
+        if (!notice.Closable)
+        {
+            host.RunSeconds(UIUnbidden.GraceSeconds + 0.1f);
+            host.Tap(notice.Card!.GetCanvasRect().Center);
+            Assert.True(notice.Expanded);
+        }
         Assert.Contains(expect, label.Text.Replace("\n", " ", StringComparison.Ordinal), StringComparison.Ordinal);
         // Every line of it inside the card, at a size that can be read in this window.
         var laid = label.LayOut();
@@ -142,7 +149,7 @@ public sealed class SaveTroubleTests : IDisposable
 
         // A card that can be closed is what a tap on it meets; one that stays lets taps through to the game.
         var hit = UIEventSystem.Get(host.World).RaycastAt(rect.Center);
-        if (notice.Closable) Assert.Same(notice.Card.GameObject, hit);
+        if (notice.IsPopup) Assert.Same(notice.Card.GameObject, hit);
         else Assert.False(Within(hit, notice.GameObject));
     }
 
