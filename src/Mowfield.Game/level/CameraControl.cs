@@ -194,6 +194,8 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
     {
         Log.Info("InitGuide");
         var build = Singleton.Instance.m_GameMgr.m_BuildMgr;
+        // A player who tapped a building within the second is on the upgrade step already: it stays.
+        if (build.guideIndex is not (0 or 7)) return;
         build.DoGuide();
         build.InitGuide(2, build.m_NextCanLevelUpBuild?.GameObject, null);
     }
