@@ -15,8 +15,10 @@ public sealed class AutoPlay : Component, IUpdatable
 
     private readonly MowerGuide guide = new();
     private float wait;
-    private object? mappedLevel;
+    private bool mapped;
     private int wins;
+    private object? offer;
+    private bool playBonus;
 
     private static Singleton Root => Singleton.Instance;
 
@@ -33,6 +35,9 @@ public sealed class AutoPlay : Component, IUpdatable
         var game = Root.m_GameMgr;
         // The mower is steered as soon as it stops; screens get a moment to settle between presses.
         wait -= time.Unscaled;
+        bool playing = game.m_GameState == GameState.Gaming && !game.m_IsGameEnd;
+        // Every level is built from the same pooled grass: out of play, the guide's map is stale.
+        if (!playing) mapped = false;
         if (ui.GetView<GuideView>(ViewName.Guide) is { } tutorial)
         {
             if (wait > 0) return;
@@ -40,7 +45,7 @@ public sealed class AutoPlay : Component, IUpdatable
             Dismiss(tutorial);
             return;
         }
-        if (game.m_GameState == GameState.Gaming && !game.m_IsGameEnd && ui.GetView(ViewName.Power) is null)
+        if (playing && ui.GetView(ViewName.Power) is null)
         {
             if (wait > 0) return;
             wait = SecondsPerSwipe;
@@ -51,6 +56,24 @@ public sealed class AutoPlay : Component, IUpdatable
         wait = SecondsPerAction;
 
         if (Root.m_GSdk.CurrentVideo is not null) return; // a video plays itself out
+
+        // The bonus offer and the rate-us prompt stand over everything until answered: a bonus every other offer, no rating.
+        if (ui.GetView<RewardLevelView>(ViewName.RewardLevel) is { } bonus)
+        {
+            if (!ReferenceEquals(offer, bonus))
+            {
+                offer = bonus;
+                playBonus = !playBonus;
+            }
+            if (playBonus && Shown(bonus.btn_watchVideo) && bonus.btn_watchVideo!.Interactable) bonus.OnClickBtnWatchVideo();
+            else if (Shown(bonus.btn_close) && bonus.btn_close!.Interactable) bonus.OnClickBtnClose();
+            return;
+        }
+        if (ui.GetView<RateUsView>(ViewName.RateUs) is { } rate)
+        {
+            rate.OnClickClose();
+            return;
+        }
 
         if (ui.GetView<PowerView>(ViewName.Power) is { } power)
         {
@@ -107,10 +130,10 @@ public sealed class AutoPlay : Component, IUpdatable
         var build = Root.m_SceneBuild;
         var player = build.m_Player;
         if (player is null || player.m_IsMove) return;
-        if (!ReferenceEquals(mappedLevel, build.m_GressItemList) || build.m_GressItemList.Count == 0)
+        if (!mapped || build.m_GressItemList.Count == 0)
         {
             guide.MapCells(build);
-            mappedLevel = build.m_GressItemList;
+            mapped = true;
         }
         var grid = build.m_Grid;
         grid.ConvertPosToXy(player.Transform.LocalPosition, out int x, out int y);

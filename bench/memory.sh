@@ -1,0 +1,42 @@
+#!/usr/bin/env bash
+# Resident memory of the window game playing itself (--autoplay): VmRSS from /proc every interval, then
+# the growth after warm-up as a fitted slope. Native memory the heap soak cannot see (textures, meshes,
+# font atlases, audio) shows here; the curve must be flat once the first levels have warmed every cache.
+#   bench/memory.sh [seconds] [interval] [warm-up seconds]   (default 600 30 120; wraps itself in
+#                                                            xvfb-run when there is no DISPLAY)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+if [ -z "${DISPLAY:-}" ]; then exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"; fi
+seconds="${1:-600}"
+interval="${2:-30}"
+warmup="${3:-120}"
+out="$(mktemp -d)"
+pid=""
+trap '[ -n "$pid" ] && kill "$pid" 2>/dev/null; rm -rf "$out"' EXIT
+
+dotnet build src/Mowfield.Desktop -c Release -nologo -v quiet >/dev/null
+exe=src/Mowfield.Desktop/bin/Release/net10.0/Mowfield
+
+"$exe" --data-dir "$out/data" --size 540x960 --autoplay --seconds "$((seconds + interval))" >"$out/stdout" 2>"$out/stderr" &
+pid=$!
+
+level() { { grep -o 'level=[0-9]*' "$out/stdout" || true; } | tail -n 1 | cut -d= -f2; }
+rss() { awk '/^VmRSS:/ {print $2}' "/proc/$pid/status" 2>/dev/null || true; }
+
+echo "seconds rss_kb level"
+for ((t = 0; t <= seconds; t += interval)); do
+  if ((t > 0)); then sleep "$interval"; fi
+  kb=$(rss)
+  if [ -z "$kb" ]; then echo "MEMORY the game quit after ${t}s" >&2; tail -n 5 "$out/stderr" >&2; exit 1; fi
+  lv=$(level)
+  echo "$t $kb ${lv:-1}" | tee -a "$out/curve"
+done
+
+# Least-squares slope of the samples after warm-up, in KB a minute, and the spread about the line.
+awk -v w="$warmup" '$1 >= w {n++; x += $1; y += $2; xx += $1 * $1; xy += $1 * $2; lo = (n == 1 || $2 < lo) ? $2 : lo; hi = ($2 > hi) ? $2 : hi}
+  END {
+    if (n < 2) { print "MEMORY too few samples after warm-up"; exit 1 }
+    s = (n * xy - x * y) / (n * xx - x * x)
+    printf "MEMORY samples_after_warmup=%d first_kb=%d min_kb=%d max_kb=%d slope_kb_per_min=%.1f\n", n, first, lo, hi, s * 60
+  }' first="$(awk -v w="$warmup" '$1 >= w {print $2; exit}' "$out/curve")" "$out/curve"
+echo "MEMORY levels_played=$(level)"
