@@ -15,7 +15,9 @@ public sealed class AutoPlay : Component, IUpdatable
 
     private readonly MowerGuide guide = new();
     private float wait;
-    private bool mapped;
+    private bool mapped, searchPlan;
+    private IReadOnlyList<InputType>? plan;
+    private int planStep;
     private int wins;
     private object? offer;
     private bool playBonus;
@@ -37,7 +39,11 @@ public sealed class AutoPlay : Component, IUpdatable
         wait -= time.Unscaled;
         bool playing = game.m_GameState == GameState.Gaming && !game.m_IsGameEnd;
         // Every level is built from the same pooled grass: out of play, the guide's map is stale.
-        if (!playing) mapped = false;
+        if (!playing)
+        {
+            mapped = false;
+            plan = null;
+        }
         if (ui.GetView<GuideView>(ViewName.Guide) is { } tutorial)
         {
             if (wait > 0) return;
@@ -130,20 +136,49 @@ public sealed class AutoPlay : Component, IUpdatable
         var build = Root.m_SceneBuild;
         var player = build.m_Player;
         if (player is null || player.m_IsMove) return;
+        if (build.m_IsDeadEnd)
+        {
+            // Mowing by eye cornered itself (a bonus stage has no skip): start again and follow a searched plan.
+            if (build.RestartLevel())
+            {
+                searchPlan = true;
+                mapped = false;
+            }
+            return;
+        }
         if (!mapped || build.m_GressItemList.Count == 0)
         {
             guide.MapCells(build);
             mapped = true;
+        }
+        if (searchPlan)
+        {
+            searchPlan = false;
+            plan = build.FindPlan().Swipes;
+            planStep = 0;
+        }
+        if (plan is not null && planStep < plan.Count)
+        {
+            Press(plan[planStep++]);
+            return;
         }
         var grid = build.m_Grid;
         grid.ConvertPosToXy(player.Transform.LocalPosition, out int x, out int y);
         var direction = guide.Choose(grid, x, y);
         if (direction == InputType.None)
         {
-            // Nothing reachable is left to cut (the map was rebuilt under us): learn it again.
+            // Nothing reachable is left to cut: the map was rebuilt under us (learn it again), or this is a
+            // dead end the quick check missed (the search proves it, and the next press restarts).
             guide.MapCells(build);
+            var found = build.FindPlan();
+            plan = found.Swipes;
+            planStep = 0;
             return;
         }
+        Press(direction);
+    }
+
+    private static void Press(InputType direction) =>
         Root.m_EventMgr.DisEvent(direction switch
         {
             InputType.Up => EventName.Up,
@@ -151,7 +186,6 @@ public sealed class AutoPlay : Component, IUpdatable
             InputType.Left => EventName.Left,
             _ => EventName.Right,
         });
-    }
 
     private static bool Shown(Component? c) => c is not null && !c.GameObject.IsDestroyed && c.GameObject.ActiveInHierarchy;
 }

@@ -16,7 +16,7 @@ public sealed class SoakTests(ITestOutputHelper output)
     {
         int levels = int.TryParse(Environment.GetEnvironmentVariable("MOWFIELD_SOAK_LEVELS"), CultureInfo.InvariantCulture, out int n) ? n : 200;
         int seed = int.TryParse(Environment.GetEnvironmentVariable("MOWFIELD_SOAK_SEED"), CultureInfo.InvariantCulture, out int s) ? s : Environment.TickCount;
-        var report = new SoakPlayer(seed).Run(levels, heapEvery: Math.Max(levels / 10, 1));
+        var report = new SoakPlayer(seed).Run(levels, heapEvery: Math.Max(levels / 20, 1));
 
         string text = $"seed={seed} {report}";
         output.WriteLine(text);
