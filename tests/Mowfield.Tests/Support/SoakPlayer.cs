@@ -25,6 +25,26 @@ internal sealed class SoakReport
 
     public double LevelsPerSecond => Levels / Math.Max(Seconds, 1e-9);
 
+    /// <summary>
+    /// How the heap grows per level from <paramref name="fromLevels"/> on: the median of the slopes
+    /// between every two samples there (Theil-Sen). Something kept every level shows in every pair;
+    /// a pool or buffer growing once to the biggest level so far is a step that only a few pairs span.
+    /// </summary>
+    public double HeapBytesPerLevel(int fromLevels)
+    {
+        var after = Heap.Where(h => h.Levels >= fromLevels).ToList();
+        var slopes = new List<double>();
+        for (int i = 0; i < after.Count; i++)
+        {
+            for (int j = i + 1; j < after.Count; j++)
+                slopes.Add((double)(after[j].HeapBytes - after[i].HeapBytes) / (after[j].Levels - after[i].Levels));
+        }
+        if (slopes.Count == 0) return double.NaN;
+        slopes.Sort();
+        int mid = slopes.Count / 2;
+        return slopes.Count % 2 == 1 ? slopes[mid] : (slopes[mid - 1] + slopes[mid]) / 2;
+    }
+
     public override string ToString()
     {
         var text = new StringBuilder();
@@ -101,6 +121,7 @@ internal sealed class SoakPlayer
         try
         {
             host.Step(3);
+            BuildEveryLevel();
             for (int i = 0; i < levels; i++)
             {
                 try
@@ -118,6 +139,8 @@ internal sealed class SoakPlayer
                 if (random.Next(40) == 0) JumpClock();
                 if (report.Levels % heapEvery == 0)
                 {
+                    // Always at the same point, the next level ready to play, so the samples hold the same screens.
+                    WaitForMain();
                     watch.Stop();
                     report.Heap.Add((report.Levels, SettledHeap()));
                     watch.Start();
@@ -133,6 +156,29 @@ internal sealed class SoakPlayer
         report.PoolProblem = Root.m_SceneBuild.CheckPools();
         host.Dispose();
         return report;
+    }
+
+    /// <summary>
+    /// Builds every level of the tables once before the first is played: the level pools and merged
+    /// batches then stand at their biggest, and what the heap does afterwards is what play keeps.
+    /// </summary>
+    private void BuildEveryLevel()
+    {
+        var build = Root.m_SceneBuild;
+        var tables = TableMgr.Instance;
+        foreach (var row in tables.GetActionList().Concat(tables.m_ListRelaxAction).Concat(tables.m_ListBonusAction))
+        {
+            var text = host.World.Resources.LoadText("ActionAsset/" + row.Id, logMissing: false);
+            if (text is null || !LevelGrid.Fits(text)) continue;
+            build.Reset();
+            build.m_ActionId = row.Id;
+            build.InitAction(text);
+            build.BuildAction();
+            host.Step();
+        }
+        build.Reset();
+        build.Init();
+        host.Step(3);
     }
 
     /// <summary>What the heap holds once every collectable object is gone and the large objects are packed: what the game keeps.</summary>
