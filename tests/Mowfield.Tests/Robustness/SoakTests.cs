@@ -21,10 +21,8 @@ public sealed class SoakTests(ITestOutputHelper output)
         bool longRun = levels >= 3000;
         int warm = longRun ? 1000 : levels * 2 / 3;
         double perLevel = report.HeapBytesPerLevel(warm);
-        // A short run still meets its biggest win sweep and bonus stage for the first time (their pools step up)
-        // and has few levels to read a slope from: it catches what a level leaves behind of its screens or objects.
-        // A long run has met everything: a few dozen bytes a level is all the noise there is.
-        double bound = longRun ? 32 : 1024;
+        // Flat within noise: a save key kept per level (a couple of hundred bytes) already fails both.
+        double bound = longRun ? 32 : 160;
 
         string text = $"seed={seed} heap_bytes_per_level_after_{warm}={perLevel:F1} (bound {bound}) {report}";
         output.WriteLine(text);

@@ -165,17 +165,25 @@ internal sealed class SoakPlayer
     private void BuildEveryLevel()
     {
         var build = Root.m_SceneBuild;
+        var data = Root.m_GameDataMgr;
         var tables = TableMgr.Instance;
+        int playing = data.m_ActionLevel;
         foreach (var row in tables.GetActionList().Concat(tables.m_ListRelaxAction).Concat(tables.m_ListBonusAction))
         {
             var text = host.World.Resources.LoadText("ActionAsset/" + row.Id, logMissing: false);
             if (text is null || !LevelGrid.Fits(text)) continue;
+            // The record's own number, so a bonus stage sweeps with its gift boxes.
+            data.m_ActionLevel = row.ActionLevel;
             build.Reset();
             build.m_ActionId = row.Id;
             build.InitAction(text);
             build.BuildAction();
+            // The win sweep at once, column by column: its pool too stands at its biggest.
+            build.ShowGameEndEffect();
+            for (int column = 0; column < build.Width; column++) build.RepeatGameEnd();
             host.Step();
         }
+        data.m_ActionLevel = playing;
         build.Reset();
         build.Init();
         host.Step(3);
