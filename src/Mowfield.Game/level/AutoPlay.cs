@@ -170,9 +170,14 @@ public sealed class AutoPlay : Component, IUpdatable
             // Nothing reachable is left to cut: the map was rebuilt under us (learn it again), or this is a
             // dead end the quick check missed (the search proves it, and the next press restarts).
             guide.MapCells(build);
-            var found = build.FindPlan();
-            plan = found.Swipes;
+            plan = build.FindPlan().Swipes;
             planStep = 0;
+            // Neither a way on nor a proof of none (a very big map): start again on a searched plan.
+            if (plan.Count == 0 && !build.m_IsDeadEnd && build.RestartLevel())
+            {
+                searchPlan = true;
+                mapped = false;
+            }
             return;
         }
         Press(direction);
