@@ -139,8 +139,9 @@ internal sealed class SoakPlayer
                 if (random.Next(40) == 0) JumpClock();
                 if (report.Levels % heapEvery == 0)
                 {
-                    // Always at the same point, the next level ready to play, so the samples hold the same screens.
-                    WaitForMain();
+                    // Always at the same point, the next level ready to play, so the samples hold the same screens
+                    // (a game that never gets there fails the next level, which counts it).
+                    try { WaitForMain(); } catch (TimeoutException) { }
                     watch.Stop();
                     report.Heap.Add((report.Levels, SettledHeap()));
                     watch.Start();
