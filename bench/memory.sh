@@ -51,11 +51,18 @@ for ((t = 0; t <= seconds; t += interval)); do
   echo "$t $kb ${lv:-1}" | tee -a "$out/curve"
 done
 
-# Least-squares slope of the samples after warm-up, in KB a minute, and the spread about the line.
-awk -v w="$warmup" '$1 >= w {n++; x += $1; y += $2; xx += $1 * $1; xy += $1 * $2; lo = (n == 1 || $2 < lo) ? $2 : lo; hi = ($2 > hi) ? $2 : hi}
-  END {
-    if (n < 2) { print "MEMORY too few samples after warm-up"; exit 1 }
-    s = (n * xy - x * y) / (n * xx - x * x)
-    printf "MEMORY samples_after_warmup=%d first_kb=%d min_kb=%d max_kb=%d slope_kb_per_min=%.1f\n", n, first, lo, hi, s * 60
-  }' first="$(awk -v w="$warmup" '$1 >= w {print $2; exit}' "$out/curve")" "$out/curve"
+# The growth after warm-up: the median of the slopes between every two samples there, in KB a minute. A big
+# map's buffers come and go (a sample or two above the rest); what is kept every level shows in every pair.
+python3 - "$out/curve" "$warmup" <<'PY'
+import sys
+rows = [tuple(map(int, line.split()[:2])) for line in open(sys.argv[1])]
+after = [(t, kb) for t, kb in rows if t >= int(sys.argv[2])]
+if len(after) < 2:
+    sys.exit("MEMORY too few samples after warm-up")
+slopes = sorted((b[1] - a[1]) / (b[0] - a[0]) * 60 for i, a in enumerate(after) for b in after[i + 1:])
+n = len(slopes)
+median = slopes[n // 2] if n % 2 else (slopes[n // 2 - 1] + slopes[n // 2]) / 2
+kbs = [kb for _, kb in after]
+print(f"MEMORY samples_after_warmup={len(after)} first_kb={kbs[0]} min_kb={min(kbs)} max_kb={max(kbs)} median_slope_kb_per_min={median:.1f}")
+PY
 echo "MEMORY levels_played=$(level)"
