@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Ten thousand levels of erratic headless play through the real screens (the suite runs a short one).
-# Prints the soak's figures: exceptions, error log lines, heap after each thousand levels, pools, levels per second.
+# Prints the soak's figures: exceptions, error log lines, the heap at forty points and its slope per level after the
+# first thousand levels (the plateau it asserts), pools, levels per second.
 #   bench/soak.sh [levels] [seed]
 set -euo pipefail
 cd "$(dirname "$0")/.."

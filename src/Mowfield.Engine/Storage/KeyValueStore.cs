@@ -283,6 +283,27 @@ public sealed class KeyValueStore : IDisposable
         Changed(e);
     }
 
+    /// <summary>Deletes every key <paramref name="match"/> picks, in one commit; returns how many went.</summary>
+    public int DeleteWhere(Func<string, bool> match)
+    {
+        List<string>? doomed = null;
+        foreach (var key in mirror.Keys)
+        {
+            if (match(key)) (doomed ??= new List<string>()).Add(key);
+        }
+        if (doomed is null) return 0;
+        foreach (var key in doomed)
+        {
+            if (!mirror.Remove(key, out var e)) continue;
+            e.Deleted = true;
+            if (e.Dirty) continue;
+            e.Dirty = true;
+            pending.Add(e);
+        }
+        if (Mode == CommitMode.Immediate) Commit();
+        return doomed.Count;
+    }
+
     public void DeleteAll()
     {
         foreach (var e in mirror.Values) e.Deleted = true;

@@ -502,37 +502,88 @@ public sealed class GameDataMgr
     }
 
     // ---- per-level records -----------------------------------------------------------------------------
+    // Keyed by the shown level number, which only moves on in play: once the player is past a level its
+    // records are never read again, and keeping them would grow the save and its mirror every level.
 
-    private readonly Dictionary<int, string> moneyTakenKeys = new();
-    private readonly Dictionary<int, string> moneyCountKeys = new();
-    private readonly Dictionary<int, string> bonusShownKeys = new();
+    private const string KeyActionMoneyTaken = "ActionMoneyTaken";
+    private const string KeyActionMoneyGressCount = "ActionMoneyGressCount";
 
-    private static string NumberedKey(Dictionary<int, string> cache, string prefix, int number)
+    // "LevelUserE" after "LevelUser": a key of the one is never mistaken for the other (see IsPastLevelRecord).
+    private static readonly string[] LevelRecordPrefixes = { KeyActionMoneyTaken, KeyActionMoneyGressCount, KeyIsShowBonusLevel, "LevelUser", "LevelUserE" };
+
+    private readonly NumberedKey moneyTakenKey = new(KeyActionMoneyTaken);
+    private readonly NumberedKey moneyCountKey = new(KeyActionMoneyGressCount);
+    private readonly NumberedKey bonusShownKey = new(KeyIsShowBonusLevel);
+
+    /// <summary>The key of one level number, kept while that number is asked for: cut tiles ask for it many times a level.</summary>
+    private sealed class NumberedKey(string prefix)
     {
-        if (!cache.TryGetValue(number, out var key))
+        private int number = int.MinValue;
+        private string key = "";
+
+        public string Of(int level)
         {
-            key = prefix + number.ToString(CultureInfo.InvariantCulture);
-            cache[number] = key;
+            if (level != number)
+            {
+                number = level;
+                key = prefix + level.ToString(CultureInfo.InvariantCulture);
+            }
+            return key;
         }
-        return key;
     }
 
     /// <summary>Cash already collected in the level with this shown number.</summary>
-    public float GetActionMoneyTaken(int level) => Prefs.GetPrefsFloat(NumberedKey(moneyTakenKeys, "ActionMoneyTaken", level), 0);
+    public float GetActionMoneyTaken(int level) => Prefs.GetPrefsFloat(moneyTakenKey.Of(level), 0);
 
     public void SetActionMoneyTaken(int level, float money) =>
-        Prefs.SetPrefs(NumberedKey(moneyTakenKeys, "ActionMoneyTaken", level), GetActionMoneyTaken(level) + money);
+        Prefs.SetPrefs(moneyTakenKey.Of(level), GetActionMoneyTaken(level) + money);
 
     /// <summary>Cash tiles already cut in the level with this shown number.</summary>
-    public int GetActionMoneyGressCount(int level) => Prefs.GetPrefsInt(NumberedKey(moneyCountKeys, "ActionMoneyGressCount", level), 0);
+    public int GetActionMoneyGressCount(int level) => Prefs.GetPrefsInt(moneyCountKey.Of(level), 0);
 
     public void SetActionMoneyGressCount(int level) =>
-        Prefs.SetPrefs(NumberedKey(moneyCountKeys, "ActionMoneyGressCount", level), GetActionMoneyGressCount(level) + 1);
+        Prefs.SetPrefs(moneyCountKey.Of(level), GetActionMoneyGressCount(level) + 1);
 
     /// <summary>Marks the bonus-stage offer of the current level number as dealt with.</summary>
-    public void SetBonusLevel() => Prefs.SetPrefs(NumberedKey(bonusShownKeys, KeyIsShowBonusLevel, m_CurActionLevel), 1);
+    public void SetBonusLevel() => Prefs.SetPrefs(bonusShownKey.Of(m_CurActionLevel), 1);
 
-    public bool IsShowBonusLevel() => Prefs.GetPrefsInt(NumberedKey(bonusShownKeys, KeyIsShowBonusLevel, m_CurActionLevel), 0) == 1;
+    public bool IsShowBonusLevel() => Prefs.GetPrefsInt(bonusShownKey.Of(m_CurActionLevel), 0) == 1;
+
+    /// <summary>Drops the records of a level number the player has moved past: cash taken, cash tiles cut, bonus offer, level events sent.</summary>
+    public void ForgetLevelRecords(int level)
+    {
+        string number = level.ToString(CultureInfo.InvariantCulture);
+        foreach (var prefix in LevelRecordPrefixes) Prefs.DeletePrefs(prefix + number);
+    }
+
+    /// <summary>Drops every record of a level number below the current one: a save from before they were dropped as the player moved on.</summary>
+    public int ForgetPastLevelRecords()
+    {
+        int current = m_CurActionLevel;
+        return Prefs.Store.DeleteWhere(key => IsPastLevelRecord(key, current));
+    }
+
+    /// <summary>True for a per-level record key (prefix and a level number in plain decimal) of a level below <paramref name="current"/>.</summary>
+    public static bool IsPastLevelRecord(string key, int current)
+    {
+        foreach (var prefix in LevelRecordPrefixes)
+        {
+            if (!key.StartsWith(prefix, StringComparison.Ordinal)) continue;
+            var digits = key.AsSpan(prefix.Length);
+            if (digits.Length is 0 or > 9 || digits[0] == '0' || !IsDigits(digits)) continue;
+            return int.Parse(digits, NumberStyles.None, CultureInfo.InvariantCulture) < current;
+        }
+        return false;
+    }
+
+    private static bool IsDigits(ReadOnlySpan<char> text)
+    {
+        foreach (char c in text)
+        {
+            if (c is < '0' or > '9') return false;
+        }
+        return true;
+    }
 
     // ---- other keys ------------------------------------------------------------------------------------
 

@@ -20,8 +20,10 @@ public sealed partial class GameMgr
         var tables = TableMgr.Instance;
         var random = World.Random;
 
+        int left = data.m_CurActionLevel;
         data.m_CurActionLevel += 1;
         int cur = data.m_CurActionLevel;
+        data.ForgetLevelRecords(left);
 
         var played = tables.GetAction(data.m_ActionLevel);
         if (played is null) Log.Warn($"GameMgr.NextLevel: no level record for ActionLevel {data.m_ActionLevel}; no relax level follows it");

@@ -165,6 +165,7 @@ public sealed class Singleton : Component
             if (root.m_GameDataMgr.m_ActionLevel >= 2000) root.m_GameMgr.NextLevel();
         });
 
+        Run("past levels", static root => root.m_GameDataMgr.ForgetPastLevelRecords());
         Run("level", static root => root.m_SceneBuild.Init());
         Run("music loops", static root =>
         {

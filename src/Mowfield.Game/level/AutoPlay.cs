@@ -65,6 +65,12 @@ public sealed class AutoPlay : Component, IUpdatable
             else if (Shown(offer.btn_close) && offer.btn_close!.Interactable) offer.OnClickBtnClose();
             return;
         }
+        // The rate-us prompt stands over everything until answered: no rating.
+        if (ui.GetView<RateUsView>(ViewName.RateUs) is { } rate)
+        {
+            rate.OnClickClose();
+            return;
+        }
         if (ui.GetView<LotteryMoneyView>(ViewName.LotteryMoney) is { } money)
         {
             if (Shown(money.btn_TapToContinue)) money.OnClickContinue();

@@ -228,6 +228,80 @@ public sealed class GameDataMgrTests : IDisposable
     }
 
     [Fact]
+    public void Moving_on_drops_the_records_of_the_level_left_so_the_save_does_not_grow_with_every_level()
+    {
+        var game = Singleton.Instance.m_GameMgr;
+        for (int played = 1; played <= 60; played++)
+        {
+            // Every record a level can leave: its start events, its cash, its bonus offer.
+            game.m_GameState = GameState.Ready;
+            host.Step();
+            int level = Data.m_CurActionLevel;
+            Data.SetActionMoneyTaken(level, 0.5f);
+            Data.SetActionMoneyGressCount(level);
+            Data.SetBonusLevel();
+            if (played == 60) break;
+            game.NextLevel();
+        }
+
+        int current = Data.m_CurActionLevel;
+        var left = Enumerable.Range(1, current - 1)
+            .SelectMany(n => new[] { "LevelUser", "LevelUserE", "ActionMoneyTaken", "ActionMoneyGressCount", "IsShowBonusLevel" }.Select(p => p + n))
+            .Where(Prefs.HasKey).ToList();
+        Assert.True(left.Count == 0, string.Join(",", left));
+        // The level being played keeps its own: a restart must not pay its cash again.
+        Assert.Equal(0.5f, Data.GetActionMoneyTaken(current));
+        Assert.Equal(1, Data.GetActionMoneyGressCount(current));
+        Assert.True(Data.IsShowBonusLevel());
+        Assert.Equal(1, Prefs.GetPrefsInt(GameDataMgr.KeyLevelUser(current), 0));
+    }
+
+    [Fact]
+    public void A_save_holding_records_of_levels_behind_loses_them_at_start_and_keeps_the_rest()
+    {
+        CloseGame();
+        using (var seed = KeyValueStore.Open(folder.Db))
+        {
+            for (int level = 1; level <= 30; level++)
+            {
+                seed.SetInt("LevelUser" + level, 1);
+                seed.SetFloat("ActionMoneyTaken" + level, 0.5f);
+                seed.SetInt("IsShowBonusLevel" + level, 1);
+            }
+            seed.SetInt("LevelUserE20", 1);
+            seed.SetInt("BuildGuide3", 1);
+            seed.SetInt(GameDataMgr.KeyCurActionLevel, 20);
+        }
+        PrefsMgr.UseStoreFile(folder.Db);
+        host = Boot();
+        host.Step();
+        CloseGame();
+
+        using var store = KeyValueStore.Open(folder.Db);
+        Assert.False(store.HasKey("LevelUser19") || store.HasKey("ActionMoneyTaken1") || store.HasKey("IsShowBonusLevel19"));
+        Assert.True(store.HasKey("LevelUser20") && store.HasKey("LevelUser30") && store.HasKey("ActionMoneyTaken20") && store.HasKey("LevelUserE20"));
+        Assert.Equal(1, store.GetInt("BuildGuide3", 0));
+        Assert.Equal(20, store.GetInt(GameDataMgr.KeyCurActionLevel, 0));
+    }
+
+    [Theory]
+    [InlineData("LevelUser19", true)]
+    [InlineData("LevelUser20", false)]
+    [InlineData("LevelUserE19", true)]
+    [InlineData("ActionMoneyTaken3", true)]
+    [InlineData("ActionMoneyGressCount3", true)]
+    [InlineData("IsShowBonusLevel5", true)]
+    [InlineData("LevelUser", false)]
+    [InlineData("LevelUser03", false)]
+    [InlineData("LevelUserX3", false)]
+    [InlineData("LevelUser-3", false)]
+    [InlineData("LevelUser99999999999", false)]
+    [InlineData("BuildGuide3", false)]
+    [InlineData("CurActionLevel", false)]
+    public void Only_a_level_record_below_the_current_level_counts_as_past(string key, bool past) =>
+        Assert.Equal(past, GameDataMgr.IsPastLevelRecord(key, 20));
+
+    [Fact]
     public void Progress_survives_closing_the_game_and_starting_it_again()
     {
         CloseGame();

@@ -125,6 +125,27 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(3, again.GetInt("c", 0));
     }
 
+    [Fact]
+    public void Delete_where_drops_the_picked_keys_from_the_file_in_one_commit()
+    {
+        using (var store = OpenQuiet())
+        {
+            for (int i = 1; i <= 50; i++) store.SetInt("old" + i, i);
+            store.SetInt("kept", 7);
+            int commits = 0;
+            store.Committed += _ => commits++;
+            Assert.Equal(50, store.DeleteWhere(key => key.StartsWith("old", StringComparison.Ordinal)));
+            Assert.Equal(1, commits);
+            Assert.Equal(0, store.DeleteWhere(key => key.StartsWith("old", StringComparison.Ordinal)));
+            // Set again after the delete: the later write wins in the file.
+            store.SetInt("old3", 33);
+        }
+        using var again = OpenQuiet();
+        Assert.Equal(2, again.Count);
+        Assert.Equal(33, again.GetInt("old3", 0));
+        Assert.Equal(7, again.GetInt("kept", 0));
+    }
+
     public static TheoryData<string, byte[]> BadFiles => new()
     {
         { "garbage", "this is not a database at all, just some words"u8.ToArray() },

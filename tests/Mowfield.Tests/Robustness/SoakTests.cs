@@ -6,7 +6,7 @@ namespace Mowfield.Tests.Robustness;
 
 /// <summary>
 /// Hundreds of levels through the real screens with an erratic player (see <see cref="SoakPlayer"/>):
-/// nothing throws, nothing logs an error, the heap stays flat and every pool is whole at the end.
+/// nothing throws, nothing logs an error, the heap levels off and every pool is whole at the end.
 /// bench/soak.sh runs the same with ten thousand levels.
 /// </summary>
 public sealed class SoakTests(ITestOutputHelper output)
@@ -16,9 +16,15 @@ public sealed class SoakTests(ITestOutputHelper output)
     {
         int levels = int.TryParse(Environment.GetEnvironmentVariable("MOWFIELD_SOAK_LEVELS"), CultureInfo.InvariantCulture, out int n) ? n : 200;
         int seed = int.TryParse(Environment.GetEnvironmentVariable("MOWFIELD_SOAK_SEED"), CultureInfo.InvariantCulture, out int s) ? s : Environment.TickCount;
-        var report = new SoakPlayer(seed).Run(levels, heapEvery: Math.Max(levels / 10, 1));
+        // Forty samples; the plateau is read after the first thousand levels, or over the last third of a short run.
+        var report = new SoakPlayer(seed).Run(levels, heapEvery: Math.Max(levels / 40, 1));
+        bool longRun = levels >= 3000;
+        int warm = longRun ? 1000 : levels * 2 / 3;
+        double perLevel = report.HeapBytesPerLevel(warm);
+        // Flat within noise: a save key kept per level (a couple of hundred bytes) already fails both.
+        double bound = longRun ? 32 : 160;
 
-        string text = $"seed={seed} {report}";
+        string text = $"seed={seed} heap_bytes_per_level_after_{warm}={perLevel:F1} (bound {bound}) {report}";
         output.WriteLine(text);
         if (Environment.GetEnvironmentVariable("MOWFIELD_SOAK_REPORT") is { Length: > 0 } path) File.WriteAllText(path, text);
 
@@ -27,8 +33,6 @@ public sealed class SoakTests(ITestOutputHelper output)
         Assert.True(report.ErrorLines == 0, text);
         Assert.True(report.FirstErrors.Count == 0 && report.Lost == 0, text);
         Assert.True(report.PoolProblem is null, text);
-        // Flat: after the first samples (pools and caches warming), the heap grows by less than a few MB.
-        var heap = report.Heap;
-        Assert.True(heap[^1].HeapBytes - heap[1].HeapBytes < 8_000_000, text);
+        Assert.True(perLevel < bound, text);
     }
 }

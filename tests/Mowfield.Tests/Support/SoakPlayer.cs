@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime;
 using System.Text;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
@@ -13,7 +14,7 @@ namespace Mowfield.Tests.Support;
 /// <summary>What a soak run counted.</summary>
 internal sealed class SoakReport
 {
-    public int Levels, Wins, Skips, ExtraSwipes, EnergyVideos, Spins, SpinsClosedEarly, SpinsDeclined, ClockJumps, Unstuck;
+    public int Levels, Wins, Skips, BonusOffers, BonusStages, BonusRestarts, ExtraSwipes, EnergyVideos, Spins, SpinsClosedEarly, SpinsDeclined, ClockJumps, Unstuck;
     public int Exceptions, ErrorLines, WarningLines, Lost, PlansShort;
     public double Seconds, SolveSeconds;
     public string? PoolProblem;
@@ -24,10 +25,30 @@ internal sealed class SoakReport
 
     public double LevelsPerSecond => Levels / Math.Max(Seconds, 1e-9);
 
+    /// <summary>
+    /// How the heap grows per level from <paramref name="fromLevels"/> on: the median of the slopes
+    /// between every two samples there (Theil-Sen). Something kept every level shows in every pair;
+    /// a pool or buffer growing once to the biggest level so far is a step that only a few pairs span.
+    /// </summary>
+    public double HeapBytesPerLevel(int fromLevels)
+    {
+        var after = Heap.Where(h => h.Levels >= fromLevels).ToList();
+        var slopes = new List<double>();
+        for (int i = 0; i < after.Count; i++)
+        {
+            for (int j = i + 1; j < after.Count; j++)
+                slopes.Add((double)(after[j].HeapBytes - after[i].HeapBytes) / (after[j].Levels - after[i].Levels));
+        }
+        if (slopes.Count == 0) return double.NaN;
+        slopes.Sort();
+        int mid = slopes.Count / 2;
+        return slopes.Count % 2 == 1 ? slopes[mid] : (slopes[mid - 1] + slopes[mid]) / 2;
+    }
+
     public override string ToString()
     {
         var text = new StringBuilder();
-        text.Append(CultureInfo.InvariantCulture, $"levels={Levels} wins={Wins} skips={Skips} extra_swipes={ExtraSwipes} energy_videos={EnergyVideos} ");
+        text.Append(CultureInfo.InvariantCulture, $"levels={Levels} wins={Wins} skips={Skips} bonus_offers={BonusOffers} bonus_stages={BonusStages} bonus_restarts={BonusRestarts} extra_swipes={ExtraSwipes} energy_videos={EnergyVideos} ");
         text.Append(CultureInfo.InvariantCulture, $"spins={Spins} spins_closed_early={SpinsClosedEarly} spins_declined={SpinsDeclined} clock_jumps={ClockJumps} unstuck={Unstuck} lost={Lost} plans_short={PlansShort} ");
         text.Append(CultureInfo.InvariantCulture, $"exceptions={Exceptions} error_lines={ErrorLines} warning_lines={WarningLines} pools={(PoolProblem ?? "whole")} ");
         text.Append(CultureInfo.InvariantCulture, $"seconds={Seconds:F1} solver_seconds={SolveSeconds:F1} levels_per_second={LevelsPerSecond:F1}\n");
@@ -56,7 +77,7 @@ internal sealed class SoakPlayer
     private readonly HeadlessHost host;
     private readonly ManualWallClock clock;
     private readonly SoakReport report = new();
-    private readonly Dictionary<string, IReadOnlyList<InputType>> plans = new(StringComparer.Ordinal);
+    private readonly PlanCache plans = new(plans: 8192, moves: 1 << 19);
 
     /// <summary>Restart of the running level, for when the main screen has one: a chance per level to use it.</summary>
     public Action<HeadlessHost>? Restart { get; init; }
@@ -100,6 +121,7 @@ internal sealed class SoakPlayer
         try
         {
             host.Step(3);
+            BuildEveryLevel();
             for (int i = 0; i < levels; i++)
             {
                 try
@@ -117,11 +139,11 @@ internal sealed class SoakPlayer
                 if (random.Next(40) == 0) JumpClock();
                 if (report.Levels % heapEvery == 0)
                 {
+                    // Always at the same point, the next level ready to play, so the samples hold the same screens
+                    // (a game that never gets there fails the next level, which counts it).
+                    try { WaitForMain(); } catch (TimeoutException) { }
                     watch.Stop();
-                    GC.Collect();
-                    GC.WaitForPendingFinalizers();
-                    GC.Collect();
-                    report.Heap.Add((report.Levels, GC.GetTotalMemory(forceFullCollection: true)));
+                    report.Heap.Add((report.Levels, SettledHeap()));
                     watch.Start();
                 }
             }
@@ -135,6 +157,49 @@ internal sealed class SoakPlayer
         report.PoolProblem = Root.m_SceneBuild.CheckPools();
         host.Dispose();
         return report;
+    }
+
+    /// <summary>
+    /// Builds every level of the tables once before the first is played: the level pools and merged
+    /// batches then stand at their biggest, and what the heap does afterwards is what play keeps.
+    /// </summary>
+    private void BuildEveryLevel()
+    {
+        var build = Root.m_SceneBuild;
+        var data = Root.m_GameDataMgr;
+        var tables = TableMgr.Instance;
+        int playing = data.m_ActionLevel;
+        foreach (var row in tables.GetActionList().Concat(tables.m_ListRelaxAction).Concat(tables.m_ListBonusAction))
+        {
+            var text = host.World.Resources.LoadText("ActionAsset/" + row.Id, logMissing: false);
+            if (text is null || !LevelGrid.Fits(text)) continue;
+            // The record's own number, so a bonus stage sweeps with its gift boxes.
+            data.m_ActionLevel = row.ActionLevel;
+            build.Reset();
+            build.m_ActionId = row.Id;
+            build.InitAction(text);
+            build.BuildAction();
+            // The win sweep at once, column by column: its pool too stands at its biggest.
+            build.ShowGameEndEffect();
+            for (int column = 0; column < build.Width; column++) build.RepeatGameEnd();
+            host.Step();
+        }
+        data.m_ActionLevel = playing;
+        build.Reset();
+        build.Init();
+        host.Step(3);
+    }
+
+    /// <summary>What the heap holds once every collectable object is gone and the large objects are packed: what the game keeps.</summary>
+    private static long SettledHeap()
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.WaitForPendingFinalizers();
+        }
+        return GC.GetTotalMemory(forceFullCollection: false);
     }
 
     private void JumpClock()
@@ -164,7 +229,8 @@ internal sealed class SoakPlayer
             host.RunUntil(() => game.m_GameState == GameState.Gaming, 600);
         }
 
-        if (random.Next(25) == 0)
+        // A bonus stage has no skip button.
+        if (random.Next(25) == 0 && !game.m_IsBonusAction)
         {
             SkipByVideo();
         }
@@ -277,18 +343,44 @@ internal sealed class SoakPlayer
         host.RunUntil(() => build.m_Player is null || !build.m_Player.m_IsMove, 1200);
     }
 
-    private IReadOnlyList<InputType> PlanFor(SceneBuild build)
+    private ArraySegment<InputType> PlanFor(SceneBuild build)
     {
-        string key = build.m_ActionId + "/" + build.m_MapMirrorDirection + "/" + build.m_MapRotationDirection;
-        if (!plans.TryGetValue(key, out var plan))
+        // The level's id is the table's own string: the key holds nothing new.
+        var key = (build.m_ActionId, build.m_MapMirrorDirection, build.m_MapRotationDirection);
+        if (plans.TryGet(key, out var plan)) return plan;
+        long start = Stopwatch.GetTimestamp();
+        // A short search is plenty: any plan that cuts everything will do, not the fewest swipes.
+        var result = new LevelSolver { MaxStates = 60_000, BeamWidth = 200 }.Solve(build.m_Grid);
+        report.SolveSeconds += Stopwatch.GetElapsedTime(start).TotalSeconds;
+        var moves = result.Solvable ? result.Plan : Array.Empty<InputType>();
+        return plans.Add(key, moves) ?? new ArraySegment<InputType>(moves.ToArray());
+    }
+
+    /// <summary>
+    /// Plans by level shape, in room taken before the first level: the soak's own memory must not grow
+    /// with the levels whose heap it measures. Once full it keeps what it has and the rest are solved again.
+    /// </summary>
+    private sealed class PlanCache(int plans, int moves)
+    {
+        private readonly Dictionary<(string, MapMirrorDirection, MapRotationDirection), (int Start, int Length)> index = new(plans);
+        private readonly InputType[] store = new InputType[moves];
+        private int used;
+
+        public bool TryGet((string, MapMirrorDirection, MapRotationDirection) key, out ArraySegment<InputType> plan)
         {
-            long start = Stopwatch.GetTimestamp();
-            // A short search is plenty: any plan that cuts everything will do, not the fewest swipes.
-            var result = new LevelSolver { MaxStates = 60_000, BeamWidth = 200 }.Solve(build.m_Grid);
-            plans[key] = plan = result.Solvable ? result.Plan : Array.Empty<InputType>();
-            report.SolveSeconds += Stopwatch.GetElapsedTime(start).TotalSeconds;
+            bool found = index.TryGetValue(key, out var at);
+            plan = found ? new ArraySegment<InputType>(store, at.Start, at.Length) : default;
+            return found;
         }
-        return plan;
+
+        public ArraySegment<InputType>? Add((string, MapMirrorDirection, MapRotationDirection) key, IReadOnlyList<InputType> plan)
+        {
+            if (index.Count == plans || used + plan.Count > store.Length) return null;
+            for (int i = 0; i < plan.Count; i++) store[used + i] = plan[i];
+            index[key] = (used, plan.Count);
+            used += plan.Count;
+            return new ArraySegment<InputType>(store, used - plan.Count, plan.Count);
+        }
     }
 
     private void Mow(SceneBuild build, GameMgr game)
@@ -315,12 +407,32 @@ internal sealed class SoakPlayer
         }
         if (!game.m_IsGameEnd)
         {
-            // Nothing reachable is left to cut: the skip button is the way on.
             if (!offPlan && plan.Count > 0) report.PlansShort++;
-            SkipByVideo();
-            return;
+            // Nothing reachable is left to cut: the skip button is the way on, or in a bonus stage the restart.
+            if (!game.m_IsBonusAction)
+            {
+                SkipByVideo();
+                return;
+            }
+            RestartAndFollow(plan);
         }
         report.Wins++;
+    }
+
+    private void RestartAndFollow(ArraySegment<InputType> plan)
+    {
+        var game = Root.m_GameMgr;
+        report.BonusRestarts++;
+        host.Tap("btn_Restart");
+        host.RunUntil(() => game.m_GameState == GameState.Gaming && Root.m_SceneBuild.m_Player is { m_IsMove: false }, 600);
+        for (int i = 0; i < plan.Count && !game.m_IsGameEnd; i++) Swipe(plan[i]);
+        for (int guard = 0; !game.m_IsGameEnd && guard < 2000; guard++)
+        {
+            var next = NextByEye(Root.m_SceneBuild);
+            if (next == InputType.None) break;
+            Swipe(next);
+        }
+        if (!game.m_IsGameEnd) throw new InvalidOperationException("a bonus stage was left uncut after a restart");
     }
 
     private void SkipByVideo()
@@ -374,6 +486,26 @@ internal sealed class SoakPlayer
             host.RunSeconds(random.Next(3) == 0 ? 2 : 0.2f);
             host.Tap(money.btn_TapToContinue!);
         }
+        AnswerBonusOffer();
+    }
+
+    /// <summary>Every n-th level offers a bonus stage before going on: played by video one time in two, else declined.</summary>
+    private void AnswerBonusOffer()
+    {
+        host.Step(5);
+        if (Root.m_UIMgr.GetView<RewardLevelView>(ViewName.RewardLevel) is not { } offer) return;
+        report.BonusOffers++;
+        static bool Ready(UIButton? b) => b is not null && b.GameObject.ActiveInHierarchy && b.Interactable;
+        if (random.Next(2) == 0 && Ready(offer.btn_watchVideo))
+        {
+            host.Tap(offer.btn_watchVideo!);
+            bool early = random.Next(6) == 0;
+            WatchVideo(early);
+            if (!early) report.BonusStages++;
+        }
+        // Into the bonus stage the offer closes by itself; a video closed half way leaves its decline button (which shows late).
+        host.RunUntil(() => Root.m_UIMgr.GetView(ViewName.RewardLevel) is null || Ready(offer.btn_close), 900);
+        if (Root.m_UIMgr.GetView(ViewName.RewardLevel) is not null) host.Tap(offer.btn_close!);
     }
 
     // ---- mowing by eye ---------------------------------------------------------------------------------
