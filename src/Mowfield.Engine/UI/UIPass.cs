@@ -52,7 +52,7 @@ public static class UIPass
         maskDepth = 0;
         // Last frame's new sprites get their mipmaps before anything is drawn with them this frame.
         if (WithoutMipmaps.Count > 0) MakeMipmaps();
-        DrawNode(canvas.GameObject, null, root, 1f, Color.White, false);
+        DrawNode(canvas.GameObject, null, root, 1f, Color.White, false, 0f);
         SetGrey(false);
         DrawFocusRing(w, root);
         if (maskDepth > 0) Raylib.EndScissorMode();
@@ -64,7 +64,7 @@ public static class UIPass
         if (UIWarmup.HasAtlases) UIWarmup.DropUnused();
     }
 
-    private static void DrawNode(GameObject obj, RectTransform? parentRect, Matrix3x2 parentMatrix, float alpha, Color tint, bool grey)
+    private static void DrawNode(GameObject obj, RectTransform? parentRect, Matrix3x2 parentMatrix, float alpha, Color tint, bool grey, float lift)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         var rt = obj.GetComponent<RectTransform>();
@@ -84,6 +84,13 @@ public static class UIPass
                 matrix = Matrix3x2.CreateScale(selectable.PressedScale) * matrix;
                 tint *= selectable.PressedTint;
             }
+            else if (selectable.ShowsHover && rt is not null)
+            {
+                // About the rect's centre, so the widget swells in place rather than drifting.
+                var c = rt.LocalRect.Center;
+                matrix = Matrix3x2.CreateTranslation(-c) * Matrix3x2.CreateScale(selectable.HoverScale) * Matrix3x2.CreateTranslation(c) * matrix;
+                lift = MathF.Max(lift, selectable.HoverLift);
+            }
             if (!selectable.Interactable && selectable.GreyWhenDisabled) grey = true;
         }
 
@@ -97,6 +104,7 @@ public static class UIPass
             if (graphic is not null && graphic.Enabled)
             {
                 var color = graphic.Color * tint;
+                if (lift > 0 && graphic is UIImage) color = Lift(color, lift);
                 color = color.WithAlpha(color.AFloat * alpha);
                 if (color.A > 0)
                 {
@@ -112,7 +120,7 @@ public static class UIPass
 
         var childParent = rt ?? parentRect;
         var children = obj.Children;
-        for (int i = 0; i < children.Count; i++) DrawNode(children[i], childParent, matrix, alpha, tint, grey);
+        for (int i = 0; i < children.Count; i++) DrawNode(children[i], childParent, matrix, alpha, tint, grey, lift);
         if (masked) PopMask();
     }
 
@@ -129,6 +137,9 @@ public static class UIPass
         Rlgl.Scalef(sx, sy, 1);
         return MathF.Sqrt(sx * sy);
     }
+
+    private static Color Lift(Color c, float t) =>
+        new((byte)(c.R + (255 - c.R) * t), (byte)(c.G + (255 - c.G) * t), (byte)(c.B + (255 - c.B) * t), c.A);
 
     private static Color GreyOf(Color c)
     {
