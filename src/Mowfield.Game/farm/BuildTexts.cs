@@ -6,6 +6,17 @@ namespace Mowfield.Game;
 /// <summary>What a Build row gives, in the screens' words: "Mower speed" and "+15%".</summary>
 public static class BuildTexts
 {
+    /// <summary>Text of a locked field's toast: {0} is the level that unlocks it.</summary>
+    public const int FieldLockedToastKey = 10306;
+
+    /// <summary>Each field's own name, or 0 for a building that is not a field.</summary>
+    public static int FieldNameKey(BuildType kind) =>
+        kind is >= BuildType.Fields01 and <= BuildType.Fields06 ? 10300 + (kind - BuildType.Fields01) : 0;
+
+    /// <summary>A locked field's toast: what it takes to unlock it, in the player's language.</summary>
+    public static string FieldLockedToast(int unlockLevel, UILabel? lab = null) =>
+        Singleton.Instance.m_GameLanguage.Format(FieldLockedToastKey, lab, "Reach level {0} to unlock this field", unlockLevel.ToString(CultureInfo.InvariantCulture));
+
     public static string AttributeTitle(Td_Build.Param row, UILabel? lab = null) => (BuildAttributeType)row.buildAttributeType switch
     {
         BuildAttributeType.MoveSpeed => Singleton.Instance.m_GameLanguage.GetInfo(10031, lab, Language.None),
