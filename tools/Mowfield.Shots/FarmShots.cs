@@ -10,7 +10,7 @@ namespace Mowfield.Shots;
 /// </summary>
 internal static class FarmShots
 {
-    private static readonly string[] Moments = { "farmout", "farmin", "ready", "collecting", "collected", "first", "top", "upgrade", "upgraded", "plantlocked", "plantable", "planted", "notices", "levelup", "firstfront", "topfront", "topright" };
+    private static readonly string[] Moments = { "farmout", "farmin", "ready", "collecting", "collected", "first", "top", "upgrade", "upgraded", "plantlocked", "plantable", "planted", "notices", "levelup", "firstfront", "topfront", "topright", "producing", "fieldlocked" };
 
     public static bool Handles(string moment) => Array.IndexOf(Moments, moment) >= 0;
 
@@ -75,7 +75,13 @@ internal static class FarmShots
                 break;
             case "plantlocked":
             case "plantable":
+            case "fieldlocked":
                 data.m_CurActionLevel = 5;
+                break;
+            case "producing":
+                // Steps that started just now: the rings count down.
+                SetLevel(BuildType.Chicken, 3);
+                SetLevel(BuildType.Pig, 2);
                 break;
             case "planted":
                 data.m_CurActionLevel = 14;
@@ -96,6 +102,7 @@ internal static class FarmShots
             case "ready":
             case "collecting":
             case "collected":
+            case "producing":
                 rig.distance = 34;
                 rig.OffsetX = -1;
                 rig.OffsetZ = -16;
@@ -149,6 +156,10 @@ internal static class FarmShots
                 break;
             case "plantable":
                 ui.Show(ViewName.PlantPumpkin, new PlantPumpkinView(Mgr.GetBuildBase(BuildType.Fields01)!));
+                break;
+            case "fieldlocked":
+                // A tap on a field two unlocks away: the line saying what opens it.
+                Mgr.GetBuildBase(BuildType.Fields04)?.ShowInfo();
                 break;
             case "planted":
                 ui.Show(ViewName.PlantPumpkin, new PlantPumpkinView(Mgr.GetBuildBase(BuildType.Fields02)!));
