@@ -42,8 +42,13 @@ public sealed class SettingsPanelTests
 
         Main.OnClickSetting();
         host.RunSeconds(1);
-        var slider = Main.sld_Music!;
-        var r = slider.Rect.GetCanvasRect();
+        var title = ScreensGame.Find("Title")!.GetComponent<RectTransform>()!.GetCanvasRect();
+        foreach (var s in new[] { Main.sld_Music!, Main.sld_Sound! })
+        {
+            var box = s.GameObject.Parent!.GetComponent<RectTransform>()!.GetCanvasRect();
+            Assert.True(title.Intersect(box).Width <= 0 || title.Intersect(box).Height <= 0, $"{s.Name} {box} covers the title {title}");
+        }
+        var r = Main.sld_Music!.Rect.GetCanvasRect();
         host.Tap(new Vector2(r.X + r.Width * 0.25f, r.Center.Y));
         Assert.Equal(0.25f, data.m_MusicVolume, 2);
         Assert.Equal(0.25f, Root.m_PrefsMgr.GetPrefsFloat(GameDataMgr.KeyMusicVolume, -1), 2);
