@@ -104,13 +104,15 @@ public static class UIPass
             if (graphic is not null && graphic.Enabled)
             {
                 var color = graphic.Color * tint;
-                if (lift > 0 && graphic is UIImage) color = Lift(color, lift);
                 color = color.WithAlpha(color.AFloat * alpha);
                 if (color.A > 0)
                 {
                     switch (graphic)
                     {
-                        case UIImage image: DrawImage(image, image.DrawnRect, matrix, color, grey || image.Grey); break;
+                        case UIImage image:
+                            DrawImage(image, image.DrawnRect, matrix, color, grey || image.Grey);
+                            if (lift > 0 && !grey) Brighten(image, matrix, color, lift);
+                            break;
                         case UIRawImage raw: DrawRaw(raw, rt.LocalRect, matrix, color, grey); break;
                         case UILabel label: DrawLabel(label, rt.LocalRect, matrix, grey ? GreyOf(color) : color, alpha); break;
                     }
@@ -138,8 +140,14 @@ public static class UIPass
         return MathF.Sqrt(sx * sy);
     }
 
-    private static Color Lift(Color c, float t) =>
-        new((byte)(c.R + (255 - c.R) * t), (byte)(c.G + (255 - c.G) * t), (byte)(c.B + (255 - c.B) * t), c.A);
+    // A tint can only darken a sprite; the hover's lighter look is the same picture added once more, faintly.
+    private static void Brighten(UIImage image, in Matrix3x2 matrix, Color color, float lift)
+    {
+        byte v = (byte)(255 * Math.Clamp(lift, 0f, 1f));
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        DrawImage(image, image.DrawnRect, matrix, new Color(v, v, v, color.A), false);
+        Raylib.EndBlendMode();
+    }
 
     private static Color GreyOf(Color c)
     {
