@@ -14,6 +14,9 @@ public sealed class ControlsView : ViewBase, IEscapable
     public GameObject? m_ControlsUI;
     public UIButton? btn_Close;
 
+    /// <summary>The card paused a running level (the keys it lists must not steer the mower under it).</summary>
+    public bool isGameIn;
+
     private static Singleton Root => Singleton.Instance;
 
     public override void Init()
@@ -22,6 +25,12 @@ public sealed class ControlsView : ViewBase, IEscapable
         if (m_ControlsUI is null) return;
         btn_Close = Gutil.FindChird<UIButton>("btn_Close", m_ControlsUI);
         btn_Close?.OnClick.AddListener(OnClickClose);
+        var game = Root.m_GameMgr;
+        if (game.m_GameState == GameState.Gaming)
+        {
+            game.m_GameState = GameState.Pause;
+            isGameIn = true;
+        }
     }
 
     public void OnClickClose()
@@ -46,6 +55,7 @@ public sealed class ControlsView : ViewBase, IEscapable
 
     public override void Exit()
     {
+        if (isGameIn && Root.m_GameMgr.m_GameState == GameState.Pause) Root.m_GameMgr.m_GameState = GameState.Gaming;
         if (m_ControlsUI is not null) Root.World.Destroy(m_ControlsUI);
         m_ControlsUI = null;
     }

@@ -99,4 +99,19 @@ public sealed class SettingsPanelTests
         host.PressKey(Key.F1);
         Assert.False(Root.m_UIMgr.IsOpen(ViewName.Controls));
     }
+
+    [Fact]
+    public void F1_in_a_level_pauses_it_under_the_card_and_closing_the_card_plays_on()
+    {
+        using var host = Home();
+        host.Tap("btn_Start");
+        host.RunUntil(() => Root.m_GameMgr.m_GameState == GameState.Gaming);
+
+        host.PressKey(Key.F1);
+        Assert.Equal(GameState.Pause, Root.m_GameMgr.m_GameState);
+        host.PressKey(Key.Escape);
+        host.Step();
+        Assert.False(Root.m_UIMgr.IsOpen(ViewName.Controls));
+        Assert.Equal(GameState.Gaming, Root.m_GameMgr.m_GameState);
+    }
 }
