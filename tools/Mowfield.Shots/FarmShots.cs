@@ -10,7 +10,7 @@ namespace Mowfield.Shots;
 /// </summary>
 internal static class FarmShots
 {
-    private static readonly string[] Moments = { "farmout", "farmin", "ready", "collecting", "collected", "first", "top", "upgrade", "upgraded", "plantlocked", "plantable", "planted", "notices", "levelup", "firstfront", "topfront", "topright", "producing", "fieldlocked" };
+    private static readonly string[] Moments = { "farmout", "farmin", "ready", "collecting", "collected", "first", "top", "upgrade", "upgraded", "plantlocked", "plantable", "planted", "notices", "levelup", "firstfront", "topfront", "topright", "producing", "fieldlocked", "upgradecar" };
 
     public static bool Handles(string moment) => Array.IndexOf(Moments, moment) >= 0;
 
@@ -70,6 +70,7 @@ internal static class FarmShots
             case "upgraded":
             case "levelup":
             case "notices":
+            case "upgradecar":
                 data.m_Coin = 500;
                 SetLevel(BuildType.House, 2);
                 break;
@@ -156,6 +157,10 @@ internal static class FarmShots
                 break;
             case "plantable":
                 ui.Show(ViewName.PlantPumpkin, new PlantPumpkinView(Mgr.GetBuildBase(BuildType.Fields01)!));
+                break;
+            case "upgradecar":
+                SetLevel(BuildType.Car, 1);
+                ui.Show(ViewName.Upgrade, new UpgradeView(Mgr.GetBuildBase(BuildType.Car)!));
                 break;
             case "fieldlocked":
                 // A tap on a field two unlocks away: the line saying what opens it.

@@ -41,6 +41,7 @@ public static class UIPass
     private static bool greyTried;
     private static bool greyActive;
     private static World? world;
+    private static bool hoverUsable;
 
     /// <summary>Draws the world's canvas into its window (fitted as <see cref="World.Screen"/> says); no canvas, nothing drawn.</summary>
     public static void Draw(World w)
@@ -48,6 +49,8 @@ public static class UIPass
         var canvas = Canvas.TryGet(w);
         if (canvas is null) return;
         world = w;
+        // The hover look goes with the hand: not over a control a covering group or a dim keeps from the pointer.
+        hoverUsable = UIEventSystem.TryGet(w)?.Cursor == PointerCursor.Hand;
         var root = Matrix3x2.CreateScale(w.Screen.CanvasScale) * Matrix3x2.CreateTranslation(w.Screen.CanvasOffset);
         maskDepth = 0;
         // Last frame's new sprites get their mipmaps before anything is drawn with them this frame.
@@ -84,7 +87,7 @@ public static class UIPass
                 matrix = Matrix3x2.CreateScale(selectable.PressedScale) * matrix;
                 tint *= selectable.PressedTint;
             }
-            else if (selectable.ShowsHover && rt is not null)
+            else if (hoverUsable && selectable.ShowsHover && rt is not null)
             {
                 // About the rect's centre, so the widget swells in place rather than drifting.
                 var c = rt.LocalRect.Center;

@@ -16,7 +16,7 @@ public sealed class ScreenLayoutTests
     public static TheoryData<string, int, int> Screens()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var screen in new[] { "home", "settings", "play", "win", "cash", "power", "video", "farm", "upgrade", "plant", "language", "rateus", "gm", "guide9" })
+        foreach (var screen in new[] { "home", "settings", "play", "win", "cash", "power", "video", "farm", "upgrade", "plant", "language", "rateus", "gm", "guide9", "controls" })
         {
             foreach (var (w, h) in new[] { (540, 960), (1080, 1920), (360, 640), (1280, 720) }) data.Add(screen, w, h);
         }
@@ -111,6 +111,9 @@ public sealed class ScreenLayoutTests
                 break;
             case "rateus":
                 ViewFactory.Show(ViewName.RateUs);
+                break;
+            case "controls":
+                ViewFactory.Show(ViewName.Controls);
                 break;
             case "gm":
                 Root.m_UIMgr.Show(ViewName.GM, new GMView());
