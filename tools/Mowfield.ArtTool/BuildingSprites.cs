@@ -37,15 +37,18 @@ internal static class BuildingSprites
     private static void Body(Painter p, Sdf shape, Rgba light, Rgba dark, float top, float bottom) =>
         p.Glossy(shape, light, dark, top, bottom, 5, Ink);
 
+    // The farm's pickup as it stands by the farmhouse: blue, cab in front, an open bed behind.
     private static void Car(Painter p)
     {
         Ground(p);
-        var body = Union(Box(26, 120, 204, 64, 24), Box(64, 78, 118, 60, 26));
+        var cab = Box(40, 76, 96, 70, 22);
+        var body = Union(Box(22, 124, 212, 62, 22), cab);
         p.Shadow(body, 0, 8, 6, 0.3f);
-        Body(p, body, Rgba.Hex("ff8a6a"), Rgba.Hex("e0382a"), 78, 184);
-        p.Fill(Box(78, 90, 42, 36, 10), Rgba.Hex("bfe9ff"));
-        p.Fill(Box(128, 90, 42, 36, 10), Rgba.Hex("bfe9ff"));
-        p.Fill(Box(34, 140, 24, 14, 6), Rgba.Hex("fff3a0"));
+        Body(p, body, Rgba.Hex("8ec0e0"), Rgba.Hex("3f7fb0"), 76, 186);
+        p.Fill(Box(56, 90, 64, 36, 10), Rgba.Hex("bfe9ff"));
+        p.Fill(Box(150, 116, 74, 16, 5), Rgba.Hex("2f5f86"));
+        p.Fill(Box(28, 142, 20, 14, 6), Rgba.Hex("fff3a0"));
+        p.Fill(Box(22, 162, 40, 8, 4), Rgba.Hex("d8dde3"));
         foreach (float x in new[] { 74f, 184f })
         {
             p.Fill(Circle(x, 186, 26), Ink);

@@ -10,7 +10,7 @@ namespace Mowfield.Shots;
 /// </summary>
 internal static class FarmShots
 {
-    private static readonly string[] Moments = { "farmout", "farmin", "farmsome", "ready", "collecting", "collected", "first", "top", "upgrade", "upgraded", "plantlocked", "plantable", "planted", "notices", "levelup", "firstfront", "topfront", "topright" };
+    private static readonly string[] Moments = { "farmout", "farmin", "farmsome", "ready", "collecting", "collected", "first", "top", "upgrade", "upgraded", "plantlocked", "plantable", "planted", "notices", "levelup", "firstfront", "topfront", "topright", "producing", "fieldlocked", "upgradecar" };
 
     public static bool Handles(string moment) => Array.IndexOf(Moments, moment) >= 0;
 
@@ -75,12 +75,19 @@ internal static class FarmShots
             case "upgraded":
             case "levelup":
             case "notices":
+            case "upgradecar":
                 data.m_Coin = 500;
                 SetLevel(BuildType.House, 2);
                 break;
             case "plantlocked":
             case "plantable":
+            case "fieldlocked":
                 data.m_CurActionLevel = 5;
+                break;
+            case "producing":
+                // Steps that started just now: the rings count down.
+                SetLevel(BuildType.Chicken, 3);
+                SetLevel(BuildType.Pig, 2);
                 break;
             case "planted":
                 data.m_CurActionLevel = 14;
@@ -104,6 +111,7 @@ internal static class FarmShots
             case "ready":
             case "collecting":
             case "collected":
+            case "producing":
                 rig.distance = 34;
                 rig.OffsetX = -1;
                 rig.OffsetZ = -16;
@@ -157,6 +165,14 @@ internal static class FarmShots
                 break;
             case "plantable":
                 ui.Show(ViewName.PlantPumpkin, new PlantPumpkinView(Mgr.GetBuildBase(BuildType.Fields01)!));
+                break;
+            case "upgradecar":
+                SetLevel(BuildType.Car, 1);
+                ui.Show(ViewName.Upgrade, new UpgradeView(Mgr.GetBuildBase(BuildType.Car)!));
+                break;
+            case "fieldlocked":
+                // A tap on a field two unlocks away: the line saying what opens it.
+                Mgr.GetBuildBase(BuildType.Fields04)?.ShowInfo();
                 break;
             case "planted":
                 ui.Show(ViewName.PlantPumpkin, new PlantPumpkinView(Mgr.GetBuildBase(BuildType.Fields02)!));

@@ -95,6 +95,7 @@ public sealed class ShotDriver : Component, IUpdatable
         }
 
         if (moment == "rateus" && frame == 20) ViewFactory.Show(ViewName.RateUs);
+        if (moment == "controls" && frame == 20) ViewFactory.Show(ViewName.Controls);
         if (moment is "gm" or "gmrefuse" && frame == 20) Root.m_UIMgr.Show(ViewName.GM, new GMView());
         // A level typed as "1.5": the panel refuses it and says why.
         if (moment == "gmrefuse" && frame == 30 && Root.m_UIMgr.GetView<GMView>(ViewName.GM) is { InputAction: { } field } gm)
@@ -114,7 +115,7 @@ public sealed class ShotDriver : Component, IUpdatable
             ShowGuide(int.Parse(moment.AsSpan(6), System.Globalization.CultureInfo.InvariantCulture), main);
             return;
         }
-        if (moment is "main" or "settings" or "power" or "farm" or "rateus" or "gm" or "gmrefuse") return;
+        if (moment is "main" or "settings" or "power" or "farm" or "rateus" or "gm" or "gmrefuse" or "controls") return;
         if (moment == "deadend" && frame == 10 && levelFile is null) Rebuild(TrappedLevel());
         if (frame == 20) main?.OnClickStart();
         // The skip offer without waiting its delay out; skipfarm then goes to the farm, where it must hide.

@@ -45,4 +45,7 @@ internal sealed class DesktopWindow(bool sizeChosen) : IGameWindow
         windowed = new WindowPlacement(x, y, w, h, false);
         if (placement.Fullscreen) Raylib.ToggleBorderlessWindowed();
     }
+
+    public void SetCursor(PointerCursor cursor) =>
+        Raylib.SetMouseCursor(cursor == PointerCursor.Hand ? MouseCursor.PointingHand : MouseCursor.Default);
 }

@@ -63,6 +63,13 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>The mouse moved with no button held (hover).</summary>
+    public void Hover(Vector2 canvasPoint)
+    {
+        World.Input.SetPointer(canvasPoint, false);
+        Step();
+    }
+
     public void PointerUp()
     {
         World.Input.SetPointer(World.Input.PointerPosition, false);

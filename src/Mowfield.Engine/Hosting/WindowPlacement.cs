@@ -15,4 +15,14 @@ public interface IGameWindow
     WindowPlacement Placement { get; }
 
     void Place(WindowPlacement placement);
+
+    /// <summary>The mouse pointer's shape; asked for only when it changes.</summary>
+    void SetCursor(PointerCursor cursor) { }
+}
+
+/// <summary>The shapes the game asks the mouse pointer to take.</summary>
+public enum PointerCursor
+{
+    Arrow,
+    Hand,
 }

@@ -58,6 +58,9 @@ public sealed class UIEventSystem : Component
     /// <summary>Clicks handed to a click handler since the system began (diagnostics, the window test).</summary>
     public long Clicks { get; private set; }
 
+    /// <summary>The pointer's shape as last asked of the window: a hand over a control that can be used.</summary>
+    public PointerCursor Cursor { get; private set; }
+
     /// <summary>The object that took the current press; null when none.</summary>
     public GameObject? PressTarget => downHandler;
 
@@ -148,6 +151,7 @@ public sealed class UIEventSystem : Component
         lastPosition = pos;
 
         UpdateHover(hit);
+        UpdateCursor(hitUsable);
 
         if (input.PointerDown)
         {
@@ -185,6 +189,16 @@ public sealed class UIEventSystem : Component
         if (enterHandler is not null && !enterHandler.IsDestroyed) Send(enterHandler, PointerExit);
         enterHandler = newEnter;
         if (newEnter is not null) Send(newEnter, PointerEnter);
+    }
+
+    private void UpdateCursor(bool hitUsable)
+    {
+        var wanted = hitUsable && enterHandler is { IsDestroyed: false } over && over.ActiveInHierarchy
+            && over.GetComponent<UISelectable>() is { IsAlive: true, Enabled: true, Interactable: true }
+            ? PointerCursor.Hand : PointerCursor.Arrow;
+        if (wanted == Cursor) return;
+        Cursor = wanted;
+        World.Window?.SetCursor(wanted);
     }
 
     private void Press(GameObject? hit, bool usable, Vector2 pos)

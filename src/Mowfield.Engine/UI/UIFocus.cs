@@ -123,6 +123,7 @@ public sealed class UIFocus : Component
 
     private void Navigate(InputState input)
     {
+        if (SlideFocused(input)) return;
         Vector2 dir = Vector2.Zero;
         if (DirectionsNavigate)
         {
@@ -144,6 +145,17 @@ public sealed class UIFocus : Component
         RingVisible = true;
         if (Current is null) { Current = usable[0]; return; }
         Current = tab ? usable[(usable.IndexOf(Current) + 1) % usable.Count] : Nearest(Current, dir) ?? Current;
+    }
+
+    /// <summary>Left and right move a focused slider's value (the arrow keys too where the game pans with them); up, down and Tab leave it.</summary>
+    private bool SlideFocused(InputState input)
+    {
+        if (!RingVisible || !DirectionsNavigate || current is not UISlider slider) return false;
+        int steps = input.WasPressed(Key.Right) || input.WasPressed(PadButton.DpadRight) || input.WasPressed(PadButton.StickRight) ? 1
+            : input.WasPressed(Key.Left) || input.WasPressed(PadButton.DpadLeft) || input.WasPressed(PadButton.StickLeft) ? -1 : 0;
+        if (steps == 0) return false;
+        slider.StepBy(steps);
+        return true;
     }
 
     private void Submit(InputState input)

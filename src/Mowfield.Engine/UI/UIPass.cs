@@ -41,6 +41,7 @@ public static class UIPass
     private static bool greyTried;
     private static bool greyActive;
     private static World? world;
+    private static bool hoverUsable;
 
     /// <summary>Draws the world's canvas into its window (fitted as <see cref="World.Screen"/> says); no canvas, nothing drawn.</summary>
     public static void Draw(World w)
@@ -48,11 +49,13 @@ public static class UIPass
         var canvas = Canvas.TryGet(w);
         if (canvas is null) return;
         world = w;
+        // The hover look goes with the hand: not over a control a covering group or a dim keeps from the pointer.
+        hoverUsable = UIEventSystem.TryGet(w)?.Cursor == PointerCursor.Hand;
         var root = Matrix3x2.CreateScale(w.Screen.CanvasScale) * Matrix3x2.CreateTranslation(w.Screen.CanvasOffset);
         maskDepth = 0;
         // Last frame's new sprites get their mipmaps before anything is drawn with them this frame.
         if (WithoutMipmaps.Count > 0) MakeMipmaps();
-        DrawNode(canvas.GameObject, null, root, 1f, Color.White, false);
+        DrawNode(canvas.GameObject, null, root, 1f, Color.White, false, 0f);
         SetGrey(false);
         DrawFocusRing(w, root);
         if (maskDepth > 0) Raylib.EndScissorMode();
@@ -77,11 +80,11 @@ public static class UIPass
         if (canvas is null) return;
         var root = Matrix3x2.CreateScale(w.Screen.CanvasScale) * Matrix3x2.CreateTranslation(w.Screen.CanvasOffset);
         measuring = atlas;
-        try { DrawNode(canvas.GameObject, null, root, 1f, Color.White, false); }
+        try { DrawNode(canvas.GameObject, null, root, 1f, Color.White, false, 0f); }
         finally { measuring = null; }
     }
 
-    private static void DrawNode(GameObject obj, RectTransform? parentRect, Matrix3x2 parentMatrix, float alpha, Color tint, bool grey)
+    private static void DrawNode(GameObject obj, RectTransform? parentRect, Matrix3x2 parentMatrix, float alpha, Color tint, bool grey, float lift)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         var rt = obj.GetComponent<RectTransform>();
@@ -100,6 +103,13 @@ public static class UIPass
             {
                 matrix = Matrix3x2.CreateScale(selectable.PressedScale) * matrix;
                 tint *= selectable.PressedTint;
+            }
+            else if (hoverUsable && selectable.ShowsHover && rt is not null)
+            {
+                // About the rect's centre, so the widget swells in place rather than drifting.
+                var c = rt.LocalRect.Center;
+                matrix = Matrix3x2.CreateTranslation(-c) * Matrix3x2.CreateScale(selectable.HoverScale) * Matrix3x2.CreateTranslation(c) * matrix;
+                lift = MathF.Max(lift, selectable.HoverLift);
             }
             if (!selectable.Interactable && selectable.GreyWhenDisabled) grey = true;
         }
@@ -123,7 +133,10 @@ public static class UIPass
                 {
                     switch (graphic)
                     {
-                        case UIImage image: DrawImage(image, image.DrawnRect, matrix, color, grey || image.Grey); break;
+                        case UIImage image:
+                            DrawImage(image, image.DrawnRect, matrix, color, grey || image.Grey);
+                            if (lift > 0 && !grey) Brighten(image, matrix, color, lift);
+                            break;
                         case UIRawImage raw: DrawRaw(raw, rt.LocalRect, matrix, color, grey); break;
                         case UILabel label: DrawLabel(label, rt.LocalRect, matrix, grey ? GreyOf(color) : color, alpha); break;
                     }
@@ -133,7 +146,7 @@ public static class UIPass
 
         var childParent = rt ?? parentRect;
         var children = obj.Children;
-        for (int i = 0; i < children.Count; i++) DrawNode(children[i], childParent, matrix, alpha, tint, grey);
+        for (int i = 0; i < children.Count; i++) DrawNode(children[i], childParent, matrix, alpha, tint, grey, lift);
         if (masked) PopMask();
     }
 
@@ -156,6 +169,15 @@ public static class UIPass
         if (angle != 0) Rlgl.Rotatef(angle, 0, 0, 1);
         Rlgl.Scalef(sx, sy, 1);
         return MathF.Sqrt(sx * sy);
+    }
+
+    // A tint can only darken a sprite; the hover's lighter look is the same picture added once more, faintly.
+    private static void Brighten(UIImage image, in Matrix3x2 matrix, Color color, float lift)
+    {
+        byte v = (byte)(255 * Math.Clamp(lift, 0f, 1f));
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        DrawImage(image, image.DrawnRect, matrix, new Color(v, v, v, color.A), false);
+        Raylib.EndBlendMode();
     }
 
     private static Color GreyOf(Color c)

@@ -2,7 +2,7 @@ namespace Mowfield.Engine.UI;
 
 /// <summary>
 /// Base of the widgets a player presses. Looks, drawn by the UI pass over the whole subtree:
-/// pressed shrinks a little and darkens; not interactable turns grey (when <see cref="GreyWhenDisabled"/>).
+/// hovered grows a little and lightens, pressed shrinks a little and darkens; not interactable turns grey (when <see cref="GreyWhenDisabled"/>).
 /// The press looks are drawing only: the rect, hit tests and the object's scale stay as they are.
 /// </summary>
 public abstract class UISelectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
@@ -11,6 +11,12 @@ public abstract class UISelectable : Component, IPointerDownHandler, IPointerUpH
 
     public float PressedScale = 0.94f;
     public Color PressedTint = Color.FromFloats(0.85f, 0.85f, 0.85f, 1f);
+
+    /// <summary>Under the mouse and usable: drawn a touch bigger, its images a touch lighter.</summary>
+    public float HoverScale = 1.04f;
+
+    /// <summary>How far a hovered widget's images move towards white (0: not at all).</summary>
+    public float HoverLift = 0.12f;
     public bool GreyWhenDisabled = true;
 
     /// <summary>Above 0: a main control of its screen, focused when the screen opens (1 first, then 2...).</summary>
@@ -40,6 +46,9 @@ public abstract class UISelectable : Component, IPointerDownHandler, IPointerUpH
     public RectTransform Rect => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
     public bool IsHovered { get; private set; }
+
+    /// <summary>Whether the hover look applies: the pointer is over it, it can be used and is not held down.</summary>
+    public bool ShowsHover => IsHovered && interactable && !IsPressed;
 
     protected override void Awake()
     {

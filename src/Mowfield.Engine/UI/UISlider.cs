@@ -17,7 +17,18 @@ public sealed class UISlider : UISelectable, IDragHandler
     /// <summary>Placed at the value (its anchors x follow the value).</summary>
     public RectTransform? HandleRect;
 
+    /// <summary>What one arrow key moves the value by, as a share of the range (whole numbers move at least 1).</summary>
+    public float KeyStep = 0.1f;
+
     public readonly UIEvent<float> OnValueChanged = new();
+
+    /// <summary>One key step up (+1) or down (-1).</summary>
+    public void StepBy(int steps)
+    {
+        float step = (MaxValue - MinValue) * KeyStep;
+        if (WholeNumbers) step = MathF.Max(1f, MathF.Round(MathF.Abs(step))) * MathF.Sign(MaxValue - MinValue);
+        Value = value + step * steps;
+    }
 
     public float Value
     {

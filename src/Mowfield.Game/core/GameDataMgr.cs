@@ -28,6 +28,8 @@ public sealed class GameDataMgr
     public const string KeyLetterGetCount = "LetterGetCount";
     public const string KeyRateUs = "RateUs";
     public const string KeyClickEnvelopUesr = "ClickEnvelopUesr";
+    public const string KeyMusicVolume = "MusicVolume";
+    public const string KeySoundVolume = "SoundVolume";
     /// <summary>Followed by the level number: 1 once that level's bonus offer was shown.</summary>
     public const string KeyIsShowBonusLevel = "IsShowBonusLevel";
 
@@ -311,6 +313,29 @@ public sealed class GameDataMgr
             Raise(EventName.MusicUpdate);
         }
     }
+
+    /// <summary>The music slider, 0..1 (1 when never moved); the music switch off still means silence.</summary>
+    public float m_MusicVolume
+    {
+        get => StoredVolume(KeyMusicVolume);
+        set
+        {
+            Prefs.SetPrefs(KeyMusicVolume, Volume01(value));
+            Raise(EventName.MusicUpdate);
+        }
+    }
+
+    /// <summary>The sound slider, 0..1 (1 when never moved); the sound switch off still means silence.</summary>
+    public float m_SoundVolume
+    {
+        get => StoredVolume(KeySoundVolume);
+        set => Prefs.SetPrefs(KeySoundVolume, Volume01(value));
+    }
+
+    private static float Volume01(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
+
+    // A hand-edited save (a volume of 7 or NaN) plays at a volume the slider can show.
+    private static float StoredVolume(string key) => Volume01(Prefs.GetPrefsFloat(key, 1f));
 
     /// <summary>Vibration switch.</summary>
     public bool m_MobleOpen

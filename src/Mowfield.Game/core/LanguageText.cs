@@ -35,6 +35,13 @@ public sealed class LanguageText : Component
         }
     }
 
+    /// <summary>Another key for the same label (one template, several names); written at once.</summary>
+    public void SetKey(int newKey)
+    {
+        key = newKey;
+        Refresh();
+    }
+
     private void OnUpdateLanguage(int id, object? param) => Refresh();
 
     private void Refresh()

@@ -82,9 +82,8 @@ public sealed class MusicMgr : Component, IUpdatable
 
     public void MusicUpdateCallBack(int id, object? param)
     {
-        bool on = MusicOn;
-        m_AudioSource.Volume = on ? mus1Value : 0f;
-        m_AudioSource2.Volume = on ? mus2Value : 0f;
+        m_AudioSource.Volume = MusicLevel(mus1Value);
+        m_AudioSource2.Volume = MusicLevel(mus2Value);
     }
 
     public void PlayerBgMusic(string sound) => PlayLoop(m_AudioSource, sound, mus1Value);
@@ -94,7 +93,7 @@ public sealed class MusicMgr : Component, IUpdatable
     private void PlayLoop(AudioSource player, string sound, float volume)
     {
         var clip = Clip(sound);
-        player.Volume = MusicOn ? volume : 0f;
+        player.Volume = MusicLevel(volume);
         if (clip is null) Log.Warn($"Music '{sound}' not found; its player stays silent");
         // The same loop asked for again keeps playing where it is.
         if (ReferenceEquals(player.Clip, clip)) return;
@@ -117,7 +116,7 @@ public sealed class MusicMgr : Component, IUpdatable
         var source = TakeShot();
         source.Clip = clip;
         source.Loop = false;
-        source.Volume = soundValue;
+        source.Volume = soundValue * SoundVolume;
         source.Play();
         liveShots.Add(new Shot(source, World.Time.Now + clip.Length + 1f));
     }
@@ -185,6 +184,13 @@ public sealed class MusicMgr : Component, IUpdatable
         if (clip is not null || clips.Count < MaxRemembered) clips[sound] = clip;
         return clip;
     }
+
+    /// <summary>A loop's own volume as the player set music: 0 when switched off, scaled by the slider.</summary>
+    public static float MusicLevel(float volume) => MusicOn ? volume * MusicVolume : 0f;
+
+    private static float MusicVolume => Singleton.HasInstance ? Singleton.Instance.m_GameDataMgr.m_MusicVolume : 1f;
+
+    private static float SoundVolume => Singleton.HasInstance ? Singleton.Instance.m_GameDataMgr.m_SoundVolume : 1f;
 
     private static bool MusicOn => !Singleton.HasInstance || Singleton.Instance.m_GameDataMgr.m_MusicOpen;
 

@@ -28,4 +28,5 @@ public enum ViewName
     Power = 24,
     Money = 25,
     MoneyRule = 26,
+    Controls = 27,
 }

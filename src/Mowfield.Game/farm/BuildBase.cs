@@ -99,7 +99,12 @@ public class BuildBase : Component
         if (!FarmMode) return;
         if (IsField)
         {
-            if (IsLocked && Mgr.GetBuildFidldShowUnLockType() != m_BuildType) return;
+            if (IsLocked && Mgr.GetBuildFidldShowUnLockType() != m_BuildType)
+            {
+                // Not the next to open: the tap says what opens it rather than nothing.
+                Toast.Show(BuildTexts.FieldLockedToast(m_BuildTd!.unlockLevel), BuildTexts.FieldLockedToastKey);
+                return;
+            }
             Root.m_UIMgr.Show(ViewName.PlantPumpkin, new PlantPumpkinView(this));
             return;
         }

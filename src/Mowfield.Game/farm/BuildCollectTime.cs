@@ -32,6 +32,12 @@ public sealed class BuildCollectTime : Component
     private RectTransform? rect;
     private readonly char[] coinBuffer = new char[Gutil.LongNumMaxChars];
     private long shownAmount = -1;
+    private readonly char[] timeBuffer = new char[24];
+    private long shownSecondsLeft = -1;
+
+    /// <summary>The count-down over the ring ("04:59"); shown while the step runs.</summary>
+    public GameObject? TimeLeft;
+    public UILabel? lbl_Time;
 
     private static BuildMgr Mgr => Singleton.Instance.m_GameMgr.m_BuildMgr;
 
@@ -46,6 +52,8 @@ public sealed class BuildCollectTime : Component
         lbl_Coin = Gutil.FindChird<UILabel>("lbl_Coin", root);
         // Players tap the bubble as often as the building: both do the same.
         btn_Collet = Gutil.FindChird<UIButton>("btn_Collet", root);
+        TimeLeft = Gutil.FindOptional("TimeLeft", root);
+        lbl_Time = TimeLeft is null ? null : Gutil.FindChird<UILabel>("lbl_Time", TimeLeft);
         btn_Collet?.OnClick.AddListener(OnClickCollet);
     }
 
@@ -72,6 +80,8 @@ public sealed class BuildCollectTime : Component
         CoinOrNum?.SetActive(true);
         spr_Light?.GameObject.SetActive(ready);
         if (spr_Circle is not null) spr_Circle.FillAmount = ready ? 1f : mgr.GetBuildProgress(buildType);
+        TimeLeft?.SetActive(!ready);
+        if (!ready) ShowTimeLeft(mgr, buildType);
         if (ready && !isRefreshData)
         {
             isRefreshData = true;
@@ -109,6 +119,24 @@ public sealed class BuildCollectTime : Component
 
     /// <summary>How far below its middle the HUD reaches on the canvas: the coin line under the ring.</summary>
     public const float Reach = 125f;
+
+    /// <summary>Seconds until the step's coins are ready, rounded up (0 once they are).</summary>
+    public static long SecondsLeft(BuildMgr mgr, BuildType kind)
+    {
+        double left = mgr.GetBuildNeedTime(kind) - (TimeUtil.GetNowTimeSecontFrom1970() - mgr.GetBuildBeginTime(kind));
+        return left <= 0 || double.IsNaN(left) ? 0 : (long)Math.Ceiling(Math.Min(left, 1e9));
+    }
+
+    // Written only when the second changes, into a kept buffer: the HUD runs every frame.
+    private void ShowTimeLeft(BuildMgr mgr, BuildType kind)
+    {
+        if (lbl_Time is null) return;
+        long left = SecondsLeft(mgr, kind);
+        if (left == shownSecondsLeft) return;
+        shownSecondsLeft = left;
+        int n = TimeText.MinutesSeconds(left, timeBuffer);
+        lbl_Time.SetText(timeBuffer.AsSpan(0, n));
+    }
 
     // Local points are measured from the parent's pivot; anchored positions from the anchor point.
     private Vector2 AnchorOrigin(RectTransform parent)

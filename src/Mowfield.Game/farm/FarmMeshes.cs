@@ -161,8 +161,9 @@ public static class FarmMeshes
             return;
         }
         Scale(b, s * (band == 1 ? 0.9f : band == 2 ? 1.05f : 1.2f));
-        var paint = band == 1 ? Color.FromHex("6fa3c9") : band == 2 ? Color.FromHex("e8452f") : Color.FromHex("ff3b30");
-        var top = band == 1 ? Color.FromHex("8ec0e0") : Color.FromHex("ff6a55");
+        // Blue at every level, as on its upgrade card; the later levels grow and gain hay and chrome.
+        var paint = band == 1 ? Color.FromHex("6fa3c9") : band == 2 ? Color.FromHex("5a93c4") : Color.FromHex("4a86c0");
+        var top = band == 1 ? Color.FromHex("8ec0e0") : Color.FromHex("7fb3dc");
         // Pickup facing -z (towards the maze): cab in front, bed behind.
         b.AddRoundedBox(new Vector3(0, 0.8f, 0), new Vector3(2.0f, 0.8f, 4.4f), 0.2f, paint, top);
         b.AddRoundedBox(new Vector3(0, 1.55f, -0.6f), new Vector3(1.8f, 0.8f, 1.6f), 0.2f, paint, top);

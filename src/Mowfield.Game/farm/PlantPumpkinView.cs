@@ -56,6 +56,12 @@ public sealed class PlantPumpkinView : RewardedVideoView, IEscapable
         Text_watch = Gutil.FindChird<UILabel>("Text_watch", ui);
         Image_watch = Gutil.FindChird<UIImage>("Image_watch", ui);
         bg = Gutil.FindChirdInParent("bg", ui);
+        // One card for six fields: each shows its own name, and keeps it when the language changes.
+        if (Text_title is not null && BuildTexts.FieldNameKey(m_BuildBase.m_BuildType) is > 0 and var nameKey)
+        {
+            if (Text_title.GetComponent<LanguageText>() is { } keyed) keyed.SetKey(nameKey);
+            else LanguageText.Attach(Text_title.GameObject, nameKey);
+        }
         btn_PlantAd?.OnClick.AddListener(OnClickPlantAd);
         btn_Close?.OnClick.AddListener(OnClickClose);
         btn_CloseNow?.OnClick.AddListener(OnClickClose);

@@ -181,7 +181,7 @@ public sealed class GSdk : Component, IUpdatable
 
     public void onAdClosed(string param)
     {
-        if (Singleton.Instance.m_GameDataMgr.m_MusicOpen) Singleton.Instance.m_MusicMgr.m_AudioSource.Volume = 1f;
+        if (Singleton.Instance.m_GameDataMgr.m_MusicOpen) Singleton.Instance.m_MusicMgr.m_AudioSource.Volume = MusicMgr.MusicLevel(1f);
         Log.Info("onAdClosed---" + param);
         Singleton.Instance.m_EventMgr.DisEvent(EventName.AdClose, param);
     }

@@ -36,6 +36,7 @@ public sealed class MainUI : Component, IUpdatable
         // A back button the focus already pressed for this key has done the job.
         bool back = input.WasPressed(Key.Escape) || input.WasPressed(PadButton.B);
         if (back && UIFocus.TryGet(World)?.BackUsed != true) HandleEscape();
+        if (input.WasPressed(Key.F1)) ControlsView.Toggle();
         view?.HideSkipOnceLevelEnds();
         Shine(time.Delta);
     }

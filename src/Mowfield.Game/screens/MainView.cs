@@ -47,6 +47,9 @@ public sealed class MainView : ViewBase, IEscapable
     public UIButton? btn_MobleShake;
     public UIButton? btn_Gdpr;
     public UIButton? btn_Language;
+    public UIButton? btn_Controls;
+    public UISlider? sld_Music;
+    public UISlider? sld_Sound;
     public BoxRewardUI? m_BoxRewardUI;
 
     /// <summary>Keeps the letter, the reward box and the gift box off the maze.</summary>
@@ -136,6 +139,9 @@ public sealed class MainView : ViewBase, IEscapable
         btn_MobleShake = Gutil.FindChird<UIButton>("btn_MobleShake", ui);
         btn_Gdpr = Gutil.FindChird<UIButton>("btn_Gdpr", ui);
         btn_Language = Gutil.FindChird<UIButton>("btn_Language", ui);
+        btn_Controls = Gutil.FindChird<UIButton>("btn_Controls", ui);
+        sld_Music = Gutil.FindChird<UISlider>("sld_Music", ui);
+        sld_Sound = Gutil.FindChird<UISlider>("sld_Sound", ui);
 
         btn_Start?.OnClick.AddListener(OnClickStart);
         btn_Skip?.OnClick.AddListener(OnClickSkip);
@@ -150,6 +156,12 @@ public sealed class MainView : ViewBase, IEscapable
         btn_MobleShake?.OnClick.AddListener(OnClickMobleShake);
         btn_Gdpr?.OnClick.AddListener(OnClickGdpr);
         btn_Language?.OnClick.AddListener(OnClickLanguage);
+        btn_Controls?.OnClick.AddListener(OnClickControls);
+        var data = Root.m_GameDataMgr;
+        sld_Music?.SetValueWithoutNotify(data.m_MusicVolume);
+        sld_Sound?.SetValueWithoutNotify(data.m_SoundVolume);
+        sld_Music?.OnValueChanged.AddListener(OnMusicVolume);
+        sld_Sound?.OnValueChanged.AddListener(OnSoundVolume);
 
         Image_BuildUp?.SetActive(false);
         Image_CoinUp?.SetActive(false);
@@ -512,6 +524,26 @@ public sealed class MainView : ViewBase, IEscapable
     {
         PlayClick();
         Root.m_GSdk.OpenPrivacyPolicy();
+    }
+
+    public void OnClickControls()
+    {
+        PlayClick();
+        ViewFactory.Show(ViewName.Controls);
+    }
+
+    public void OnMusicVolume(float value) => Root.m_GameDataMgr.m_MusicVolume = value;
+
+    private double lastVolumeSample = double.NegativeInfinity;
+
+    // The click is the sample of the new level: the player hears what they chose, a few times a second at most while dragging.
+    public void OnSoundVolume(float value)
+    {
+        Root.m_GameDataMgr.m_SoundVolume = value;
+        double now = Root.World.Time.Now;
+        if (now - lastVolumeSample < 0.2) return;
+        lastVolumeSample = now;
+        PlayClick();
     }
 
     public void OnClickLanguage()

@@ -22,6 +22,7 @@ public static class ViewFactory
         [ViewName.RewardBox] = static () => new RewardBoxView(),
         [ViewName.Money] = static () => new MoneyView(),
         [ViewName.MoneyRule] = static () => new MoneyRuleView(),
+        [ViewName.Controls] = static () => new ControlsView(),
     };
 
     /// <summary>Adds or replaces the maker of a view (screens built later register here).</summary>

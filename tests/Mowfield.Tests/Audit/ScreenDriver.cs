@@ -15,7 +15,7 @@ internal static class ScreenDriver
     /// <summary>Every moment the audit opens: the registered views, the main states, each pop-up and each guide step.</summary>
     public static readonly string[] Screens =
     {
-        "main", "settings", "play", "skip", "farmskip", "win", "spin", "video", "cash", "money", "rules", "power", "language", "rateus", "gm",
+        "main", "settings", "play", "skip", "farmskip", "win", "spin", "video", "cash", "money", "rules", "power", "language", "rateus", "gm", "controls",
         "box", "gift", "letter", "offer", "farm", "upgrade", "plant", "savenotice", "savefail", "envelope",
         "guide1", "guide2", "guide3", "guide4", "guide5", "guide6", "guide7", "guide8", "guide9",
     };
@@ -101,6 +101,9 @@ internal static class ScreenDriver
                 break;
             case "rateus":
                 ViewFactory.Show(ViewName.RateUs);
+                break;
+            case "controls":
+                ViewFactory.Show(ViewName.Controls);
                 break;
             case "gm":
                 Root.m_UIMgr.Show(ViewName.GM, new GMView());

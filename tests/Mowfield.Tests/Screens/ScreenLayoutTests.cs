@@ -16,7 +16,7 @@ public sealed class ScreenLayoutTests
     public static TheoryData<string, int, int> Screens()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var screen in new[] { "main", "settings", "play", "win", "cash", "power", "video", "farm", "upgrade", "plant", "language", "rateus", "gm", "guide9" })
+        foreach (var screen in new[] { "main", "settings", "play", "win", "cash", "power", "video", "farm", "upgrade", "plant", "language", "rateus", "gm", "guide9", "controls" })
         {
             foreach (var (w, h) in ScreenDriver.Sizes) data.Add(screen, w, h);
         }
