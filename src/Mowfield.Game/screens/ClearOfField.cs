@@ -85,7 +85,7 @@ public sealed class ClearOfField : Component, IUpdatable
         var field = Field;
         if (field.Width <= 0) return Vector2.Zero;
         var centre = RestCentre(button, home);
-        var half = button.Size * 0.5f;
+        var half = HalfWithCaption(button);
         var (wmin, wmax) = World.Screen.WindowInCanvas;
         float left = wmin.X + EdgeGap, rightEdge = wmax.X - EdgeGap, top = wmin.Y + EdgeGap, bottom = wmax.Y - EdgeGap;
         if (!Meets(field, centre, half)) return Vector2.Zero;
@@ -109,6 +109,25 @@ public sealed class ClearOfField : Component, IUpdatable
         if (aboveFits) return new Vector2(sx - centre.X, above - centre.Y);
         // A field as big as the window: the button keeps to the window's edge on its side.
         return new Vector2((right ? rightEdge - half.X : left + half.X) - centre.X, 0);
+    }
+
+    // A caption under a button may be wider than the button (a long translation at the smallest
+    // readable size): the window's edge must keep the caption on screen too, not only the button.
+    private static Vector2 HalfWithCaption(RectTransform button)
+    {
+        var half = button.Size * 0.5f;
+        var own = button.GetCanvasRect();
+        if (button.Size.X <= 0 || own.Width <= 0) return half;
+        float perUnit = own.Width / button.Size.X;
+        var kids = button.GameObject.Children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            if (!kids[i].ActiveSelf || kids[i].GetComponent<UILabel>() is null || kids[i].GetComponent<RectTransform>() is not { } rect) continue;
+            var r = rect.GetCanvasRect();
+            float reach = MathF.Max(own.Center.X - r.Left, r.Right - own.Center.X) / perUnit;
+            half.X = MathF.Max(half.X, reach);
+        }
+        return half;
     }
 
     private static bool Meets(UIRect field, Vector2 centre, Vector2 half) =>
