@@ -94,8 +94,9 @@ public sealed class ClearOfField : Component, IUpdatable
         // Out to its own side, as far as the field needs; a little smaller when the window is narrow there.
         float room = right ? rightEdge - (field.Right + Gap) : field.Left - Gap - left;
         scale = Math.Clamp(room / (2f * half.X), MinScale, 1f);
-        // A caption wider than the button may reach over the field's edge and into the edge gap, but not out of the window.
-        if (captionHalf > half.X && (half.X + captionHalf) * scale > room + EdgeGap) scale = Math.Clamp((room + EdgeGap) / (half.X + captionHalf), MinScale, 1f);
+        // A caption wider than the button may reach over the field's edge and into the edge gap; one that
+        // would leave the window shrinks the button until it keeps half the gap.
+        if (captionHalf > half.X && (half.X + captionHalf) * scale > room + EdgeGap) scale = Math.Clamp((room + EdgeGap * 0.5f) / (half.X + captionHalf), MinScale, 1f);
         if (room >= 2f * half.X * MinScale)
         {
             float hx = half.X * scale;
