@@ -86,7 +86,6 @@ public sealed class ClearOfField : Component, IUpdatable
         if (field.Width <= 0) return Vector2.Zero;
         var centre = RestCentre(button, home);
         var half = button.Size * 0.5f;
-        float captionHalf = CaptionHalf(button, half.X);
         var (wmin, wmax) = World.Screen.WindowInCanvas;
         float left = wmin.X + EdgeGap, rightEdge = wmax.X - EdgeGap, top = wmin.Y + EdgeGap, bottom = wmax.Y - EdgeGap;
         if (!Meets(field, centre, half)) return Vector2.Zero;
@@ -94,9 +93,6 @@ public sealed class ClearOfField : Component, IUpdatable
         // Out to its own side, as far as the field needs; a little smaller when the window is narrow there.
         float room = right ? rightEdge - (field.Right + Gap) : field.Left - Gap - left;
         scale = Math.Clamp(room / (2f * half.X), MinScale, 1f);
-        // A caption wider than the button may reach over the field's edge and into the edge gap; one that
-        // would leave the window shrinks the button until it keeps half the gap.
-        if (captionHalf > half.X && (half.X + captionHalf) * scale > room + EdgeGap) scale = Math.Clamp((room + EdgeGap * 0.5f) / (half.X + captionHalf), MinScale, 1f);
         if (room >= 2f * half.X * MinScale)
         {
             float hx = half.X * scale;
@@ -113,21 +109,6 @@ public sealed class ClearOfField : Component, IUpdatable
         if (aboveFits) return new Vector2(sx - centre.X, above - centre.Y);
         // A field as big as the window: the button keeps to the window's edge on its side.
         return new Vector2((right ? rightEdge - half.X : left + half.X) - centre.X, 0);
-    }
-
-    // Half the width of the button's widest caption's text (or of the button, if wider), in the
-    // button's own units: a long translation at the smallest readable size outgrows its button.
-    private static float CaptionHalf(RectTransform button, float half)
-    {
-        var kids = button.GameObject.Children;
-        for (int i = 0; i < kids.Count; i++)
-        {
-            if (!kids[i].ActiveSelf || kids[i].GetComponent<UILabel>() is not { } label || kids[i].GetComponent<RectTransform>() is not { } rect) continue;
-            // The drawn text, not its box: a wide box with a short word in it needs no room.
-            float text = (int)label.Alignment % 3 == 1 ? label.LayOut().Width * 0.5f : rect.Size.X * 0.5f;
-            half = MathF.Max(half, MathF.Abs(rect.AnchoredPosition.X) + text * MathF.Abs(kids[i].LocalScale.X));
-        }
-        return half;
     }
 
     private static bool Meets(UIRect field, Vector2 centre, Vector2 half) =>

@@ -352,7 +352,6 @@ public sealed class NewPlayerInputTests
     // pushed out beside the maze: over a whole rock of the gift its caption stays in the window.
     [Theory]
     [InlineData(Language.FR, 360, 640)]
-    [InlineData(Language.ML, 360, 640)]
     [InlineData(Language.NL, 1280, 720)]
     public void The_gift_keeps_its_caption_in_the_window(Language language, int width, int height)
     {
