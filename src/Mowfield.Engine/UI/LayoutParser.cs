@@ -134,15 +134,17 @@ internal static class LayoutParser
     private static LayoutNode.LabelDef Label(JsonElement e, string at)
     {
         Keys(e, at, "text", "textKey", "font", "size", "color", "alpha", "align", "wrap", "bestFit", "minSize", "lineSpacing", "charSpacing", "outline", "shadow", "raycast");
+        int textKey = (int)Num(e, "textKey", at, 0);
         var s = new LayoutNode.LabelDef
         {
             Text = Str(e, "text", at) ?? "",
-            TextKey = (int)Num(e, "textKey", at, 0),
+            TextKey = textKey,
             Font = Str(e, "font", at),
             Size = Bound(Num(e, "size", at, 48f), -MaxTextSize, MaxTextSize, at + ".size"),
             Color = ReadColor(e, "color", "alpha", at, Color.White),
             Wrap = Bool(e, "wrap", at, true),
-            BestFit = Bool(e, "bestFit", at, false),
+            // A translated text is as long as its language makes it: it shrinks into its box unless the file says otherwise.
+            BestFit = Bool(e, "bestFit", at, textKey != 0),
             MinSize = Bound(Num(e, "minSize", at, 16f), -MaxTextSize, MaxTextSize, at + ".minSize"),
             LineSpacing = Bound(Num(e, "lineSpacing", at, 1.15f), -MaxScale, MaxScale, at + ".lineSpacing"),
             CharSpacing = Bound(Num(e, "charSpacing", at, 0f), -MaxExtent, MaxExtent, at + ".charSpacing"),

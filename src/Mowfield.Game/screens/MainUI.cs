@@ -132,7 +132,7 @@ public sealed class MainUI : Component, IUpdatable
     {
         var button = view?.Image_get;
         if (button is null) return;
-        var animator = button.GetComponent<UIAnimator>();
+        var animator = button.GameObject.GetComponentInChildren<UIAnimator>();
         if (available) MainView.PlayIfAny(animator, "aniGameUISkipRock");
         else animator?.Stop();
         button.Interactable = available;

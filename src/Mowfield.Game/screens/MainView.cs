@@ -122,6 +122,8 @@ public sealed class MainView : ViewBase, IEscapable
         btn_Skip = Gutil.FindChird<UIButton>("btn_Skip", ui);
         btn_letter = Gutil.FindChird<UIButton>("btn_letter", ui);
         Image_get = Gutil.FindChird<UIButton>("Image_get", ui);
+        // The gift's picture is a child (it rocks on its own); pressing and greying still show on it.
+        if (Image_get is not null) Image_get.TargetGraphic ??= Image_get.GameObject.GetComponentInChildren<UIImage>();
         btn_get = Gutil.FindChird<UIImage>("btn_get", ui);
         Text_time = Gutil.FindChird<UILabel>("Text_time", ui);
         // The layout's "FREE", in the player's language until a countdown writes over it.

@@ -347,4 +347,26 @@ public sealed class NewPlayerInputTests
                 Assert.False(Meets(r, other.GetComponent<RectTransform>()!.GetCanvasRect()), $"level {level} at {width}x{height}: {button.Name} {r} lies on {other.Name}");
         }
     }
+
+    // A long word at the smallest readable size is wider than the gift it names, and the gift is
+    // pushed out beside the maze: over a whole rock of the gift its caption stays in the window.
+    [Theory]
+    [InlineData(Language.FR, 360, 640)]
+    [InlineData(Language.NL, 1280, 720)]
+    public void The_gift_keeps_its_caption_in_the_window(Language language, int width, int height)
+    {
+        using var host = ShippedGame.Boot(seenGuides: true);
+        host.World.Screen.Resize(width, height);
+        host.Step(2);
+        Root.m_GameLanguage.m_Language = language;
+        host.Step();
+        Root.m_GameMgr.m_CameraControl.Snap();
+        var (wmin, wmax) = host.World.Screen.WindowInCanvas;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            host.Step();
+            var text = Mowfield.Tests.Audit.ScreenAudit.TextRect(Main.Text_time!);
+            Assert.True(text.X >= wmin.X && text.Right <= wmax.X, $"'{Main.Text_time!.Text}' {text} leaves the window ({wmin.X}..{wmax.X}) at frame {frame}");
+        }
+    }
 }

@@ -60,6 +60,20 @@ public sealed class LayoutFileTests
         Assert.True(obj.FindDeep("Panel")!.GetComponent<UIAnimator>()!.HasClip("popIn"));
     }
 
+    // A translation can be any length, so a label the game fills from a key shrinks into its box unless the file says not to.
+    [Theory]
+    [InlineData("\"textKey\": 10020", true)]
+    [InlineData("\"textKey\": 10020, \"bestFit\": false", false)]
+    [InlineData("\"text\": \"12\"", false)]
+    [InlineData("\"text\": \"12\", \"bestFit\": true", true)]
+    public void A_label_with_a_text_key_fits_its_box_by_default(string label, bool bestFit)
+    {
+        using var ui = new UIScene();
+        ui.WriteAsset("UI/Fit.layout.json", "{ \"name\": \"Fit\", \"label\": { " + label + " } }");
+        var obj = ui.World.Resources.Instantiate(ui.World, "UI/Fit", ui.Canvas.GameObject)!;
+        Assert.Equal(bestFit, obj.GetComponent<UILabel>()!.BestFit);
+    }
+
     [Fact]
     public void Two_instances_of_one_layout_are_independent()
     {
