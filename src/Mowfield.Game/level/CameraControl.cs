@@ -339,6 +339,21 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
         }
     }
 
+    /// <summary>Pans the farm so a ground point comes to the middle of the view, as far as the farm's edges let it.</summary>
+    public void PanTo(Vector3 point)
+    {
+        var look = FarmLook(distance);
+        var target = targent?.Position ?? Vector3.Zero;
+        OffsetX = point.X - target.X - look.Forward.X * look.GroundAhead;
+        OffsetZ = point.Z - target.Z - look.Forward.Z * look.GroundAhead;
+        ClampFarm();
+        if (!panning)
+        {
+            curOffsetX = OffsetX;
+            curOffsetZ = OffsetZ;
+        }
+    }
+
     /// <summary>Zooms by <paramref name="delta"/> units keeping the ground under the cursor where it is.</summary>
     public void ZoomAbout(Vector2 canvasPoint, float delta)
     {

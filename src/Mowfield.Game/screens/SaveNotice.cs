@@ -204,8 +204,8 @@ public sealed class SaveNotice : Component, ILateUpdatable
     /// <summary>Card heights in canvas units: the least it takes, and the most, which leaves the bottom buttons clear.</summary>
     public const float MinCardHeight = 290f, MaxCardHeight = 1300f;
 
-    /// <summary>The card that stays: the banner's strip and the room screens keep free above it, as wide as the canvas.</summary>
-    public const float StripHeight = 220f, StripWidth = 1080f;
+    /// <summary>The card that stays: the banner's strip and a little above it, short of the Farm button's caption, as wide as the canvas.</summary>
+    public const float StripHeight = 160f, StripWidth = 1080f;
 
     // Card height beyond its text: the margins and the close hint under it.
     private const float CardMargin = 100f;

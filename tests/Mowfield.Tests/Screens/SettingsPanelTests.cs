@@ -71,6 +71,31 @@ public sealed class SettingsPanelTests
         Assert.Equal(music.mus1Value * 0.25f, music.m_AudioSource.Volume, 2);
     }
 
+    // The first level, the one framed widest, the one reaching highest and the one reaching lowest.
+    [Theory]
+    [InlineData(1, 540, 960)]
+    [InlineData(60, 540, 960)]
+    [InlineData(70, 360, 640)]
+    [InlineData(120, 1280, 720)]
+    public void The_unfolded_volume_cards_keep_off_the_maze(int level, int width, int height)
+    {
+        using var host = Home();
+        host.World.Screen.Resize(width, height);
+        Root.m_GameDataMgr.m_ActionLevel = level;
+        Root.m_GameDataMgr.m_CurActionLevel = level;
+        Root.m_SceneBuild.ChangeCrops(CropsType.Gress);
+        host.Step(2);
+        Main.OnClickSetting();
+        host.RunSeconds(1);
+        Assert.True(Root.m_GameMgr.m_CameraControl.TryFieldOnCanvas(out var field));
+        foreach (var s in new[] { Main.sld_Music!, Main.sld_Sound! })
+        {
+            var card = s.GameObject.Parent!.GetComponent<RectTransform>()!.GetCanvasRect();
+            var both = card.Intersect(field);
+            Assert.True(both.Width <= 0 || both.Height <= 0, $"{s.Name}'s card {card} lies over the maze {field}");
+        }
+    }
+
     [Theory]
     [InlineData(Language.En)]
     [InlineData(Language.DE)]
