@@ -349,13 +349,21 @@ public sealed class NewPlayerInputTests
     }
 
     // A long word at the smallest readable size is wider than the gift it names, and the gift is
-    // pushed out beside the maze: over a whole rock of the gift its caption stays in the window.
+    // pushed out beside the maze: over a whole rock of the gift its caption stays in the window, and a
+    // gift shrunk beside a big maze does not shrink its caption out of reading.
     [Theory]
-    [InlineData(Language.FR, 360, 640)]
-    [InlineData(Language.NL, 1280, 720)]
-    public void The_gift_keeps_its_caption_in_the_window(Language language, int width, int height)
+    [InlineData(Language.FR, 1, 360, 640)]
+    [InlineData(Language.NL, 1, 1280, 720)]
+    [InlineData(Language.ML, 1, 360, 640)]
+    [InlineData(Language.ML, 60, 360, 640)]
+    [InlineData(Language.DE, 60, 1280, 720)]
+    public void The_gift_keeps_its_caption_in_the_window(Language language, int level, int width, int height)
     {
-        using var host = ShippedGame.Boot(seenGuides: true);
+        using var host = ShippedGame.Boot(seenGuides: true, prepare: root =>
+        {
+            root.m_GameDataMgr.m_CurActionLevel = level;
+            root.m_GameDataMgr.m_ActionLevel = level;
+        });
         host.World.Screen.Resize(width, height);
         host.Step(2);
         Root.m_GameLanguage.m_Language = language;
@@ -367,6 +375,8 @@ public sealed class NewPlayerInputTests
             host.Step();
             var text = Mowfield.Tests.Audit.ScreenAudit.TextRect(Main.Text_time!);
             Assert.True(text.X >= wmin.X && text.Right <= wmax.X, $"'{Main.Text_time!.Text}' {text} leaves the window ({wmin.X}..{wmax.X}) at frame {frame}");
+            float px = Mowfield.Tests.Audit.ScreenAudit.DrawnTextPixels(Main.Text_time!);
+            Assert.True(px >= Screen.MinTextPixels - 0.01f, $"'{Main.Text_time!.Text}' is {px:0.0} px at frame {frame}");
         }
     }
 }
