@@ -39,9 +39,10 @@ internal sealed class SmallDisk : IDisposable
         return filler;
     }
 
+    // Lazily: the game's store may still hold its files open here, and a busy mount would outlive the run.
     public void Dispose()
     {
-        using var process = Process.Start(new ProcessStartInfo("umount", $"\"{Path}\"") { RedirectStandardError = true })!;
+        using var process = Process.Start(new ProcessStartInfo("umount", $"-l \"{Path}\"") { RedirectStandardError = true })!;
         process.WaitForExit();
     }
 
