@@ -235,11 +235,13 @@ public sealed class FirstHourTests
             for (int level = 1; level <= 6; level++)
             {
                 Assert.Equal(level, Data.m_CurActionLevel);
-                if (Root.m_UIMgr.GetView<RateUsView>(ViewName.RateUs) is { } prompt)
+                if (Root.m_UIMgr.IsOpen(ViewName.RateUs))
                 {
+                    // It comes up over the farm guide; Esc answers the prompt on top, the guide stays.
                     rated = true;
                     host.RunSeconds(UIUnbidden.GraceSeconds);
-                    host.Tap(prompt.btn_NoThanks!);
+                    host.PressKey(Key.Escape);
+                    Assert.False(Root.m_UIMgr.IsOpen(ViewName.RateUs));
                 }
                 if (Guide?.guideType == 6)
                 {
