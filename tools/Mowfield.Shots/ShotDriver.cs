@@ -110,6 +110,13 @@ public sealed class ShotDriver : Component, IUpdatable
             main.m_UI?.SlideLetterIn(letter);
         }
         if (moment == "envelope") return;
+        // Home at level 5 with coins for the first upgrade: the prompt comes up over the farm guide.
+        if (moment == "guide-6-rateus")
+        {
+            ShowGuide(6, main);
+            if (frame == 21) ViewFactory.Show(ViewName.RateUs);
+            return;
+        }
         if (moment.StartsWith("guide-", StringComparison.Ordinal))
         {
             ShowGuide(int.Parse(moment.AsSpan(6), System.Globalization.CultureInfo.InvariantCulture), main);

@@ -59,7 +59,7 @@ public sealed class FirstTimeLoopTests
         foreach (var d in plan)
         {
             if (Root.m_GameMgr.m_IsGameEnd) break;
-            host.PressKey(Arrow(d));
+            host.PressKey(AutoPlayer.Arrow(d));
             host.RunUntil(() => !Root.m_SceneBuild.m_Player!.m_IsMove, 1200);
             Assert.Null(Guide);
         }
@@ -107,10 +107,8 @@ public sealed class FirstTimeLoopTests
         host.Step(2);
         var player = Root.m_SceneBuild.m_Player!;
         var at = (player.m_CurXy.x, player.m_CurXy.y);
-        host.PressKey(Arrow(AutoPlayer.Solve(Root.m_SceneBuild).Plan[0]));
+        host.PressKey(AutoPlayer.Arrow(AutoPlayer.Solve(Root.m_SceneBuild).Plan[0]));
         host.RunUntil(() => !player.m_IsMove, 1200);
         Assert.NotEqual(at, (player.m_CurXy.x, player.m_CurXy.y));
     }
-
-    private static Key Arrow(InputType d) => d switch { InputType.Up => Key.Up, InputType.Down => Key.Down, InputType.Left => Key.Left, _ => Key.Right };
 }

@@ -37,11 +37,11 @@ public sealed class FirstHourTests
     }
 
     /// <summary>Mows the level on screen; returns what its tiles paid, checked against the coins gained.</summary>
-    private static int Mow(HeadlessHost host)
+    private static int Mow(HeadlessHost host, bool eachSwipeMoves = false)
     {
         long before = Data.m_Coin;
         float cash = Data.m_Money;
-        AutoPlayer.MowByKeys(host);
+        AutoPlayer.MowByKeys(host, eachSwipeMoves);
         host.RunUntil(() => Continue() is not null, 600);
         int paid = Root.m_GameMgr.m_GameCoin;
         Assert.True(paid > 0, $"level {Data.m_CurActionLevel} paid no coins");
@@ -182,5 +182,102 @@ public sealed class FirstHourTests
         Assert.Equal(GameDataMgr.ToCents(cash) + GameDataMgr.ToCents(RewardLetterVIew.RewardAmount), Data.m_MoneyCents);
         Assert.True(RewardLetterVIew.RewardAmount > 0);
         SeesTheCoins(host);
+    }
+
+    private static MainView Main => ScreensGame.View<MainView>(ViewName.Main);
+
+    private static GuideView? Guide => Root.m_UIMgr.GetView<GuideView>(ViewName.Guide);
+
+    /// <summary>Waits for the guide step, lets its card be seen, and presses what it points at.</summary>
+    private static void Follow(HeadlessHost host, int step, Component? press)
+    {
+        host.RunUntil(() => Guide?.guideType == step, 900);
+        host.RunSeconds(UIUnbidden.GraceSeconds);
+        if (press is not null) host.Tap(press);
+    }
+
+    /// <summary>The farm guide, followed as its hand points: into the farm, the upgrade, and back to the maze.</summary>
+    private static void FollowTheFarmGuide(HeadlessHost host)
+    {
+        var farm = Root.m_GameMgr.m_BuildMgr;
+        long price = farm.NextCanLevelUpBuildCoin(), coins = Data.m_Coin;
+        Follow(host, 6, Main.btn_ChangeFarm!);
+        host.RunUntil(() => Guide?.guideType == 2 && !Root.m_GameMgr.m_CameraControl.IsSwitching, 900);
+        host.Step(2);
+        var building = farm.m_NextCanLevelUpBuild!;
+        host.Tap(FarmGame.CanvasOf(building));
+        var upgrade = ScreensGame.View<UpgradeView>(ViewName.Upgrade);
+        Follow(host, 4, upgrade.btn_ok!);
+        host.RunUntil(() => Guide?.guideType == 5, 900);
+        host.RunSeconds(1.2f);
+        Assert.Equal(1, farm.GetBuildLevel(building.m_BuildType));
+        Assert.Equal(coins - price, Data.m_Coin);
+        host.Tap(upgrade.btn_Close!);
+        Follow(host, 9, Gutil.FindChird<UIButton>("btn_ok", Guide!.guide9)!);
+        Follow(host, 3, null);
+        host.PressKey(Key.Escape);
+        Follow(host, 8, Main.btn_ChangeGress!);
+        host.RunUntil(() => Guide is null && !Root.m_GameMgr.m_CameraControl.IsSwitching, 900);
+        Assert.False(Root.m_GameMgr.m_IsFarmModel);
+    }
+
+    [Fact]
+    public void A_brand_new_player_answers_every_guide_and_prompt_and_still_mows_levels_1_to_6()
+    {
+        var saved = BrowserLauncher.Start;
+        BrowserLauncher.Start = _ => true;
+        try
+        {
+            // The shipped videos, the guides unseen and the rate-us prompt unanswered.
+            using var host = ShippedGame.Boot(clock: new ManualWallClock(Ten));
+            host.Step(3);
+            bool rated = false, farmed = false;
+            for (int level = 1; level <= 6; level++)
+            {
+                Assert.Equal(level, Data.m_CurActionLevel);
+                if (Root.m_UIMgr.IsOpen(ViewName.RateUs))
+                {
+                    // It comes up over the farm guide; Esc answers the prompt on top, the guide stays.
+                    rated = true;
+                    host.RunSeconds(UIUnbidden.GraceSeconds);
+                    host.PressKey(Key.Escape);
+                    Assert.False(Root.m_UIMgr.IsOpen(ViewName.RateUs));
+                }
+                if (Guide?.guideType == 6)
+                {
+                    farmed = true;
+                    FollowTheFarmGuide(host);
+                }
+                host.RunUntil(() => Main.btn_Start!.GameObject.ActiveInHierarchy && Main.btn_Start.Interactable, 600);
+                Assert.Equal([ViewName.Main], Root.m_UIMgr.m_DicView.Keys.Where(v => Root.m_UIMgr.IsOpen(v)));
+                SeesTheCoins(host);
+
+                host.Tap(Main.btn_Start!);
+                host.Step(2);
+                if (level == 1)
+                {
+                    Follow(host, 1, null);
+                    host.PressKey(Key.Escape);
+                    host.Step();
+                }
+                Assert.Null(Guide);
+                Assert.Equal(GameState.Gaming, Root.m_GameMgr.m_GameState);
+                Mow(host, eachSwipeMoves: true);
+                if (GoOn(host))
+                {
+                    Mow(host, eachSwipeMoves: true);
+                    Assert.False(GoOn(host));
+                }
+                SeesTheCoins(host);
+            }
+            Assert.True(rated);
+            Assert.True(farmed);
+            for (int step = 1; step <= 9; step++) Assert.True(GuideFlow.IsShown(step), $"guide {step} was never shown");
+            Assert.Equal(7, Data.m_CurActionLevel);
+        }
+        finally
+        {
+            BrowserLauncher.Start = saved;
+        }
     }
 }

@@ -13,14 +13,6 @@ public sealed class KeyboardTests
 
     private static UIFocus Focus(HeadlessHost host) => UIFocus.TryGet(host.World)!;
 
-    private static Key Arrow(InputType d) => d switch
-    {
-        InputType.Up => Key.Up,
-        InputType.Down => Key.Down,
-        InputType.Left => Key.Left,
-        _ => Key.Right,
-    };
-
     /// <summary>A pad button down for a frame and up the next, on a connected pad.</summary>
     private static void PressPad(HeadlessHost host, PadButton button)
     {
@@ -61,7 +53,7 @@ public sealed class KeyboardTests
         host.PressKey(Key.Space);
         Assert.False(Root.m_UIMgr.IsOpen(ViewName.Guide));
 
-        Play(host, d => host.PressKey(Arrow(d)));
+        Play(host, d => host.PressKey(Support.AutoPlayer.Arrow(d)));
         Assert.Equal(GameState.Result, Root.m_GameMgr.m_GameState);
         host.RunUntil(() => Root.m_UIMgr.IsOpen(ViewName.LotteryFours), 300);
         host.Step(2);

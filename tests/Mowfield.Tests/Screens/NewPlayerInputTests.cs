@@ -185,7 +185,7 @@ public sealed class NewPlayerInputTests
         {
             if (Root.m_GameMgr.m_IsGameEnd) break;
             var at = (player.m_CurXy.x, player.m_CurXy.y);
-            host.PressKey(d switch { InputType.Up => Key.Up, InputType.Down => Key.Down, InputType.Left => Key.Left, _ => Key.Right });
+            host.PressKey(AutoPlayer.Arrow(d));
             host.RunUntil(() => !player.m_IsMove, 1200);
             Assert.False(Root.m_UIMgr.IsOpen(ViewName.Guide), "a guide opened mid-level");
             Assert.NotEqual(at, (player.m_CurXy.x, player.m_CurXy.y));

@@ -25,7 +25,8 @@ public static class AutoPlayer
     }
 
     /// <summary>Mows the level on screen to its end by arrow keys, as a player at the keyboard would.</summary>
-    public static void MowByKeys(Mowfield.Engine.HeadlessHost host)
+    /// <param name="eachSwipeMoves">Checks every key moves the mower and no guide opens under it.</param>
+    public static void MowByKeys(Mowfield.Engine.HeadlessHost host, bool eachSwipeMoves = false)
     {
         var root = Singleton.Instance;
         var build = root.m_SceneBuild;
@@ -33,10 +34,16 @@ public static class AutoPlayer
         Assert.NotEmpty(plan);
         for (int i = 0; i < plan.Count && !root.m_GameMgr.m_IsGameEnd; i++)
         {
-            host.PressKey(plan[i] switch { InputType.Up => Mowfield.Engine.Key.Up, InputType.Down => Mowfield.Engine.Key.Down, InputType.Left => Mowfield.Engine.Key.Left, _ => Mowfield.Engine.Key.Right });
+            var at = build.m_Player is { } p ? (p.m_CurXy.x, p.m_CurXy.y) : default;
+            host.PressKey(Arrow(plan[i]));
             host.RunUntil(() => build.m_Player is null || !build.m_Player.m_IsMove, 1200);
+            if (!eachSwipeMoves) continue;
+            Assert.False(root.m_UIMgr.IsOpen(ViewName.Guide), $"level {root.m_GameDataMgr.m_CurActionLevel}: a guide opened at swipe {i}");
+            Assert.NotEqual(at, (build.m_Player!.m_CurXy.x, build.m_Player.m_CurXy.y));
         }
     }
+
+    public static Mowfield.Engine.Key Arrow(InputType d) => d switch { InputType.Up => Mowfield.Engine.Key.Up, InputType.Down => Mowfield.Engine.Key.Down, InputType.Left => Mowfield.Engine.Key.Left, _ => Mowfield.Engine.Key.Right };
 
     /// <summary>Swipes the plan and steps until the result state; returns the frames it took.</summary>
     public static int PlayToWin(MazeRig rig, IReadOnlyList<InputType> plan, int maxFramesPerSwipe = 1200)
