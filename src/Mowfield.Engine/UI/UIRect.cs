@@ -35,6 +35,9 @@ public readonly struct UIRect : IEquatable<UIRect>
 
     public static UIRect FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
 
+    /// <summary>Whether the two share some area (touching edges do not count).</summary>
+    public bool Overlaps(UIRect other) => X < other.Right && other.X < Right && Y < other.Bottom && other.Y < Bottom;
+
     public UIRect Intersect(UIRect other)
     {
         float l = MathF.Max(Left, other.Left), t = MathF.Max(Top, other.Top);

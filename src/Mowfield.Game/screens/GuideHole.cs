@@ -153,7 +153,7 @@ public sealed class GuideHole : Component, IUpdatable
     }
 
     private static bool Overlaps(UIRect a, float x, float y, float w, float h) =>
-        a.Width > 0 && a.Height > 0 && a.X < x + w && x < a.Right && a.Y < y + h && y < a.Bottom;
+        a.Width > 0 && a.Height > 0 && a.Overlaps(new UIRect(x, y, w, h));
 
     // The card the target sits on (its nearest panel smaller than the screen) and that card's title.
     private void FindTitles()

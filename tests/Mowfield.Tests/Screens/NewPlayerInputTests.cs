@@ -233,8 +233,6 @@ public sealed class NewPlayerInputTests
         }
     }
 
-    private static bool Meets(UIRect a, UIRect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
-
     [Theory]
     [InlineData(4, 540, 960)]
     [InlineData(5, 540, 960)]
@@ -277,11 +275,11 @@ public sealed class NewPlayerInputTests
             host.Step();
             var p = plate.GetCanvasRect();
             var h = hand.GetCanvasRect();
-            Assert.False(Meets(p, aim), $"the caption {p} covers the target {aim}");
-            Assert.False(Meets(text.GetCanvasRect(), aim), "the caption's text covers the target");
-            Assert.False(Meets(h, aim), $"the hand {h} covers the target {aim}");
-            Assert.False(Meets(p, h), $"the caption {p} covers the hand {h}");
-            if (title is not null) Assert.False(Meets(p, title.GetCanvasRect()), $"the caption {p} covers the card's title {title.GetCanvasRect()}");
+            Assert.False(p.Overlaps(aim), $"the caption {p} covers the target {aim}");
+            Assert.False(text.GetCanvasRect().Overlaps(aim), "the caption's text covers the target");
+            Assert.False(h.Overlaps(aim), $"the hand {h} covers the target {aim}");
+            Assert.False(p.Overlaps(h), $"the caption {p} covers the hand {h}");
+            if (title is not null) Assert.False(p.Overlaps(title.GetCanvasRect()), $"the caption {p} covers the card's title {title.GetCanvasRect()}");
             Assert.True(p.X >= canvas.X && p.Right <= canvas.Right && p.Y >= canvas.Y && p.Bottom <= canvas.Bottom, $"the caption {p} leaves the screen");
             Assert.True(h.X >= canvas.X && h.Right <= canvas.Right && h.Y >= canvas.Y && h.Bottom <= canvas.Bottom, $"the hand {h} leaves the screen");
         }
@@ -340,11 +338,11 @@ public sealed class NewPlayerInputTests
         foreach (var button in new UIButton[] { letter, Main.Image_get!, Main.m_BoxRewardUI!.btn_Box! })
         {
             var r = button.Rect.GetCanvasRect();
-            Assert.False(Meets(r, field), $"level {level} at {width}x{height}: {button.Name} {r} lies on the maze {field}");
+            Assert.False(r.Overlaps(field), $"level {level} at {width}x{height}: {button.Name} {r} lies on the maze {field}");
             Assert.True(r.X >= wmin.X && r.Right <= wmax.X && r.Y >= wmin.Y && r.Bottom <= wmax.Y, $"{button.Name} {r} leaves the window ({wmin}..{wmax}); the field as placed: {Main.m_ClearOfField!.Field}, as seen: {field}");
             // Nor onto the screen's own buttons and title.
             foreach (var other in new Component[] { Main.btn_Start!, Main.btn_ChangeFarm!, Main.btn_Setting!, Main.Title!.GetComponent<RectTransform>()! })
-                Assert.False(Meets(r, other.GetComponent<RectTransform>()!.GetCanvasRect()), $"level {level} at {width}x{height}: {button.Name} {r} lies on {other.Name}");
+                Assert.False(r.Overlaps(other.GetComponent<RectTransform>()!.GetCanvasRect()), $"level {level} at {width}x{height}: {button.Name} {r} lies on {other.Name}");
         }
     }
 
