@@ -16,7 +16,7 @@ namespace Mowfield.Tests.Robustness;
 /// </summary>
 public sealed class KillLoopTests(ITestOutputHelper output) : IDisposable
 {
-    private static readonly HashSet<string> FloatKeys = new(StringComparer.Ordinal) { "coins", "cash" };
+    private static readonly HashSet<string> FractionKeys = new(StringComparer.Ordinal) { "coins", "cash" };
 
     private TempFolder folder = new();
 
@@ -147,7 +147,7 @@ public sealed class KillLoopTests(ITestOutputHelper output) : IDisposable
             string key = part[..eq];
             var text = part.AsSpan(eq + 1);
             // The game prints what it read from the store as a round-trip double, so it reads back exact.
-            if (FloatKeys.Contains(key))
+            if (FractionKeys.Contains(key))
             {
                 if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double f)) return false;
                 values[key] = f;
