@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
 using Mowfield.Game;
+using Mowfield.Slides;
 
 namespace Mowfield.LevelTool;
 
@@ -119,7 +120,7 @@ public sealed class Authoring
                 if (!result.Solvable || result.Swipes > entry.MaxSwipes || !inBand) continue;
                 // Small maps ship with their fewest swipes proven; the first levels and the relax ones without a trap.
                 if (!big && !result.Optimal) continue;
-                if (MustBeTrapFree(entry) && StateSpace.Explore(grid, 200_000) is not { DeadCount: 0 }) continue;
+                if (MustBeTrapFree(entry) && StateSpace.Explore(grid.Slides, 200_000) is not { DeadCount: 0 }) continue;
                 lock (gate)
                 {
                     if (shapes.Contains(LevelShapes.CanonicalLawn(candidate))) continue;

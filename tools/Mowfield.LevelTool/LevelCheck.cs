@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Text.Json;
 using Mowfield.Game;
+using Mowfield.Slides;
 
 namespace Mowfield.LevelTool;
 
@@ -141,13 +142,13 @@ public sealed class LevelCheck
             DeadEndSurvey? survey = null;
             if (authoring.MustBeTrapFree(entry))
             {
-                survey = DeadEndSurvey.Run(grid, maxStates: 500_000);
+                survey = DeadEndSurvey.Run(grid.Slides, maxStates: 500_000);
                 if (!survey.Exact) faults.Add($"{entry.Id}: too big to prove free of dead states");
                 else if (survey.DeadStates > 0) faults.Add($"{entry.Id}: {survey.DeadStates} dead states; the first levels and relax levels must never trap the player");
             }
             else if (SurveyAll)
             {
-                survey = DeadEndSurvey.Run(grid, maxStates: big ? 0 : 2_000_000);
+                survey = DeadEndSurvey.Run(grid.Slides, maxStates: big ? 0 : 2_000_000);
             }
             results.Add(new LevelFigures(entry, numbers[entry.Id], BandOf(entry, numbers[entry.Id]), grid.Width, grid.Height,
                 grid.m_ListGress.Count, result, big, survey, levelWatch.ElapsedMilliseconds));

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Mowfield.Engine;
 using Mowfield.Game;
+using Mowfield.Slides;
 using Mowfield.LevelTool;
 
 Log.ToConsole = false;
@@ -148,7 +149,7 @@ static int DeadEnds(string[] args)
     {
         var grid = LevelGrid.Parse(File.ReadAllText(file), Path.GetFileNameWithoutExtension(file));
         var watch = Stopwatch.StartNew();
-        var survey = DeadEndSurvey.Run(grid);
+        var survey = DeadEndSurvey.Run(grid.Slides);
         Console.WriteLine($"{Path.GetFileNameWithoutExtension(file),-10} {survey}  {watch.ElapsedMilliseconds} ms");
     }
     return 0;

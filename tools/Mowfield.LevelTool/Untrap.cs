@@ -1,4 +1,5 @@
 using Mowfield.Game;
+using Mowfield.Slides;
 
 namespace Mowfield.LevelTool;
 
@@ -34,7 +35,7 @@ public static class Untrap
             string candidate = ToText(copy);
             if (!seen.Add(candidate)) return;
             var g = LevelGrid.Parse(candidate, "fix");
-            var space = StateSpace.Explore(g, 200_000);
+            var space = StateSpace.Explore(g.Slides, 200_000);
             if (space is null || space.DeadCount > 0 || space.IsWon(0)) return;
             var result = new LevelSolver().Solve(g);
             if (result.Solvable) fixes.Add(new Fix(candidate, what, result.Swipes, g.m_ListGress.Count));

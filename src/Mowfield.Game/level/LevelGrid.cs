@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mowfield.Engine;
+using SlideMap = Mowfield.Slides.SlideMap;
 
 namespace Mowfield.Game;
 
@@ -36,6 +37,26 @@ public sealed class LevelGrid
     public Vector2Xy m_PlayerXy = new();
 
     public int Height => listAction.Count;
+
+    private readonly SlideMap slides = new();
+    private bool slidesStale = true;
+
+    /// <summary>
+    /// The grid as the slide searches see it, refreshed after the grid changes (read, turned,
+    /// relisted), in place: a level loaded again allocates nothing for it.
+    /// </summary>
+    public SlideMap Slides
+    {
+        get
+        {
+            if (slidesStale)
+            {
+                slides.Load(Width, Height, GetCell, m_PlayerXy.x, m_PlayerXy.y);
+                slidesStale = false;
+            }
+            return slides;
+        }
+    }
 
     public int Width => listAction.Count == 0 ? 0 : listAction[0].Count;
 
@@ -88,6 +109,7 @@ public sealed class LevelGrid
     /// <summary>Forgets the level: no rows, no lists.</summary>
     public void Clear()
     {
+        slidesStale = true;
         listAction.Clear();
         m_ListWall.Clear();
         m_ListGress.Clear();
@@ -182,6 +204,7 @@ public sealed class LevelGrid
     /// <summary>Mirrors the rows (UD) or every row (RL).</summary>
     public void MapMirror(MapMirrorDirection mirror)
     {
+        slidesStale = true;
         switch (mirror)
         {
             case MapMirrorDirection.UD:
@@ -198,6 +221,7 @@ public sealed class LevelGrid
     {
         int h = Height;
         int w = Width;
+        slidesStale = true;
         if (rotation == MapRotationDirection.Normal || h == 0 || w == 0) return;
 
         var old = new List<List<string>>(listAction);
@@ -237,6 +261,7 @@ public sealed class LevelGrid
     /// <summary>Rebuilds the wall and grass lists and finds the mower's start cell.</summary>
     public void MapGrassWall(string name = "level")
     {
+        slidesStale = true;
         m_ListWall.Clear();
         m_ListGress.Clear();
         int starts = 0;

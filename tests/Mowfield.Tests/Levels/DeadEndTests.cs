@@ -1,5 +1,6 @@
 using Mowfield.Game;
 using Mowfield.LevelTool;
+using Mowfield.Slides;
 
 namespace Mowfield.Tests.LevelFiles;
 
@@ -14,7 +15,7 @@ public sealed class DeadEndTests
     [Fact]
     public void A_corner_the_mower_cannot_leave_is_a_dead_state_and_the_random_swiper_finds_it()
     {
-        var space = StateSpace.Explore(LevelGrid.Parse(Hook))!;
+        var space = StateSpace.Explore(LevelGrid.Parse(Hook).Slides)!;
         Assert.True(space.DeadCount > 0);
         Assert.True(space.IsLive(0));
         for (int s = 0; s < space.Count; s++)
@@ -23,7 +24,7 @@ public sealed class DeadEndTests
             bool anyLive = Enumerable.Range(0, 4).Any(d => space.IsLive(space.Next(s, d)));
             Assert.Equal(space.IsLive(s), space.IsWon(s) || anyLive);
         }
-        var survey = DeadEndSurvey.Run(LevelGrid.Parse(Hook));
+        var survey = DeadEndSurvey.Run(LevelGrid.Parse(Hook).Slides);
         Assert.True(survey.Exact);
         Assert.InRange(survey.StuckRate, 0.05, 0.95);
     }
@@ -31,7 +32,7 @@ public sealed class DeadEndTests
     [Fact]
     public void A_ring_has_no_dead_state_and_every_random_play_wins()
     {
-        var survey = DeadEndSurvey.Run(LevelGrid.Parse(Ring));
+        var survey = DeadEndSurvey.Run(LevelGrid.Parse(Ring).Slides);
         Assert.True(survey.Exact);
         Assert.Equal(0, survey.DeadStates);
         Assert.Equal(0, survey.Stuck);
@@ -40,10 +41,10 @@ public sealed class DeadEndTests
     [Fact]
     public void Too_many_states_falls_back_to_sampling_and_still_sees_the_trap()
     {
-        var survey = DeadEndSurvey.Run(LevelGrid.Parse(Hook), maxStates: 0);
+        var survey = DeadEndSurvey.Run(LevelGrid.Parse(Hook).Slides, maxStates: 0);
         Assert.False(survey.Exact);
         Assert.True(survey.Stuck > 0);
-        Assert.Equal(0, DeadEndSurvey.Run(LevelGrid.Parse(Ring), maxStates: 0).Stuck);
+        Assert.Equal(0, DeadEndSurvey.Run(LevelGrid.Parse(Ring).Slides, maxStates: 0).Stuck);
     }
 
     [Theory]
@@ -56,7 +57,7 @@ public sealed class DeadEndTests
     public void The_samplers_quick_test_only_ever_calls_dead_states_dead(string level)
     {
         var grid = LevelGrid.Parse(level.Contains('*') ? level : ShippedLevels.Text(level), level);
-        var space = StateSpace.Explore(grid)!;
+        var space = StateSpace.Explore(grid.Slides)!;
         var reach = space.Graph.ReachableCuts();
         var full = space.Graph.FullMask();
         int words = space.Graph.Words, flagged = 0;
@@ -81,7 +82,7 @@ public sealed class DeadEndTests
         foreach (var fix in fixes)
         {
             var grid = LevelGrid.Parse(fix.Text);
-            Assert.Equal(0, StateSpace.Explore(grid)!.DeadCount);
+            Assert.Equal(0, StateSpace.Explore(grid.Slides)!.DeadCount);
             Assert.True(new LevelSolver().Solve(grid).Solvable);
         }
     }

@@ -1,8 +1,6 @@
-using Mowfield.Game;
+namespace Mowfield.Slides;
 
-namespace Mowfield.LevelTool;
-
-/// <summary>How trappy a level is: its dead states and how often a player swiping at random gets stuck.</summary>
+/// <summary>How trappy a map is: its dead states and how often a player swiping at random gets stuck.</summary>
 public sealed class DeadEndSurvey
 {
     /// <summary>True when every reachable state was enumerated; false when the figures come from random plays alone.</summary>
@@ -27,15 +25,24 @@ public sealed class DeadEndSurvey
     /// <summary>A swiper that picks any direction the mower can move in, until it wins or is stuck.</summary>
     public const int MaxSwipesPerPlay = 5000;
 
-    public static DeadEndSurvey Run(LevelGrid grid, int plays = 1000, int maxStates = 2_000_000, int seed = 1)
+    /// <summary>
+    /// Exact figures where the states fit in <paramref name="maxStates"/>, sampled ones past it. The
+    /// swiper draws from a seeded <see cref="Random"/>: the shipped figures were measured with it.
+    /// </summary>
+    public static DeadEndSurvey Run(SlideMap map, int plays = 1000, int maxStates = 2_000_000, int seed = 1)
     {
-        var space = StateSpace.Explore(grid, maxStates);
-        return space is null ? Sample(grid, plays, seed) : FromSpace(space, plays, seed);
+        var space = StateSpace.Explore(map, maxStates);
+#pragma warning disable CA5394 // a figure of play, not a secret
+        var random = new Random(seed);
+        return space is null ? Sample(SlideGraph.Build(map), plays, random.Next) : FromSpace(space, plays, random.Next);
+#pragma warning restore CA5394
     }
 
-    private static DeadEndSurvey FromSpace(StateSpace space, int plays, int seed)
+    /// <summary>The random swiper over every state: stuck once it enters a dead state.</summary>
+    public static DeadEndSurvey FromSpace(StateSpace space, int plays, Func<int, int> pick)
     {
-        var random = new Random(seed);
+        ArgumentNullException.ThrowIfNull(space);
+        ArgumentNullException.ThrowIfNull(pick);
         Span<int> moves = stackalloc int[4];
         int stuck = 0;
         for (int p = 0; p < plays; p++)
@@ -51,21 +58,23 @@ public sealed class DeadEndSurvey
                 if (space.IsWon(s)) break;
                 int n = 0;
                 for (int d = 0; d < 4; d++) if (space.Graph.Target(space.Stop(s), d) >= 0) moves[n++] = d;
-                s = space.Next(s, moves[random.Next(n)]);
+                s = space.Next(s, moves[pick(n)]);
             }
         }
         return new DeadEndSurvey { Exact = true, States = space.Count, DeadStates = space.DeadCount, Plays = plays, Stuck = stuck };
     }
 
-    private static DeadEndSurvey Sample(LevelGrid grid, int plays, int seed)
+    /// <summary>The random swiper on the slides alone: stuck once grass left lies on no slide still reachable.</summary>
+    public static DeadEndSurvey Sample(SlideGraph graph, int plays, Func<int, int> pick)
     {
-        var graph = SlideGraph.Build(grid);
-        var reach = graph.ReachableCuts();
-        var cuts = graph.Cuts.ToArray();
-        var full = graph.FullMask();
+        ArgumentNullException.ThrowIfNull(graph);
+        ArgumentNullException.ThrowIfNull(pick);
         int words = graph.Words;
+        if (graph.StopCount == 0) return new DeadEndSurvey { Exact = false, Plays = plays, Unfinished = plays };
+        var reach = graph.ReachableCuts();
+        var full = graph.FullMask();
         var mask = new ulong[words];
-        var random = new Random(seed);
+        var child = new ulong[words];
         Span<int> moves = stackalloc int[4];
         int stuck = 0, unfinished = 0;
         for (int p = 0; p < plays; p++)
@@ -90,10 +99,8 @@ public sealed class DeadEndSurvey
                 }
                 int n = 0;
                 for (int d = 0; d < 4; d++) if (graph.Target(stop, d) >= 0) moves[n++] = d;
-                int pick = moves[random.Next(n)];
-                int at = graph.CutOffset(stop, pick);
-                for (int w = 0; w < words; w++) mask[w] |= cuts[at + w];
-                stop = graph.Target(stop, pick);
+                stop = graph.Next(stop, moves[pick(n)], mask, child);
+                child.CopyTo(mask, 0);
             }
             if (!over) unfinished++;
         }

@@ -1,25 +1,23 @@
-using Mowfield.Game;
-
-namespace Mowfield.LevelTool;
+namespace Mowfield.Slides;
 
 /// <summary>
-/// Every state the mower can reach on a level, a state being (stop, grass cells cut), and for
-/// each whether a win can still be reached from it. A dead state is one that can no longer be won.
+/// Every state the mower can reach on a map, a state being (stop, grass cells cut), and for each
+/// whether a win can still be reached from it. A dead state is one that can no longer be won.
 /// </summary>
 public sealed class StateSpace
 {
-    private readonly StateStore store;
+    private readonly StateTable store;
     private readonly int[] next;
     private readonly bool[] live;
     private readonly bool[] won;
 
-    private StateSpace(SlideGraph graph, StateStore store, int[] next, bool[] live, bool[] won, long deadCount)
+    private StateSpace(SlideGraph graph, StateTable store, int[] next, bool[] live, bool[] won, long deadCount)
     {
-        this.won = won;
         Graph = graph;
         this.store = store;
         this.next = next;
         this.live = live;
+        this.won = won;
         DeadCount = deadCount;
     }
 
@@ -29,7 +27,7 @@ public sealed class StateSpace
 
     public long DeadCount { get; }
 
-    /// <summary>The mower's stop in state <paramref name="state"/>, as an index into <see cref="Graph"/>.</summary>
+    /// <summary>The mower's stop in a state, as an index into <see cref="Graph"/>.</summary>
     public int Stop(int state) => store.Node[state];
 
     /// <summary>The state after a swipe, or the same state when a wall blocks it.</summary>
@@ -39,25 +37,19 @@ public sealed class StateSpace
 
     public bool IsWon(int state) => won[state];
 
-    /// <summary>The grass cut in a state: bit i stands for <see cref="LevelGrid.m_ListGress"/>[i]; <paramref name="into"/> holds <see cref="SlideGraph.Words"/> words.</summary>
-    public void CopyCut(int state, ulong[] into) => store.CopyMask(state, into);
+    /// <summary>The grass cut in a state: bit i stands for the map's grass cell i; <paramref name="into"/> holds <see cref="SlideGraph.Words"/> words.</summary>
+    public void CopyCut(int state, Span<ulong> into) => store.CopyMask(state, into);
 
-    /// <summary>True when grass cell <paramref name="gress"/> (index into <see cref="LevelGrid.m_ListGress"/>) is cut in the state.</summary>
-    public bool IsCut(int state, int gress)
-    {
-        var mask = new ulong[Graph.Words];
-        store.CopyMask(state, mask);
-        return (mask[gress >> 6] & (1UL << (gress & 63))) != 0;
-    }
+    /// <summary>True when grass cell <paramref name="grass"/> (index into the map's grass) is cut in the state.</summary>
+    public bool IsCut(int state, int grass) => (store.MaskOf(state)[grass >> 6] & (1UL << (grass & 63))) != 0;
 
     /// <summary>All reachable states, or null when there are more than <paramref name="maxStates"/>.</summary>
-    public static StateSpace? Explore(LevelGrid grid, int maxStates = 2_000_000)
+    public static StateSpace? Explore(SlideMap map, int maxStates = 2_000_000)
     {
-        var graph = SlideGraph.Build(grid);
+        var graph = SlideGraph.Build(map);
         if (graph.StopCount == 0) return null;
         int words = graph.Words;
-        var store = new StateStore(words);
-        var cuts = graph.Cuts.ToArray();
+        var store = new StateTable(words);
         var mask = new ulong[words];
         var child = new ulong[words];
         store.Add(0, mask, 0, -1, -1);
@@ -70,14 +62,12 @@ public sealed class StateSpace
             int stop = store.Node[s];
             for (int d = 0; d < 4; d++)
             {
-                int t = graph.Target(stop, d);
+                int t = graph.Next(stop, d, mask, child);
                 if (t < 0)
                 {
                     next.Add(s);
                     continue;
                 }
-                int at = graph.CutOffset(stop, d);
-                for (int w = 0; w < words; w++) child[w] = mask[w] | cuts[at + w];
                 int found = store.Find(t, child);
                 next.Add(found >= 0 ? found : store.Add(t, child, 0, s, d));
             }
@@ -98,8 +88,7 @@ public sealed class StateSpace
         var full = graph.FullMask();
         for (int s = 0; s < count; s++)
         {
-            store.CopyMask(s, mask);
-            if (!mask.AsSpan().SequenceEqual(full)) continue;
+            if (!store.MaskOf(s).SequenceEqual(full)) continue;
             live[s] = true;
             won[s] = true;
             queue.Enqueue(s);
