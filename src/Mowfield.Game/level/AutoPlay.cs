@@ -103,16 +103,11 @@ public sealed class AutoPlay : Component, IUpdatable
         }
     }
 
-    /// <summary>A tutorial's own button where it has one; a pointing hand is simply closed (it shows once).</summary>
+    /// <summary>A tutorial's own button where it has one (the guide says which); a pointing hand is simply closed (it shows once).</summary>
     private static void Dismiss(GuideView tutorial)
     {
-        switch (tutorial.guideType)
-        {
-            case 1: tutorial.OnClickOkGuide1(); break;
-            case 3: tutorial.OnClickOkGuide2(); break;
-            case 9: tutorial.OnClickOKGuide9(); break;
-            default: Root.m_UIMgr.CloseView(ViewName.Guide); break;
-        }
+        if (tutorial.OkButton() is { } ok) ok();
+        else Root.m_UIMgr.CloseView(ViewName.Guide);
     }
 
     private void Mow()

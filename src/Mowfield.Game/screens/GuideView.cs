@@ -57,25 +57,37 @@ public sealed class GuideView : ViewBase
         guide9?.SetActive(false);
         _ = Root.m_GameLanguage.m_Language;
 
-        switch (guideType)
+        if (OkButton() is { } ok)
         {
-            case 1:
-                guide1?.SetActive(true);
-                Gutil.FindChird<UIButton>("btn_ok", guide1)?.OnClick.AddListener(OnClickOkGuide1);
-                break;
-            case 3:
-                guide3?.SetActive(true);
-                Gutil.FindChird<UIButton>("btn_ok", guide3)?.OnClick.AddListener(OnClickOkGuide2);
-                break;
-            case 9:
-                guide9?.SetActive(true);
-                Gutil.FindChird<UIButton>("btn_ok", guide9)?.OnClick.AddListener(OnClickOKGuide9);
-                break;
-            case 2 or 4 or 5 or 6 or 7 or 8:
-                ShowPointing();
-                break;
+            var panel = PanelOf(guideType);
+            panel?.SetActive(true);
+            Gutil.FindChird<UIButton>("btn_ok", panel)?.OnClick.AddListener(ok);
+        }
+        else if (guideType is 2 or 4 or 5 or 6 or 7 or 8)
+        {
+            ShowPointing();
         }
     }
+
+    /// <summary>
+    /// What the guide's own button does, or null for a guide without one (a pointing hand, closed by
+    /// the farm). The one table of guide to button: the panel wires it, and self-play presses it.
+    /// </summary>
+    public Action? OkButton() => guideType switch
+    {
+        1 => OnClickOkGuide1,
+        3 => OnClickOkGuide2,
+        9 => OnClickOKGuide9,
+        _ => null,
+    };
+
+    private GameObject? PanelOf(int type) => type switch
+    {
+        1 => guide1,
+        3 => guide3,
+        9 => guide9,
+        _ => null,
+    };
 
     /// <summary>Guide texts of the pointing panel, by guide.</summary>
     public static int PointingTextKey(int type) => type switch
