@@ -18,6 +18,7 @@ if (args.Length == 0)
           untrap <file>                        the smallest edits that leave a drawn map without dead states
           settle <file> [tries] [out]          the fewest walls that bring every grass cell of a drawn map into reach
           survey <w> <h> <style> <count> [openness]  how a style fares at a size
+          daily --from YYYY-MM-DD --days N --out DIR | --check   the daily puzzles as level files and plans, or a check of them
         styles: Walk, MirrorWalk, Pillars, Rooms, Field, MirrorField, Shape
         """);
     return 0;
@@ -44,6 +45,8 @@ try
             return UntrapFile(args);
         case "deadends":
             return DeadEnds(args);
+        case "daily":
+            return DailyCommand.Run(args);
         case "check":
             var report = new LevelCheck(new Authoring(Paths.Assets(), Paths.Plan())) { SurveyAll = !args.Contains("--quick") }.Run();
             report.Print(Console.Out);
