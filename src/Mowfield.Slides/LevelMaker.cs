@@ -159,8 +159,20 @@ public static class LevelMaker
         if (plan.Count < target.MinSwipes) return null;
         int carved = 0;
         foreach (bool o in open) if (o) carved++;
-        // A lawn, not a corridor: at least a third of the field is grass.
+        // A lawn, not a corridor: at least a third of the field is grass, and no inner row or column is wall alone.
         if (carved * 3 < area) return null;
+        for (int r = 1; r < h - 1; r++)
+        {
+            bool any = false;
+            for (int c = 1; c < w - 1 && !any; c++) any = open[r, c];
+            if (!any) return null;
+        }
+        for (int c = 1; c < w - 1; c++)
+        {
+            bool any = false;
+            for (int r = 1; r < h - 1 && !any; r++) any = open[r, c];
+            if (!any) return null;
+        }
         var text = new System.Text.StringBuilder(h * (w + 1));
         for (int r = h - 1; r >= 0; r--)
         {
