@@ -42,7 +42,7 @@ public sealed class PlanSearch
 
     // One run at a time keeps its buffers: a search after the first allocates little.
     private StateTable? spareStates;
-    private PriorityQueue<(int State, int Depth), long>? spareOpen;
+    private OpenHeap? spareOpen;
     private Run? current;
 
     /// <summary>The whole search at once.</summary>
@@ -71,7 +71,7 @@ public sealed class PlanSearch
         current?.Abandon();
         spareStates ??= new StateTable(graph.Words);
         spareStates.Reset(graph.Words);
-        spareOpen ??= new PriorityQueue<(int State, int Depth), long>();
+        spareOpen ??= new OpenHeap();
         spareOpen.Clear();
         return current = new Run(this, graph, spareStates, spareOpen, mustMove);
     }
@@ -83,7 +83,7 @@ public sealed class PlanSearch
         private readonly SlideGraph slides;
         private readonly PlanSearch options;
         private readonly StateTable store;
-        private readonly PriorityQueue<(int State, int Depth), long> open;
+        private readonly OpenHeap open;
         private readonly ulong[] mask, child, usedEdges;
         private readonly bool mustMove;
         private List<int>? layer;
@@ -91,7 +91,7 @@ public sealed class PlanSearch
         private int depth, maxDepth, bestBound;
         private long statesBeforeBeam;
 
-        internal Run(PlanSearch options, GroupGraph graph, StateTable states, PriorityQueue<(int State, int Depth), long> queue, bool mustMove)
+        internal Run(PlanSearch options, GroupGraph graph, StateTable states, OpenHeap queue, bool mustMove)
         {
             g = graph;
             slides = graph.Slides;
@@ -104,7 +104,7 @@ public sealed class PlanSearch
             usedEdges = new ulong[g.EdgeWords];
             int s = store.Add(0, mask, 0, -1, -1);
             bestBound = g.Bound(mask, usedEdges);
-            open.Enqueue((s, 0), Priority(bestBound, 0));
+            open.Enqueue(s, 0, Priority(bestBound, 0));
         }
 
         /// <summary>The outcome, once the search is over.</summary>
@@ -132,18 +132,17 @@ public sealed class PlanSearch
             while (used < budget)
             {
                 used++;
-                if (!open.TryDequeue(out var item, out long priority))
+                if (!open.TryDequeue(out int s, out int itemDepth, out long priority))
                 {
                     Result = new SearchResult { Dead = true, LowerBound = bestBound, States = store.Count };
                     return used;
                 }
-                int s = item.State;
-                if (store.Depth[s] != item.Depth) continue;
+                if (store.Depth[s] != itemDepth) continue;
                 bestBound = Math.Max(bestBound, (int)(priority >> 12));
                 store.CopyMask(s, mask);
                 if (g.IsFull(mask) && (s != 0 || !mustMove))
                 {
-                    Result = new SearchResult { Plan = store.PlanTo(s), Optimal = true, LowerBound = item.Depth, States = store.Count };
+                    Result = new SearchResult { Plan = store.PlanTo(s), Optimal = true, LowerBound = itemDepth, States = store.Count };
                     return used;
                 }
                 if (store.Count > options.MaxStates)
@@ -153,7 +152,7 @@ public sealed class PlanSearch
                     return used;
                 }
                 int node = store.Node[s];
-                int depthNext = item.Depth + 1;
+                int depthNext = itemDepth + 1;
                 for (int d = 0; d < 4; d++)
                 {
                     int target = slides.Next(node, d, mask, child);
@@ -169,7 +168,7 @@ public sealed class PlanSearch
                         if (options.PruneDeadStops && g.CannotFinish(target, child)) continue;
                         found = store.Add(target, child, depthNext, s, d);
                     }
-                    open.Enqueue((found, depthNext), Priority(depthNext + g.Bound(child, usedEdges), depthNext));
+                    open.Enqueue(found, depthNext, Priority(depthNext + g.Bound(child, usedEdges), depthNext));
                 }
             }
             return used;
