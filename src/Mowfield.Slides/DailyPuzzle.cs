@@ -28,11 +28,14 @@ public static class DailyPuzzle
     {
         ulong seed = SeedOf(date);
         var target = TargetOf(date);
-        // Every day finds one within a handful of maps; the next seeds are a fallback that a test keeps unused.
-        for (ulong k = 0; ; k++)
+        // A day finds one within a handful of maps; the next seeds are a fallback the level tool's check counts.
+        for (ulong k = 0; k < FallbackSeeds; k++)
         {
             var level = LevelMaker.Make(k == 0 ? seed : SplitMix64.Mix(seed + (k << 32)), target, taken);
             if (level is not null) return level;
         }
+        throw new InvalidOperationException($"no daily puzzle for {date:yyyy-MM-dd} within {FallbackSeeds} seeds");
     }
+
+    private const ulong FallbackSeeds = 64;
 }

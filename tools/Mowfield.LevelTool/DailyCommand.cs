@@ -42,7 +42,7 @@ public static class DailyCommand
         var made = new Dictionary<string, DateOnly>(StringComparer.Ordinal);
         var times = new List<double>(days);
         var swipes = new SortedDictionary<int, int>();
-        int unproven = 0;
+        int unproven = 0, fallbacks = 0;
         for (int i = 0; i < days; i++)
         {
             var date = from.AddDays(i);
@@ -57,12 +57,13 @@ public static class DailyCommand
             if (!solved.Solvable || !solved.Optimal) faults.Add($"{day}: fewest swipes not proven ({solved})");
             else if (solved.Swipes != level.FewestSwipes) faults.Add($"{day}: made with {level.FewestSwipes} swipes, the solver finds {solved.Swipes}");
             if (!level.Proven) unproven++;
+            if (level.Seed != DailyPuzzle.SeedOf(date)) fallbacks++;
             if (shipped.TryGetValue(level.Form, out var id)) faults.Add($"{day}: same map as {id}");
             if (!made.TryAdd(level.Form, date)) faults.Add($"{day}: same map as {made[level.Form]:yyyy-MM-dd}");
             swipes[level.FewestSwipes] = swipes.GetValueOrDefault(level.FewestSwipes) + 1;
         }
         times.Sort();
-        output.WriteLine($"daily {from:yyyy-MM-dd} + {days} days: {made.Count} distinct maps, none of {shipped.Count} shipped; {unproven} on stored plans");
+        output.WriteLine($"daily {from:yyyy-MM-dd} + {days} days: {made.Count} distinct maps, none of {shipped.Count} shipped; {unproven} on stored plans, {fallbacks} on a fallback seed");
         output.WriteLine("fewest swipes " + string.Join(", ", swipes.Select(p => $"{p.Key}:{p.Value}")));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"generation ms p50 {Percentile(times, 0.50):0.0} / p95 {Percentile(times, 0.95):0.0} / max {times[^1]:0.0}"));
