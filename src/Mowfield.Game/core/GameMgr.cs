@@ -127,6 +127,8 @@ public sealed partial class GameMgr : Component, IUpdatable
     {
         get
         {
+            // The daily puzzle pays once, on its win: its tiles pay nothing.
+            if (DailyPlay.IsRunning) return cutGressCoin = 0;
             float attribute = m_BuildMgr.GetBuildAttribute(BuildAttributeType.CoinAdd);
             // A broken building row must not turn every cut tile into a huge or negative payment.
             if (!float.IsFinite(attribute)) attribute = 0;
