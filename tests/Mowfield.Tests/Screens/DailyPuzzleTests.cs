@@ -165,6 +165,43 @@ public sealed class DailyPuzzleTests
     }
 
     [Fact]
+    public void Keys_alone_open_the_daily_leave_it_for_the_calendar_and_close_that()
+    {
+        var clock = new ManualWallClock(new DateTime(2027, 2, 28, 9, 0, 0));
+        using var host = Boot(clock);
+        var focus = Mowfield.Engine.UI.UIFocus.TryGet(host.World)!;
+        var main = ScreensGame.View<MainView>(ViewName.Main);
+        // Tab walks the home controls to the daily button; Enter opens today's puzzle.
+        for (int i = 0; i < 20 && focus.Current != main.m_DailyBar!.btn_Daily; i++)
+        {
+            host.PressKey(Key.Tab);
+            host.Step();
+        }
+        Assert.Equal(main.m_DailyBar!.btn_Daily, focus.Current);
+        host.PressKey(Key.Enter);
+        host.Step(3);
+        Assert.True(DailyPlay.Of(Root).m_IsRunning);
+        string daily = Root.m_SceneBuild.m_ActionId;
+
+        // Esc leaves the puzzle for the calendar, the regular field back under it.
+        host.PressKey(Key.Escape);
+        host.Step(2);
+        Assert.False(DailyPlay.Of(Root).m_IsRunning);
+        Assert.True(Root.m_UIMgr.IsOpen(ViewName.Daily));
+        Assert.NotEqual(daily, Root.m_SceneBuild.m_ActionId);
+        var calendar = ScreensGame.View<DailyView>(ViewName.Daily);
+        Assert.Equal(calendar.btn_PlayToday, focus.Current);
+        Assert.False(DailyPlay.Of(Root).Record.IsSolved(DailyPlay.Today));
+
+        // Past the moment a key already on its way is kept off a pop-up that came up by itself.
+        host.RunSeconds(Mowfield.Engine.UI.UIUnbidden.GraceSeconds + 0.1f);
+        host.PressKey(Key.Escape);
+        host.Step(2);
+        Assert.False(Root.m_UIMgr.IsOpen(ViewName.Daily));
+        Assert.True(main.btn_Start!.Interactable);
+    }
+
+    [Fact]
     public void A_damaged_store_entry_keeps_the_good_dates()
     {
         var clock = new ManualWallClock(new DateTime(2027, 1, 3, 9, 0, 0));
