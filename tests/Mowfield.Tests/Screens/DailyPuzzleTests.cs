@@ -57,6 +57,12 @@ public sealed class DailyPuzzleTests
             Assert.False(Root.m_UIMgr.GetView<MainView>(ViewName.Main)!.btn_ChangeFarm!.GameObject.ActiveInHierarchy);
         });
         Assert.Equal(prize, paid); // the tiles paid nothing, the win the prize
+        // Logged as the daily's own start and win; the regular level's funnel waits for the level.
+        var events = AnalyticsLog.ReadAll(AppData.PathOf(AnalyticsLog.FileName));
+        Assert.Contains(("2027-03-14", "DailyStart"), events);
+        Assert.Contains(("2027-03-14", "DailyWin"), events);
+        Assert.DoesNotContain(("1", "LevelUser"), events);
+        Assert.DoesNotContain(("1", "PlayAction"), events);
         Assert.Equal((level, record, energy, regular), (data.m_CurActionLevel, data.m_ActionLevel, data.m_Power, build.m_ActionId));
         Assert.Equal(GameState.Begin, Root.m_GameMgr.m_GameState);
         Assert.False(Root.m_UIMgr.IsOpen(ViewName.LotteryResult));
