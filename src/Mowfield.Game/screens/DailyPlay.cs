@@ -25,7 +25,12 @@ public sealed class DailyPlay : Component
     /// <summary>True while a daily puzzle is on the field, won or not, until the regular level is back.</summary>
     public static bool IsRunning => Singleton.TryGet(out var root) && root.GetComponent<DailyPlay>() is { m_IsRunning: true };
 
-    public bool m_IsRunning { get; private set; }
+    public bool m_IsRunning => running && Singleton.TryGet(out var root) && root.m_SceneBuild.m_BuildCount == builtAs;
+
+    // The daily's field is the build it made: a level built over it by anything else (the developer
+    // panel's level change) is that level, played and paid as such, and the day stays unmarked.
+    private bool running;
+    private int builtAs;
 
     /// <summary>The date of the puzzle on the field.</summary>
     public DateOnly m_Date { get; private set; }
@@ -72,8 +77,8 @@ public sealed class DailyPlay : Component
         var today = Today;
         if (!CanPlay(date, today)) return false;
         var game = Root.m_GameMgr;
-        // Only from the home layout: a regular level in play is not thrown away.
-        if (game.m_GameState is not (GameState.Begin or GameState.Result) && !m_IsRunning) return false;
+        // Only from the home layout: a regular level in play, or its win screen, is not thrown away.
+        if (game.m_GameState != GameState.Begin && !m_IsRunning) return false;
         DailyLevel? level;
         try { level = Source.ForDate(date); }
         catch (Exception e)
@@ -93,7 +98,8 @@ public sealed class DailyPlay : Component
         build.Reset();
         game.m_GameState = GameState.Begin;
         build.InitFromText(level.Text, level.Id);
-        m_IsRunning = true;
+        running = true;
+        builtAs = build.m_BuildCount;
         m_Date = date;
         m_StartedOn = today;
         m_HasResult = false;
@@ -126,7 +132,7 @@ public sealed class DailyPlay : Component
     public void Leave(bool showCalendar)
     {
         if (!m_IsRunning) return;
-        m_IsRunning = false;
+        running = false;
         var game = Root.m_GameMgr;
         var build = Root.m_SceneBuild;
         build.Reset();

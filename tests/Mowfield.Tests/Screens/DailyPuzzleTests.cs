@@ -208,6 +208,33 @@ public sealed class DailyPuzzleTests
     }
 
     [Fact]
+    public void A_level_built_over_the_daily_is_that_level_and_its_win_marks_no_day()
+    {
+        var clock = new ManualWallClock(new DateTime(2027, 4, 30, 9, 0, 0));
+        using var host = Boot(clock);
+        var daily = DailyPlay.Of(Root);
+        Assert.True(daily.Play(DailyPlay.Today));
+        host.Step(2);
+        // The developer panel's level change rebuilds the regular level under the running daily.
+        var build = Root.m_SceneBuild;
+        Root.m_GameMgr.m_GameState = GameState.Begin;
+        build.Reset();
+        build.Init();
+        Root.m_GameMgr.m_GameState = GameState.Ready;
+        host.Step(2);
+        Assert.False(DailyPlay.IsRunning);
+        Assert.True(Root.m_GameMgr.m_CutGressCoin > 0);
+
+        AutoPlayer.MowByKeys(host);
+        host.RunUntil(() => Root.m_UIMgr.IsOpen(ViewName.LotteryResult), 300);
+        Assert.True(Root.m_UIMgr.IsOpen(ViewName.LotteryResult));
+        Assert.False(Root.m_UIMgr.IsOpen(ViewName.Daily));
+        Assert.False(daily.Record.IsSolved(DailyPlay.Today));
+        // And a daily cannot be opened over a regular level's win.
+        Assert.False(daily.Play(DailyPlay.Today));
+    }
+
+    [Fact]
     public void A_damaged_store_entry_keeps_the_good_dates()
     {
         var clock = new ManualWallClock(new DateTime(2027, 1, 3, 9, 0, 0));
