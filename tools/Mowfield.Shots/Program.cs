@@ -11,7 +11,7 @@ namespace Mowfield.Shots;
 /// rateus, gm, guide-N (N a guide number), envelope (the letter's button beside the maze); any moment ending in a language ("main-jp", "cash-de") plays in it; the play screen's: restart, deadend, hint; the farm's: farm,
 /// farmout, farmin, farmsome, ready, collecting, collected, first, top,
 /// upgrade, upgraded, plantlocked, plantable, planted, notices, levelup, producing, fieldlocked, upgradecar; controls; rewards: box, boxin, gift,
-/// giftbox, letter, letterin, offer, bonus, pass, passreward, flight, money, rules, effect. A fifth
+/// giftbox, letter, letterin, offer, bonus, pass, passreward, flight, money, rules, effect; the daily puzzle: daily, calendar, dailyplay. A fifth
 /// argument names a level file ("Level_070") to play instead of the save's level.
 /// </summary>
 public static class Program

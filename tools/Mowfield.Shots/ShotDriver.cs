@@ -48,7 +48,7 @@ public sealed class ShotDriver : Component, IUpdatable
         "guide-4" => 170,
         "guide-5" => 230,
         "envelope" => 150,
-        _ => RewardShots.ShotFrame(moment) is > 0 and var f ? f : 60,
+        _ => RewardShots.ShotFrame(moment) is > 0 and var f ? f : DailyShots.ShotFrame(moment) is > 0 and var g ? g : 60,
     };
 
     private static Singleton Root => Singleton.Instance;
@@ -83,6 +83,7 @@ public sealed class ShotDriver : Component, IUpdatable
             return;
         }
         if (RewardShots.Step(moment, frame)) return;
+        if (DailyShots.Step(moment, frame)) return;
         var main = Root.m_UIMgr.GetView<MainView>(ViewName.Main);
         if (moment == "settings" && frame == 20) main?.OnClickSetting();
         if (moment == "farm" && frame == 20) main?.OnClickChangeFarm();

@@ -127,6 +127,8 @@ public sealed partial class GameMgr : Component, IUpdatable
     {
         get
         {
+            // The daily puzzle pays once, on its win: its tiles pay nothing.
+            if (DailyPlay.IsRunning) return cutGressCoin = 0;
             float attribute = m_BuildMgr.GetBuildAttribute(BuildAttributeType.CoinAdd);
             // A broken building row must not turn every cut tile into a huge or negative payment.
             if (!float.IsFinite(attribute)) attribute = 0;
@@ -197,6 +199,12 @@ public sealed partial class GameMgr : Component, IUpdatable
         m_GameState = GameState.Gaming;
         var data = Data;
         data.m_GameTimes += 1;
+        // A daily puzzle is no start of the regular level: the level's funnel events wait for the level itself.
+        if (DailyPlay.IsRunning)
+        {
+            m_BuildMgr.InitGuide(1, null, null);
+            return;
+        }
 
         var root = Singleton.Instance;
         var sdk = root.m_GSdk;

@@ -29,4 +29,5 @@ public enum ViewName
     Money = 25,
     MoneyRule = 26,
     Controls = 27,
+    Daily = 28,
 }

@@ -140,6 +140,8 @@ public sealed class GressItem : Component
         else
         {
             int c = gameMgr.m_CutGressCoin;
+            // A tile that pays nothing (the daily puzzle) shows no "+0".
+            if (c == 0) return;
             data.m_Coin += c;
             gameMgr.m_GameCoin += c;
             var coin = build.BuildCoinAdd();

@@ -38,6 +38,12 @@ public sealed partial class SceneBuild
         if (gameMgr.m_GameState == GameState.Result) return;
         if (m_Player is not null) m_Player.slowPersent = 1;
         gameMgr.m_GameState = GameState.Result;
+        // The daily puzzle has its own end: the calendar, no wheel, the regular level untouched.
+        if (DailyPlay.IsRunning)
+        {
+            DailyPlay.Of(Root).Won();
+            return;
+        }
         Root.m_GSdk.MyEvent(Root.m_GameDataMgr.m_CurActionLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), "WinAction");
         bool wheel = gameMgr.m_GameCoin > 0;
         ResultRequested?.Invoke(wheel);

@@ -135,6 +135,7 @@ public sealed class GMView : ViewBase
         Root.m_PrefsMgr.DeleteAll();
         Root.m_GameDataMgr.ForgetStored();
         GuideFlow.Of(Root).Forget();
+        DailyPlay.Of(Root).Forget();
         Root.m_GameMgr.m_BuildMgr.guideIndex = 0;
         var data = Root.m_GameDataMgr;
         data.m_CurActionLevel = 1;

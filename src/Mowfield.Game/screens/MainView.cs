@@ -57,6 +57,9 @@ public sealed class MainView : ViewBase, IEscapable
 
     public PlayControls? m_PlayControls;
 
+    /// <summary>The daily puzzle's button and its in-level controls.</summary>
+    public DailyBar? m_DailyBar;
+
     private Handler? showSkip;
 
     /// <summary>The keys' way onto the farm's buildings.</summary>
@@ -194,6 +197,8 @@ public sealed class MainView : ViewBase, IEscapable
         }
         ChangeUI();
         m_PlayControls = PlayControls.Attach(ui);
+        m_DailyBar = DailyBar.Attach(ui);
+        m_ClearOfField.Add(m_DailyBar.btn_Daily?.Rect);
         GMCodeUI.Attach(ui);
         m_FarmSpots = FarmSpots.Attach(ui);
     }

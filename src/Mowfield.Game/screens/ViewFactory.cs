@@ -23,6 +23,7 @@ public static class ViewFactory
         [ViewName.Money] = static () => new MoneyView(),
         [ViewName.MoneyRule] = static () => new MoneyRuleView(),
         [ViewName.Controls] = static () => new ControlsView(),
+        [ViewName.Daily] = static () => new DailyView(),
     };
 
     /// <summary>Adds or replaces the maker of a view (screens built later register here).</summary>

@@ -18,6 +18,7 @@ internal static class ScreenDriver
         "main", "settings", "play", "skip", "farmskip", "win", "spin", "video", "cash", "money", "rules", "power", "language", "rateus", "gm", "controls",
         "box", "gift", "letter", "offer", "farm", "upgrade", "plant", "savenotice", "savefail", "envelope",
         "guide1", "guide2", "guide3", "guide4", "guide5", "guide6", "guide7", "guide8", "guide9",
+        "calendar", "dailyplay",
     };
 
     public static readonly (int Width, int Height)[] Sizes = { (540, 960), (1080, 1920), (360, 640), (1280, 720) };
@@ -101,6 +102,20 @@ internal static class ScreenDriver
                 break;
             case "rateus":
                 ViewFactory.Show(ViewName.RateUs);
+                break;
+            case "calendar":
+                // A few days solved and today's win just paid: every kind of day and the win's line.
+                var today = DailyPlay.Today;
+                var days = DailyPlay.Of(Root).Record;
+                for (int i = 1; i <= 3; i++) days.MarkSolved(today.AddDays(-i), today.AddDays(-i));
+                days.MarkSolved(today.AddDays(-5), today);
+                DailyPlay.Of(Root).Play(today);
+                host.Step(2);
+                DailyPlay.Of(Root).Won();
+                break;
+            case "dailyplay":
+                main.m_DailyBar!.OnClickDaily();
+                host.Step(2);
                 break;
             case "controls":
                 ViewFactory.Show(ViewName.Controls);

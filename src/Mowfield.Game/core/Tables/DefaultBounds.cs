@@ -26,6 +26,7 @@ public static class DefaultBounds
         [2002] = (1, 100000),     // first level with a letter
         [2003] = (1, 100000),     // levels between letters
         [3001] = (1, 100000),     // cut tiles' worth of coins in the free reward box
+        [3002] = (1, 100000),     // cut tiles' worth of coins for a daily puzzle's first win on its day
     };
 
     /// <summary>The range of row <paramref name="id"/>, when the game bounds it.</summary>
