@@ -1,4 +1,6 @@
+using System.Globalization;
 using Mowfield.Engine;
+using Mowfield.Slides;
 
 namespace Mowfield.Game;
 
@@ -49,5 +51,38 @@ public sealed class ShippedDailySource : IDailyPuzzleSource
         x *= 0x846ca68b;
         x ^= x >> 16;
         return x;
+    }
+}
+
+/// <summary>
+/// The day's puzzle made by the level maker from the date, the same on every machine. It is made on a
+/// worker, started as soon as a day may be asked for, so a frame never waits on the search; a day the
+/// maker cannot give falls back to <paramref name="fallback"/> with one log line.
+/// </summary>
+public sealed class MadeDailySource(IDailyPuzzleSource fallback, Func<DateOnly, GeneratedLevel>? make = null) : IDailyPuzzleSource
+{
+    private readonly Func<DateOnly, GeneratedLevel> make = make ?? DailyPuzzle.ForDate;
+    private readonly Dictionary<DateOnly, Task<GeneratedLevel>> made = new();
+
+    public static string IdOf(DateOnly date) => "Daily_" + date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+
+    /// <summary>Starts making the puzzle of <paramref name="date"/> on a worker, once.</summary>
+    public void Prepare(DateOnly date)
+    {
+        if (!made.ContainsKey(date)) made[date] = Task.Run(() => this.make(date));
+    }
+
+    public bool IsReady(DateOnly date) => made.TryGetValue(date, out var task) && task.IsCompleted;
+
+    public DailyLevel? ForDate(DateOnly date)
+    {
+        Prepare(date);
+        try { return new DailyLevel(IdOf(date), made[date].GetAwaiter().GetResult().Text); }
+        catch (Exception e)
+        {
+            made.Remove(date);
+            Log.Error($"Daily puzzle of {IdOf(date)} could not be made ({e.Message}); a shipped level stands in");
+            return fallback.ForDate(date);
+        }
     }
 }

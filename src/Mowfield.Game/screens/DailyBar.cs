@@ -84,6 +84,7 @@ public sealed class DailyBar : Component, IUpdatable
         if (force || today != shownDay)
         {
             shownDay = today;
+            (daily.Source as MadeDailySource)?.Prepare(today);
             lbl_DailyDay?.SetText("", today.Day);
         }
         if (force || solved != shownSolved)

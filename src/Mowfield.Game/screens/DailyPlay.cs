@@ -45,7 +45,7 @@ public sealed class DailyPlay : Component
 
     public IDailyPuzzleSource Source
     {
-        get => source ??= new ShippedDailySource(World.Resources);
+        get => source ??= new MadeDailySource(new ShippedDailySource(World.Resources));
         set => source = value;
     }
 

@@ -105,6 +105,8 @@ public sealed class DailyView : ViewBase, IEscapable
             bool onTime = record.IsSolvedOnTime(date);
             bool solved = record.IsSolved(date);
             bool open = DailyPlay.CanPlay(date, today);
+            // An open day is made on a worker now, so a tap on it plays at once.
+            if (open) (daily.Source as MadeDailySource)?.Prepare(date);
             button.Interactable = open;
             if (button.GetComponent<UIImage>() is { } plate) plate.Color = onTime ? OnTimeColor : solved ? LateColor : open ? OpenColor : LockedColor;
             Gutil.FindChird<UILabel>("Num", button.GameObject)?.SetText("", n);

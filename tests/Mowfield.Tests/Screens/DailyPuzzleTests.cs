@@ -52,7 +52,7 @@ public sealed class DailyPuzzleTests
 
         long paid = MowTodaysPuzzle(host, beforeWin: () =>
         {
-            Assert.Matches("^Level_0(3\\d|4\\d|5\\d|60)$", build.m_ActionId);
+            Assert.Equal("Daily_2027-03-14", build.m_ActionId);
             Assert.Equal(energy, data.m_Power);
             Assert.False(Root.m_UIMgr.GetView<MainView>(ViewName.Main)!.btn_ChangeFarm!.GameObject.ActiveInHierarchy);
         });
@@ -149,14 +149,25 @@ public sealed class DailyPuzzleTests
         var clock = new ManualWallClock(new DateTime(2027, 5, 2, 9, 0, 0));
         using var host = Boot(clock);
         var source = DailyPlay.Of(Root).Source;
-        var ids = new HashSet<string>();
+        var texts = new HashSet<string>();
         for (int i = 0; i < 60; i++)
         {
             var date = new DateOnly(2027, 1, 1).AddDays(i);
             var a = source.ForDate(date)!;
-            Assert.Equal(a, new ShippedDailySource(host.World.Resources).ForDate(date));
-            Assert.Matches("^Level_0(3\\d|4\\d|5\\d|60)$", a.Id);
-            ids.Add(a.Id);
+            Assert.Equal(MadeDailySource.IdOf(date), a.Id);
+            Assert.Equal(Mowfield.Slides.DailyPuzzle.ForDate(date).Text, a.Text);
+            texts.Add(a.Text);
+        }
+        Assert.Equal(60, texts.Count);
+
+        // The stand-in for a day the maker cannot give: a shipped level of the middle band, by date.
+        var shipped = new ShippedDailySource(host.World.Resources);
+        var ids = new HashSet<string>();
+        for (int i = 0; i < 60; i++)
+        {
+            var b = shipped.ForDate(new DateOnly(2027, 1, 1).AddDays(i))!;
+            Assert.Matches("^Level_0(3\\d|4\\d|5\\d|60)$", b.Id);
+            ids.Add(b.Id);
         }
         Assert.True(ids.Count >= 15, $"only {ids.Count} levels in 60 days");
 
@@ -168,6 +179,21 @@ public sealed class DailyPuzzleTests
         LevelGrid.Measure(today.Text, out int w, out int h);
         Assert.Equal((w, h), (build.Width, build.Height));
         Assert.Equal(MapRotationDirection.Angle_Right, build.m_MapRotationDirection);
+    }
+
+    [Fact]
+    public void A_day_the_maker_cannot_give_is_played_on_a_shipped_level_and_said_once_in_the_log()
+    {
+        var clock = new ManualWallClock(new DateTime(2027, 6, 1, 9, 0, 0));
+        using var host = Boot(clock);
+        var shipped = new ShippedDailySource(host.World.Resources);
+        var source = new MadeDailySource(shipped, _ => throw new InvalidOperationException("no map"));
+        DailyPlay.Of(Root).Source = source;
+        using var log = Log.CaptureThisThread();
+
+        Assert.True(DailyPlay.Of(Root).Play(DailyPlay.Today));
+        Assert.Equal(shipped.ForDate(DailyPlay.Today)!.Id, Root.m_SceneBuild.m_ActionId);
+        Assert.Single(log.Lines, l => l.Message.Contains("could not be made", StringComparison.Ordinal));
     }
 
     [Fact]
