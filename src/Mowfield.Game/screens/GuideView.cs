@@ -29,7 +29,7 @@ public sealed class GuideView : ViewBase
     public GuideView(int guideType, GameObject? targent, GameObject? btn_Upgrade)
     {
         this.guideType = guideType;
-        if (guideType is 2 or 4 or 5 or 6 or 7 or 8)
+        if (guideType is 2 or 4 or 5 or 6 or 7 or 8 or RestartTip.GuideIndex)
         {
             this.targent = targent;
             this.btn_Upgrade = btn_Upgrade;
@@ -71,7 +71,7 @@ public sealed class GuideView : ViewBase
                 guide9?.SetActive(true);
                 Gutil.FindChird<UIButton>("btn_ok", guide9)?.OnClick.AddListener(OnClickOKGuide9);
                 break;
-            case 2 or 4 or 5 or 6 or 7 or 8:
+            case 2 or 4 or 5 or 6 or 7 or 8 or RestartTip.GuideIndex:
                 ShowPointing();
                 break;
         }
@@ -85,6 +85,7 @@ public sealed class GuideView : ViewBase
         5 => 10109,
         6 => 10102,
         8 => 10106,
+        RestartTip.GuideIndex => RestartTip.TextKey,
         _ => 0,
     };
 
