@@ -40,8 +40,11 @@ public sealed class RestartTipTests
 
     private static GuideView? Open => Root.m_UIMgr.GetView<GuideView>(ViewName.Guide);
 
-    [Fact]
-    public void The_tip_points_at_Restart_once_as_the_first_level_with_dead_ends_starts_and_a_tap_on_Restart_ends_it()
+    [Theory]
+    [InlineData("tap")]
+    [InlineData("R")]
+    [InlineData("Enter")]
+    public void The_tip_points_at_Restart_once_as_the_first_level_with_dead_ends_starts_and_Restart_ends_it(string how)
     {
         using var host = Boot(() => TipLevel);
         host.Step(2);
@@ -58,7 +61,9 @@ public sealed class RestartTipTests
         host.Step(30);
         Assert.Equal(start, (player.m_CurXy.x, player.m_CurXy.y));
 
-        host.Tap(CentreOf(Controls.btn_Restart!));
+        // By mouse, by the Restart key, or by Enter on the button the tip holds the keys to.
+        if (how == "tap") host.Tap(CentreOf(Controls.btn_Restart!));
+        else host.PressKey(how == "R" ? Key.R : Key.Enter);
         host.Step(2);
         Assert.Null(Open);
         Assert.Equal(0, Root.m_SceneBuild.m_RestartCount);
