@@ -32,7 +32,7 @@ public sealed class Authoring
         this.assets = assets;
         plan = ReadPlan(planFile);
         solutionsFile = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(planFile)) ?? ".", "levels.solutions");
-        trapFree = plan.Where(p => p.Table == "Action").Take(FirstBand).Concat(plan.Where(p => p.Table == "Relax"))
+        trapFree = plan.Where(p => p.Table == "Action").Take(CurveCheck.TrapFreeLevels).Concat(plan.Where(p => p.Table == "Relax"))
             .Select(p => p.Id).ToHashSet(StringComparer.Ordinal);
     }
 

@@ -64,6 +64,7 @@ public sealed class LevelCheck
             int regular = Levels.Count(l => Authoring.TableOf(l.Entry) == "Action");
             int big = Levels.Count(l => l.Band == "Big maps");
             output.WriteLine($"{regular} regular levels ({regular - big} small, {big} big maps), {Levels.Count(l => l.Band == "Relax")} relax levels, {Levels.Count(l => l.Band == "Bonus")} bonus stages");
+            CurveCheck.Print(CurveCheck.FromReport(this), output);
             output.WriteLine($"{Levels.Count} levels checked in {Ms} ms, {Faults.Count} faults");
             foreach (var fault in Faults) output.WriteLine("FAULT " + fault);
         }
@@ -146,7 +147,7 @@ public sealed class LevelCheck
                 if (!survey.Exact) faults.Add($"{entry.Id}: too big to prove free of dead states");
                 else if (survey.DeadStates > 0) faults.Add($"{entry.Id}: {survey.DeadStates} dead states; the first levels and relax levels must never trap the player");
             }
-            else if (SurveyAll)
+            else if (SurveyAll || (Authoring.TableOf(entry) == "Action" && CurveCheck.NeedsSurvey(numbers[entry.Id])))
             {
                 survey = DeadEndSurvey.Run(grid.Slides, maxStates: big ? 0 : 2_000_000);
             }
@@ -158,6 +159,7 @@ public sealed class LevelCheck
         report.Levels.AddRange(results.OrderBy(l => order[l.Entry.Id]));
         report.Faults.AddRange(faults.Order(StringComparer.Ordinal));
         CheckRising(report);
+        CheckCurve(report);
         CheckTables(report, texts);
         report.Ms = watch.ElapsedMilliseconds;
         return report;
@@ -188,6 +190,12 @@ public sealed class LevelCheck
                 previousBand = name;
             }
         }
+    }
+
+    private void CheckCurve(Report report)
+    {
+        int? tip = CurveCheck.ReadRestartTipLevel(authoring.Assets, report.Faults);
+        report.Faults.AddRange(CurveCheck.Faults(CurveCheck.FromReport(report), tip));
     }
 
     /// <summary>The tables must be exactly what the tables command would write from the plan and the files.</summary>

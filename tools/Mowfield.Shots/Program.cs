@@ -8,7 +8,7 @@ namespace Mowfield.Shots;
 /// Opens the game in a window, plays it to a named moment and writes a screenshot there, so the
 /// screens can be looked at: <c>dotnet run --project tools/Mowfield.Shots -- win out.png 540x960</c>.
 /// Moments: main, settings, power, play, win, cash, spin, video, next, building, language, language-jp, language-de,
-/// rateus, gm, guide-N (N a guide number), envelope (the letter's button beside the maze); any moment ending in a language ("main-jp", "cash-de") plays in it; the play screen's: restart, deadend, hint; the farm's: farm,
+/// rateus, gm, guide-N (N a guide number; 10 is the Restart tip), envelope (the letter's button beside the maze); any moment ending in a language ("main-jp", "cash-de") plays in it; the play screen's: restart, deadend, hint; the farm's: farm,
 /// farmout, farmin, farmsome, ready, collecting, collected, first, top,
 /// upgrade, upgraded, plantlocked, plantable, planted, notices, levelup, producing, fieldlocked, upgradecar; controls; rewards: box, boxin, gift,
 /// giftbox, letter, letterin, offer, bonus, pass, passreward, flight, money, rules, effect; the daily puzzle: daily, calendar, dailyplay. A fifth

@@ -47,6 +47,7 @@ public sealed class ShotDriver : Component, IUpdatable
         "guide-2" => 150,
         "guide-4" => 170,
         "guide-5" => 230,
+        "guide-10" => 90,
         "envelope" => 150,
         _ => RewardShots.ShotFrame(moment) is > 0 and var f ? f : DailyShots.ShotFrame(moment) is > 0 and var g ? g : 60,
     };
@@ -73,7 +74,7 @@ public sealed class ShotDriver : Component, IUpdatable
         // Pictures of the screens show a player past the tutorial; guide-N moments show the guides.
         if (frame == 1 && !moment.StartsWith("guide-", StringComparison.Ordinal))
         {
-            for (int i = 1; i <= 9; i++) Root.m_PrefsMgr.SetPrefs(GameDataMgr.KeyBuildGuide(i), 1);
+            for (int i = 1; i <= RestartTip.GuideIndex; i++) Root.m_PrefsMgr.SetPrefs(GameDataMgr.KeyBuildGuide(i), 1);
         }
         if (frame == 2 && levelFile is not null) LoadLevel(levelFile);
         if (frame == 2 && chosen != Language.None) Root.m_GameLanguage.m_Language = chosen;
@@ -261,6 +262,12 @@ public sealed class ShotDriver : Component, IUpdatable
             switch (index)
             {
                 case 1: main?.OnClickStart(); break;
+                case RestartTip.GuideIndex:
+                    // A player past the farm tutorial starting the first level with dead ends.
+                    for (int i = 1; i < RestartTip.GuideIndex; i++) Root.m_PrefsMgr.SetPrefs(GameDataMgr.KeyBuildGuide(i), 1);
+                    Rebuild(TableMgr.Instance.GetDefaultInt(RestartTip.LevelRow, 1));
+                    main?.OnClickStart();
+                    break;
                 case 3 or 9: build.InitGuide(index, null, null); break;
                 case 6: build.InitGuide(6, main?.btn_ChangeFarm?.GameObject, null); break;
                 case 8:

@@ -29,7 +29,7 @@ public sealed class GuideView : ViewBase
     public GuideView(int guideType, GameObject? targent, GameObject? btn_Upgrade)
     {
         this.guideType = guideType;
-        if (guideType is 2 or 4 or 5 or 6 or 7 or 8)
+        if (guideType is 2 or 4 or 5 or 6 or 7 or 8 or RestartTip.GuideIndex)
         {
             this.targent = targent;
             this.btn_Upgrade = btn_Upgrade;
@@ -63,7 +63,7 @@ public sealed class GuideView : ViewBase
             panel?.SetActive(true);
             Gutil.FindChird<UIButton>("btn_ok", panel)?.OnClick.AddListener(ok);
         }
-        else if (guideType is 2 or 4 or 5 or 6 or 7 or 8)
+        else if (guideType is 2 or 4 or 5 or 6 or 7 or 8 or RestartTip.GuideIndex)
         {
             ShowPointing();
         }
@@ -97,6 +97,7 @@ public sealed class GuideView : ViewBase
         5 => 10109,
         6 => 10102,
         8 => 10106,
+        RestartTip.GuideIndex => RestartTip.TextKey,
         _ => 0,
     };
 

@@ -28,6 +28,7 @@ public sealed class PlayControls : Component, IUpdatable
     private RectTransform? rootRect;
     private InputType hintSwipe = InputType.None;
     private bool hintDue;
+    private bool tipAsked;
 
     // The hint's search, a slice a frame so a big map never stalls one; it holds for the stamp it began at.
     private const int HintStatesPerFrame = 3000;
@@ -110,6 +111,11 @@ public sealed class PlayControls : Component, IUpdatable
         if (!Playing) return;
 
         if (RestartPressed(World.Input)) OnClickRestart();
+        if (!tipAsked && btn_Restart is { } restart && restart.GameObject.ActiveInHierarchy)
+        {
+            tipAsked = true;
+            RestartTip.Offer(restart.GameObject);
+        }
 
         var mower = build?.m_Player;
         if (hintDue && mower is not null && !mower.m_IsMove) StartHint();
@@ -142,6 +148,7 @@ public sealed class PlayControls : Component, IUpdatable
         if (hint is not null && hint.ActiveSelf != show) hint.SetActive(show);
         if (!show)
         {
+            tipAsked = false;
             hintDue = false;
             hintRun = null;
             if (hintSwipe != InputType.None) HideArrow();
@@ -157,6 +164,7 @@ public sealed class PlayControls : Component, IUpdatable
     {
         if (!Playing || build is null) return;
         MainView.PlayClick();
+        if (RestartTip.Done()) return;
         if (!build.RestartLevel()) return;
         Root.m_GSdk.MyEvent(Root.m_GameDataMgr.m_CurActionLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), "RestartAction");
     }

@@ -17,7 +17,7 @@ internal static class ScreenDriver
     {
         "main", "settings", "play", "skip", "farmskip", "win", "spin", "video", "cash", "money", "rules", "power", "language", "rateus", "gm", "controls",
         "box", "gift", "letter", "offer", "farm", "upgrade", "plant", "savenotice", "savefail", "envelope",
-        "guide1", "guide2", "guide3", "guide4", "guide5", "guide6", "guide7", "guide8", "guide9",
+        "guide1", "guide2", "guide3", "guide4", "guide5", "guide6", "guide7", "guide8", "guide9", "guide10",
         "calendar", "dailyplay",
     };
 
@@ -199,7 +199,7 @@ internal static class ScreenDriver
     private static void Guide(HeadlessHost host, MainView main, int index)
     {
         var build = Root.m_GameMgr.m_BuildMgr;
-        for (int i = 1; i <= 9; i++)
+        for (int i = 1; i <= RestartTip.GuideIndex; i++)
         {
             if (i != index) Root.m_PrefsMgr.SetPrefs(BuildMgr.GuideKey(i), 1);
         }
@@ -213,6 +213,15 @@ internal static class ScreenDriver
         {
             case 1:
                 main.OnClickStart();
+                break;
+            case RestartTip.GuideIndex:
+                // The Restart tip comes as the first level with dead ends starts.
+                var data = Root.m_GameDataMgr;
+                data.m_ActionLevel = data.m_CurActionLevel = TableMgr.Instance.GetDefaultInt(RestartTip.LevelRow, 0);
+                Root.m_SceneBuild.Reset();
+                Root.m_SceneBuild.Init();
+                main.OnClickStart();
+                host.Step(3);
                 break;
             case 6:
                 build.InitGuide(6, main.btn_ChangeFarm?.GameObject, null);

@@ -10,6 +10,6 @@ internal static class SeenGuides
 {
     public static void Mark(Singleton root)
     {
-        for (int i = 1; i <= 9; i++) root.m_PrefsMgr.SetPrefs(GameDataMgr.KeyBuildGuide(i), 1);
+        for (int i = 1; i <= RestartTip.GuideIndex; i++) root.m_PrefsMgr.SetPrefs(GameDataMgr.KeyBuildGuide(i), 1);
     }
 }
