@@ -20,7 +20,7 @@ internal static class ScreenDriver
         "guide1", "guide2", "guide3", "guide4", "guide5", "guide6", "guide7", "guide8", "guide9",
     };
 
-    public static readonly (int Width, int Height)[] Sizes = { (540, 960), (1080, 1920), (360, 640), (1280, 720) };
+    public static readonly (int Width, int Height)[] Sizes = { (540, 960), (1080, 1920), (360, 640), (1280, 720), (1920, 1080) };
 
     private static Singleton Root => Singleton.Instance;
 
