@@ -409,6 +409,8 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
         float x = cx - target.X - look.Forward.X * k, z = cz - target.Z - look.Forward.Z * k;
         // Zooming out the pan closes in on the whole farm's middle, and fully out it is held there.
         float free = MathUtil.Clamp01(2f * (far - distance) / MathF.Max(1e-3f, far - FarmNearLimit));
+        // A wide window's farthest view is inside the farm already: the pan keeps to the farm, no more.
+        if (World.Screen.IsWide) free = 1f;
         OffsetX = MathUtil.Lerp(farOffsetX, x, free);
         OffsetZ = MathUtil.Lerp(farOffsetZ, z, free);
     }
@@ -426,6 +428,11 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
 
     /// <summary>Narrowest a building may show when the farm opens, in canvas units (40 px on a 540 wide window).</summary>
     public const float MinBuildingCanvasWidth = 80f;
+
+    /// <summary>The same in a wide window, whose canvas is larger for its pixels: 40 px on a window 720 high.</summary>
+    public const float WideMinBuildingCanvasWidth = 40f / 720f * Screen.WideShortSide;
+
+    private float MinBuildingWidth => World.Screen.IsWide ? WideMinBuildingCanvasWidth : MinBuildingCanvasWidth;
 
     private bool farmKept, inFarm;
     private float keptDistance, keptOffsetX, keptOffsetZ;
@@ -458,7 +465,7 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
                 float whole = FitBox(ground, 1f, -1f, FarmTopRow, out farOffsetX, out farOffsetZ);
                 // A wide window filled by the farm's width would float the farm in the meadow when the
                 // whole farm fits: there the farm fills the window and the player pans to its far rows.
-                if (World.Screen.IsWide) whole = MathF.Min(whole, MathF.Min(FitBox(ground, 1f, -100f, 100f, out _, out _), FitBox(ground, 100f, -1f, FarmTopRow, out _, out _)));
+                if (World.Screen.IsWide) whole = MathF.Min(whole, MathF.Min(FitAcross(ground), FitBox(ground, 100f, -1f, FarmTopRow, out _, out _)));
                 farLimit = Math.Clamp(whole, FarmNearDistance * 0.5f, farmDistance);
                 CentreOn(ground, farLimit, -1f, FarmTopRow, out farOffsetX, out farOffsetZ);
             }
@@ -539,6 +546,26 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
         return hi;
     }
 
+    // Smallest distance at which the box, panned as the zoomed-out farm is, spans no more than the window's width.
+    private float FitAcross(Bounds box)
+    {
+        float lo = 2f, hi = 400f;
+        for (int iter = 0; iter < 36; iter++)
+        {
+            float d = (lo + hi) * 0.5f;
+            var look = FarmLook(d);
+            CentreOn(box, d, -1f, FarmTopRow, out float ox, out float oz);
+            var shift = new Vector3(ox, 0, oz);
+            bool fits = true;
+            for (int i = 0; i < 8 && fits; i++)
+            {
+                if (!look.Project(Corner(box, i), shift, out float sx, out _) || sx < -1f || sx > 1f) fits = false;
+            }
+            if (fits) hi = d; else lo = d;
+        }
+        return hi;
+    }
+
     private bool Fits(Bounds box, float d, float side, float bottom, float top)
     {
         var look = FarmLook(d);
@@ -616,13 +643,13 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
         float near = FarmNearLimit, far = FarmFarLimit;
         float d = Math.Clamp(FitBox(box, 0.94f, bottom, top, out _, out _), near, far);
         // Many buildings far apart would each be a speck: come closer until the smallest reads.
-        if (NarrowestFramed(box, d, bottom, top) < MinBuildingCanvasWidth)
+        if (NarrowestFramed(box, d, bottom, top) < MinBuildingWidth)
         {
             float lo = near, hi = d;
             for (int iter = 0; iter < 24; iter++)
             {
                 float mid = (lo + hi) * 0.5f;
-                if (NarrowestFramed(box, mid, bottom, top) >= MinBuildingCanvasWidth) lo = mid; else hi = mid;
+                if (NarrowestFramed(box, mid, bottom, top) >= MinBuildingWidth) lo = mid; else hi = mid;
             }
             d = lo;
         }
