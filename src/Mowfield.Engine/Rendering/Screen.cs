@@ -20,6 +20,10 @@ public sealed class Screen
     /// <summary>Canvas units across the short side of a window wider than tall.</summary>
     public const float WideShortSide = 1280f;
 
+    /// <summary>The narrowest a wide canvas gets (16:10): a window nearer square is laid out across its width
+    /// instead, its canvas growing taller, so the side columns and the top row keep their room.</summary>
+    public const float WideMinWidth = 2048f;
+
     public Screen() => Resize((int)ReferenceWidth, (int)ReferenceHeight);
 
     /// <summary>Window width in pixels.</summary>
@@ -74,8 +78,8 @@ public sealed class Screen
         IsWide = wide;
         if (wide)
         {
-            CanvasScale = Height / WideShortSide;
-            CanvasSize = new Vector2(Width / CanvasScale, WideShortSide);
+            CanvasScale = MathF.Min(Height / WideShortSide, Width / WideMinWidth);
+            CanvasSize = new Vector2(Width / CanvasScale, Height / CanvasScale);
             CanvasOffset = Vector2.Zero;
             return;
         }

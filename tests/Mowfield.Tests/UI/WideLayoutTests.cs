@@ -26,6 +26,7 @@ public sealed class WideLayoutTests
     [InlineData(1280, 720, 2275.5557f, 1280f, true)]
     [InlineData(1920, 1080, 2275.5557f, 1280f, true)]
     [InlineData(2560, 1080, 3034.0742f, 1280f, true)]
+    [InlineData(1024, 768, 2048f, 1536f, true)]        // nearer square: laid out across its width, the canvas taller
     public void A_wide_window_gets_a_canvas_of_its_own_shape_by_the_short_side(int w, int h, float cw, float ch, bool wide)
     {
         var screen = new Screen();
