@@ -43,7 +43,23 @@ public sealed class WideWindowTests
             Assert.True(rows.Count == 0, ScreenAudit.Table(rows));
             // The counters sit at the window's corners, not in a phone column in the middle.
             var power = main.m_Topbar!.FindDeep("PowerInfo")!.GetComponent<RectTransform>()!.GetCanvasRect();
-            Assert.True(power.X < 0.05f * world.Screen.CanvasSize.X, $"energy at {power}");
+            var gear = main.btn_Setting!.Rect.GetCanvasRect();
+            float powerLeft = world.Screen.CanvasToWindow(power.Min).X, gearRight = world.Screen.CanvasToWindow(gear.Max).X;
+            Assert.True(powerLeft < 0.05f * w && gearRight > 0.95f * w, $"energy from {powerLeft:0} px, the gear to {gearRight:0} px of {w}");
+            // The side buttons kept off the maze rest where the wide layout puts them: beside it, no shift needed.
+            foreach (var side in new[] { main.Image_get?.Rect, main.m_BoxRewardUI?.btn_Box?.Rect })
+            {
+                Assert.NotNull(side);
+                Assert.Equal(side.GetComponent<UIWide>()!.Wide.Position, side.AnchoredPosition);
+            }
+            // Read at a desk: no text under 14 px.
+            var labels = new List<UILabel>();
+            canvas.GetComponentsInChildren(labels, includeInactive: false);
+            foreach (var label in labels)
+            {
+                float px = ScreenAudit.DrawnTextPixels(label);
+                Assert.True(px == 0 || px >= Screen.WideMinTextPixels - 0.01f, $"'{label.Text}' ({label.GameObject.Path}) is {px:0.0} px at {w}x{h}");
+            }
             Assert.Same(layer, Root.m_UIMgr.GetView(view));
             // The keys keep to the same layer and the same control: a resize is not a reason to move them.
             Assert.Same(scope, focus.Scope);
