@@ -10,7 +10,7 @@ namespace Mowfield.Audit;
 /// reach: <c>dotnet run --project tools/Mowfield.Audit -c Release -- [--out DIR [--every]] [--contrast | --contrast-only]
 /// [--screens main,farm] [--sizes 540x960] [--languages En,JP]</c>. With --out, a picture of each failing
 /// screen (of every screen with --every): the real frame when there is a display (xvfb-run), else an outline of the canvas.
-/// --contrast reads drawn frames too (540x960 and 1280x720, English and Japanese unless told).
+/// --contrast reads drawn frames too (540x960, 1280x720 and 1920x1080, English and Japanese unless told).
 /// Exits 1 when there are problems.
 /// </summary>
 public static class Program

@@ -25,6 +25,13 @@ internal static class LayoutBuilder
         rt.FillWindow = n.FillWindow;
         if (n.Scale != Vector2.One) obj.LocalScale = new Vector3(n.Scale, 1);
         if (n.Rotation != 0) obj.LocalEulerAngles = new Vector3(0, 0, n.Rotation);
+        if (n.Wide is { } wide)
+        {
+            var w = obj.AddComponent<UIWide>();
+            w.Tall = n.Placement;
+            w.Wide = wide;
+            if (world.Screen.IsWide) w.Apply();
+        }
 
         if (n.Image is { } im)
         {

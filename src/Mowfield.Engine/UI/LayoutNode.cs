@@ -31,6 +31,11 @@ public sealed class LayoutNode
     public bool Trigger;
     public AnimatorDef? Animator;
 
+    /// <summary>The placement in a window wider than tall; null when the object sits the same in both.</summary>
+    public UIPlacement? Wide;
+
+    public UIPlacement Placement => new(AnchorMin, AnchorMax, Pivot, Position, Size, Scale);
+
     public readonly List<LayoutNode> Children = new();
 
     public sealed class ImageDef

@@ -10,7 +10,12 @@ internal static class LayoutParser
     {
         "name", "active", "tag", "anchor", "anchorMin", "anchorMax", "pivot", "pos", "size", "scale", "rotation",
         "image", "rawImage", "label", "button", "toggle", "slider", "dropdown", "input", "scroll", "group",
-        "mask", "trigger", "animator", "children", "comment", "fillWindow",
+        "mask", "trigger", "animator", "children", "comment", "fillWindow", "wide",
+    };
+
+    private static readonly HashSet<string> WideKeys = new(StringComparer.Ordinal)
+    {
+        "anchor", "anchorMin", "anchorMax", "pivot", "pos", "size", "scale", "comment",
     };
 
     public static LayoutNode Node(JsonElement e, string at, string? defaultName)
@@ -35,6 +40,7 @@ internal static class LayoutParser
         n.Mask = Bool(e, "mask", at, false);
         n.FillWindow = Bool(e, "fillWindow", at, false);
         n.Trigger = Bool(e, "trigger", at, false);
+        if (e.TryGetProperty("wide", out var wide)) n.Wide = Wide(wide, n, at + ".wide");
 
         if (e.TryGetProperty("image", out var image)) n.Image = Image(image, at + ".image");
         if (e.TryGetProperty("rawImage", out var raw)) n.RawImage = RawImage(raw, at + ".rawImage");
@@ -68,6 +74,25 @@ internal static class LayoutParser
         CheckRef(n, n.Input?.Placeholder, at + ".input.placeholder");
         CheckRef(n, n.Scroll?.Content, at + ".scroll.content");
         return n;
+    }
+
+    // What the wide block leaves out is as the object says for a tall window.
+    private static UIPlacement Wide(JsonElement e, LayoutNode tall, string at)
+    {
+        Expect(e, JsonValueKind.Object, at);
+        foreach (var p in e.EnumerateObject())
+        {
+            if (!WideKeys.Contains(p.Name)) throw new LayoutException($"{at}: unknown key '{p.Name}'");
+        }
+        var w = new LayoutNode { AnchorMin = tall.AnchorMin, AnchorMax = tall.AnchorMax, Pivot = tall.Pivot, Position = tall.Position, Size = tall.Size, Scale = tall.Scale };
+        if (e.TryGetProperty("anchor", out var anchor)) ApplyAnchor(w, Text(anchor, at + ".anchor"), at);
+        w.AnchorMin = Bound(Vec2(e, "anchorMin", at, w.AnchorMin), MaxScale, at + ".anchorMin");
+        w.AnchorMax = Bound(Vec2(e, "anchorMax", at, w.AnchorMax), MaxScale, at + ".anchorMax");
+        w.Pivot = Bound(Vec2(e, "pivot", at, w.Pivot), MaxScale, at + ".pivot");
+        w.Position = Bound(Vec2(e, "pos", at, w.Position), MaxExtent, at + ".pos");
+        w.Size = Bound(Vec2(e, "size", at, w.Size), MaxExtent, at + ".size");
+        w.Scale = Bound(Vec2(e, "scale", at, w.Scale), MaxScale, at + ".scale");
+        return w.Placement;
     }
 
     private static void ApplyAnchor(LayoutNode n, string anchor, string at)

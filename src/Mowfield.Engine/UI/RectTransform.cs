@@ -52,8 +52,8 @@ public sealed class RectTransform : Component
     public RectTransform? ParentRect => GameObject.Parent?.GetComponent<RectTransform>();
 
     /// <summary>The parent's size as the layout sees it: the canvas size when there is no parent rect.</summary>
-    internal static Vector2 ParentSizeOf(RectTransform? parent) =>
-        parent is null ? new Vector2(Screen.ReferenceWidth, Screen.ReferenceHeight) : parent.Size;
+    internal Vector2 ParentSizeOf(RectTransform? parent) =>
+        parent is null ? World.Screen.CanvasSize : parent.Size;
 
     /// <summary>This rectangle's size in its own (unscaled) units.</summary>
     public Vector2 Size

@@ -138,8 +138,16 @@ public sealed class UIEventSystem : Component
         for (int i = 0; i < children.Count; i++) Walk(children[i], childParent, matrix, p, interactable);
     }
 
+    private int shapeSeen;
+
     private void OnBeforeUpdate(World world)
     {
+        // The window crossed the square line: every open screen takes the placements of its new shape.
+        if (world.Screen.ShapeChanges != shapeSeen)
+        {
+            shapeSeen = world.Screen.ShapeChanges;
+            if (FindCanvas() is { } c) UIWide.ApplyAll(c.GameObject);
+        }
         var input = world.Input;
         var pos = input.PointerPosition;
         var hit = RaycastAt(pos);

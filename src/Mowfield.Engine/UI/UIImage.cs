@@ -100,6 +100,6 @@ public sealed class UIImage : UIGraphic
     {
         if (sprite is null) return;
         var rt = Rect;
-        rt.SizeDelta = sprite.Size - (rt.AnchorMax - rt.AnchorMin) * RectTransform.ParentSizeOf(rt.ParentRect);
+        rt.SizeDelta = sprite.Size - (rt.AnchorMax - rt.AnchorMin) * rt.ParentSizeOf(rt.ParentRect);
     }
 }

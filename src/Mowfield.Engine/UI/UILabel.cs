@@ -148,11 +148,33 @@ public sealed class UILabel : UIGraphic
         IsAscii = ascii;
     }
 
+    /// <summary>
+    /// The readable floor in this label's own units: the window's floor, and in a wide window also
+    /// over the wide scales of the objects above it and its own (a card laid out smaller there), so a layout's
+    /// wide scale never takes text under the floor. Animated scales do not count: a pop-in is brief.
+    /// </summary>
+    public float MinTextUnitsHere
+    {
+        get
+        {
+            var screen = World.Screen;
+            if (!screen.IsWide) return screen.MinTextUnits;
+            float scale = 1f;
+            for (var o = GameObject; o is not null; o = o.Parent)
+            {
+                // Only a scale the wide placement gives (a folded or hidden-by-scale object is the same in both).
+                if (o.GetComponent<UIWide>() is { } w && w.Wide.Scale != w.Tall.Scale && w.Tall.Scale.Y > 0.05f)
+                    scale *= Math.Clamp(w.Wide.Scale.Y / w.Tall.Scale.Y, 0.25f, 4f);
+            }
+            return screen.MinTextUnits / scale;
+        }
+    }
+
     /// <summary>Lays the text out in its rect now (the UI pass does the same before drawing) and tells the result.</summary>
     public LabelLayout LayOut()
     {
         var metrics = FontStore.For(this).Metrics;
-        TextLayout.Ensure(this, metrics, Rect.LocalRect.Size, World.Screen.MinTextUnits);
+        TextLayout.Ensure(this, metrics, Rect.LocalRect.Size, MinTextUnitsHere);
         float width = 0;
         foreach (var line in Lines) width = MathF.Max(width, line.Width);
         return new LabelLayout(Lines.Count, width, FittedSize, FittedSize * metrics.CapHeight);

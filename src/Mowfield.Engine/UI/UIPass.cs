@@ -600,7 +600,7 @@ public static class UIPass
     {
         if (label.Codepoints.Length == 0) return;
         var font = FontStore.For(label);
-        TextLayout.Ensure(label, font.Metrics, rect.Size, label.World.Screen.MinTextUnits);
+        TextLayout.Ensure(label, font.Metrics, rect.Size, label.MinTextUnitsHere);
         measuring!(font.File, RasterSize(GlyphSize(font.File, font.Metrics, label.FittedSize) * ScaleOf(m)));
     }
 
@@ -617,7 +617,7 @@ public static class UIPass
         var font = FontStore.For(label);
         var metrics = font.Metrics;
         var file = font.File;
-        TextLayout.Ensure(label, metrics, rect.Size, label.World.Screen.MinTextUnits);
+        TextLayout.Ensure(label, metrics, rect.Size, label.MinTextUnitsHere);
         float size = label.FittedSize;
 
         SetGrey(false);

@@ -108,7 +108,7 @@ internal static class UIWarmup
         if (label.Codepoints.Length == 0) return;
         var font = FontStore.For(label);
         if (font.File is null) return;
-        TextLayout.Ensure(label, font.Metrics, rect.Size, label.World.Screen.MinTextUnits);
+        TextLayout.Ensure(label, font.Metrics, rect.Size, label.MinTextUnitsHere);
         float scale = MathF.Sqrt(MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12) * MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22));
         var key = (font.File, UIPass.RasterSize(UIPass.GlyphSize(font.File, font.Metrics, label.FittedSize) * scale));
         bool full = !label.IsAscii || (wanted.TryGetValue(key, out var had) && had.Item2);

@@ -21,6 +21,12 @@ public static partial class Gutil
         if (obj is null) return null;
         obj.LocalPosition = Vector3.Zero;
         obj.LocalScale = Vector3.One;
+        // A root with a wide placement keeps it; its tall one is the parent's origin, as above.
+        if (obj.GetComponent<Mowfield.Engine.UI.UIWide>() is { } wide)
+        {
+            wide.Tall = wide.Tall with { Position = System.Numerics.Vector2.Zero, Scale = System.Numerics.Vector2.One };
+            wide.Apply();
+        }
         AttachLanguageTexts(obj);
         AttachButtonScales(obj);
         LayoutContract.Remember(obj, path);

@@ -43,6 +43,20 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
     public const float TopMargin = 0.16f;
     public const float BottomMargin = 0.2f;
 
+    /// <summary>Canvas units a wide window keeps for each side column of buttons, the gap to the field included.</summary>
+    public const float WideColumn = 660f;
+
+    /// <summary>Canvas units a wide window keeps over the field for the top row and under it for the banner.</summary>
+    public const float WideTop = 175f, WideBottom = 140f;
+
+    // Where the field may lie on screen (-1..1, y up): between the bars in a tall window, between the
+    // side columns, the top row and the banner in a wide one.
+    private float FieldSide => World.Screen.IsWide ? Math.Clamp(1f - 2f * WideColumn / World.Screen.CanvasSize.X, 0.2f, 0.94f) : 0.94f;
+
+    private float FieldTop => World.Screen.IsWide ? 1f - 2f * WideTop / World.Screen.CanvasSize.Y : 1f - 2f * TopMargin;
+
+    private float FieldBottom => World.Screen.IsWide ? -1f + 2f * WideBottom / World.Screen.CanvasSize.Y : -1f + 2f * BottomMargin;
+
     /// <summary>World units one mouse-wheel notch zooms (the desktop's pinch).</summary>
     public const float WheelZoom = 4f;
 
@@ -101,6 +115,8 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
         // the camera far into the fog, so it counts its height instead and the fit does the rest.
         int ruleWidth = Math.Min(width, Math.Max(height, 1));
         float d = 3f * ruleWidth - 6f + MathUtil.Lerp(0, 3, (tall - 1.7777778f) / 0.35185185f);
+        // A wide window has no phone's width rule to keep: the field comes as close as it fits.
+        if (World.Screen.IsWide) d = 0f;
         SetMazeOffsetZ(MazeOffsetZ);
         float fit = FitDistance(width, height, tall);
         // Tall and narrow maps and wide windows need more than the width rule gives. Then the
@@ -393,6 +409,8 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
         float x = cx - target.X - look.Forward.X * k, z = cz - target.Z - look.Forward.Z * k;
         // Zooming out the pan closes in on the whole farm's middle, and fully out it is held there.
         float free = MathUtil.Clamp01(2f * (far - distance) / MathF.Max(1e-3f, far - FarmNearLimit));
+        // A wide window's farthest view is inside the farm already: the pan keeps to the farm, no more.
+        if (World.Screen.IsWide) free = 1f;
         OffsetX = MathUtil.Lerp(farOffsetX, x, free);
         OffsetZ = MathUtil.Lerp(farOffsetZ, z, free);
     }
@@ -410,6 +428,11 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
 
     /// <summary>Narrowest a building may show when the farm opens, in canvas units (40 px on a 540 wide window).</summary>
     public const float MinBuildingCanvasWidth = 80f;
+
+    /// <summary>The same in a wide window, whose canvas is larger for its pixels: 40 px on a window 720 high.</summary>
+    public const float WideMinBuildingCanvasWidth = 40f / 720f * Screen.WideShortSide;
+
+    private float MinBuildingWidth => World.Screen.IsWide ? WideMinBuildingCanvasWidth : MinBuildingCanvasWidth;
 
     private bool farmKept, inFarm;
     private float keptDistance, keptOffsetX, keptOffsetZ;
@@ -439,7 +462,11 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
                 farAreaMin = area.Min;
                 farAreaMax = area.Max;
                 var ground = new Bounds(area.Min, area.Max with { Y = area.Min.Y });
-                farLimit = Math.Clamp(FitBox(ground, 1f, -1f, FarmTopRow, out farOffsetX, out farOffsetZ), FarmNearDistance * 0.5f, farmDistance);
+                float whole = FitBox(ground, 1f, -1f, FarmTopRow, out farOffsetX, out farOffsetZ);
+                // A wide window filled by the farm's width would float the farm in the meadow when the
+                // whole farm fits: there the farm fills the window and the player pans to its far rows.
+                if (World.Screen.IsWide) whole = MathF.Min(whole, MathF.Min(FitAcross(ground), FitBox(ground, 100f, -1f, FarmTopRow, out _, out _)));
+                farLimit = Math.Clamp(whole, FarmNearDistance * 0.5f, farmDistance);
                 CentreOn(ground, farLimit, -1f, FarmTopRow, out farOffsetX, out farOffsetZ);
             }
             return farLimit;
@@ -516,6 +543,26 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
             if (Fits(box, d, side, bottom, top)) hi = d; else lo = d;
         }
         CentreOn(box, hi, bottom, top, out offsetX, out offsetZ);
+        return hi;
+    }
+
+    // Smallest distance at which the box, panned as the zoomed-out farm is, spans no more than the window's width.
+    private float FitAcross(Bounds box)
+    {
+        float lo = 2f, hi = 400f;
+        for (int iter = 0; iter < 36; iter++)
+        {
+            float d = (lo + hi) * 0.5f;
+            var look = FarmLook(d);
+            CentreOn(box, d, -1f, FarmTopRow, out float ox, out float oz);
+            var shift = new Vector3(ox, 0, oz);
+            bool fits = true;
+            for (int i = 0; i < 8 && fits; i++)
+            {
+                if (!look.Project(Corner(box, i), shift, out float sx, out _) || sx < -1f || sx > 1f) fits = false;
+            }
+            if (fits) hi = d; else lo = d;
+        }
         return hi;
     }
 
@@ -596,13 +643,13 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
         float near = FarmNearLimit, far = FarmFarLimit;
         float d = Math.Clamp(FitBox(box, 0.94f, bottom, top, out _, out _), near, far);
         // Many buildings far apart would each be a speck: come closer until the smallest reads.
-        if (NarrowestFramed(box, d, bottom, top) < MinBuildingCanvasWidth)
+        if (NarrowestFramed(box, d, bottom, top) < MinBuildingWidth)
         {
             float lo = near, hi = d;
             for (int iter = 0; iter < 24; iter++)
             {
                 float mid = (lo + hi) * 0.5f;
-                if (NarrowestFramed(box, mid, bottom, top) >= MinBuildingCanvasWidth) lo = mid; else hi = mid;
+                if (NarrowestFramed(box, mid, bottom, top) >= MinBuildingWidth) lo = mid; else hi = mid;
             }
             d = lo;
         }
@@ -698,7 +745,7 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
             new(-halfW, 0, zMin), new(halfW, 0, zMin), new(-halfW, 0, zMax), new(halfW, 0, zMax),
         };
         // Screen space top is +1, bottom -1: keep the field between the UI margins.
-        float top = 1f - 2f * TopMargin, bottom = -1f + 2f * BottomMargin;
+        float top = FieldTop, bottom = FieldBottom, side = FieldSide;
 
         float lo = 5f, hi = 400f;
         for (int iter = 0; iter < 40; iter++)
@@ -713,7 +760,7 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
                 if (z <= 0.1f) { fits = false; break; }
                 float sx = Vector3.Dot(rel, right) / (z * halfH);
                 float sy = Vector3.Dot(rel, up) / (z * halfV);
-                if (sx < -0.94f || sx > 0.94f || sy > top || sy < bottom) { fits = false; break; }
+                if (sx < -side || sx > side || sy > top || sy < bottom) { fits = false; break; }
             }
             if (fits) hi = d; else lo = d;
         }
@@ -776,7 +823,7 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
     /// <summary>The z shift of the aim that leaves as much room above the field as below it, between the bars.</summary>
     private float CentringShift(int height, float d)
     {
-        float top = 1f - 2f * TopMargin, bottom = -1f + 2f * BottomMargin;
+        float top = FieldTop, bottom = FieldBottom;
         var far = new Vector3(0, 0, height * 0.5f);
         var near = new Vector3(0, 0, -height * 0.5f - 1f);
         // Aiming further forward moves the field down the screen: bisect on the balance of the two gaps.

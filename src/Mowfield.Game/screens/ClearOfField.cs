@@ -31,6 +31,7 @@ public sealed class ClearOfField : Component, IUpdatable
         public bool Right;        // the side of the field it belongs to
         public UILabel? Caption;  // the text under it, when it has one
         public Vector2 CaptionHome;
+        public float? HomeX;      // a rest place across given by the caller, kept in both window shapes
     }
 
     // A button's footprint around its centre at scale 1: its own box, widened by its caption's text.
@@ -58,7 +59,7 @@ public sealed class ClearOfField : Component, IUpdatable
         items[count++] = new Item
         {
             Mover = button, Home = at, Right = RestCentre(button, at).X > parent.Center.X,
-            Caption = caption, CaptionHome = caption?.Rect.AnchoredPosition ?? Vector2.Zero,
+            Caption = caption, CaptionHome = caption?.Rect.AnchoredPosition ?? Vector2.Zero, HomeX = home?.X,
         };
         Place();
     }
@@ -76,8 +77,21 @@ public sealed class ClearOfField : Component, IUpdatable
 
     public void Update(in FrameTime time) => Place();
 
+    private int shapeSeen = -1;
+
     public void Place()
     {
+        // The window crossed the square line: the buttons rest where the layout puts them for the new shape.
+        if (World.Screen.ShapeChanges != shapeSeen)
+        {
+            shapeSeen = World.Screen.ShapeChanges;
+            for (int i = 0; i < count; i++)
+            {
+                if (items[i].Mover?.GetComponent<UIWide>() is not { } wide) continue;
+                var p = wide.Current.Position;
+                items[i].Home = new Vector2(items[i].HomeX ?? p.X, p.Y);
+            }
+        }
         if (!Singleton.HasInstance || !Singleton.Instance.m_GameMgr.m_CameraControl.TryFieldOnCanvas(out var field)) return;
         Field = field;
         for (int i = 0; i < count; i++) Apply(ref items[i]);

@@ -28,7 +28,7 @@ internal static class AuditRun
     }
 
     /// <summary>The sizes and languages the contrast check reads frames at (a window per run, so fewer).</summary>
-    public static readonly (int Width, int Height)[] ContrastSizes = { (540, 960), (1280, 720) };
+    public static readonly (int Width, int Height)[] ContrastSizes = { (540, 960), (1280, 720), (1920, 1080) };
 
     public static readonly Language[] ContrastLanguages = { Language.En, Language.JP };
 

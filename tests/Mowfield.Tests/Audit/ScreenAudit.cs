@@ -23,7 +23,7 @@ internal sealed record AuditRow(string Screen, string Size, string Language, str
 internal sealed class ScreenAudit
 {
     /// <summary>The checks worked out from the laid-out tree, headless; "contrast" needs drawn frames.</summary>
-    public static readonly string[] LayoutChecks = { "reach", "focus", "fit", "on screen", "field" };
+    public static readonly string[] LayoutChecks = { "reach", "focus", "fit", "on screen", "field", "text size" };
 
     // Canvas units a rect may stick out before it counts (outlines, shadows and rounding).
     private const float Slack = 4f;
@@ -71,6 +71,7 @@ internal sealed class ScreenAudit
         audit.Guide();
         audit.Notices();
         audit.Field();
+        audit.TextSize();
     }
 
     // ---- the tree as drawn ----------------------------------------------------------------------
@@ -113,6 +114,20 @@ internal sealed class ScreenAudit
         if (rt is not null && obj.GetComponent<UIMask>() is not null) clip = clip.Intersect(rect);
         foreach (var child in obj.Children) Walk(child, alpha, interactable, blocks, clip, ref order);
         node.End = order - 1;
+    }
+
+    // ---- every text reads: its capitals no smaller than the window's floor (larger in a wide window, read from further off) ----
+
+    private void TextSize()
+    {
+        float floor = world.Screen.MinTextPixelsHere;
+        foreach (var n in nodes)
+        {
+            if (!n.Shown || n.Obj.GetComponent<UILabel>() is not { } label) continue;
+            float px = DrawnTextPixels(label);
+            if (px > 0 && px < floor - 0.01f)
+                Add("text size", n.Obj, string.Create(CultureInfo.InvariantCulture, $"{Quote(label)} is drawn {px:0.0} px high, under {floor:0} px"), n.Rect);
+        }
     }
 
     /// <summary>Window pixels of a label's capitals and digits as drawn; 0 when it is not drawn at all.</summary>

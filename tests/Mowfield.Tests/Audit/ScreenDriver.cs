@@ -21,7 +21,7 @@ internal static class ScreenDriver
         "calendar", "dailyplay",
     };
 
-    public static readonly (int Width, int Height)[] Sizes = { (540, 960), (1080, 1920), (360, 640), (1280, 720) };
+    public static readonly (int Width, int Height)[] Sizes = { (540, 960), (1080, 1920), (360, 640), (1280, 720), (1920, 1080) };
 
     private static Singleton Root => Singleton.Instance;
 

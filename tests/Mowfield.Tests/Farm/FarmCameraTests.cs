@@ -244,6 +244,7 @@ public sealed class FarmCameraTests
     [InlineData(540, 960)]
     [InlineData(360, 640)]
     [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
     public void The_farm_opens_on_what_is_built_each_building_readable(int width, int height)
     {
         var built = new[] { (BuildType.House, 2), (BuildType.Car, 1), (BuildType.Chicken, 1) };
@@ -252,7 +253,8 @@ public sealed class FarmCameraTests
         host.Step(2);
         FarmGame.OpenFarm(host);
         var screen = host.World.Screen;
-        float least = 40f / 540f * Screen.ReferenceWidth * screen.CanvasScale;
+        // A wide window's canvas is larger for its pixels: there 40 px on a window 720 high.
+        float least = screen.IsWide ? 40f / 720f * height : 40f / 540f * Screen.ReferenceWidth * screen.CanvasScale;
         foreach (var (kind, _) in built)
         {
             Assert.True(FarmBounds.TryBuilding(FarmGame.Mgr.GetBuildBase(kind)!, out var box));
@@ -299,6 +301,7 @@ public sealed class FarmCameraTests
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
     public void Fully_zoomed_out_the_farm_fills_the_window(int width, int height)
     {
         using var host = FarmGame.Boot();
@@ -318,6 +321,13 @@ public sealed class FarmCameraTests
         float across = (max.X - min.X) / width, down = (max.Y - min.Y) / height;
         // Above the top row the view looks far over the meadow to the hills.
         float rows = (1f + CameraControl.FarmTopRow) * 0.5f;
+        if (width > height)
+        {
+            // A wide window is filled by the farm, edge to edge both ways, instead of showing it whole as an island in the meadow.
+            Assert.True(MathF.Min(across, down / rows) > 0.97f, $"the farm spans {across:P0} of the width and {down:P0} of the height");
+            Assert.True(MathF.Min(across, down / rows) < 1.25f, $"the farm spans {across:P0} of the width and {down:P0} of the height");
+            return;
+        }
         Assert.True(MathF.Max(across, down / rows) > 0.97f, $"the farm spans {across:P0} of the width and {down:P0} of the height");
         Assert.True(across < 1.03f && down < rows + 0.03f, $"the farm spans {across:P0} of the width and {down:P0} of the height");
     }

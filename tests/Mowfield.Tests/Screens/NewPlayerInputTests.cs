@@ -268,7 +268,8 @@ public sealed class NewPlayerInputTests
         var text = Gutil.FindChird<RectTransform>("Title_Text_2", view.guide2)!;
         var hand = Gutil.FindChird<RectTransform>("Hand", view.Mask_guide3)!;
         var aim = target.Rect.GetCanvasRect();
-        var canvas = new UIRect(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight);
+        var (wmin, wmax) = host.World.Screen.WindowInCanvas;
+        var canvas = UIRect.FromMinMax(Vector2.Max(wmin, Vector2.Zero), Vector2.Min(wmax, host.World.Screen.CanvasSize));
         // Through a whole tap of the hand.
         for (int frame = 0; frame < 60; frame++)
         {

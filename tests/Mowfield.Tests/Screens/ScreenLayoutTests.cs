@@ -162,9 +162,10 @@ public sealed class ScreenLayoutTests
     {
         var hint = ScreensGame.Find("Subtitle")!.GetComponent<UILabel>()!;
         Assert.Equal("Swipe to move the mower", hint.Text);
-        float hintBottom = hint.Rect.GetCanvasRect().Bottom;
+        var hintRect = hint.Rect.GetCanvasRect();
+        float hintBottom = hintRect.Bottom;
         var camera = Camera.Main!;
-        float hedgeTop = float.MaxValue;
+        float hedgeTop = float.MaxValue, hedgeLeft = float.MaxValue, hedgeRight = float.MinValue;
         foreach (var wall in Root.m_SceneBuild.m_WallList)
         {
             var renderers = new List<MeshRenderer>();
@@ -176,10 +177,15 @@ public sealed class ScreenLayoutTests
                 for (int i = 0; i < 8; i++)
                 {
                     var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
-                    if (camera.TryWorldToCanvas(corner, out var at)) hedgeTop = MathF.Min(hedgeTop, at.Y);
+                    if (!camera.TryWorldToCanvas(corner, out var at)) continue;
+                    hedgeTop = MathF.Min(hedgeTop, at.Y);
+                    hedgeLeft = MathF.Min(hedgeLeft, at.X);
+                    hedgeRight = MathF.Max(hedgeRight, at.X);
                 }
             }
         }
+        // A wide window puts the hint in the column beside the maze; there it only has to stay beside it.
+        if (hintRect.Right <= hedgeLeft || hintRect.Left >= hedgeRight) return;
         Assert.True(hintBottom <= hedgeTop, $"the hint reaches down to {hintBottom:0}, the top hedge row starts at {hedgeTop:0}");
     }
 }

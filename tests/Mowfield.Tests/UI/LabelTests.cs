@@ -157,7 +157,8 @@ public sealed class ReadableTextTests
 {
     [Theory]
     [InlineData(1080, 1920, 48f, false)]  // big enough at the reference size: as written
-    [InlineData(1280, 720, 32f, false)]   // the landscape window shrinks the canvas: grown back
+    [InlineData(1280, 720, 24f, false)]   // a wide window, read from further off: grown back to its own floor, 14 px
+    [InlineData(1080, 1080, 28f, false)]  // a square window shrinks the canvas: grown back
     [InlineData(360, 640, 60f, true)]     // best fit shrinks, but never under the readable floor
     public void Text_is_never_drawn_with_capitals_under_12_px(int width, int height, float size, bool bestFit)
     {
@@ -170,9 +171,11 @@ public sealed class ReadableTextTests
 
         var layout = label.LayOut();
         float capPixels = layout.CapHeight * ui.World.Screen.CanvasScale;
-        Assert.True(capPixels >= Screen.MinTextPixels - 0.01f, $"{capPixels:0.0} px");
-        if (width == 1080) Assert.Equal(size, layout.Size);
-        else Assert.Equal(Screen.MinTextPixels, capPixels, 0.01f);
+        float floor = ui.World.Screen.MinTextPixelsHere;
+        Assert.Equal(width > height ? Screen.WideMinTextPixels : Screen.MinTextPixels, floor);
+        Assert.True(capPixels >= floor - 0.01f, $"{capPixels:0.0} px");
+        if (width == 1080 && height == 1920) Assert.Equal(size, layout.Size);
+        else Assert.Equal(floor, capPixels, 0.01f);
     }
 
     [Fact]

@@ -136,7 +136,7 @@ public sealed class ScreenDimTests
     public void A_screens_plain_backdrop_covers_and_catches_the_whole_letterboxed_window_while_its_children_stay_on_the_canvas()
     {
         using var ui = new UIScene();
-        ui.World.Screen.Resize(1280, 720);
+        ui.World.Screen.Resize(1080, 1080); // square: the canvas is letterboxed (wider than tall is laid out wide)
         var (min, max) = ui.World.Screen.WindowInCanvas;
         var screen = ui.Image("PopupUI", Vector2.Zero, Vector2.Zero);
         screen.Rect.Stretch();

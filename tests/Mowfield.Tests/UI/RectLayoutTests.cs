@@ -67,7 +67,7 @@ public sealed class RectLayoutTests
     [Theory]
     [InlineData(540, 960, 0.5f, 0f, 0f)]          // the default window: exact half size
     [InlineData(1080, 1920, 1f, 0f, 0f)]
-    [InlineData(1920, 1080, 0.5625f, 656.25f, 0f)] // landscape: bars left and right
+    [InlineData(1080, 1080, 0.5625f, 236.25f, 0f)] // square: bars left and right (wider than tall is laid out wide)
     [InlineData(540, 1200, 0.5f, 0f, 120f)]        // taller than 9:16: bars above and below
     public void The_canvas_is_letterboxed_and_the_pointer_maps_back(int w, int h, float scale, float offX, float offY)
     {
@@ -91,12 +91,12 @@ public sealed class RectLayoutTests
         dim.Rect.FillWindow = true;
         Assert.Equal(new UIRect(0, 0, 1080, 1920), dim.Rect.GetCanvasRect());   // a window of the canvas's shape
 
-        ui.World.Screen.Resize(1920, 1080);                                     // wide: bars left and right
+        ui.World.Screen.Resize(1080, 1080);                                     // square: bars left and right
         var r = dim.Rect.GetCanvasRect();
-        Assert.Equal(-1166.67f, r.X, 1);
-        Assert.Equal(3413.33f, r.Width, 1);
+        Assert.Equal(-420f, r.X, 1);
+        Assert.Equal(1920f, r.Width, 1);
         Assert.Equal(1920f, r.Height, 1);
-        Assert.Same(dim.GameObject, UIEventSystem.Get(ui.World).RaycastAt(new Vector2(-500, 900)));
+        Assert.Same(dim.GameObject, UIEventSystem.Get(ui.World).RaycastAt(new Vector2(-200, 900)));
     }
 
     internal static byte[] PngHeader(int w, int h)

@@ -87,7 +87,7 @@ public sealed class CameraTests
     public void On_a_wide_window_the_view_fills_it_and_the_canvas_is_centred()
     {
         using var host = new HeadlessHost();
-        host.World.Screen.Resize(1920, 1080);
+        host.World.Screen.Resize(1080, 1080); // square: wider than the canvas, laid out tall still
         var cam = MazeCamera(host);
         // The window centre is still the canvas centre...
         var centre = cam.WorldToCanvas(Vector3.Zero);

@@ -8,7 +8,7 @@ public sealed class ScreenTests
     [Theory]
     [InlineData(1080, 1920, 1f, 0f, 0f)]
     [InlineData(540, 960, 0.5f, 0f, 0f)]
-    [InlineData(1920, 1080, 0.5625f, 656.25f, 0f)]   // bars left and right
+    [InlineData(1080, 1080, 0.5625f, 236.25f, 0f)]   // square: bars left and right (wider than tall is laid out wide)
     [InlineData(540, 1200, 0.5f, 0f, 120f)]          // taller than 16:9: bars top and bottom
     public void The_canvas_fits_uniformly_and_centres(int width, int height, float scale, float offsetX, float offsetY)
     {
