@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Farm;
 
 namespace Mowfield.Bench;
 

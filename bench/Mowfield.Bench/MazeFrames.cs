@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Level;
 
 namespace Mowfield.Bench;
 

@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Rewards;
+using Mowfield.Game.Screens;
 
 namespace Mowfield.Bench;
 

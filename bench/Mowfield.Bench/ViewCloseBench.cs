@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Rewards;
 
 namespace Mowfield.Bench;
 

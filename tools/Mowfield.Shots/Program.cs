@@ -1,6 +1,6 @@
 using System.Globalization;
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Core;
 
 namespace Mowfield.Shots;
 

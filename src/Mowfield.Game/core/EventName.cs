@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>Events of the bus. The numbers are fixed; members nobody raises keep their place.</summary>
 public enum EventName

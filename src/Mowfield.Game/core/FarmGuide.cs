@@ -1,6 +1,7 @@
 using Mowfield.Engine;
+using Mowfield.Game.Screens;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>
 /// Where the farm asks for a tutorial step. The tutorial screen registers its maker here; until it

@@ -1,6 +1,7 @@
 using Mowfield.Engine;
+using Mowfield.Game.Level;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 // The level sequence: the regular rows first, relax levels after hard ones, then an endless cycle of
 // hard and big-map levels. Every step reads and writes the stored counters, so a quit at any point

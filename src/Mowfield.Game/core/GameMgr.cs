@@ -1,7 +1,9 @@
 using System.Globalization;
 using Mowfield.Engine;
+using Mowfield.Game.Farm;
+using Mowfield.Game.Level;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>
 /// The running game: its state, the per-frame tick of the farm and the mower, the coins and cash of

@@ -4,8 +4,9 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Screens;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>Small helpers used all over the game: templates, child lookup, sprites, coin texts, colours.</summary>
 public static partial class Gutil

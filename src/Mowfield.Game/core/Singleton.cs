@@ -1,6 +1,9 @@
 using Mowfield.Engine;
+using Mowfield.Game.Level;
+using Mowfield.Game.Platform;
+using Mowfield.Game.Screens;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>
 /// The application root. Its object survives for the whole run; every manager is reached through

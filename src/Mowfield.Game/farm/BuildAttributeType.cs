@@ -1,4 +1,6 @@
-namespace Mowfield.Game;
+using Mowfield.Game.Level;
+
+namespace Mowfield.Game.Farm;
 
 /// <summary>What a building level raises. There is no 0: a row with 0 adds to a sum nobody reads.</summary>
 public enum BuildAttributeType

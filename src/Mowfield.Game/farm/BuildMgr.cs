@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Mowfield.Engine;
+using Mowfield.Game.Core;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Farm;
 
 /// <summary>
 /// The farm's catalogue and its buildings: the Build table as per-kind level lists, each kind's level

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mowfield.Engine;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Farm;
 
 /// <summary>Small life on the farm: sails that turn, animals that bob and nod. No garbage, no state but a phase.</summary>
 public sealed class FarmIdle : Component, IUpdatable

@@ -2,8 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
+using Mowfield.Game.Platform;
+using Mowfield.Game.Screens;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Farm;
 
 /// <summary>
 /// A field's screen: locked until its maze level, planted for a "FramOnlock" video, and once planted

@@ -1,6 +1,9 @@
 using Mowfield.Engine;
+using Mowfield.Game.Core;
+using Mowfield.Game.Rewards;
+using Mowfield.Game.Screens;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>
 /// The game playing itself through its own screens (the desktop's --autoplay, used to test that a

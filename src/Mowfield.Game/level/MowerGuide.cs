@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>
 /// Mowing by eye, for the players the game plays itself (the bench, autoplay): the slide that cuts

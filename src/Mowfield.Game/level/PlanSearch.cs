@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>
 /// Finds a shortest winning plan from a state of a level (the mower's stop and the cells cut).

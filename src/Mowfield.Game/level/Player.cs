@@ -1,7 +1,9 @@
 using System.Numerics;
 using Mowfield.Engine;
+using Mowfield.Game.Core;
+using Mowfield.Game.Farm;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>
 /// The mower: slides to the farthest free cell of a swipe and cuts what it passes. What is cut is

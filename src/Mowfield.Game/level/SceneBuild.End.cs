@@ -1,6 +1,8 @@
 using Mowfield.Engine;
+using Mowfield.Game.Core;
+using Mowfield.Game.Rewards;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 public sealed partial class SceneBuild
 {

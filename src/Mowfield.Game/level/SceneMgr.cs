@@ -1,6 +1,7 @@
 using Mowfield.Engine;
+using Mowfield.Game.Core;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>The scenery around the maze and the light and fog of a scene type.</summary>
 public sealed class SceneMgr : Component

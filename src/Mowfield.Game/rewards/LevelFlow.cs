@@ -1,6 +1,8 @@
 using Mowfield.Engine;
+using Mowfield.Game.Core;
+using Mowfield.Game.Screens;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Rewards;
 
 /// <summary>What both win screens do when the player goes on: the bonus offer on every n-th level, else the next level.</summary>
 public static class LevelFlow

@@ -1,8 +1,11 @@
 using System.Globalization;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
+using Mowfield.Game.Farm;
+using Mowfield.Game.Screens;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Rewards;
 
 /// <summary>The building prize's card: the building's next level, its attribute and animals; it goes by itself.</summary>
 public sealed class LotteryFoursBuildLevelUp : Component

@@ -1,7 +1,9 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
+using Mowfield.Game.Screens;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Rewards;
 
 /// <summary>The cash rules: how cash is earned, and that it is play money nobody pays out.</summary>
 public sealed class MoneyRuleView : ViewBase, IEscapable

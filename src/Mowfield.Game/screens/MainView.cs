@@ -1,7 +1,10 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
+using Mowfield.Game.Platform;
+using Mowfield.Game.Rewards;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Screens;
 
 /// <summary>
 /// The main screen, which is also the in-level display: level label, start button with its energy

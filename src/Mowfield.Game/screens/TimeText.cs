@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Screens;
 
 /// <summary>Count-down texts written into kept buffers, so labels that tick every second make no garbage.</summary>
 public static class TimeText

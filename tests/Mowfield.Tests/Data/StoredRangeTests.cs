@@ -1,6 +1,6 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
-using Mowfield.Game;
+using Mowfield.Game.Core;
 using Mowfield.Tests.Support;
 
 namespace Mowfield.Tests.DataTests;

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Farm;
+using Mowfield.Game.Platform;
+using Mowfield.Game.Screens;
 using Mowfield.Tests.Screens;
 
 namespace Mowfield.Tests.Farm;

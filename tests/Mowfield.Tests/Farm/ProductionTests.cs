@@ -1,5 +1,6 @@
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Farm;
 
 namespace Mowfield.Tests.Farm;
 

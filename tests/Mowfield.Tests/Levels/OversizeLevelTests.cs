@@ -1,6 +1,7 @@
 using System.Text;
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Level;
 
 namespace Mowfield.Tests.LevelFiles;
 

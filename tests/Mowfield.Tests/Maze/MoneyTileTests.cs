@@ -1,4 +1,4 @@
-using Mowfield.Game;
+using Mowfield.Game.Core;
 using Mowfield.Tests.Support;
 
 namespace Mowfield.Tests.Maze;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Level;
 using Mowfield.Tests.Support;
 
 namespace Mowfield.Tests.Maze;

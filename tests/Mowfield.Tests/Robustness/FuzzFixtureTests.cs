@@ -2,7 +2,10 @@ using System.Diagnostics;
 using System.Text;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Farm;
+using Mowfield.Game.Level;
+using Mowfield.Game.Platform;
 using Mowfield.Tests.Support;
 
 namespace Mowfield.Tests.Robustness;

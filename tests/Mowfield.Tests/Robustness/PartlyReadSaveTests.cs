@@ -1,7 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
-using Mowfield.Game;
+using Mowfield.Game.Core;
 using Mowfield.Tests.DataTests;
 
 namespace Mowfield.Tests.Robustness;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Platform;
 
 namespace Mowfield.Tests.Screens;
 

@@ -1,6 +1,8 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Farm;
+using Mowfield.Game.Screens;
 using Mowfield.Tests.Farm;
 
 namespace Mowfield.Tests.Screens;

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Level;
+using Mowfield.Game.Platform;
+using Mowfield.Game.Screens;
 using Mowfield.Tests.Support;
 
 namespace Mowfield.Tests.Screens;

@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>Regular levels; relax and bonus rows are converted into these records too.</summary>
 public sealed class Td_Action : DataTable<Td_Action.Param>
