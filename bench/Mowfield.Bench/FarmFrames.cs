@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Mowfield.Engine;
 using Mowfield.Game.Core;
-using Mowfield.Game.Farm;
+using Mowfield.Game.Drivers;
 
 namespace Mowfield.Bench;
 

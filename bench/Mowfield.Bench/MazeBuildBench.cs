@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Mowfield.Engine;
 using Mowfield.Game.Core;
+using Mowfield.Game.Drivers;
 using Mowfield.Game.Level;
 
 namespace Mowfield.Bench;

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Mowfield.Engine;
 using Mowfield.Game.Core;
-using Mowfield.Game.Level;
+using Mowfield.Game.Drivers;
 
 namespace Mowfield.Bench;
 
@@ -101,6 +101,7 @@ public static class MazeFrames
         {
             w.IsBenchmark = true;
             Singleton.Boot(w);
+            BenchDriver.Attach(w);
             var play = Singleton.Instance.m_SceneBuild.GetComponent<BenchPlay>();
             if (play is not null) play.FixedLevelText = fixedLevel;
         });

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Mowfield.Engine;
 using Mowfield.Game.Core;
+using Mowfield.Game.Drivers;
 using Mowfield.Game.Farm;
-using Mowfield.Game.Level;
 
 namespace Mowfield.Desktop;
 

@@ -1,5 +1,6 @@
 using Mowfield.Engine;
 using Mowfield.Game.Core;
+using Mowfield.Game.DevPanel;
 using Mowfield.Game.Farm;
 using Mowfield.Game.Level;
 using Mowfield.Game.Platform;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Mowfield.Engine;
 using Mowfield.Game.Core;
-using Mowfield.Game.Farm;
 
 namespace Mowfield.Game.Level;
 
@@ -156,10 +155,6 @@ public sealed partial class SceneBuild : Component
         m_Full?.SetActive(false);
 
         World.Diagnostics.Add("maze", WriteDiagnostics);
-
-        // The bench mode mows the biggest level by itself.
-        if (World.IsBenchmark && World.BenchMode == BenchFarm.Mode) AddComponent<BenchFarm>();
-        else if (World.IsBenchmark) AddComponent<BenchPlay>();
     }
 
     // ---- building ----------------------------------------------------------------------------

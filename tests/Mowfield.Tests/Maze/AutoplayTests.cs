@@ -1,5 +1,6 @@
 using Mowfield.Engine;
 using Mowfield.Game.Core;
+using Mowfield.Game.Drivers;
 using Mowfield.Game.Level;
 using Mowfield.Tests.Support;
 

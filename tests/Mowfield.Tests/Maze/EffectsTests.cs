@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mowfield.Engine;
 using Mowfield.Game.Core;
+using Mowfield.Game.Drivers;
 using Mowfield.Game.Level;
 using Mowfield.Tests.Support;
 
@@ -51,6 +52,7 @@ public class EffectsTests
         {
             w.IsBenchmark = true;
             Singleton.Boot(w);
+            BenchDriver.Attach(w);
         });
         var bench = Singleton.Instance.m_SceneBuild.GetComponent<BenchPlay>()!;
         host.RunUntil(() => bench.Wins >= 2, 20000);

@@ -1,5 +1,5 @@
 using Mowfield.Game.Core;
-using Mowfield.Game.Level;
+using Mowfield.Game.Drivers;
 using Mowfield.Tests.Support;
 
 namespace Mowfield.Tests.Maze;

@@ -1,6 +1,6 @@
 using Mowfield.Engine;
 using Mowfield.Game.Core;
-using Mowfield.Game.Level;
+using Mowfield.Game.Drivers;
 
 namespace Mowfield.Tests.Maze;
 
@@ -15,6 +15,7 @@ public sealed class SteadyPlayTests
         {
             w.IsBenchmark = true;
             Singleton.Boot(w);
+            BenchDriver.Attach(w);
         });
         var bench = Singleton.Instance.m_SceneBuild.GetComponent<BenchPlay>()!;
         // A few slides run every path once (first calls, static tables); the pools still have to

@@ -2,6 +2,7 @@ using System.Numerics;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
 using Mowfield.Game.Core;
+using Mowfield.Game.DevPanel;
 using Mowfield.Game.Farm;
 using Mowfield.Game.Platform;
 using Mowfield.Game.Rewards;

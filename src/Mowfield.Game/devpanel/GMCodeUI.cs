@@ -2,7 +2,7 @@ using Mowfield.Engine;
 using Mowfield.Engine.UI;
 using Mowfield.Game.Core;
 
-namespace Mowfield.Game.Screens;
+namespace Mowfield.Game.DevPanel;
 
 /// <summary>
 /// The developer panel's hidden entry: twelve taps on two invisible areas, each under 2 s after the

@@ -1,9 +1,10 @@
 using Mowfield.Engine;
 using Mowfield.Game.Core;
+using Mowfield.Game.Level;
 using Mowfield.Game.Rewards;
 using Mowfield.Game.Screens;
 
-namespace Mowfield.Game.Level;
+namespace Mowfield.Game.Drivers;
 
 /// <summary>
 /// The game playing itself through its own screens (the desktop's --autoplay, used to test that a

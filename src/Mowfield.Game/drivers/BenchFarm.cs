@@ -1,9 +1,10 @@
 using System.Numerics;
 using Mowfield.Engine;
 using Mowfield.Game.Core;
+using Mowfield.Game.Farm;
 using Mowfield.Game.Screens;
 
-namespace Mowfield.Game.Farm;
+namespace Mowfield.Game.Drivers;
 
 /// <summary>
 /// The farm bench (--bench-farm): every building at its top level, every field planted and every

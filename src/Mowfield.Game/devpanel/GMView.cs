@@ -4,8 +4,9 @@ using Mowfield.Engine.UI;
 using Mowfield.Game.Core;
 using Mowfield.Game.Farm;
 using Mowfield.Game.Level;
+using Mowfield.Game.Screens;
 
-namespace Mowfield.Game.Screens;
+namespace Mowfield.Game.DevPanel;
 
 /// <summary>
 /// The developer panel: jump to a level, clear the save, change the level's scenery, crops and map
