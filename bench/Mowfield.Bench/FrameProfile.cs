@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Mowfield.Engine;
 using Mowfield.Game.Core;
 using Mowfield.Game.Level;
+using Mowfield.Game.Startup;
 
 namespace Mowfield.Bench;
 

@@ -3,6 +3,8 @@ using System.Globalization;
 using Mowfield.Engine;
 using Mowfield.Game.Core;
 using Mowfield.Game.Drivers;
+using Mowfield.Game.Level;
+using Mowfield.Game.Startup;
 
 namespace Mowfield.Bench;
 

@@ -4,6 +4,7 @@ using Mowfield.Game.Core;
 using Mowfield.Game.Level;
 using Mowfield.Game.Rewards;
 using Mowfield.Game.Screens;
+using Mowfield.Game.Startup;
 
 namespace Mowfield.Bench;
 

@@ -5,6 +5,7 @@ using Mowfield.Game.Core;
 using Mowfield.Game.Farm;
 using Mowfield.Game.Level;
 using Mowfield.Game.Platform;
+using Mowfield.Game.Startup;
 
 namespace Mowfield.Fuzz;
 

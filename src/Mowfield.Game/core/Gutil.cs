@@ -4,7 +4,6 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
-using Mowfield.Game.Screens;
 
 namespace Mowfield.Game.Core;
 
@@ -207,15 +206,6 @@ public static partial class Gutil
         if (image is not null) image.Grey = false;
     }
 
-    /// <summary>A world position as a local point of <paramref name="uiParent"/> (canvas units, y down), seen by the game camera.</summary>
-    public static Vector2 ConvertWorldToUI(Vector3 wpos, RectTransform uiParent)
-    {
-        var gameCamera = Singleton.HasInstance ? Singleton.Instance.m_GameMgr.m_Camera?.GetComponent<Camera>() : null;
-        var camera = gameCamera ?? Camera.Main;
-        var canvasPoint = camera is not null && camera.TryWorldToCanvas(wpos, out var p) ? p : Screen.ReferenceSize * 0.5f;
-        return uiParent.CanvasToLocal(canvasPoint);
-    }
-
     /// <summary>Whether the pointer (the finger) is over a UI element.</summary>
     public static bool IsTouchedUI()
     {
@@ -223,14 +213,6 @@ public static partial class Gutil
         if (world is null) return false;
         if (world.Input.PointerOverUI) return true;
         return UIEventSystem.TryGet(world)?.IsPointerOverUI ?? false;
-    }
-
-    /// <summary>The top bar under <paramref name="parent"/>, with its behaviour.</summary>
-    public static GameObject? CreateTopbar(GameObject parent)
-    {
-        var obj = InstanceTemplate("UI/TopbarUI", parent);
-        if (obj is not null && obj.GetComponent<TopBarUI>() is null) obj.AddComponent<TopBarUI>();
-        return obj;
     }
 
     /// <summary>Whether the machine reports any network.</summary>

@@ -1,6 +1,5 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
-using Mowfield.Game.Screens;
 
 namespace Mowfield.Game.Core;
 

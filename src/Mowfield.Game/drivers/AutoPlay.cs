@@ -1,6 +1,7 @@
 using Mowfield.Engine;
 using Mowfield.Game.Core;
 using Mowfield.Game.Level;
+using Mowfield.Game.Platform;
 using Mowfield.Game.Rewards;
 using Mowfield.Game.Screens;
 

@@ -1,5 +1,6 @@
 using Mowfield.Engine;
 using Mowfield.Game.Core;
+using Mowfield.Game.Level;
 
 namespace Mowfield.Game.Drivers;
 

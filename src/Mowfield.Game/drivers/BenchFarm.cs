@@ -2,6 +2,7 @@ using System.Numerics;
 using Mowfield.Engine;
 using Mowfield.Game.Core;
 using Mowfield.Game.Farm;
+using Mowfield.Game.Level;
 using Mowfield.Game.Screens;
 
 namespace Mowfield.Game.Drivers;

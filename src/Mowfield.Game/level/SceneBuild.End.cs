@@ -1,5 +1,6 @@
 using Mowfield.Engine;
 using Mowfield.Game.Core;
+using Mowfield.Game.Platform;
 using Mowfield.Game.Rewards;
 
 namespace Mowfield.Game.Level;

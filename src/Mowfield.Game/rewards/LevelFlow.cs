@@ -1,5 +1,6 @@
 using Mowfield.Engine;
 using Mowfield.Game.Core;
+using Mowfield.Game.Level;
 using Mowfield.Game.Screens;
 
 namespace Mowfield.Game.Rewards;

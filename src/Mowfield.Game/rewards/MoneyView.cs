@@ -2,6 +2,7 @@ using System.Globalization;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
 using Mowfield.Game.Core;
+using Mowfield.Game.Level;
 using Mowfield.Game.Platform;
 using Mowfield.Game.Screens;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
 using Mowfield.Game.Core;
+using Mowfield.Game.Level;
 
 namespace Mowfield.Game.Screens;
 

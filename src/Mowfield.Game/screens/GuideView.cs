@@ -3,6 +3,7 @@ using Mowfield.Engine;
 using Mowfield.Engine.UI;
 using Mowfield.Game.Core;
 using Mowfield.Game.Farm;
+using Mowfield.Game.Level;
 
 namespace Mowfield.Game.Screens;
 
@@ -134,7 +135,7 @@ public sealed class GuideView : ViewBase
     public static void MoveHand(Vector3 v3, GameObject obj)
     {
         if (obj.Parent?.GetComponent<RectTransform>() is not { } parent) return;
-        var local = Gutil.ConvertWorldToUI(v3, parent);
+        var local = GameMgr.ConvertWorldToUI(v3, parent);
         obj.LocalPosition = new Vector3(local, obj.LocalPosition.Z);
     }
 

@@ -2,6 +2,7 @@ using Mowfield.Engine;
 using Mowfield.Engine.UI;
 using Mowfield.Game.Core;
 using Mowfield.Game.DevPanel;
+using Mowfield.Game.Level;
 using Mowfield.Game.Platform;
 using Mowfield.Game.Rewards;
 
@@ -179,7 +180,7 @@ public sealed class MainView : ViewBase, IEscapable
 
         if (Top is not null)
         {
-            m_Topbar = Gutil.CreateTopbar(Top);
+            m_Topbar = TopBarUI.Create(Top);
             spr_Coin = m_Topbar?.GetComponent<TopBarUI>()?.icon_Coin ?? Gutil.FindChird<UIImage>("icon_Coin", m_Topbar);
         }
         RefreshSwitches();

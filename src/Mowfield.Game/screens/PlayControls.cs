@@ -281,8 +281,8 @@ public sealed class PlayControls : Component, IUpdatable
         LevelGrid.Step(hintSwipe, out int dx, out int dy);
         var at = mower.Transform.Position;
         var toward = at + new Vector3(dy, 0, dx);
-        var from = Gutil.ConvertWorldToUI(at, rootRect);
-        var to = Gutil.ConvertWorldToUI(toward, rootRect);
+        var from = GameMgr.ConvertWorldToUI(at, rootRect);
+        var to = GameMgr.ConvertWorldToUI(toward, rootRect);
         var d = to - from;
         if (d.LengthSquared() < 1e-4f) return;
         // About a cell and a bit: big on a small field, never hiding a row of a big map.

@@ -1,6 +1,7 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
 using Mowfield.Game.Core;
+using Mowfield.Game.Platform;
 
 namespace Mowfield.Game.Screens;
 

@@ -2,6 +2,7 @@ using Mowfield.Engine;
 using Mowfield.Engine.UI;
 using Mowfield.Game.Core;
 using Mowfield.Game.Farm;
+using Mowfield.Game.Level;
 using Mowfield.Game.Platform;
 
 namespace Mowfield.Game.Screens;
@@ -13,6 +14,14 @@ namespace Mowfield.Game.Screens;
 /// </summary>
 public sealed class TopBarUI : Component
 {
+    /// <summary>The top bar under <paramref name="parent"/>, with its behaviour.</summary>
+    public static GameObject? Create(GameObject parent)
+    {
+        var obj = Gutil.InstanceTemplate("UI/TopbarUI", parent);
+        if (obj is not null && obj.GetComponent<TopBarUI>() is null) obj.AddComponent<TopBarUI>();
+        return obj;
+    }
+
     public UIAnimator? powerInfo;
     public UILabel? lbl_Power;
     public UILabel? lbl_PowerTime;

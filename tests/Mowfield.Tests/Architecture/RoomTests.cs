@@ -21,6 +21,7 @@ public sealed class RoomTests(ITestOutputHelper output)
         ["Screens"] = ["Core"],
         ["DevPanel"] = ["Core", "Platform", "Level", "Farm", "Rewards", "Screens"],
         ["Drivers"] = ["Core", "Platform", "Level", "Farm", "Rewards", "Screens"],
+        ["Startup"] = ["Core", "Platform", "Level", "Screens"],
     };
 
     private const string Prefix = "Mowfield.Game.";

@@ -4,6 +4,7 @@ using System.Text;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
 using Mowfield.Game.Core;
+using Mowfield.Game.Level;
 using Mowfield.Game.Screens;
 
 namespace Mowfield.Tests.Audit;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Mowfield.Engine;
 using Mowfield.Game.Core;
+using Mowfield.Game.Startup;
 using Mowfield.Tests.Support;
 using Mowfield.Tests.UI;
 using Xunit.Abstractions;

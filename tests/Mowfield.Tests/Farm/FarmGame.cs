@@ -2,8 +2,10 @@ using System.Numerics;
 using Mowfield.Engine;
 using Mowfield.Game.Core;
 using Mowfield.Game.Farm;
+using Mowfield.Game.Level;
 using Mowfield.Game.Platform;
 using Mowfield.Game.Screens;
+using Mowfield.Game.Startup;
 using Mowfield.Tests.Screens;
 
 namespace Mowfield.Tests.Farm;

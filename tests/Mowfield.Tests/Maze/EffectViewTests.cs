@@ -2,6 +2,7 @@ using Mowfield.Engine;
 using Mowfield.Engine.UI;
 using Mowfield.Game.Core;
 using Mowfield.Game.Level;
+using Mowfield.Game.Startup;
 using Mowfield.Tests.Screens;
 
 namespace Mowfield.Tests.Maze;

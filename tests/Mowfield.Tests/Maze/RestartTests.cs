@@ -5,6 +5,7 @@ using Mowfield.Game.Core;
 using Mowfield.Game.Level;
 using Mowfield.Game.Platform;
 using Mowfield.Game.Screens;
+using Mowfield.Game.Startup;
 using Mowfield.Tests.Core;
 using Mowfield.Tests.LevelFiles;
 using Mowfield.Tests.Support;

@@ -1,6 +1,8 @@
 using Mowfield.Engine;
 using Mowfield.Game.Core;
 using Mowfield.Game.Drivers;
+using Mowfield.Game.Level;
+using Mowfield.Game.Startup;
 
 namespace Mowfield.Tests.Maze;
 

@@ -5,6 +5,7 @@ using Mowfield.Game.Level;
 using Mowfield.Game.Platform;
 using Mowfield.Game.Rewards;
 using Mowfield.Game.Screens;
+using Mowfield.Game.Startup;
 using Mowfield.Tests.Screens;
 using Mowfield.Tests.Support;
 

@@ -3,6 +3,7 @@ using Mowfield.Engine.UI;
 using Mowfield.Game.Core;
 using Mowfield.Game.Rewards;
 using Mowfield.Game.Screens;
+using Mowfield.Game.Startup;
 using Mowfield.Tests.Screens;
 using Mowfield.Tests.Support;
 

@@ -4,6 +4,7 @@ using Mowfield.Game.Core;
 using Mowfield.Game.Level;
 using Mowfield.Game.Platform;
 using Mowfield.Game.Screens;
+using Mowfield.Game.Startup;
 using Mowfield.Tests.Screens;
 using Mowfield.Tests.Support;
 

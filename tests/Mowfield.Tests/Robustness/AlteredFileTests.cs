@@ -3,6 +3,7 @@ using Mowfield.Engine;
 using Mowfield.Game.Core;
 using Mowfield.Game.Level;
 using Mowfield.Game.Platform;
+using Mowfield.Game.Startup;
 using Mowfield.Tests.DataTests;
 using Mowfield.Tests.Support;
 

@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
 using Mowfield.Game.Core;
+using Mowfield.Game.Startup;
 using Mowfield.Tests.DataTests;
 
 namespace Mowfield.Tests.Robustness;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Mowfield.Engine;
 using Mowfield.Game.Core;
 using Mowfield.Game.Platform;
+using Mowfield.Game.Startup;
 
 namespace Mowfield.Tests.Screens;
 

@@ -2,8 +2,10 @@ using Mowfield.Engine;
 using Mowfield.Engine.UI;
 using Mowfield.Game.Core;
 using Mowfield.Game.DevPanel;
+using Mowfield.Game.Level;
 using Mowfield.Game.Platform;
 using Mowfield.Game.Screens;
+using Mowfield.Game.Startup;
 
 namespace Mowfield.Tests.Screens;
 

@@ -7,6 +7,7 @@ using Mowfield.Game.Level;
 using Mowfield.Game.Platform;
 using Mowfield.Game.Rewards;
 using Mowfield.Game.Screens;
+using Mowfield.Game.Startup;
 using Mowfield.LevelTool;
 
 namespace Mowfield.Tests.Screens;

@@ -2,6 +2,8 @@ using System.Globalization;
 using Mowfield.Engine;
 using Mowfield.Game.Core;
 using Mowfield.Game.Farm;
+using Mowfield.Game.Level;
+using Mowfield.Game.Startup;
 using Mowfield.Tests.Core;
 
 namespace Mowfield.Tests.Screens;

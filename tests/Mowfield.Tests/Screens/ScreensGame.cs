@@ -4,6 +4,7 @@ using Mowfield.Engine.UI;
 using Mowfield.Game.Core;
 using Mowfield.Game.Farm;
 using Mowfield.Game.Platform;
+using Mowfield.Game.Startup;
 using Mowfield.Tests.Core;
 
 namespace Mowfield.Tests.Screens;

@@ -2,6 +2,7 @@ using Mowfield.Engine;
 using Mowfield.Game.Core;
 using Mowfield.Game.Farm;
 using Mowfield.Game.Platform;
+using Mowfield.Game.Startup;
 
 namespace Mowfield.Tests.Support;
 

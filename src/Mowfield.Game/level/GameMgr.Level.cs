@@ -1,7 +1,7 @@
 using Mowfield.Engine;
-using Mowfield.Game.Level;
+using Mowfield.Game.Core;
 
-namespace Mowfield.Game.Core;
+namespace Mowfield.Game.Level;
 
 // The level sequence: the regular rows first, relax levels after hard ones, then an endless cycle of
 // hard and big-map levels. Every step reads and writes the stored counters, so a quit at any point

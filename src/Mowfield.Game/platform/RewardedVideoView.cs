@@ -1,6 +1,6 @@
-using Mowfield.Game.Platform;
+using Mowfield.Game.Core;
 
-namespace Mowfield.Game.Core;
+namespace Mowfield.Game.Platform;
 
 /// <summary>
 /// A screen that offers one rewarded video at its own placement. While it is open it hears the bus's

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
-using Mowfield.Game.Core;
 
-namespace Mowfield.Game.Screens;
+namespace Mowfield.Game.Core;
 
 /// <summary>
 /// A button sinks to 90 % while held and springs back when let go, easing from wherever it is, so a

@@ -1,9 +1,12 @@
 using System.Globalization;
+using System.Numerics;
 using Mowfield.Engine;
+using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
 using Mowfield.Game.Farm;
-using Mowfield.Game.Level;
+using Mowfield.Game.Platform;
 
-namespace Mowfield.Game.Core;
+namespace Mowfield.Game.Level;
 
 /// <summary>
 /// The running game: its state, the per-frame tick of the farm and the mower, the coins and cash of
@@ -273,4 +276,13 @@ public sealed partial class GameMgr : Component, IUpdatable
     }
 
     private T CreateChild<T>(string name) where T : Component, new() => World.CreateObject(name, GameObject).AddComponent<T>();
+
+    /// <summary>A world position as a local point of <paramref name="uiParent"/> (canvas units, y down), seen by the game camera.</summary>
+    public static Vector2 ConvertWorldToUI(Vector3 wpos, RectTransform uiParent)
+    {
+        var gameCamera = Singleton.HasInstance ? Singleton.Instance.m_GameMgr.m_Camera?.GetComponent<Camera>() : null;
+        var camera = gameCamera ?? Camera.Main;
+        var canvasPoint = camera is not null && camera.TryWorldToCanvas(wpos, out var p) ? p : Screen.ReferenceSize * 0.5f;
+        return uiParent.CanvasToLocal(canvasPoint);
+    }
 }
