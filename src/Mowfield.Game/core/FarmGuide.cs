@@ -13,22 +13,22 @@ public static class FarmGuide
     // A bench run measures play: no tutorial stops its mower.
     public static bool CanShow => Maker is not null && World.Current is not { IsBenchmark: true };
 
-    /// <summary>Shows the step, after the guide on screen if there is one (the root's <see cref="IGuideQueue"/>).</summary>
+    /// <summary>Shows the step, after the guide on screen if there is one (the root's <see cref="IGuideSteps"/>).</summary>
     public static void Show(int index, GameObject? targent, GameObject? btn_Upgrade)
     {
         if (Maker is null) return;
-        Singleton.Instance.GetComponent<IGuideQueue>()?.Show(index, targent, btn_Upgrade, Maker);
+        Singleton.Instance.GetComponent<IGuideSteps>()?.Show(index, targent, btn_Upgrade, Maker);
     }
 
     /// <summary>Ends step <paramref name="index"/>: its screen closes, or it stops waiting for its turn.</summary>
-    public static void Close(int index) => Singleton.Instance.GetComponent<IGuideQueue>()?.Close(index);
+    public static void Close(int index) => Singleton.Instance.GetComponent<IGuideSteps>()?.Close(index);
 }
 
 /// <summary>
 /// Shows guide steps one at a time on the root: a step asked for while another is on screen waits
 /// its turn. The tutorial screens put theirs on the root at start-up, with the <see cref="FarmGuide.Maker"/>.
 /// </summary>
-public interface IGuideQueue
+public interface IGuideSteps
 {
     void Show(int index, GameObject? targent, GameObject? btn_Upgrade, Func<int, GameObject?, GameObject?, ViewBase> make);
 

@@ -17,11 +17,11 @@ public sealed class BenchFarm : Component, IUpdatable
     public const string Mode = "farm";
 
     private bool ready;
-    private float time;
+    private float elapsed;
 
     private static Singleton Root => Singleton.Instance;
 
-    public void Update(in FrameTime frame)
+    public void Update(in FrameTime time)
     {
         var mgr = Root.m_GameMgr.m_BuildMgr;
         if (!ready)
@@ -33,12 +33,12 @@ public sealed class BenchFarm : Component, IUpdatable
         }
         var rig = Root.m_GameMgr.m_CameraControl;
         if (rig.IsSwitching) return;
-        time += frame.Delta;
+        elapsed += time.Delta;
         // Out and in every twelve seconds while the view drifts round the yard.
-        float zoom = MathF.Sin(time * 0.52f) * 0.6f;
+        float zoom = MathF.Sin(elapsed * 0.52f) * 0.6f;
         rig.ZoomAbout(Screen.ReferenceSize * 0.5f, zoom);
-        rig.OffsetX += MathF.Cos(time * 0.7f) * 0.12f;
-        rig.OffsetZ += MathF.Sin(time * 0.45f) * 0.15f;
+        rig.OffsetX += MathF.Cos(elapsed * 0.7f) * 0.12f;
+        rig.OffsetZ += MathF.Sin(elapsed * 0.45f) * 0.15f;
         rig.ClampFarm();
     }
 

@@ -273,11 +273,11 @@ public sealed partial class BuildMgr : Component, IBuildCatalogue
         return m_DicBuildAttribute.GetValueOrDefault(type);
     }
 
-    public string GetBuildAttributeInfo(Td_Build.Param tdBuild) => BuildTexts.AttributeTitle(tdBuild);
+    public string GetBuildAttributeInfo(Td_Build.Param row) => BuildTexts.AttributeTitle(row);
 
     public string GetBuildAttributeInfo(Td_Build.Param tdBuild, Mowfield.Engine.UI.UILabel? lab) => BuildTexts.AttributeTitle(tdBuild, lab);
 
-    public string GetBuildAttribute(Td_Build.Param tdBuild) => BuildTexts.AttributeAmount(tdBuild);
+    public string GetBuildAttribute(Td_Build.Param row) => BuildTexts.AttributeAmount(row);
 
     // ---- the next upgrade -----------------------------------------------------------------------
 

@@ -53,9 +53,6 @@ public sealed class Player : Component
     private MowerRecoil? recoil;
     private EventMgr.EventCallBack? up, down, left, right;
 
-    /// <summary>Blades cut in this level so far (the cut sounds count on it).</summary>
-    public int CutIndex => cutIndex;
-
     protected override void Awake()
     {
         up = UpCallBack;

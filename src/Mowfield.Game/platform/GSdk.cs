@@ -172,7 +172,8 @@ public sealed class GSdk : Component, IUpdatable
     public void onAdPlayCompleted(string param)
     {
         Log.Info("onAdPlayCompleted---" + param);
-        AdsitData.TryParse(param, out var data);
+        // A reply that cannot be read still ends the video; its analytics line goes out without a site.
+        if (!AdsitData.TryParse(param, out var data)) Log.Warn($"GSdk: an ad reply that cannot be read: {param}");
         MyEvent(data.adSite, LogEventType.AD);
         MyEvent(LogEventType.ADReward, LogEventType.ADReward);
         Singleton.Instance.m_EventMgr.DisEvent(EventName.AdMoiveEnd, param);

@@ -10,7 +10,7 @@ namespace Mowfield.Game.Screens;
 /// this shows it. A step asked for while another guide is on screen waits and appears when that one
 /// closes, so a fast player misses none. It lives on the root.
 /// </summary>
-public sealed class GuideFlow : Component, IGuideQueue
+public sealed class GuideFlow : Component, IGuideSteps
 {
     private readonly Queue<(int Index, GameObject? Targent, GameObject? BtnUpgrade)> waiting = new();
 
