@@ -229,4 +229,13 @@ public static partial class Gutil
         var trigger = btn.GetComponent<UIEventTrigger>() ?? btn.GameObject.AddComponent<UIEventTrigger>();
         trigger.Add(triggerType, action);
     }
+
+    /// <summary>Plays <paramref name="clip"/> when the animator is there and has it.</summary>
+    public static void PlayIfAny(UIAnimator? animator, string clip)
+    {
+        if (animator is not null && animator.HasClip(clip)) animator.Play(clip);
+    }
+
+    /// <summary>The button click every screen makes.</summary>
+    public static void PlayClick() => Singleton.Instance.m_MusicMgr.PlayerSoundNormal();
 }

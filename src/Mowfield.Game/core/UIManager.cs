@@ -41,6 +41,23 @@ public sealed class UIManager
         }
     }
 
+    private Func<ViewName, ViewBase?>? maker;
+
+    /// <summary>Makes views by name: the screens put their factory here at start-up, so any room can open any screen.</summary>
+    public void SetMaker(Func<ViewName, ViewBase?> make) => maker = make;
+
+    /// <summary>Shows a new view of <paramref name="viewName"/>; false (one log line) when the game has no such screen yet.</summary>
+    public bool Show(ViewName viewName)
+    {
+        if (maker?.Invoke(viewName) is not { } view)
+        {
+            Log.Info($"View {viewName} is not part of this build yet");
+            return false;
+        }
+        Show(viewName, view);
+        return true;
+    }
+
     public void Show(ViewName viewName, ViewBase viewBase)
     {
         if (m_DicView.ContainsKey(viewName)) return;

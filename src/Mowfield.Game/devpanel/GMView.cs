@@ -249,7 +249,7 @@ public sealed class GMView : ViewBase
 
     public void OnClickClose()
     {
-        MainView.PlayClick();
+        Gutil.PlayClick();
         Root.m_UIMgr.CloseView(ViewName.GM);
     }
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Mowfield.Engine;
 using Mowfield.Game.Core;
 using Mowfield.Game.Level;
-using Mowfield.Game.Screens;
 
 namespace Mowfield.Game.Farm;
 

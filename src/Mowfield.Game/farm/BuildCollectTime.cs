@@ -3,7 +3,6 @@ using Mowfield.Engine;
 using Mowfield.Engine.UI;
 using Mowfield.Game.Core;
 using Mowfield.Game.Level;
-using Mowfield.Game.Screens;
 
 namespace Mowfield.Game.Farm;
 
@@ -166,5 +165,5 @@ public sealed class BuildCollectTime : Component
     }
 
     private static GameObject? MainCoinIcon() =>
-        Singleton.Instance.m_UIMgr.GetView<MainView>(ViewName.Main)?.spr_Coin?.GameObject;
+        (Singleton.Instance.m_UIMgr.GetView(ViewName.Main) as IMainScreen)?.CoinIcon?.GameObject;
 }

@@ -5,7 +5,6 @@ using Mowfield.Engine.UI;
 using Mowfield.Game.Core;
 using Mowfield.Game.Level;
 using Mowfield.Game.Platform;
-using Mowfield.Game.Screens;
 
 namespace Mowfield.Game.Farm;
 
@@ -147,7 +146,7 @@ public sealed class PlantPumpkinView : RewardedVideoView, IEscapable
 
     public void OnClickPlantAd()
     {
-        MainView.PlayClick();
+        Gutil.PlayClick();
         var sdk = Root.m_GSdk;
         if (!sdk.AdAvailable(Adsit.Plant)) return;
         isPlayComplate = false;
@@ -170,7 +169,7 @@ public sealed class PlantPumpkinView : RewardedVideoView, IEscapable
     public void OnClickClose()
     {
         if (isLevelUp) m_BuildBase.LevelUpEffect();
-        MainView.PlayClick();
+        Gutil.PlayClick();
         Root.m_UIMgr.CloseView(ViewName.PlantPumpkin);
     }
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Mowfield.Engine;
 using Mowfield.Game.Core;
-using Mowfield.Game.Screens;
 
 namespace Mowfield.Game.Farm;
 

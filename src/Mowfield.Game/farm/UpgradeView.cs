@@ -4,7 +4,6 @@ using Mowfield.Engine.UI;
 using Mowfield.Game.Core;
 using Mowfield.Game.Level;
 using Mowfield.Game.Platform;
-using Mowfield.Game.Screens;
 
 namespace Mowfield.Game.Farm;
 
@@ -186,7 +185,7 @@ public sealed class UpgradeView : ViewBase, IEscapable
         if (m_ImageBuildEffect is not null)
         {
             m_ImageBuildEffect.GameObject.SetActive(true);
-            MainView.PlayIfAny(m_ImageBuildEffect.GetComponent<UIAnimator>(), "levelup");
+            Gutil.PlayIfAny(m_ImageBuildEffect.GetComponent<UIAnimator>(), "levelup");
         }
         m_UpgradeUI?.InitLevelUpTime(LevelUpSeconds);
     }
@@ -199,7 +198,7 @@ public sealed class UpgradeView : ViewBase, IEscapable
 
     public void OnClickClose()
     {
-        MainView.PlayClick();
+        Gutil.PlayClick();
         if (IsLevelUped) m_BuildBase.LevelUpEffect();
         IsLevelUped = false;
         Mgr.DoGuide();

@@ -1,7 +1,6 @@
 using Mowfield.Engine;
 using Mowfield.Game.Core;
 using Mowfield.Game.Platform;
-using Mowfield.Game.Rewards;
 
 namespace Mowfield.Game.Level;
 
@@ -46,7 +45,6 @@ public sealed partial class SceneBuild
         ResultRequested?.Invoke(wheel);
         // The bench rebuilds the level itself; nobody is there to spin the wheel.
         if (World.IsBenchmark) return;
-        if (wheel) Root.m_UIMgr.Show(ViewName.LotteryResult, new LotteryResutlView());
-        else Root.m_UIMgr.Show(ViewName.LotteryMoney, new LotteryMoneyView());
+        Root.m_UIMgr.Show(wheel ? ViewName.LotteryResult : ViewName.LotteryMoney);
     }
 }

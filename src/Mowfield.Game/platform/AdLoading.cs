@@ -1,7 +1,6 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
 using Mowfield.Game.Core;
-using Mowfield.Game.Screens;
 
 namespace Mowfield.Game.Platform;
 
@@ -37,7 +36,7 @@ public sealed class AdLoading : Component, IUpdatable
             if (!hasAD && Singleton.HasInstance)
             {
                 hasAD = Singleton.Instance.m_GSdk.AdAvailable(adSit);
-                if (hasAD) MainView.PlayIfAny(m_Animator, "hasAD");
+                if (hasAD) Gutil.PlayIfAny(m_Animator, "hasAD");
             }
             _adTimer = 1;
         }

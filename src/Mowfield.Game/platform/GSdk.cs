@@ -211,4 +211,13 @@ public sealed class GSdk : Component, IUpdatable
         Log.Info("onExitGame");
         QuitRequested = true;
     }
+
+    /// <summary>An event sent once per install, guarded by a key of its own name.</summary>
+    public static void OnceEvent(string name)
+    {
+        var prefs = Singleton.Instance.m_PrefsMgr;
+        if (prefs.GetPrefsInt(name, 0) != 0) return;
+        prefs.SetPrefs(name, 1);
+        Singleton.Instance.m_GSdk.MyEvent(name, name);
+    }
 }

@@ -1,7 +1,6 @@
 using Mowfield.Engine;
 using Mowfield.Game.Core;
 using Mowfield.Game.Level;
-using Mowfield.Game.Screens;
 
 namespace Mowfield.Game.Rewards;
 
@@ -26,7 +25,7 @@ public static class LevelFlow
         if (ShouldOfferBonus(level))
         {
             Root.m_UIMgr.CloseView(screen);
-            ViewFactory.Show(ViewName.RewardLevel);
+            Root.m_UIMgr.Show(ViewName.RewardLevel);
             return;
         }
         var data = Root.m_GameDataMgr;
@@ -40,7 +39,7 @@ public static class LevelFlow
             build.Init();
             Root.m_GameMgr.m_GameState = GameState.Begin;
             Root.m_GameMgr.m_IsGameEnd = false;
-            Root.m_UIMgr.GetView<MainView>(ViewName.Main)?.ShowMain();
+            (Root.m_UIMgr.GetView(ViewName.Main) as IMainScreen)?.ShowMain();
             if (runGameEnd) GameEnd();
         });
     }

@@ -3,7 +3,6 @@ using Mowfield.Engine;
 using Mowfield.Engine.UI;
 using Mowfield.Game.Core;
 using Mowfield.Game.Farm;
-using Mowfield.Game.Screens;
 
 namespace Mowfield.Game.Rewards;
 
@@ -73,7 +72,7 @@ public sealed class LotteryFoursBuildLevelUp : Component
 
     public void ShowEnd()
     {
-        MainView.PlayIfAny(m_Root, "aniLotteryBuildLevelScale");
+        Gutil.PlayIfAny(m_Root, "aniLotteryBuildLevelScale");
         World.Destroy(GameObject, 0.8f);
     }
 }

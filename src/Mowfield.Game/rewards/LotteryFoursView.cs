@@ -4,7 +4,6 @@ using Mowfield.Game.Core;
 using Mowfield.Game.DevPanel;
 using Mowfield.Game.Farm;
 using Mowfield.Game.Platform;
-using Mowfield.Game.Screens;
 
 namespace Mowfield.Game.Rewards;
 
@@ -115,7 +114,7 @@ public sealed class LotteryFoursView : RewardedVideoView
 
     public void OnClickSpin()
     {
-        MainView.PlayClick();
+        Gutil.PlayClick();
         var sdk = Root.m_GSdk;
         if (!sdk.AdAvailable(Adsit.Lottery)) return;
         if (m_LotteryFoursUI is null || m_LotteryFoursUI.isSpin || isPlayComplate) return;
@@ -158,5 +157,5 @@ public sealed class LotteryFoursView : RewardedVideoView
         if (grey) Gutil.SetColorGrey(btn_Spin.GetComponent<UIImage>());
     }
 
-    private void StartWobble() => MainView.PlayIfAny(btn_Spin?.GetComponent<UIAnimator>(), "aniGameUISkipRock");
+    private void StartWobble() => Gutil.PlayIfAny(btn_Spin?.GetComponent<UIAnimator>(), "aniGameUISkipRock");
 }

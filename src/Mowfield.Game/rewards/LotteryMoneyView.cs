@@ -3,7 +3,6 @@ using Mowfield.Engine;
 using Mowfield.Engine.UI;
 using Mowfield.Game.Core;
 using Mowfield.Game.Level;
-using Mowfield.Game.Screens;
 
 namespace Mowfield.Game.Rewards;
 
@@ -68,7 +67,7 @@ public sealed class LotteryMoneyView : ViewBase, IEscapable
 
     public void OnClickContinue()
     {
-        MainView.PlayClick();
+        Gutil.PlayClick();
         NextAction();
     }
 

@@ -1,7 +1,6 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
 using Mowfield.Game.Core;
-using Mowfield.Game.Screens;
 
 namespace Mowfield.Game.Rewards;
 
@@ -26,7 +25,7 @@ public sealed class MoneyRuleView : ViewBase, IEscapable
 
     public void OnClickClose()
     {
-        MainView.PlayClick();
+        Gutil.PlayClick();
         Root.m_UIMgr.CloseView(ViewName.MoneyRule);
     }
 

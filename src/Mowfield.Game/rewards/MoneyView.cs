@@ -4,7 +4,6 @@ using Mowfield.Engine.UI;
 using Mowfield.Game.Core;
 using Mowfield.Game.Level;
 using Mowfield.Game.Platform;
-using Mowfield.Game.Screens;
 
 namespace Mowfield.Game.Rewards;
 
@@ -60,27 +59,27 @@ public sealed class MoneyView : ViewBase, IEscapable
 
     public void OnClickPaypal()
     {
-        MainView.PlayClick();
-        MainView.PlayIfAny(lbl_PaypalDown, "text");
-        TopBarUI.OnceEvent(LogEventType.PaypalIconUser);
+        Gutil.PlayClick();
+        Gutil.PlayIfAny(lbl_PaypalDown, "text");
+        GSdk.OnceEvent(LogEventType.PaypalIconUser);
     }
 
     public void OnClickAmazon()
     {
-        MainView.PlayClick();
-        MainView.PlayIfAny(lbl_AmazonDown, "text");
-        TopBarUI.OnceEvent(LogEventType.AmazonIconUser);
+        Gutil.PlayClick();
+        Gutil.PlayIfAny(lbl_AmazonDown, "text");
+        GSdk.OnceEvent(LogEventType.AmazonIconUser);
     }
 
     public void OnClickRule()
     {
-        MainView.PlayClick();
-        ViewFactory.Show(ViewName.MoneyRule);
+        Gutil.PlayClick();
+        Root.m_UIMgr.Show(ViewName.MoneyRule);
     }
 
     public void OnClickBack()
     {
-        MainView.PlayClick();
+        Gutil.PlayClick();
         Root.m_UIMgr.CloseView(ViewName.MoneyRule);
         Root.m_UIMgr.CloseView(ViewName.Money);
     }

@@ -4,7 +4,6 @@ using Mowfield.Game.Core;
 using Mowfield.Game.Farm;
 using Mowfield.Game.Level;
 using Mowfield.Game.Platform;
-using Mowfield.Game.Screens;
 
 namespace Mowfield.Game.Rewards;
 
@@ -68,14 +67,14 @@ public sealed class RewardBoxView : RewardedVideoView, IEscapable
     }
 
     // The closed box only clicks: it opens by itself.
-    public void GetWard() => MainView.PlayClick();
+    public void GetWard() => Gutil.PlayClick();
 
     public void OnClickClose()
     {
         if (closed) return;
         closed = true;
-        MainView.PlayClick();
-        var main = Root.m_UIMgr.GetView<MainView>(ViewName.Main);
+        Gutil.PlayClick();
+        var main = Root.m_UIMgr.GetView(ViewName.Main) as IMainScreen;
         main?.NextRewardBox();
         main?.setGetBtnBox(true);
         long coins = _RewardBox?.coinNum ?? BoxCoins;
@@ -85,7 +84,7 @@ public sealed class RewardBoxView : RewardedVideoView, IEscapable
 
     public void OnClickOneMore()
     {
-        MainView.PlayClick();
+        Gutil.PlayClick();
         var sdk = Root.m_GSdk;
         if (closed || extraPaid || !sdk.AdAvailable(Adsit.Revive)) return;
         if (btn_OneMore is not null) btn_OneMore.Interactable = false;

@@ -14,7 +14,7 @@ namespace Mowfield.Game.Screens;
 /// controls and shows the skip button 15 s into the level; <see cref="ShowMain"/> brings the home
 /// layout back after a level.
 /// </summary>
-public sealed class MainView : ViewBase, IEscapable
+public sealed class MainView : ViewBase, IEscapable, IMainScreen
 {
     public const string TemplatePath = "UI/MainUI";
     public const int SkipDelayMs = 15000;
@@ -34,6 +34,8 @@ public sealed class MainView : ViewBase, IEscapable
     public GameObject? Top;
     public GameObject? m_Topbar;
     public UIImage? spr_Coin;
+
+    UIImage? IMainScreen.CoinIcon => spr_Coin;
     public UIButton? btn_Skip;
     public UIButton? btn_letter;
     public UIButton? Image_get;
@@ -589,10 +591,7 @@ public sealed class MainView : ViewBase, IEscapable
         return true;
     }
 
-    internal static void PlayIfAny(UIAnimator? animator, string clip)
-    {
-        if (animator is not null && animator.HasClip(clip)) animator.Play(clip);
-    }
+    internal static void PlayIfAny(UIAnimator? animator, string clip) => Gutil.PlayIfAny(animator, clip);
 
-    internal static void PlayClick() => Root.m_MusicMgr.PlayerSoundNormal();
+    internal static void PlayClick() => Gutil.PlayClick();
 }

@@ -10,7 +10,7 @@ namespace Mowfield.Game.Screens;
 /// unreadable, partly read), and for as long as writing fails (then once that it works again). Without
 /// it a damaged save would just look like a new game, and a full disk would lose a session unsaid.
 /// </summary>
-public sealed class SaveNotice : Component, ILateUpdatable
+public sealed class SaveNotice : Component, ILateUpdatable, ITopNotice
 {
     public const string TemplatePath = "UI/SaveNoticeUI";
 

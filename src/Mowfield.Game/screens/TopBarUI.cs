@@ -167,11 +167,5 @@ public sealed class TopBarUI : Component
     }
 
     /// <summary>An event sent once per install, guarded by a key of its own name.</summary>
-    internal static void OnceEvent(string name)
-    {
-        var prefs = Singleton.Instance.m_PrefsMgr;
-        if (prefs.GetPrefsInt(name, 0) != 0) return;
-        prefs.SetPrefs(name, 1);
-        Singleton.Instance.m_GSdk.MyEvent(name, name);
-    }
+    internal static void OnceEvent(string name) => GSdk.OnceEvent(name);
 }

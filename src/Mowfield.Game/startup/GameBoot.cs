@@ -55,7 +55,11 @@ public static class GameBoot
             root.m_MusicMgr.PlayerBgMusic(MusicMgr.Bgm1);
             root.m_MusicMgr.PlayerBgMusic2(MusicMgr.Farm);
         });
-        root.Run("main screen", static root => root.m_UIMgr.Show(ViewName.Main, new MainView()));
+        root.Run("main screen", static root =>
+        {
+            root.m_UIMgr.SetMaker(ViewFactory.Make);
+            root.m_UIMgr.Show(ViewName.Main, new MainView());
+        });
         root.Run("save watch", static root => root.GameObject.AddComponent<SaveWatch>());
         root.Run("ads", static root => GameScreenBanner.Request(root));
         root.Run("events", static root => root.m_EventMgr.AddEvent(EventName.AdRequestCallBack, GameScreenBanner.OnAdRequest));

@@ -2,7 +2,6 @@ using Mowfield.Engine;
 using Mowfield.Game.Core;
 using Mowfield.Game.Farm;
 using Mowfield.Game.Level;
-using Mowfield.Game.Screens;
 using Mowfield.Game.Startup;
 using Mowfield.Tests.Support;
 

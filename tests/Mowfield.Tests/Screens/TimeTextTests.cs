@@ -1,3 +1,4 @@
+using Mowfield.Game.Core;
 using Mowfield.Game.Screens;
 
 namespace Mowfield.Tests.Screens;

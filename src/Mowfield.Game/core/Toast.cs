@@ -1,8 +1,7 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
-using Mowfield.Game.Core;
 
-namespace Mowfield.Game.Screens;
+namespace Mowfield.Game.Core;
 
 /// <summary>
 /// One short line over everything that fades out by itself: the answer to a tap that does nothing
