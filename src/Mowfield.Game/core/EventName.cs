@@ -36,4 +36,7 @@ public enum EventName
     AdClick = 10034,
     AdImpressed = 10035,
     AdRequestCallBack = 10036,
+
+    /// <summary>A screen that hides the developer panel's code entry was built; the parameter is its object.</summary>
+    GMCodeEntry = 10037,
 }

@@ -22,6 +22,9 @@ public sealed class GMCodeUI : Component, IUpdatable
     public bool IsCode;
 
     /// <summary>Puts the hidden entry under a screen; nothing when the settings hold no valid code.</summary>
+    /// <summary>Hears <see cref="EventName.GMCodeEntry"/>: the screen built gets the code entry.</summary>
+    public static void OnCodeEntry(int id, object? param) => Attach(param as GameObject);
+
     public static GMCodeUI? Attach(GameObject? screen)
     {
         if (screen is null || !Singleton.HasInstance) return null;

@@ -1,7 +1,6 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
 using Mowfield.Game.Core;
-using Mowfield.Game.DevPanel;
 using Mowfield.Game.Farm;
 using Mowfield.Game.Platform;
 
@@ -48,7 +47,7 @@ public sealed class LotteryFoursView : RewardedVideoView
         if (obj is null) return;
         m_UIObject = obj;
         m_LotteryFoursUI = obj.AddComponent<LotteryFoursUI>();
-        GMCodeUI.Attach(obj);
+        Root.m_EventMgr.DisEvent(EventName.GMCodeEntry, obj);
         m_Grid = Gutil.FindChirdInParent("Grid", obj);
         btn_Spin = Gutil.FindChird<UIButton>("btn_Spin", obj);
         text_Spin = Gutil.FindChird<UILabel>("Text_spin", obj);

@@ -1,7 +1,6 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
 using Mowfield.Game.Core;
-using Mowfield.Game.DevPanel;
 using Mowfield.Game.Level;
 using Mowfield.Game.Platform;
 using Mowfield.Game.Rewards;
@@ -201,7 +200,7 @@ public sealed class MainView : ViewBase, IEscapable, IMainScreen
         }
         ChangeUI();
         m_PlayControls = PlayControls.Attach(ui);
-        GMCodeUI.Attach(ui);
+        Root.m_EventMgr.DisEvent(EventName.GMCodeEntry, ui);
         m_FarmSpots = FarmSpots.Attach(ui);
     }
 

@@ -1,5 +1,6 @@
 using Mowfield.Engine;
 using Mowfield.Game.Core;
+using Mowfield.Game.DevPanel;
 using Mowfield.Game.Level;
 using Mowfield.Game.Platform;
 using Mowfield.Game.Screens;
@@ -58,6 +59,7 @@ public static class GameBoot
         root.Run("main screen", static root =>
         {
             root.m_UIMgr.SetMaker(ViewFactory.Make);
+            root.m_EventMgr.AddEvent(EventName.GMCodeEntry, GMCodeUI.OnCodeEntry);
             root.m_UIMgr.Show(ViewName.Main, new MainView());
         });
         root.Run("save watch", static root => root.GameObject.AddComponent<SaveWatch>());

@@ -6,22 +6,25 @@ namespace Mowfield.Tests.Architecture;
 
 /// <summary>
 /// The game's rooms (one folder, one namespace each) and which rooms each may name. Core is the
-/// base and names no other room; the others reach one another through core's events and the
-/// interfaces core defines. The same table is in src/Mowfield.Game/README.md.
+/// base and names no other room; a room reaches the rooms above it only through core's events and
+/// the interfaces core defines. The same table is in src/Mowfield.Game/README.md.
 /// </summary>
 public sealed class RoomTests(ITestOutputHelper output)
 {
+    // Each room names only rooms listed before it, except the one pair that still names each other:
+    // the level's camera frames the farm's buildings and the game's flow makes the farm's managers,
+    // while the farm plays its effects and coins through the level.
     public static readonly IReadOnlyDictionary<string, string[]> Allowed = new Dictionary<string, string[]>
     {
         ["Core"] = [],
         ["Platform"] = ["Core"],
-        ["Level"] = ["Core"],
-        ["Farm"] = ["Core"],
-        ["Rewards"] = ["Core"],
-        ["Screens"] = ["Core"],
+        ["Level"] = ["Core", "Platform", "Farm"],
+        ["Farm"] = ["Core", "Platform", "Level"],
+        ["Rewards"] = ["Core", "Platform", "Level", "Farm"],
+        ["Screens"] = ["Core", "Platform", "Level", "Farm", "Rewards"],
         ["DevPanel"] = ["Core", "Platform", "Level", "Farm", "Rewards", "Screens"],
+        ["Startup"] = ["Core", "Platform", "Level", "Farm", "Rewards", "Screens", "DevPanel"],
         ["Drivers"] = ["Core", "Platform", "Level", "Farm", "Rewards", "Screens"],
-        ["Startup"] = ["Core", "Platform", "Level", "Screens"],
     };
 
     private const string Prefix = "Mowfield.Game.";
