@@ -3,6 +3,7 @@ using System.Numerics;
 using Mowfield.Engine;
 using Mowfield.Game.Core;
 using Mowfield.Game.Drivers;
+using Mowfield.Game.Farm;
 using Mowfield.Game.Level;
 using Mowfield.Game.Startup;
 

@@ -39,4 +39,7 @@ public enum EventName
 
     /// <summary>A screen that hides the developer panel's code entry was built; the parameter is its object.</summary>
     GMCodeEntry = 10037,
+
+    /// <summary>The game's flow (<c>GameMgr</c>) was made and starts; the parameter is it. The farm puts its managers under it.</summary>
+    GameFlowReady = 10038,
 }

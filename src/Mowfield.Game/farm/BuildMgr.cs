@@ -12,7 +12,7 @@ namespace Mowfield.Game.Farm;
 /// the attribute sums the rest of the game reads, the cheapest next upgrade, taps on buildings and the
 /// farm tutorial's steps. Production bookkeeping lives in <c>BuildMgr.Production.cs</c>.
 /// </summary>
-public sealed partial class BuildMgr : Component, IBuildCatalogue
+public sealed partial class BuildMgr : Component, IBuildCatalogue, IFarmBuildings
 {
     /// <summary>A touch that moves further than this (window pixels) is a drag, not a tap.</summary>
     public const float TapSlop = 20f;
@@ -461,5 +461,34 @@ public sealed partial class BuildMgr : Component, IBuildCatalogue
     private void Warn(string key, string message)
     {
         if (warned.Add(key)) Log.Warn(message);
+    }
+
+    // ---- as the level sees the farm ---------------------------------------------------------------
+
+    int IFarmBuildings.GuideIndex => guideIndex;
+
+    GameObject? IFarmBuildings.NextCanLevelUpObject => m_NextCanLevelUpBuild?.GameObject;
+
+    bool IFarmBuildings.TryFarmArea(float margin, out Bounds area) => FarmBounds.TryFarm(this, margin, out area);
+
+    public bool FramedBoxes(List<Bounds> boxes)
+    {
+        bool built = false;
+        int picked = 0;
+        foreach (var b in buildings)
+        {
+            if (b.m_BuildLevel > 0) built = true;
+            if (b.m_BuildLevel <= 0 && b != m_NextCanLevelUpBuild) continue;
+            picked++;
+            if (FarmBounds.TryBuilding(b, out var one)) boxes.Add(one);
+        }
+        if (picked == 0)
+        {
+            foreach (var b in buildings)
+            {
+                if (FarmBounds.TryBuilding(b, out var one)) boxes.Add(one);
+            }
+        }
+        return built;
     }
 }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Mowfield.Engine.UI;
 using Mowfield.Game.Core;
-using Mowfield.Game.Level;
 
 namespace Mowfield.Game.Farm;
 

@@ -158,7 +158,7 @@ public sealed partial class GameMgr
         data.m_ActionLevel = tables.m_ListBonusAction[k].ActionLevel;
     }
 
-    private void RefreshHints() => m_BuildMgr.RefreshBuildCanLevelUp();
+    private void RefreshHints() => Farm?.RefreshBuildCanLevelUp();
 
     private static int Mod(int value, int n)
     {

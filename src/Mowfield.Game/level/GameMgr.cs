@@ -3,7 +3,6 @@ using System.Numerics;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
 using Mowfield.Game.Core;
-using Mowfield.Game.Farm;
 using Mowfield.Game.Platform;
 
 namespace Mowfield.Game.Level;
@@ -18,8 +17,9 @@ public sealed partial class GameMgr : Component, IUpdatable
     private GameState gameState = GameState.Begin;
     private CameraControl? cameraControl;
     private SceneMgr? sceneMgr;
-    private BuildMgr? buildMgr;
-    private PowerMgr? powerMgr;
+    // The farm's managers: the farm room's m_BuildMgr and m_PowerMgr make them under this object.
+    internal Component? buildMgr;
+    internal Component? powerMgr;
     private CoinMoveMgr? coinMoveMgr;
     private bool warnedNoBonusMultiplier;
 
@@ -77,20 +77,8 @@ public sealed partial class GameMgr : Component, IUpdatable
 
     public bool m_IsGameEnd { get; set; }
 
-    public BuildMgr m_BuildMgr => Alive(buildMgr) ? buildMgr! : buildMgr = CreateChild<BuildMgr>("BuildMgr");
-
-    public PowerMgr m_PowerMgr
-    {
-        get
-        {
-            if (!Alive(powerMgr))
-            {
-                powerMgr = CreateChild<PowerMgr>("PowerMgr");
-                powerMgr.Init();
-            }
-            return powerMgr!;
-        }
-    }
+    /// <summary>The farm's buildings as the level sees them; null before the farm has put its managers here.</summary>
+    public IFarmBuildings? Farm => Alive(buildMgr) ? buildMgr as IFarmBuildings : null;
 
     public CoinMoveMgr m_CoinMoveMgr => Alive(coinMoveMgr) ? coinMoveMgr! : coinMoveMgr = CreateChild<CoinMoveMgr>("CoinMoveMgr");
 
@@ -132,7 +120,7 @@ public sealed partial class GameMgr : Component, IUpdatable
     {
         get
         {
-            float attribute = m_BuildMgr.GetBuildAttribute(BuildAttributeType.CoinAdd);
+            float attribute = Farm?.GetBuildAttribute(BuildAttributeType.CoinAdd) ?? 0;
             // A broken building row must not turn every cut tile into a huge or negative payment.
             if (!float.IsFinite(attribute)) attribute = 0;
             long c = (long)Math.Clamp(MathF.Floor(attribute), -1e9f, 1e9f) + Data.m_GMBuildProduct + 1;
@@ -172,8 +160,7 @@ public sealed partial class GameMgr : Component, IUpdatable
     {
         writeDiagnostics ??= WriteDiagnostics;
         World.Diagnostics.Add("game", writeDiagnostics);
-        _ = m_BuildMgr;
-        _ = m_PowerMgr;
+        Singleton.Instance.m_EventMgr.DisEvent(EventName.GameFlowReady, this);
         m_CoinMoveMgr.Warm();
         tdDefault12 = TableMgr.Instance.GetDefault(12);
     }
@@ -181,7 +168,7 @@ public sealed partial class GameMgr : Component, IUpdatable
     public void Update(in FrameTime time)
     {
         m_delatTimer = time.Delta;
-        if (Alive(buildMgr)) buildMgr!.OnUpdate();
+        Farm?.OnUpdate();
         switch (gameState)
         {
             case GameState.Gaming:
@@ -225,7 +212,7 @@ public sealed partial class GameMgr : Component, IUpdatable
                 sdk.MyEvent(userKey, userKey);
             }
         }
-        m_BuildMgr.InitGuide(1, null, null);
+        Farm?.InitGuide(1, null, null);
     }
 
     /// <summary>Shows the level banner; <paramref name="callBack"/> runs when it is done (1.25 s).</summary>
@@ -275,7 +262,7 @@ public sealed partial class GameMgr : Component, IUpdatable
         if (writeDiagnostics is not null) World.Diagnostics.Remove("game");
     }
 
-    private T CreateChild<T>(string name) where T : Component, new() => World.CreateObject(name, GameObject).AddComponent<T>();
+    internal T CreateChild<T>(string name) where T : Component, new() => World.CreateObject(name, GameObject).AddComponent<T>();
 
     /// <summary>A world position as a local point of <paramref name="uiParent"/> (canvas units, y down), seen by the game camera.</summary>
     public static Vector2 ConvertWorldToUI(Vector3 wpos, RectTransform uiParent)

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Mowfield.Engine;
 using Mowfield.Game.Core;
-using Mowfield.Game.Farm;
 using Mowfield.Game.Platform;
 
 namespace Mowfield.Game.Level;
@@ -180,7 +179,7 @@ public sealed class Player : Component
 
     private static float MoveSpeedBonus()
     {
-        return Singleton.Instance.m_GameMgr.m_BuildMgr.GetBuildAttribute(BuildAttributeType.MoveSpeed);
+        return Singleton.Instance.m_GameMgr.Farm?.GetBuildAttribute(BuildAttributeType.MoveSpeed) ?? 0;
     }
 
     // A cell counts as crossed once the mower's centre is inside it (half a cell from its centre).

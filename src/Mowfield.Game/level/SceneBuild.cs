@@ -332,7 +332,7 @@ public sealed partial class SceneBuild : Component
         gameMgr.m_CameraControl.Init(m_ActionMgr, w, h);
         var sceneMgr = gameMgr.m_SceneMgr;
         sceneMgr.Init();
-        gameMgr.m_BuildMgr.Init();
+        gameMgr.Farm?.Init();
         sceneMgr.ChangeScene();
         sceneMgr.InitSceneItem(w, h);
 

@@ -78,7 +78,7 @@ public sealed class SceneMgr : Component
         m_Build?.SetActive(!bonus);
         m_Scene?.GetComponent<Scenery>()?.Fit(width, height);
         // A big map would stand on the buildings around it: they step back to make room.
-        if (Singleton.HasInstance) Singleton.Instance.m_GameMgr.m_BuildMgr.RefreshBuildPos(width, height);
+        if (Singleton.HasInstance) Singleton.Instance.m_GameMgr.Farm?.RefreshBuildPos(width, height);
     }
 
     private static Td_Scene.Param? lastDefault;

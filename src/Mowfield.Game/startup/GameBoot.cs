@@ -1,6 +1,7 @@
 using Mowfield.Engine;
 using Mowfield.Game.Core;
 using Mowfield.Game.DevPanel;
+using Mowfield.Game.Farm;
 using Mowfield.Game.Level;
 using Mowfield.Game.Platform;
 using Mowfield.Game.Screens;
@@ -27,6 +28,8 @@ public static class GameBoot
     private static void StartUp(Singleton root, Action<Singleton>? prepare)
     {
         var world = root.World;
+        // Before anything makes the game's flow: the farm's managers go under it as it starts.
+        root.m_EventMgr.AddEvent(EventName.GameFlowReady, FarmParts.OnGameFlowReady);
         root.Run("sdk", static root => root.m_GSdk.Init());
         root.Run("tables", static root => TableMgr.Instance.Init());
         // Before anything reads the save: a start that cannot show the main screen must not write it either.

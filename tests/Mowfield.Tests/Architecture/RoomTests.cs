@@ -11,14 +11,12 @@ namespace Mowfield.Tests.Architecture;
 /// </summary>
 public sealed class RoomTests(ITestOutputHelper output)
 {
-    // Each room names only rooms listed before it, except the one pair that still names each other:
-    // the level's camera frames the farm's buildings and the game's flow makes the farm's managers,
-    // while the farm plays its effects and coins through the level.
+    // Each room names only rooms listed before it.
     public static readonly IReadOnlyDictionary<string, string[]> Allowed = new Dictionary<string, string[]>
     {
         ["Core"] = [],
         ["Platform"] = ["Core"],
-        ["Level"] = ["Core", "Platform", "Farm"],
+        ["Level"] = ["Core", "Platform"],
         ["Farm"] = ["Core", "Platform", "Level"],
         ["Rewards"] = ["Core", "Platform", "Level", "Farm"],
         ["Screens"] = ["Core", "Platform", "Level", "Farm", "Rewards"],

@@ -1,7 +1,6 @@
 using Mowfield.Engine;
 using Mowfield.Game.Core;
 using Mowfield.Game.Farm;
-using Mowfield.Game.Level;
 using Mowfield.Game.Startup;
 
 namespace Mowfield.Tests.Farm;

@@ -3,6 +3,7 @@ using Mowfield.Engine;
 using Mowfield.Engine.UI;
 using Mowfield.Game.Core;
 using Mowfield.Game.DevPanel;
+using Mowfield.Game.Farm;
 using Mowfield.Game.Level;
 using Mowfield.Game.Platform;
 using Mowfield.Game.Rewards;

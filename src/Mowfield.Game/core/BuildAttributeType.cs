@@ -1,6 +1,4 @@
-using Mowfield.Game.Level;
-
-namespace Mowfield.Game.Farm;
+namespace Mowfield.Game.Core;
 
 /// <summary>What a building level raises. There is no 0: a row with 0 adds to a sum nobody reads.</summary>
 public enum BuildAttributeType
