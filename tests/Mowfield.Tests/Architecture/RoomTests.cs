@@ -76,7 +76,7 @@ public sealed class RoomTests(ITestOutputHelper output)
         Assert.NotEmpty(edges); // a reader that finds nothing passes everything
         var bad = Forbidden(edges, Allowed);
         foreach (var line in bad) output.WriteLine(line);
-        Assert.True(bad.Count == 0, $"{bad.Count} edges between rooms are not allowed:\n" + string.Join('\n', bad));
+        Assert.True(bad.Count == 0, $"Edges between rooms that the table does not allow ({bad.Count}):\n" + string.Join('\n', bad));
     }
 
     [Fact]
