@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Core;
 
 namespace Mowfield.Bench;
 

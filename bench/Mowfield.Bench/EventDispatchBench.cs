@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Mowfield.Game;
+using Mowfield.Game.Core;
 
 namespace Mowfield.Bench;
 

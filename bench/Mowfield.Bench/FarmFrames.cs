@@ -1,7 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Drivers;
+using Mowfield.Game.Farm;
+using Mowfield.Game.Level;
+using Mowfield.Game.Startup;
 
 namespace Mowfield.Bench;
 

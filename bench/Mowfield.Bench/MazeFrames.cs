@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Drivers;
+using Mowfield.Game.Level;
+using Mowfield.Game.Startup;
 
 namespace Mowfield.Bench;
 
@@ -100,6 +103,7 @@ public static class MazeFrames
         {
             w.IsBenchmark = true;
             Singleton.Boot(w);
+            BenchDriver.Attach(w);
             var play = Singleton.Instance.m_SceneBuild.GetComponent<BenchPlay>();
             if (play is not null) play.FixedLevelText = fixedLevel;
         });

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Level;
 
 namespace Mowfield.Bench;
 

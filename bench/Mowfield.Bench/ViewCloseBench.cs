@@ -1,6 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Level;
+using Mowfield.Game.Rewards;
+using Mowfield.Game.Startup;
 
 namespace Mowfield.Bench;
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Drivers;
+using Mowfield.Game.Farm;
 
 namespace Mowfield.Desktop;
 

@@ -1,5 +1,7 @@
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Drivers;
+using Mowfield.Game.Startup;
 
 namespace Mowfield.Desktop;
 
@@ -71,6 +73,8 @@ public static class Program
             code = options.Demo ? host.Run(DemoScene.Build) : host.Run(world =>
             {
                 Singleton.Boot(world);
+                // --bench and --bench-farm: the level plays itself for the measurement.
+                if (world.IsBenchmark) BenchDriver.Attach(world);
                 if (options.Autoplay) Autoplay.Start(world);
             });
             logOpening.Join();

@@ -1,4 +1,4 @@
-using Mowfield.Game;
+using Mowfield.Game.Core;
 
 namespace Mowfield.Fuzz;
 

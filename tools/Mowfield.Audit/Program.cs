@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Core;
 using Mowfield.Tests.Audit;
 
 namespace Mowfield.Audit;

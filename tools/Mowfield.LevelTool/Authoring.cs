@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
-using Mowfield.Game;
+using Mowfield.Game.Level;
 using Mowfield.Slides;
 
 namespace Mowfield.LevelTool;

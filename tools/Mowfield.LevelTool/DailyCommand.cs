@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Mowfield.Game;
+using Mowfield.Game.Level;
 using Mowfield.Slides;
 
 namespace Mowfield.LevelTool;

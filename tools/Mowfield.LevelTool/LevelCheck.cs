@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Text.Json;
-using Mowfield.Game;
+using Mowfield.Game.Level;
 using Mowfield.Slides;
 
 namespace Mowfield.LevelTool;

@@ -122,7 +122,7 @@ public sealed class LevelGenerator
     /// </summary>
     public string Settle(string text)
     {
-        var grid = Mowfield.Game.LevelGrid.Parse(text, "drawn");
+        var grid = Mowfield.Game.Level.LevelGrid.Parse(text, "drawn");
         int width = grid.Width, height = grid.Height;
         var cells = new byte[height, width];
         for (int x = 0; x < height; x++)

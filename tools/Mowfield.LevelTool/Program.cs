@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Level;
 using Mowfield.Slides;
 using Mowfield.LevelTool;
 

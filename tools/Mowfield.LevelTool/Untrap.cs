@@ -1,4 +1,4 @@
-using Mowfield.Game;
+using Mowfield.Game.Level;
 using Mowfield.Slides;
 
 namespace Mowfield.LevelTool;

@@ -1,4 +1,6 @@
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Level;
+using Mowfield.Game.Screens;
 
 namespace Mowfield.Shots;
 

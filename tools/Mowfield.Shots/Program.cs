@@ -1,6 +1,7 @@
 using System.Globalization;
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Startup;
 
 namespace Mowfield.Shots;
 

@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>
 /// The gift box's start time as stored JSON ("BoxTimeJson"). Six integers of local time; "Mouth" is

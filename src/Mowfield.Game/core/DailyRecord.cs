@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Mowfield.Engine;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>
 /// The days the player solved the daily puzzle, as sets of dates in the store (never a counter), so a

@@ -1,6 +1,6 @@
 using Mowfield.Engine;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>Relays a trigger contact on its object to a callback (walls put one on each side).</summary>
 public sealed class EventItem : Component

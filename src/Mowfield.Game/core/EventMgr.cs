@@ -1,6 +1,6 @@
 using Mowfield.Engine;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>
 /// The publish-subscribe bus. Callbacks run synchronously in registration order. The list is looked

@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>Events of the bus. The numbers are fixed; members nobody raises keep their place.</summary>
 public enum EventName
@@ -36,4 +36,10 @@ public enum EventName
     AdClick = 10034,
     AdImpressed = 10035,
     AdRequestCallBack = 10036,
+
+    /// <summary>A screen that hides the developer panel's code entry was built; the parameter is its object.</summary>
+    GMCodeEntry = 10037,
+
+    /// <summary>The game's flow (<c>GameMgr</c>) was made and starts; the parameter is it. The farm puts its managers under it.</summary>
+    GameFlowReady = 10038,
 }

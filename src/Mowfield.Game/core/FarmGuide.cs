@@ -1,6 +1,5 @@
 using Mowfield.Engine;
-
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>
 /// Where the farm asks for a tutorial step. The tutorial screen registers its maker here; until it
@@ -14,13 +13,24 @@ public static class FarmGuide
     // A bench run measures play: no tutorial stops its mower.
     public static bool CanShow => Maker is not null && World.Current is not { IsBenchmark: true };
 
-    /// <summary>Shows the step, after the guide on screen if there is one (see <see cref="GuideFlow"/>).</summary>
+    /// <summary>Shows the step, after the guide on screen if there is one (the root's <see cref="IGuideSteps"/>).</summary>
     public static void Show(int index, GameObject? targent, GameObject? btn_Upgrade)
     {
         if (Maker is null) return;
-        GuideFlow.Of(Singleton.Instance).Show(index, targent, btn_Upgrade, Maker);
+        Singleton.Instance.GetComponent<IGuideSteps>()?.Show(index, targent, btn_Upgrade, Maker);
     }
 
     /// <summary>Ends step <paramref name="index"/>: its screen closes, or it stops waiting for its turn.</summary>
-    public static void Close(int index) => GuideFlow.Of(Singleton.Instance).Close(index);
+    public static void Close(int index) => Singleton.Instance.GetComponent<IGuideSteps>()?.Close(index);
+}
+
+/// <summary>
+/// Shows guide steps one at a time on the root: a step asked for while another is on screen waits
+/// its turn. The tutorial screens put theirs on the root at start-up, with the <see cref="FarmGuide.Maker"/>.
+/// </summary>
+public interface IGuideSteps
+{
+    void Show(int index, GameObject? targent, GameObject? btn_Upgrade, Func<int, GameObject?, GameObject?, ViewBase> make);
+
+    void Close(int index);
 }

@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>
 /// Screens that "move a share of the way each frame" were tuned at 60 frames a second. The share is

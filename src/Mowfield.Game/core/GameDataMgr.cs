@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>
 /// The player's currencies, level counters, switches and timed-reward records over <see cref="PrefsMgr"/>.

@@ -1,7 +1,7 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>
 /// The current UI language and text lookup. The player's choice holds everywhere at once and is

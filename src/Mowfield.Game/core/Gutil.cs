@@ -5,7 +5,7 @@ using System.Runtime.CompilerServices;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>Small helpers used all over the game: templates, child lookup, sprites, coin texts, colours.</summary>
 public static partial class Gutil
@@ -212,15 +212,6 @@ public static partial class Gutil
         if (image is not null) image.Grey = false;
     }
 
-    /// <summary>A world position as a local point of <paramref name="uiParent"/> (canvas units, y down), seen by the game camera.</summary>
-    public static Vector2 ConvertWorldToUI(Vector3 wpos, RectTransform uiParent)
-    {
-        var gameCamera = Singleton.HasInstance ? Singleton.Instance.m_GameMgr.m_Camera?.GetComponent<Camera>() : null;
-        var camera = gameCamera ?? Camera.Main;
-        var canvasPoint = camera is not null && camera.TryWorldToCanvas(wpos, out var p) ? p : Screen.ReferenceSize * 0.5f;
-        return uiParent.CanvasToLocal(canvasPoint);
-    }
-
     /// <summary>Whether the pointer (the finger) is over a UI element.</summary>
     public static bool IsTouchedUI()
     {
@@ -228,14 +219,6 @@ public static partial class Gutil
         if (world is null) return false;
         if (world.Input.PointerOverUI) return true;
         return UIEventSystem.TryGet(world)?.IsPointerOverUI ?? false;
-    }
-
-    /// <summary>The top bar under <paramref name="parent"/>, with its behaviour.</summary>
-    public static GameObject? CreateTopbar(GameObject parent)
-    {
-        var obj = InstanceTemplate("UI/TopbarUI", parent);
-        if (obj is not null && obj.GetComponent<TopBarUI>() is null) obj.AddComponent<TopBarUI>();
-        return obj;
     }
 
     /// <summary>Whether the machine reports any network.</summary>
@@ -252,4 +235,13 @@ public static partial class Gutil
         var trigger = btn.GetComponent<UIEventTrigger>() ?? btn.GameObject.AddComponent<UIEventTrigger>();
         trigger.Add(triggerType, action);
     }
+
+    /// <summary>Plays <paramref name="clip"/> when the animator is there and has it.</summary>
+    public static void PlayIfAny(UIAnimator? animator, string clip)
+    {
+        if (animator is not null && animator.HasClip(clip)) animator.Play(clip);
+    }
+
+    /// <summary>The button click every screen makes.</summary>
+    public static void PlayClick() => Singleton.Instance.m_MusicMgr.PlayerSoundNormal();
 }

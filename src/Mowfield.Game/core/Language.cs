@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>UI languages; the numbers are stored under "language".</summary>
 public enum Language

@@ -1,7 +1,7 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>Fills the label on its object from a text key, and again whenever the language changes.</summary>
 public sealed class LanguageText : Component

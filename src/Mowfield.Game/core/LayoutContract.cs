@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>
 /// What a view's code expects of its layout file. Objects made from a template remember the

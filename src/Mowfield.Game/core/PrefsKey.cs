@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>Store keys; each is stored under its member name.</summary>
 public enum PrefsKey

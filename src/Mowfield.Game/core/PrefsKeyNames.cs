@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>Store keys of <see cref="PrefsKey"/> members: their names, made once so lookups allocate nothing.</summary>
 public static class PrefsKeyNames

@@ -1,6 +1,6 @@
 using Mowfield.Engine;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>
 /// Typed values of the player's store under text keys (a <see cref="PrefsKey"/> is stored under its

@@ -1,27 +1,30 @@
 using Mowfield.Engine;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>
 /// The application root. Its object survives for the whole run; every manager is reached through
-/// it (<c>Singleton.Instance.m_GameMgr</c>) and is created on first use. Awake runs the start-up
-/// sequence in its fixed order.
+/// it (<c>Singleton.Instance.m_GameMgr</c>) and is created on first use. Core's managers are its own
+/// properties; the other rooms' managers are kept here as plain components, and each room's
+/// accessor of the old name (<c>m_GameMgr</c>, <c>m_SceneBuild</c>, <c>m_InputMgr</c>: the level's;
+/// <c>m_GSdk</c>: the platform's) makes its own on first use. Awake runs the start-up sequence the
+/// boot hands it (the game's is in the Startup room).
 /// </summary>
 public sealed class Singleton : Component
 {
     private static Singleton? instance;
 
     private EventMgr? eventMgr;
-    private InputMgr? inputMgr;
+    internal Component? inputMgr;
     private PrefsMgr? prefsMgr;
     private UIManager? uiMgr;
     private GameDataMgr? gameDateMgr;
     private MusicMgr? musicMgr;
-    private GSdk? sdk;
+    internal Component? sdk;
     private GameLanguage? gameLanguage;
     private TimeUtil? timeUtil;
-    private GameMgr? gameMgr;
-    private SceneBuild? sceneBuild;
+    internal Component? gameMgr;
+    internal Component? sceneBuild;
 
     /// <summary>Request stamp of the banner placement; nothing sets it after start-up.</summary>
     public long bannerTimer = -1;
@@ -46,19 +49,20 @@ public sealed class Singleton : Component
     }
 
     private static Action<Singleton>? pendingPrepare;
+    private static Action<Singleton, Action<Singleton>?>? pendingStartUp;
 
     /// <summary>
-    /// Creates the start scene's root object and runs start-up: the game's entry point. A new world
-    /// starts clean: the root, tables and timer services of an earlier world are let go.
-    /// <paramref name="prepare"/> runs once the tables are loaded and before anything reads them or
-    /// the store, so tests and tools can put their own rows and stored values in place.
+    /// Creates the start scene's root object and runs <paramref name="startUp"/> on it, handing it
+    /// <paramref name="prepare"/>. A new world starts clean: the root, tables and timer services of an
+    /// earlier world are let go. The game's entry point is <c>Singleton.Boot</c> (the Startup room).
     /// </summary>
-    public static Singleton Boot(World world, Action<Singleton>? prepare = null)
+    public static Singleton BootWith(World world, Action<Singleton, Action<Singleton>?> startUp, Action<Singleton>? prepare = null)
     {
         instance = null;
         TableMgr.Reset();
         TimeMgr.ResetAll();
         pendingPrepare = prepare;
+        pendingStartUp = startUp;
         try
         {
             return world.CreateObject("Singleton").AddComponent<Singleton>();
@@ -66,6 +70,7 @@ public sealed class Singleton : Component
         finally
         {
             pendingPrepare = null;
+            pendingStartUp = null;
         }
     }
 
@@ -92,43 +97,13 @@ public sealed class Singleton : Component
         }
     }
 
-    public GSdk m_GSdk => Alive(sdk) ? sdk! : sdk = CreateChild<GSdk>("GSdk");
-
     // The clock's object is called "TimeUti"; tools and logs know it by that name.
     public TimeUtil m_TimeUtil => Alive(timeUtil) ? timeUtil! : timeUtil = CreateChild<TimeUtil>("TimeUti");
 
     public MusicMgr m_MusicMgr => Alive(musicMgr) ? musicMgr! : musicMgr = CreateChild<MusicMgr>("MusicMgr");
 
-    public InputMgr m_InputMgr => Alive(inputMgr) ? inputMgr! : inputMgr = CreateChild<InputMgr>("InputMgr");
-
-    public GameMgr m_GameMgr
-    {
-        get
-        {
-            if (!Alive(gameMgr))
-            {
-                gameMgr = CreateChild<GameMgr>("GameMgr");
-                gameMgr.Init();
-            }
-            return gameMgr!;
-        }
-    }
-
-    public SceneBuild m_SceneBuild
-    {
-        get
-        {
-            if (!Alive(sceneBuild))
-            {
-                var obj = World.CreateObject("SceneBuild");
-                sceneBuild = obj.AddComponent<SceneBuild>();
-                obj.SetParent(GameObject);
-            }
-            return sceneBuild!;
-        }
-    }
-
-    private T CreateChild<T>(string name) where T : Component, new()
+    /// <summary>A manager on a child object of the root (the rooms' accessors make theirs with it).</summary>
+    internal T CreateChild<T>(string name) where T : Component, new()
     {
         var obj = World.CreateObject(name, GameObject);
         return obj.AddComponent<T>();
@@ -142,53 +117,13 @@ public sealed class Singleton : Component
         instance = this;
         var prepare = pendingPrepare;
         pendingPrepare = null;
-
-        Run("sdk", static root => root.m_GSdk.Init());
-        Run("tables", static root => TableMgr.Instance.Init());
-        // Before anything reads the save: a start that cannot show the main screen must not write it either.
-        if (BrokenMainLayout.Fault(World.Resources) is { } fault)
-        {
-            BrokenMainLayout.Show(World, fault);
-            return;
-        }
-        if (!World.IsHeadless) Mowfield.Engine.UI.LayoutLoader.CheckAllInBackground(World.Resources);
-        if (prepare is not null) Run("prepare", prepare);
-        Run("clock", static root => root.m_TimeUtil.Init());
-        Run("music", static root => root.m_MusicMgr.Init());
-        Run("input", static root => root.m_InputMgr.Init());
-        Run("guides", static _ => GuideFlow.Register());
-        Run("language", static root => root.m_GameLanguage.Restore(root.m_PrefsMgr));
-
-        // A bonus stage left half-played goes on with the next regular level.
-        Run("bonus recovery", static root =>
-        {
-            if (root.m_GameDataMgr.m_ActionLevel >= 2000) root.m_GameMgr.NextLevel();
-        });
-
-        Run("past levels", static root => root.m_GameDataMgr.ForgetPastLevelRecords());
-        Run("level", static root => root.m_SceneBuild.Init());
-        Run("music loops", static root =>
-        {
-            root.m_MusicMgr.PlayerBgMusic(MusicMgr.Bgm1);
-            root.m_MusicMgr.PlayerBgMusic2(MusicMgr.Farm);
-        });
-        Run("main screen", static root => root.m_UIMgr.Show(ViewName.Main, new MainView()));
-        Run("save watch", static root => root.GameObject.AddComponent<SaveWatch>());
-        Run("ads", static root => root.InitAds());
-        Run("events", static root => root.m_EventMgr.AddEvent(EventName.AdRequestCallBack, root.AdRequestCallBack));
-        Run("window", static root => root.GameObject.AddComponent<WindowMemory>());
-
-        // Written only after the event went out, so a launch that fails earlier counts again.
-        Run("first launch", static root =>
-        {
-            if (root.m_PrefsMgr.GetPrefsInt(GameDataMgr.KeyIntoGame, 0) != 0) return;
-            root.m_GSdk.MyEvent("IntoGame", "IntoGame");
-            root.m_PrefsMgr.SetPrefs(GameDataMgr.KeyIntoGame, 1);
-        });
+        var startUp = pendingStartUp;
+        pendingStartUp = null;
+        startUp?.Invoke(this, prepare);
     }
 
     // One failing step must not cost the player the rest of start-up (and with it the main screen).
-    private void Run(string step, Action<Singleton> action)
+    public void Run(string step, Action<Singleton> action)
     {
         try
         {
@@ -204,14 +139,6 @@ public sealed class Singleton : Component
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;
-    }
-
-    public void InitAds() => m_GSdk.DisplayBanner("Game_Screen");
-
-    public void AdRequestCallBack(int id, object? param)
-    {
-        if (param is not string json || !AdsitData.TryParse(json, out var data)) return;
-        if (data.adSite == "Game_Screen" && data.adReqTime == bannerTimer) m_GSdk.DisplayAd("Game_Screen", bannerTimer);
     }
 
     // Every value is written when it changes, so focus, pause and quit have nothing to flush.

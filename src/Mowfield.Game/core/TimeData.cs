@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>A calendar day, stored as JSON text to mark days. "Mouth" is the month, 1 to 12: saved
 /// records use that field name, so it stays.</summary>

@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>
 /// A simple countdown run by <see cref="TimeUtil"/>: <see cref="m_CallBack"/> runs once

@@ -1,7 +1,7 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>
 /// Opens and closes views by name: at most one open view per name, a second Show of an open name is
@@ -39,6 +39,23 @@ public sealed class UIManager
             m_Cavas.GameObject.SetParent(root);
             m_EventSystem?.SetParent(root);
         }
+    }
+
+    private Func<ViewName, ViewBase?>? maker;
+
+    /// <summary>Makes views by name: the screens put their factory here at start-up, so any room can open any screen.</summary>
+    public void SetMaker(Func<ViewName, ViewBase?> make) => maker = make;
+
+    /// <summary>Shows a new view of <paramref name="viewName"/>; false (one log line) when the game has no such screen yet.</summary>
+    public bool Show(ViewName viewName)
+    {
+        if (maker?.Invoke(viewName) is not { } view)
+        {
+            Log.Info($"View {viewName} is not part of this build yet");
+            return false;
+        }
+        Show(viewName, view);
+        return true;
     }
 
     public void Show(ViewName viewName, ViewBase viewBase)

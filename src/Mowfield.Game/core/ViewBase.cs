@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>
 /// A screen, opened with <see cref="UIManager.Show"/> and closed with <see cref="UIManager.CloseView"/>.

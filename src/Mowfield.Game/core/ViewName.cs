@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>Screens by name. The numbers are fixed; members without a view class are never shown.</summary>
 public enum ViewName

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Mowfield.Engine;
+using Mowfield.Game.Core;
+using Mowfield.Game.Level;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Farm;
 
 /// <summary>
 /// One farm building on its scene anchor: the model of its level, the upgrade notice over it, the

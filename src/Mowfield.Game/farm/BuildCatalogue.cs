@@ -1,4 +1,6 @@
-namespace Mowfield.Game;
+using Mowfield.Game.Core;
+
+namespace Mowfield.Game.Farm;
 
 /// <summary>
 /// The building levels as the Build table and the store hold them: rows of a kind in table order are

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
+using Mowfield.Game.Level;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Farm;
 
 /// <summary>
 /// The production HUD over an animal building: a ring that fills while the step runs and the coins
@@ -163,5 +165,5 @@ public sealed class BuildCollectTime : Component
     }
 
     private static GameObject? MainCoinIcon() =>
-        Singleton.Instance.m_UIMgr.GetView<MainView>(ViewName.Main)?.spr_Coin?.GameObject;
+        (Singleton.Instance.m_UIMgr.GetView(ViewName.Main) as IMainScreen)?.CoinIcon?.GameObject;
 }

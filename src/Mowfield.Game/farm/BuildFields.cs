@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Farm;
 
 /// <summary>One of the six fields: planted once, for a video, it raises what the animal buildings pay.</summary>
 public sealed class BuildFields : BuildBase

@@ -1,6 +1,7 @@
 using Mowfield.Engine;
+using Mowfield.Game.Level;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Farm;
 
 /// <summary>The little sign over a field: a video badge when it can be planted, its unlock level when it is next.</summary>
 public sealed class BuildFieldsBubbleHud : Component

@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Farm;
 
 /// <summary>An animal building: it produces coins in timed steps, collected with a tap.</summary>
 public sealed class BuildHorse : BuildBase

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Mowfield.Engine;
+using Mowfield.Game.Core;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Farm;
 
 /// <summary>
 /// Timed production of the four animal buildings, on the wall clock so it runs on while the game is

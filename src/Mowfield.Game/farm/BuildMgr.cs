@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Mowfield.Engine;
+using Mowfield.Game.Core;
+using Mowfield.Game.Level;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Farm;
 
 /// <summary>
 /// The farm's catalogue and its buildings: the Build table as per-kind level lists, each kind's level
@@ -10,7 +12,7 @@ namespace Mowfield.Game;
 /// the attribute sums the rest of the game reads, the cheapest next upgrade, taps on buildings and the
 /// farm tutorial's steps. Production bookkeeping lives in <c>BuildMgr.Production.cs</c>.
 /// </summary>
-public sealed partial class BuildMgr : Component, IBuildCatalogue
+public sealed partial class BuildMgr : Component, IBuildCatalogue, IFarmBuildings
 {
     /// <summary>A touch that moves further than this (window pixels) is a drag, not a tap.</summary>
     public const float TapSlop = 20f;
@@ -271,11 +273,11 @@ public sealed partial class BuildMgr : Component, IBuildCatalogue
         return m_DicBuildAttribute.GetValueOrDefault(type);
     }
 
-    public string GetBuildAttributeInfo(Td_Build.Param tdBuild) => BuildTexts.AttributeTitle(tdBuild);
+    public string GetBuildAttributeInfo(Td_Build.Param row) => BuildTexts.AttributeTitle(row);
 
     public string GetBuildAttributeInfo(Td_Build.Param tdBuild, Mowfield.Engine.UI.UILabel? lab) => BuildTexts.AttributeTitle(tdBuild, lab);
 
-    public string GetBuildAttribute(Td_Build.Param tdBuild) => BuildTexts.AttributeAmount(tdBuild);
+    public string GetBuildAttribute(Td_Build.Param row) => BuildTexts.AttributeAmount(row);
 
     // ---- the next upgrade -----------------------------------------------------------------------
 
@@ -459,5 +461,34 @@ public sealed partial class BuildMgr : Component, IBuildCatalogue
     private void Warn(string key, string message)
     {
         if (warned.Add(key)) Log.Warn(message);
+    }
+
+    // ---- as the level sees the farm ---------------------------------------------------------------
+
+    int IFarmBuildings.GuideIndex => guideIndex;
+
+    GameObject? IFarmBuildings.NextCanLevelUpObject => m_NextCanLevelUpBuild?.GameObject;
+
+    bool IFarmBuildings.TryFarmArea(float margin, out Bounds area) => FarmBounds.TryFarm(this, margin, out area);
+
+    public bool FramedBoxes(List<Bounds> boxes)
+    {
+        bool built = false;
+        int picked = 0;
+        foreach (var b in buildings)
+        {
+            if (b.m_BuildLevel > 0) built = true;
+            if (b.m_BuildLevel <= 0 && b != m_NextCanLevelUpBuild) continue;
+            picked++;
+            if (FarmBounds.TryBuilding(b, out var one)) boxes.Add(one);
+        }
+        if (picked == 0)
+        {
+            foreach (var b in buildings)
+            {
+                if (FarmBounds.TryBuilding(b, out var one)) boxes.Add(one);
+            }
+        }
+        return built;
     }
 }

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Farm;
 
 /// <summary>What a Build row gives, in the screens' words: "Mower speed" and "+15%".</summary>
 public static class BuildTexts

@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Farm;
 
 /// <summary>Farm building kinds. Persisted by member name ("BuildType" + name), passed as the number.</summary>
 public enum BuildType

@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Farm;
 
 /// <summary>The windmill on the farm; its levels raise one of the farm's attributes.</summary>
 public sealed class BuildWindmill : BuildBase

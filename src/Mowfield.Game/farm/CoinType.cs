@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Farm;
 
 /// <summary>State of the energy refill.</summary>
 public enum CoinType

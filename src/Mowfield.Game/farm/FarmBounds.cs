@@ -1,6 +1,6 @@
 using Mowfield.Engine;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Farm;
 
 /// <summary>Where a building and the whole farm stand in the world, for the camera and the HUDs over them.</summary>
 public static class FarmBounds

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Mowfield.Engine;
+using Mowfield.Game.Level;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Farm;
 
 /// <summary>
 /// The farm's buildings, built once from primitives. Each kind has four looks by level band: the

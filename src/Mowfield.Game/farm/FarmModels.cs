@@ -1,7 +1,9 @@
 using System.Numerics;
 using Mowfield.Engine;
+using Mowfield.Game.Core;
+using Mowfield.Game.Level;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Farm;
 
 /// <summary>
 /// Registers the farm's templates: a model for every Build row's path (the row's kind and place in

@@ -1,4 +1,6 @@
-namespace Mowfield.Game;
+using Mowfield.Game.Core;
+
+namespace Mowfield.Game.Farm;
 
 /// <summary>
 /// What screens outside the farm need of it: a kind's level, raising it, its rows and texts. The

@@ -2,8 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
+using Mowfield.Game.Level;
+using Mowfield.Game.Platform;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Farm;
 
 /// <summary>
 /// A field's screen: locked until its maze level, planted for a "FramOnlock" video, and once planted
@@ -143,7 +146,7 @@ public sealed class PlantPumpkinView : RewardedVideoView, IEscapable
 
     public void OnClickPlantAd()
     {
-        MainView.PlayClick();
+        Gutil.PlayClick();
         var sdk = Root.m_GSdk;
         if (!sdk.AdAvailable(Adsit.Plant)) return;
         isPlayComplate = false;
@@ -166,7 +169,7 @@ public sealed class PlantPumpkinView : RewardedVideoView, IEscapable
     public void OnClickClose()
     {
         if (isLevelUp) m_BuildBase.LevelUpEffect();
-        MainView.PlayClick();
+        Gutil.PlayClick();
         Root.m_UIMgr.CloseView(ViewName.PlantPumpkin);
     }
 

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Mowfield.Engine;
+using Mowfield.Game.Core;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Farm;
 
 /// <summary>
 /// Energy refill: one step of energy every few seconds of wall-clock time while below the maximum,

@@ -1,6 +1,6 @@
 using Mowfield.Engine;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Farm;
 
 /// <summary>The upgrade screen's own behaviour: the timer that ends a level-up's sparkle.</summary>
 public sealed class UpgradeUI : Component

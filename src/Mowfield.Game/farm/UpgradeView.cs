@@ -1,8 +1,11 @@
 using System.Globalization;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
+using Mowfield.Game.Level;
+using Mowfield.Game.Platform;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Farm;
 
 /// <summary>
 /// The upgrade screen of a farm building: its picture, level and attribute, and the next level for
@@ -182,7 +185,7 @@ public sealed class UpgradeView : ViewBase, IEscapable
         if (m_ImageBuildEffect is not null)
         {
             m_ImageBuildEffect.GameObject.SetActive(true);
-            MainView.PlayIfAny(m_ImageBuildEffect.GetComponent<UIAnimator>(), "levelup");
+            Gutil.PlayIfAny(m_ImageBuildEffect.GetComponent<UIAnimator>(), "levelup");
         }
         m_UpgradeUI?.InitLevelUpTime(LevelUpSeconds);
     }
@@ -195,7 +198,7 @@ public sealed class UpgradeView : ViewBase, IEscapable
 
     public void OnClickClose()
     {
-        MainView.PlayClick();
+        Gutil.PlayClick();
         if (IsLevelUped) m_BuildBase.LevelUpEffect();
         IsLevelUped = false;
         Mgr.DoGuide();

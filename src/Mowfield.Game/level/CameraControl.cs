@@ -1,8 +1,9 @@
 using System.Numerics;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>
 /// Orbit rig on the game camera: distance, yaw, pitch and height around the level root, eased on
@@ -199,9 +200,9 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
         var prefs = Singleton.Instance.m_PrefsMgr;
         if (prefs.GetPrefsInt("BuildGuide6", 0) == 1)
         {
-            var build = Singleton.Instance.m_GameMgr.m_BuildMgr;
-            build.DoGuide();
-            build.InitGuide(7, null, build.m_NextCanLevelUpBuild?.GameObject);
+            var build = Singleton.Instance.m_GameMgr.Farm;
+            build?.DoGuide();
+            build?.InitGuide(7, null, build.NextCanLevelUpObject);
             Invoke(nameof(InitGuide), 1f);
         }
     }
@@ -209,11 +210,11 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
     public void InitGuide()
     {
         Log.Info("InitGuide");
-        var build = Singleton.Instance.m_GameMgr.m_BuildMgr;
+        var build = Singleton.Instance.m_GameMgr.Farm;
         // A player who tapped a building within the second is on the upgrade step already: it stays.
-        if (build.guideIndex is not (0 or 7)) return;
+        if (build is null || build.GuideIndex is not (0 or 7)) return;
         build.DoGuide();
-        build.InitGuide(2, build.m_NextCanLevelUpBuild?.GameObject, null);
+        build.InitGuide(2, build.NextCanLevelUpObject, null);
     }
 
     public void CutCamera()
@@ -233,7 +234,7 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
         curOffsetZ = cutOffsetZ;
         switching = true;
         panning = false;
-        if (Singleton.Instance.m_PrefsMgr.GetPrefsInt("BuildGuide8", 0) == 1) Singleton.Instance.m_GameMgr.m_BuildMgr.DoGuide();
+        if (Singleton.Instance.m_PrefsMgr.GetPrefsInt("BuildGuide8", 0) == 1) Singleton.Instance.m_GameMgr.Farm?.DoGuide();
     }
 
     public static float ClampAngle(float angle, float min, float max)
@@ -440,7 +441,7 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
     private bool TryFarmArea(out Bounds area)
     {
         area = default;
-        return Singleton.HasInstance && FarmBounds.TryFarm(Singleton.Instance.m_GameMgr.m_BuildMgr, FarmMargin, out area);
+        return Singleton.HasInstance && Singleton.Instance.m_GameMgr.Farm is { } farm && farm.TryFarmArea(FarmMargin, out area);
     }
 
     private float farKey = float.NaN, farLimit = 96.8f, farOffsetX, farOffsetZ = -5f;
@@ -606,7 +607,7 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
         offsetZ = (lo + hi) * 0.5f;
     }
 
-    private readonly List<BuildBase> framed = new();
+    private readonly List<Bounds> framed = new();
 
     /// <summary>
     /// The opening view of the farm: what is built so far, with the next building to buy, between the
@@ -617,20 +618,10 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
     {
         distance = FarmFarLimit;
         if (!Singleton.HasInstance) return;
-        var mgr = Singleton.Instance.m_GameMgr.m_BuildMgr;
         framed.Clear();
-        bool built = false;
-        foreach (var b in mgr.Buildings)
-        {
-            if (b.m_BuildLevel > 0) built = true;
-            if (b.m_BuildLevel > 0 || b == mgr.m_NextCanLevelUpBuild) framed.Add(b);
-        }
-        if (framed.Count == 0) framed.AddRange(mgr.Buildings);
+        bool built = Singleton.Instance.m_GameMgr.Farm?.FramedBoxes(framed) ?? false;
         var box = Bounds.Empty;
-        foreach (var b in framed)
-        {
-            if (FarmBounds.TryBuilding(b, out var one)) box.Encapsulate(one);
-        }
+        foreach (var one in framed) box.Encapsulate(one);
         // A new farm has nothing built yet: the first plot to buy is shown with the maze it stands by.
         if (!built && fieldWidth > 0 && targent is not null)
         {
@@ -666,9 +657,8 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
         var shift = new Vector3(ox, 0, oz);
         var screen = World.Screen;
         float narrowest = float.MaxValue;
-        foreach (var b in framed)
+        foreach (var one in framed)
         {
-            if (!FarmBounds.TryBuilding(b, out var one)) continue;
             float min = float.MaxValue, max = float.MinValue;
             for (int i = 0; i < 8; i++)
             {

@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>A pose preset of the camera rig.</summary>
 public sealed class CameraData

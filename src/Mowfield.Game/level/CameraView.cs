@@ -1,6 +1,6 @@
 using Mowfield.Engine;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>What the framing needs to know of the window and the camera lens.</summary>
 public static class CameraView

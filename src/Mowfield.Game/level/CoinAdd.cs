@@ -1,7 +1,8 @@
 using System.Numerics;
 using Mowfield.Engine;
+using Mowfield.Game.Core;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>The number that pops up over a cut tile, rises, turns back and fades; pooled by the builder.</summary>
 public sealed class CoinAdd : Component, IUpdatable

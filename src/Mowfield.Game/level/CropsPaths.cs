@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>Skin and cut-effect resource paths per crop kind.</summary>
 public static class CropsPaths

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>
 /// Which cells of a level the mower has crossed, as bits over the grid, with the grass still

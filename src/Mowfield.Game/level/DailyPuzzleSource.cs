@@ -1,8 +1,9 @@
 using System.Globalization;
 using Mowfield.Engine;
+using Mowfield.Game.Core;
 using Mowfield.Slides;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>One day's puzzle: a name for the logs and the level text in the shipped level file format.</summary>
 public sealed record DailyLevel(string Id, string Text);

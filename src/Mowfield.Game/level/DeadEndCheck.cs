@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>
 /// The quick test run after every slide (the slide library's, on the grid's slide map): can the

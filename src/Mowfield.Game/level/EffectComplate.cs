@@ -1,8 +1,9 @@
 using System.Numerics;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>
 /// A 3D effect shown inside a screen: a camera of its own draws a small stage far below the farm into a

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Mowfield.Engine;
+using Mowfield.Game.Core;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>Spawns effects from templates and recycles the two grass-cut effects, which play on every cut.</summary>
 public sealed class EffectMgr

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Mowfield.Engine;
+using Mowfield.Game.Core;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>One grass (or crop) tile: a skin of several blades, paid for when the last one falls.</summary>
 public sealed class GressItem : Component

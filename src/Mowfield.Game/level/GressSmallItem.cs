@@ -1,6 +1,7 @@
 using Mowfield.Engine;
+using Mowfield.Game.Core;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>One blade of a grass item; it falls when the mower crosses its cell.</summary>
 public sealed class GressSmallItem : Component

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>Turns one-finger swipes (and arrow keys / WASD, the pad's d-pad and left stick) into direction events on the bus.</summary>
 public sealed class InputMgr : Component, IUpdatable

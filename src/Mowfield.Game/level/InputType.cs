@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>Swipe directions. Below 10 is horizontal, above 10 vertical: the turn queue relies on that split.</summary>
 public enum InputType

@@ -2,7 +2,7 @@ using System.Numerics;
 using Mowfield.Engine;
 using SlideMap = Mowfield.Slides.SlideMap;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>
 /// A level as a grid of one-character cells, row 0 at the bottom, with the wall and grass lists

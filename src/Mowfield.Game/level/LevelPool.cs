@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mowfield.Engine;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>
 /// A live list and a reuse list of one kind of level object. Objects are never destroyed between

@@ -1,7 +1,8 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>The level banner that sweeps across the screen between levels; its callback goes on with the flow.</summary>
 public sealed class PassEffect : Component

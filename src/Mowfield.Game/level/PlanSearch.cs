@@ -1,6 +1,6 @@
 using Mowfield.Slides;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>
 /// The hint: a shortest winning plan from a state of a level (the mower's stop and the cells cut),

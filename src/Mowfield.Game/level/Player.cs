@@ -1,7 +1,9 @@
 using System.Numerics;
 using Mowfield.Engine;
+using Mowfield.Game.Core;
+using Mowfield.Game.Platform;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>
 /// The mower: slides to the farthest free cell of a swipe and cuts what it passes. What is cut is
@@ -49,9 +51,6 @@ public sealed class Player : Component
     private Vector3 slideOrigin;
     private MowerRecoil? recoil;
     private EventMgr.EventCallBack? up, down, left, right;
-
-    /// <summary>Blades cut in this level so far (the cut sounds count on it).</summary>
-    public int CutIndex => cutIndex;
 
     protected override void Awake()
     {
@@ -180,7 +179,7 @@ public sealed class Player : Component
 
     private static float MoveSpeedBonus()
     {
-        return Singleton.Instance.m_GameMgr.m_BuildMgr.GetBuildAttribute(BuildAttributeType.MoveSpeed);
+        return Singleton.Instance.m_GameMgr.Farm?.GetBuildAttribute(BuildAttributeType.MoveSpeed) ?? 0;
     }
 
     // A cell counts as crossed once the mower's centre is inside it (half a cell from its centre).

@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 public sealed partial class SceneBuild
 {

@@ -1,6 +1,8 @@
 using Mowfield.Engine;
+using Mowfield.Game.Core;
+using Mowfield.Game.Platform;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 public sealed partial class SceneBuild
 {
@@ -39,9 +41,9 @@ public sealed partial class SceneBuild
         if (m_Player is not null) m_Player.slowPersent = 1;
         gameMgr.m_GameState = GameState.Result;
         // The daily puzzle has its own end: the calendar, no wheel, the regular level untouched.
-        if (DailyPlay.IsRunning)
+        if (DailyRun.Of(Root) is { m_IsRunning: true } daily)
         {
-            DailyPlay.Of(Root).Won();
+            daily.Won();
             return;
         }
         Root.m_GSdk.MyEvent(Root.m_GameDataMgr.m_CurActionLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), "WinAction");
@@ -49,7 +51,6 @@ public sealed partial class SceneBuild
         ResultRequested?.Invoke(wheel);
         // The bench rebuilds the level itself; nobody is there to spin the wheel.
         if (World.IsBenchmark) return;
-        if (wheel) Root.m_UIMgr.Show(ViewName.LotteryResult, new LotteryResutlView());
-        else Root.m_UIMgr.Show(ViewName.LotteryMoney, new LotteryMoneyView());
+        Root.m_UIMgr.Show(wheel ? ViewName.LotteryResult : ViewName.LotteryMoney);
     }
 }

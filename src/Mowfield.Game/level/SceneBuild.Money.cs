@@ -1,6 +1,6 @@
 using Mowfield.Engine;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 public sealed partial class SceneBuild
 {

@@ -1,6 +1,7 @@
 using Mowfield.Engine;
+using Mowfield.Game.Core;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>
 /// The level as it is being played: which cells the mower crossed (that decides cutting and the

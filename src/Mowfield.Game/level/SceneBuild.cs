@@ -1,7 +1,8 @@
 using System.Numerics;
 using Mowfield.Engine;
+using Mowfield.Game.Core;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>
 /// Builds the level from its grid and keeps every level object in a live list and a reuse pool.
@@ -154,10 +155,6 @@ public sealed partial class SceneBuild : Component
         m_Full?.SetActive(false);
 
         World.Diagnostics.Add("maze", WriteDiagnostics);
-
-        // The bench mode mows the biggest level by itself.
-        if (World.IsBenchmark && World.BenchMode == BenchFarm.Mode) AddComponent<BenchFarm>();
-        else if (World.IsBenchmark) AddComponent<BenchPlay>();
     }
 
     // ---- building ----------------------------------------------------------------------------
@@ -335,7 +332,7 @@ public sealed partial class SceneBuild : Component
         gameMgr.m_CameraControl.Init(m_ActionMgr, w, h);
         var sceneMgr = gameMgr.m_SceneMgr;
         sceneMgr.Init();
-        gameMgr.m_BuildMgr.Init();
+        gameMgr.Farm?.Init();
         sceneMgr.ChangeScene();
         sceneMgr.InitSceneItem(w, h);
 

@@ -1,6 +1,6 @@
 using Mowfield.Engine;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>Hands a scene type's fog and ambient to the renderer; the sky follows the fog so the horizon melts in.</summary>
 public static class SceneLook

@@ -1,6 +1,7 @@
 using Mowfield.Engine;
+using Mowfield.Game.Core;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>The scenery around the maze and the light and fog of a scene type.</summary>
 public sealed class SceneMgr : Component
@@ -77,7 +78,7 @@ public sealed class SceneMgr : Component
         m_Build?.SetActive(!bonus);
         m_Scene?.GetComponent<Scenery>()?.Fit(width, height);
         // A big map would stand on the buildings around it: they step back to make room.
-        if (Singleton.HasInstance) Singleton.Instance.m_GameMgr.m_BuildMgr.RefreshBuildPos(width, height);
+        if (Singleton.HasInstance) Singleton.Instance.m_GameMgr.Farm?.RefreshBuildPos(width, height);
     }
 
     private static Td_Scene.Param? lastDefault;

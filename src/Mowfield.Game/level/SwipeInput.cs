@@ -1,6 +1,6 @@
 using Mowfield.Slides;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>The slide library's swipes as the game's input directions, and back.</summary>
 public static class SwipeInput

@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>What a search found from one state of a level.</summary>
 public sealed class SwipePlan

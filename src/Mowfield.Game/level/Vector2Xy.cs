@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>A grid cell: row <c>x</c> counted from the bottom, column <c>y</c> from the left.</summary>
 public sealed class Vector2Xy : IEquatable<Vector2Xy>

@@ -1,6 +1,7 @@
 using Mowfield.Engine;
+using Mowfield.Game.Core;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>A wall block: hedge on grass levels, crates on the others; bumps on the side the mower hits.</summary>
 public sealed class WallItem : Component

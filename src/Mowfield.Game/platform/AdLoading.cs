@@ -1,7 +1,8 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Platform;
 
 /// <summary>
 /// The "video ready" mark on a button that starts a video: once a second, while no video was seen
@@ -35,7 +36,7 @@ public sealed class AdLoading : Component, IUpdatable
             if (!hasAD && Singleton.HasInstance)
             {
                 hasAD = Singleton.Instance.m_GSdk.AdAvailable(adSit);
-                if (hasAD) MainView.PlayIfAny(m_Animator, "hasAD");
+                if (hasAD) Gutil.PlayIfAny(m_Animator, "hasAD");
             }
             _adTimer = 1;
         }

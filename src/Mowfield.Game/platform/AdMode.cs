@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Platform;
 
 /// <summary>How the desktop stands in for rewarded videos.</summary>
 public enum AdMode

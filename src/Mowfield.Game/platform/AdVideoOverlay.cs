@@ -1,7 +1,8 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Platform;
 
 /// <summary>The stand-in video on screen: a full-screen card with a countdown, a progress bar and a close button.</summary>
 public sealed class AdVideoOverlay : Component

@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Platform;
 
 /// <summary>Placement names; the SDK knows a placement by its text.</summary>
 public static class Adsit

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Platform;
 
 /// <summary>The SDK's JSON record of a placement: <c>{"adSite":"MoreReward","adReqTime":0}</c>.</summary>
 public sealed class AdsitData

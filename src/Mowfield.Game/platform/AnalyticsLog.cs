@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Mowfield.Engine;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Platform;
 
 /// <summary>
 /// Analytics events as JSON lines in the data folder ("analytics.jsonl"): one object per event with

@@ -1,6 +1,7 @@
 using Mowfield.Engine;
+using Mowfield.Game.Core;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Platform;
 
 /// <summary>
 /// The banner's strip at the bottom of the screen. Like a real banner it stays above the game's
@@ -27,7 +28,7 @@ public sealed class BannerStrip : Component, ILateUpdatable
         var last = parent.GetChild(parent.ChildCount - 1);
         if (last == GameObject || last.GetComponent<AdVideoOverlay>() is not null) return;
         // The save notice stays over the banner; what counts is being over every screen under it.
-        for (int i = parent.ChildCount - 1; i >= 0 && parent.GetChild(i).GetComponent<SaveNotice>() is not null; i--)
+        for (int i = parent.ChildCount - 1; i >= 0 && parent.GetChild(i).GetComponent<ITopNotice>() is not null; i--)
         {
             if (i > 0 && parent.GetChild(i - 1) == GameObject) return;
         }

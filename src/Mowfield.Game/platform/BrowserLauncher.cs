@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Mowfield.Engine;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Platform;
 
 /// <summary>
 /// Opens a web address in the system browser. Only absolute http(s) addresses pass, and the address

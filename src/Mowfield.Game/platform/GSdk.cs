@@ -1,6 +1,7 @@
 using Mowfield.Engine;
+using Mowfield.Game.Core;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Platform;
 
 /// <summary>
 /// The game's only door to ads and analytics. The desktop has no SDK, so this bridge stands in for
@@ -171,7 +172,8 @@ public sealed class GSdk : Component, IUpdatable
     public void onAdPlayCompleted(string param)
     {
         Log.Info("onAdPlayCompleted---" + param);
-        AdsitData.TryParse(param, out var data);
+        // A reply that cannot be read still ends the video; its analytics line goes out without a site.
+        if (!AdsitData.TryParse(param, out var data)) Log.Warn($"GSdk: an ad reply that cannot be read: {param}");
         MyEvent(data.adSite, LogEventType.AD);
         MyEvent(LogEventType.ADReward, LogEventType.ADReward);
         Singleton.Instance.m_EventMgr.DisEvent(EventName.AdMoiveEnd, param);
@@ -208,5 +210,14 @@ public sealed class GSdk : Component, IUpdatable
     {
         Log.Info("onExitGame");
         QuitRequested = true;
+    }
+
+    /// <summary>An event sent once per install, guarded by a key of its own name.</summary>
+    public static void OnceEvent(string name)
+    {
+        var prefs = Singleton.Instance.m_PrefsMgr;
+        if (prefs.GetPrefsInt(name, 0) != 0) return;
+        prefs.SetPrefs(name, 1);
+        Singleton.Instance.m_GSdk.MyEvent(name, name);
     }
 }

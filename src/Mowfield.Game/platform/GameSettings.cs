@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Mowfield.Engine;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Platform;
 
 /// <summary>
 /// assets/settings.json: the two web addresses, the ad stand-in and the developer code. Anything

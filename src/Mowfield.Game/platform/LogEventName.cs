@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Platform;
 
 /// <summary>Event names sent with a type that is not a level number (level events use the number itself).</summary>
 public static class LogEventName

@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Platform;
 
 /// <summary>Analytics event names. Each equals its own name; "User" events go out once per install.</summary>
 public static class LogEventType

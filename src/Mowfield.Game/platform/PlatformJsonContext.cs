@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Platform;
 
 [JsonSourceGenerationOptions(IncludeFields = true, ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true)]
 [JsonSerializable(typeof(AdsitData))]

@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Platform;
 
 /// <summary>
 /// One stand-in rewarded video: it runs for a few seconds; watched to the end it counts as completed,

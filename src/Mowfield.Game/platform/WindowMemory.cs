@@ -1,6 +1,7 @@
 using Mowfield.Engine;
+using Mowfield.Game.Core;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Platform;
 
 /// <summary>
 /// The window comes back where the player left it: size, position and fullscreen, kept in the store.

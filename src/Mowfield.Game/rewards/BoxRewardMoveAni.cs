@@ -1,8 +1,9 @@
 using System.Numerics;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Rewards;
 
 /// <summary>
 /// The gift box's opening: the box glides from its button to the middle in three legs and grows, a
@@ -76,7 +77,7 @@ public sealed class BoxRewardMoveAni : Component, IUpdatable
     {
         if (isClickBox) return;
         isClickBox = true;
-        MainView.PlayClick();
+        Gutil.PlayClick();
         btn_TapToContinue?.GameObject.SetActive(false);
         OpenBox();
     }
@@ -86,7 +87,7 @@ public sealed class BoxRewardMoveAni : Component, IUpdatable
         lbl_Coin?.GameObject.SetActive(false);
         lbl_Heart?.GameObject.SetActive(false);
         openTimer1 = openTimer2 = 0;
-        MainView.PlayIfAny(spr_Box?.GetComponent<UIAnimator>(), "aniOpen");
+        Gutil.PlayIfAny(spr_Box?.GetComponent<UIAnimator>(), "aniOpen");
         Gutil.SetSprite(spr_Box, ClosedSprite);
         paidThisOpening = false;
         IsOpen = true;

@@ -1,8 +1,12 @@
 using System.Globalization;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
+using Mowfield.Game.Farm;
+using Mowfield.Game.Level;
+using Mowfield.Game.Platform;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Rewards;
 
 /// <summary>
 /// The gift box on the main screen: it waits the RewardBox table's time for the current box count,
@@ -190,7 +194,7 @@ public sealed class BoxRewardUI : Component, IUpdatable
         shownFree = false;
         shownSeconds = seconds;
         // Whole seconds left, floored as the clock shows them: 10:00:01 of a 30-minute wait reads 00:29:59.
-        int n = MainUI.BoxTimeText(Math.Max(0, (int)Math.Floor(left)), timeText);
+        int n = TimeText.BoxTimeText(Math.Max(0, (int)Math.Floor(left)), timeText);
         lbl_BoxTime?.SetText(timeText.AsSpan(0, n));
     }
 
@@ -204,7 +208,7 @@ public sealed class BoxRewardUI : Component, IUpdatable
     public void OnClickBox()
     {
         if (IsOpening || !IsFree) return;
-        MainView.PlayClick();
+        Gutil.PlayClick();
         IsOpening = true;
         if (btn_Box is not null) btn_Box.Interactable = false;
         spr_Box?.GameObject.SetActive(false);
@@ -256,7 +260,7 @@ public sealed class BoxRewardUI : Component, IUpdatable
 
     public void OpenEnd()
     {
-        MainView.PlayIfAny(GameObject.GetComponent<UIAnimator>(), "aniBoxBtn");
+        Gutil.PlayIfAny(GameObject.GetComponent<UIAnimator>(), "aniBoxBtn");
         btn_Ok?.GameObject.SetActive(true);
         bool oneMore = openTimes < maxOpenTimes && Root.m_GSdk.AdAvailable(Adsit.Gift);
         btn_OneMore?.GameObject.SetActive(oneMore);
@@ -266,7 +270,7 @@ public sealed class BoxRewardUI : Component, IUpdatable
 
     public void OnClickOk()
     {
-        MainView.PlayClick();
+        Gutil.PlayClick();
         m_Mask?.GameObject.SetActive(false);
         isOpen = false;
         btn_Ok?.GameObject.SetActive(false);
@@ -284,7 +288,7 @@ public sealed class BoxRewardUI : Component, IUpdatable
 
     public void OnClickOneMore()
     {
-        MainView.PlayClick();
+        Gutil.PlayClick();
         btn_Ok?.GameObject.SetActive(false);
         btn_OneMore?.GameObject.SetActive(false);
         openTimes += 1;

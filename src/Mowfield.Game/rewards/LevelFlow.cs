@@ -1,6 +1,8 @@
 using Mowfield.Engine;
+using Mowfield.Game.Core;
+using Mowfield.Game.Level;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Rewards;
 
 /// <summary>What both win screens do when the player goes on: the bonus offer on every n-th level, else the next level.</summary>
 public static class LevelFlow
@@ -23,7 +25,7 @@ public static class LevelFlow
         if (ShouldOfferBonus(level))
         {
             Root.m_UIMgr.CloseView(screen);
-            ViewFactory.Show(ViewName.RewardLevel);
+            Root.m_UIMgr.Show(ViewName.RewardLevel);
             return;
         }
         var data = Root.m_GameDataMgr;
@@ -37,7 +39,7 @@ public static class LevelFlow
             build.Init();
             Root.m_GameMgr.m_GameState = GameState.Begin;
             Root.m_GameMgr.m_IsGameEnd = false;
-            Root.m_UIMgr.GetView<MainView>(ViewName.Main)?.ShowMain();
+            (Root.m_UIMgr.GetView(ViewName.Main) as IMainScreen)?.ShowMain();
             if (runGameEnd) GameEnd();
         });
     }

@@ -1,6 +1,8 @@
 using Mowfield.Engine;
+using Mowfield.Game.Core;
+using Mowfield.Game.Farm;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Rewards;
 
 /// <summary>
 /// The wheel's chances: which row fills each slot and which of the four drawn rows is the prize.

@@ -1,8 +1,10 @@
 using System.Globalization;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
+using Mowfield.Game.Farm;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Rewards;
 
 /// <summary>The building prize's card: the building's next level, its attribute and animals; it goes by itself.</summary>
 public sealed class LotteryFoursBuildLevelUp : Component
@@ -70,7 +72,7 @@ public sealed class LotteryFoursBuildLevelUp : Component
 
     public void ShowEnd()
     {
-        MainView.PlayIfAny(m_Root, "aniLotteryBuildLevelScale");
+        Gutil.PlayIfAny(m_Root, "aniLotteryBuildLevelScale");
         World.Destroy(GameObject, 0.8f);
     }
 }

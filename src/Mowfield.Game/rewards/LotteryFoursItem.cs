@@ -1,8 +1,10 @@
 using System.Globalization;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
+using Mowfield.Game.Farm;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Rewards;
 
 /// <summary>One prize of the wheel: a coin multiple ("x2") or the next level of a building.</summary>
 public sealed class LotteryFoursItem : Component, IUpdatable

@@ -1,7 +1,10 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
+using Mowfield.Game.Farm;
+using Mowfield.Game.Platform;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Rewards;
 
 /// <summary>
 /// The prize wheel inside the win screen: four prizes, one spin for a "MoreReward" video. A video
@@ -44,7 +47,7 @@ public sealed class LotteryFoursView : RewardedVideoView
         if (obj is null) return;
         m_UIObject = obj;
         m_LotteryFoursUI = obj.AddComponent<LotteryFoursUI>();
-        GMCodeUI.Attach(obj);
+        Root.m_EventMgr.DisEvent(EventName.GMCodeEntry, obj);
         m_Grid = Gutil.FindChirdInParent("Grid", obj);
         btn_Spin = Gutil.FindChird<UIButton>("btn_Spin", obj);
         text_Spin = Gutil.FindChird<UILabel>("Text_spin", obj);
@@ -110,7 +113,7 @@ public sealed class LotteryFoursView : RewardedVideoView
 
     public void OnClickSpin()
     {
-        MainView.PlayClick();
+        Gutil.PlayClick();
         var sdk = Root.m_GSdk;
         if (!sdk.AdAvailable(Adsit.Lottery)) return;
         if (m_LotteryFoursUI is null || m_LotteryFoursUI.isSpin || isPlayComplate) return;
@@ -153,5 +156,5 @@ public sealed class LotteryFoursView : RewardedVideoView
         if (grey) Gutil.SetColorGrey(btn_Spin.GetComponent<UIImage>());
     }
 
-    private void StartWobble() => MainView.PlayIfAny(btn_Spin?.GetComponent<UIAnimator>(), "aniGameUISkipRock");
+    private void StartWobble() => Gutil.PlayIfAny(btn_Spin?.GetComponent<UIAnimator>(), "aniGameUISkipRock");
 }

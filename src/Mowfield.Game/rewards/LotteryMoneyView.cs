@@ -1,8 +1,10 @@
 using System.Globalization;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
+using Mowfield.Game.Level;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Rewards;
 
 /// <summary>The cash screen after a level: the cash it paid, the balance and how far the next cash-out is.</summary>
 public sealed class LotteryMoneyView : ViewBase, IEscapable
@@ -65,7 +67,7 @@ public sealed class LotteryMoneyView : ViewBase, IEscapable
 
     public void OnClickContinue()
     {
-        MainView.PlayClick();
+        Gutil.PlayClick();
         NextAction();
     }
 

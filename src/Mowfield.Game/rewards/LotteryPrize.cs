@@ -1,7 +1,10 @@
 using System.Numerics;
 using Mowfield.Engine;
+using Mowfield.Game.Core;
+using Mowfield.Game.Farm;
+using Mowfield.Game.Level;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Rewards;
 
 /// <summary>Pays a wheel prize: coins fly to the counter, or a building gains a level. Other types pay nothing.</summary>
 public static class LotteryPrize

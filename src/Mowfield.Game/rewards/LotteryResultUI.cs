@@ -1,7 +1,8 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Rewards;
 
 /// <summary>The win screen's object: its tap-to-continue button comes after a pause, unless a spin took it over.</summary>
 public sealed class LotteryResultUI : Component

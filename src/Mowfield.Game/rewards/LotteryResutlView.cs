@@ -1,7 +1,9 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
+using Mowfield.Game.Level;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Rewards;
 
 /// <summary>
 /// The win screen: the level's coins, the prize wheel inside it and the tap-to-continue button, which
@@ -27,7 +29,7 @@ public sealed class LotteryResutlView : ViewBase, IEscapable
         if (obj is null) return;
         m_LotteryResultUIObject = obj;
         m_LotteryResultUI = obj.AddComponent<LotteryResultUI>();
-        spr_Coin = Root.m_UIMgr.GetView<MainView>(ViewName.Main)?.spr_Coin;
+        spr_Coin = (Root.m_UIMgr.GetView(ViewName.Main) as IMainScreen)?.CoinIcon;
         Text_earnNum = Gutil.FindChird<UILabel>("Text_earnNum", obj);
         lbl_ActionLevel = Gutil.FindChird<UILabel>("lbl_ActionLevel", obj);
         Text_earnNum?.SetText(Gutil.ConvertLongNum(Root.m_GameMgr.m_GameCoin));
@@ -55,7 +57,7 @@ public sealed class LotteryResutlView : ViewBase, IEscapable
 
     public void OnClickTapToContinue()
     {
-        MainView.PlayClick();
+        Gutil.PlayClick();
         var game = Root.m_GameMgr;
         if (game.m_GameMoney > 0)
         {

@@ -1,7 +1,8 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Rewards;
 
 /// <summary>The cash rules: how cash is earned, and that it is play money nobody pays out.</summary>
 public sealed class MoneyRuleView : ViewBase, IEscapable
@@ -24,7 +25,7 @@ public sealed class MoneyRuleView : ViewBase, IEscapable
 
     public void OnClickClose()
     {
-        MainView.PlayClick();
+        Gutil.PlayClick();
         Root.m_UIMgr.CloseView(ViewName.MoneyRule);
     }
 

@@ -1,8 +1,11 @@
 using System.Globalization;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
+using Mowfield.Game.Level;
+using Mowfield.Game.Platform;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Rewards;
 
 /// <summary>
 /// The cash screen from the top bar: the play-money balance and two cash-out buttons that pay nothing
@@ -56,27 +59,27 @@ public sealed class MoneyView : ViewBase, IEscapable
 
     public void OnClickPaypal()
     {
-        MainView.PlayClick();
-        MainView.PlayIfAny(lbl_PaypalDown, "text");
-        TopBarUI.OnceEvent(LogEventType.PaypalIconUser);
+        Gutil.PlayClick();
+        Gutil.PlayIfAny(lbl_PaypalDown, "text");
+        GSdk.OnceEvent(LogEventType.PaypalIconUser);
     }
 
     public void OnClickAmazon()
     {
-        MainView.PlayClick();
-        MainView.PlayIfAny(lbl_AmazonDown, "text");
-        TopBarUI.OnceEvent(LogEventType.AmazonIconUser);
+        Gutil.PlayClick();
+        Gutil.PlayIfAny(lbl_AmazonDown, "text");
+        GSdk.OnceEvent(LogEventType.AmazonIconUser);
     }
 
     public void OnClickRule()
     {
-        MainView.PlayClick();
-        ViewFactory.Show(ViewName.MoneyRule);
+        Gutil.PlayClick();
+        Root.m_UIMgr.Show(ViewName.MoneyRule);
     }
 
     public void OnClickBack()
     {
-        MainView.PlayClick();
+        Gutil.PlayClick();
         Root.m_UIMgr.CloseView(ViewName.MoneyRule);
         Root.m_UIMgr.CloseView(ViewName.Money);
     }

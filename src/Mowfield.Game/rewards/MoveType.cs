@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Rewards;
 
 /// <summary>Phase of a wheel spin.</summary>
 public enum MoveType

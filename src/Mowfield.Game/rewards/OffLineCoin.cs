@@ -2,7 +2,7 @@ using System.Numerics;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Rewards;
 
 /// <summary>One coin of the gift box's shower: it shows at a random place, waits, fades and parks itself.</summary>
 public sealed class OffLineCoin : Component, IUpdatable

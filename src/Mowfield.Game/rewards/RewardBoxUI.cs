@@ -2,8 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
+using Mowfield.Game.Platform;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Rewards;
 
 /// <summary>
 /// The box screen's animation: a light sweeps across, the closed box comes in over three seconds,

@@ -1,7 +1,11 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
+using Mowfield.Game.Farm;
+using Mowfield.Game.Level;
+using Mowfield.Game.Platform;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Rewards;
 
 /// <summary>
 /// The box screen from the main screen's box button: a box comes in, opens and shows its coins,
@@ -63,14 +67,14 @@ public sealed class RewardBoxView : RewardedVideoView, IEscapable
     }
 
     // The closed box only clicks: it opens by itself.
-    public void GetWard() => MainView.PlayClick();
+    public void GetWard() => Gutil.PlayClick();
 
     public void OnClickClose()
     {
         if (closed) return;
         closed = true;
-        MainView.PlayClick();
-        var main = Root.m_UIMgr.GetView<MainView>(ViewName.Main);
+        Gutil.PlayClick();
+        var main = Root.m_UIMgr.GetView(ViewName.Main) as IMainScreen;
         main?.NextRewardBox();
         main?.setGetBtnBox(true);
         long coins = _RewardBox?.coinNum ?? BoxCoins;
@@ -80,7 +84,7 @@ public sealed class RewardBoxView : RewardedVideoView, IEscapable
 
     public void OnClickOneMore()
     {
-        MainView.PlayClick();
+        Gutil.PlayClick();
         var sdk = Root.m_GSdk;
         if (closed || extraPaid || !sdk.AdAvailable(Adsit.Revive)) return;
         if (btn_OneMore is not null) btn_OneMore.Interactable = false;

@@ -1,7 +1,9 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
+using Mowfield.Game.Level;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Screens;
 
 /// <summary>
 /// The daily puzzle on the main screen: the home layout's button (today's day on its leaf, a star once

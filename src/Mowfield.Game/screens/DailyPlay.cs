@@ -1,7 +1,11 @@
 using System.Globalization;
 using Mowfield.Engine;
+using Mowfield.Game.Core;
+using Mowfield.Game.Farm;
+using Mowfield.Game.Level;
+using Mowfield.Game.Platform;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Screens;
 
 /// <summary>
 /// The daily puzzle's run on the maze: builds the day's field in place of the regular level, plays it
@@ -9,7 +13,7 @@ namespace Mowfield.Game;
 /// first win of a day on its day, puts the regular level back as it was and shows the calendar.
 /// Tiles pay nothing here: the puzzle costs no energy, so replays must not be a coin tap. Lives on the root.
 /// </summary>
-public sealed class DailyPlay : Component
+public sealed class DailyPlay : Component, IDailyRun
 {
     /// <summary>Default row: the first win of a day pays what this many cut tiles pay on this farm.</summary>
     public const int PrizeRow = 3002;
@@ -23,7 +27,7 @@ public sealed class DailyPlay : Component
     public static DailyPlay Of(Singleton root) => root.GetComponent<DailyPlay>() ?? root.GameObject.AddComponent<DailyPlay>();
 
     /// <summary>True while a daily puzzle is on the field, won or not, until the regular level is back.</summary>
-    public static bool IsRunning => Singleton.TryGet(out var root) && root.GetComponent<DailyPlay>() is { m_IsRunning: true };
+    public static bool IsRunning => DailyRun.IsRunning;
 
     public bool m_IsRunning => running && Singleton.TryGet(out var root) && root.m_SceneBuild.m_BuildCount == builtAs;
 

@@ -1,8 +1,10 @@
 using System.Globalization;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
+using Mowfield.Game.Level;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Screens;
 
 /// <summary>
 /// The daily puzzle's calendar: the days of the player's current month, a star on each solved one

@@ -1,6 +1,8 @@
 using Mowfield.Engine;
+using Mowfield.Game.Core;
+using Mowfield.Game.Farm;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Screens;
 
 /// <summary>
 /// The guide screens behind the farm's tutorial seam (<see cref="FarmGuide"/>): the farm decides
@@ -8,14 +10,18 @@ namespace Mowfield.Game;
 /// this shows it. A step asked for while another guide is on screen waits and appears when that one
 /// closes, so a fast player misses none. It lives on the root.
 /// </summary>
-public sealed class GuideFlow : Component
+public sealed class GuideFlow : Component, IGuideSteps
 {
     private readonly Queue<(int Index, GameObject? Targent, GameObject? BtnUpgrade)> waiting = new();
 
     public static GuideFlow Of(Singleton root) => root.GetComponent<GuideFlow>() ?? root.GameObject.AddComponent<GuideFlow>();
 
-    /// <summary>Puts the guide screens behind the farm's seam (start-up does this once).</summary>
-    public static void Register() => FarmGuide.Maker = static (index, targent, btn) => new GuideView(index, targent, btn);
+    /// <summary>Puts the guide screens behind the farm's seam, and the queue on the root (start-up does this once).</summary>
+    public static void Register(Singleton root)
+    {
+        Of(root);
+        FarmGuide.Maker = static (index, targent, btn) => new GuideView(index, targent, btn);
+    }
 
     public int WaitingCount => waiting.Count;
 

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
+using Mowfield.Game.Farm;
+using Mowfield.Game.Level;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Screens;
 
 /// <summary>
 /// One numbered guide of the farm tutorial. Guides 1, 3 and 9 are message panels with their own
@@ -145,7 +148,7 @@ public sealed class GuideView : ViewBase
     public static void MoveHand(Vector3 v3, GameObject obj)
     {
         if (obj.Parent?.GetComponent<RectTransform>() is not { } parent) return;
-        var local = Gutil.ConvertWorldToUI(v3, parent);
+        var local = GameMgr.ConvertWorldToUI(v3, parent);
         obj.LocalPosition = new Vector3(local, obj.LocalPosition.Z);
     }
 

@@ -1,7 +1,8 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Screens;
 
 /// <summary>
 /// The language screen: twelve languages, the title and the confirm button previewed in the one
@@ -27,7 +28,7 @@ public sealed class LanguageView : ViewBase
     public UIButton? btn_Close;
     public UILabel? lbl_Title;
     public UILabel? lbl_Ok;
-    public readonly UIToggle?[] toggles = new UIToggle?[Toggles.Length];
+    public readonly UIToggle?[] m_Toggles = new UIToggle?[Toggles.Length];
 
     public string GetUIPerfabPath => TemplatePath;
 
@@ -46,7 +47,7 @@ public sealed class LanguageView : ViewBase
         for (int i = 0; i < Toggles.Length; i++)
         {
             var toggle = Gutil.FindChird<UIToggle>(Toggles[i].Name, ui);
-            toggles[i] = toggle;
+            m_Toggles[i] = toggle;
             if (toggle is null) continue;
             group.Register(toggle);
             toggle.SetIsOnWithoutNotify(false);
@@ -57,7 +58,7 @@ public sealed class LanguageView : ViewBase
 
         var current = Root.m_GameLanguage.m_Language;
         int on = Array.FindIndex(Toggles, t => t.Language == current);
-        toggles[on < 0 ? 1 : on]?.SetIsOnWithoutNotify(true);
+        m_Toggles[on < 0 ? 1 : on]?.SetIsOnWithoutNotify(true);
         OnValueChange(true);
         // Keys start on the button that confirms; the list is one arrow away.
         if (btn_Ok is not null) UIFocus.TryGet(ui.World)?.Focus(btn_Ok);
@@ -68,7 +69,7 @@ public sealed class LanguageView : ViewBase
     {
         for (int i = 0; i < Toggles.Length; i++)
         {
-            if (toggles[i] is { IsOn: true }) m_Language = Toggles[i].Language;
+            if (m_Toggles[i] is { IsOn: true }) m_Language = Toggles[i].Language;
         }
         var language = Root.m_GameLanguage;
         lbl_Ok?.SetText(language.GetInfo(10012, lbl_Ok, m_Language));
@@ -80,7 +81,7 @@ public sealed class LanguageView : ViewBase
     {
         for (int i = 0; i < Toggles.Length; i++)
         {
-            if (Toggles[i].Language == pick && toggles[i] is { } toggle) toggle.IsOn = true;
+            if (Toggles[i].Language == pick && m_Toggles[i] is { } toggle) toggle.IsOn = true;
         }
     }
 

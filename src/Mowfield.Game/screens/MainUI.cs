@@ -1,8 +1,10 @@
 using System.Numerics;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
+using Mowfield.Game.Platform;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Screens;
 
 /// <summary>
 /// The main screen's per-frame side: the shine across the start area, the reward-box countdown, the
@@ -115,18 +117,7 @@ public sealed class MainUI : Component, IUpdatable
     }
 
     /// <summary>"hh:mm:ss" of a box wait (3725 s is 01:02:05).</summary>
-    public static int BoxTimeText(int seconds, Span<char> destination)
-    {
-        int h = seconds / 3600, m = seconds % 3600 / 60, s = seconds % 60;
-        var inv = System.Globalization.CultureInfo.InvariantCulture;
-        h.TryFormat(destination, out int n, "D2", inv);
-        destination[n++] = ':';
-        m.TryFormat(destination[n..], out int k, "D2", inv);
-        n += k;
-        destination[n++] = ':';
-        s.TryFormat(destination[n..], out k, "D2", inv);
-        return n + k;
-    }
+    public static int BoxTimeText(int seconds, Span<char> destination) => TimeText.BoxTimeText(seconds, destination);
 
     private void SetBoxAvailable(bool available)
     {

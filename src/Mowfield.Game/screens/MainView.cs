@@ -1,7 +1,12 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
+using Mowfield.Game.Farm;
+using Mowfield.Game.Level;
+using Mowfield.Game.Platform;
+using Mowfield.Game.Rewards;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Screens;
 
 /// <summary>
 /// The main screen, which is also the in-level display: level label, start button with its energy
@@ -9,7 +14,7 @@ namespace Mowfield.Game;
 /// controls and shows the skip button 15 s into the level; <see cref="ShowMain"/> brings the home
 /// layout back after a level.
 /// </summary>
-public sealed class MainView : ViewBase, IEscapable
+public sealed class MainView : ViewBase, IEscapable, IMainScreen
 {
     public const string TemplatePath = "UI/MainUI";
     public const int SkipDelayMs = 15000;
@@ -29,6 +34,8 @@ public sealed class MainView : ViewBase, IEscapable
     public GameObject? Top;
     public GameObject? m_Topbar;
     public UIImage? spr_Coin;
+
+    UIImage? IMainScreen.CoinIcon => spr_Coin;
     public UIButton? btn_Skip;
     public UIButton? btn_letter;
     public UIButton? Image_get;
@@ -178,7 +185,7 @@ public sealed class MainView : ViewBase, IEscapable
 
         if (Top is not null)
         {
-            m_Topbar = Gutil.CreateTopbar(Top);
+            m_Topbar = TopBarUI.Create(Top);
             spr_Coin = m_Topbar?.GetComponent<TopBarUI>()?.icon_Coin ?? Gutil.FindChird<UIImage>("icon_Coin", m_Topbar);
         }
         RefreshSwitches();
@@ -199,7 +206,7 @@ public sealed class MainView : ViewBase, IEscapable
         m_PlayControls = PlayControls.Attach(ui);
         m_DailyBar = DailyBar.Attach(ui);
         m_ClearOfField.Add(m_DailyBar.btn_Daily?.Rect);
-        GMCodeUI.Attach(ui);
+        Root.m_EventMgr.DisEvent(EventName.GMCodeEntry, ui);
         m_FarmSpots = FarmSpots.Attach(ui);
     }
 
@@ -589,10 +596,7 @@ public sealed class MainView : ViewBase, IEscapable
         return true;
     }
 
-    internal static void PlayIfAny(UIAnimator? animator, string clip)
-    {
-        if (animator is not null && animator.HasClip(clip)) animator.Play(clip);
-    }
+    internal static void PlayIfAny(UIAnimator? animator, string clip) => Gutil.PlayIfAny(animator, clip);
 
-    internal static void PlayClick() => Root.m_MusicMgr.PlayerSoundNormal();
+    internal static void PlayClick() => Gutil.PlayClick();
 }

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
+using Mowfield.Game.Level;
+using Mowfield.Game.Platform;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Screens;
 
 /// <summary>
 /// The controls of a level being played: restart (button and key), the hint for a video with its
@@ -286,8 +289,8 @@ public sealed class PlayControls : Component, IUpdatable
         LevelGrid.Step(hintSwipe, out int dx, out int dy);
         var at = mower.Transform.Position;
         var toward = at + new Vector3(dy, 0, dx);
-        var from = Gutil.ConvertWorldToUI(at, rootRect);
-        var to = Gutil.ConvertWorldToUI(toward, rootRect);
+        var from = GameMgr.ConvertWorldToUI(at, rootRect);
+        var to = GameMgr.ConvertWorldToUI(toward, rootRect);
         var d = to - from;
         if (d.LengthSquared() < 1e-4f) return;
         // About a cell and a bit: big on a small field, never hiding a row of a big map.

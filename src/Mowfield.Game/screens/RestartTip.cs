@@ -1,6 +1,9 @@
 using Mowfield.Engine;
+using Mowfield.Game.Core;
+using Mowfield.Game.Farm;
+using Mowfield.Game.Level;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Screens;
 
 /// <summary>
 /// A one-time guide that points at the Restart button when the player starts the first level that has

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
+using Mowfield.Game.Platform;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Screens;
 
 /// <summary>
 /// The letter's motion: light sweeps over its buttons, the envelope scales and glides in, and after the

@@ -1,7 +1,9 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
+using Mowfield.Game.Platform;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Screens;
 
 /// <summary>The bonus offer's moving parts: the preview loop at 16 frames a second and the late decline button.</summary>
 public sealed class RewardLevelUI : Component, IUpdatable

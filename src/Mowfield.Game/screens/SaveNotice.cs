@@ -1,7 +1,8 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Screens;
 
 /// <summary>
 /// The card that tells the player about their save, drawn over every screen: once per run when the
@@ -9,7 +10,7 @@ namespace Mowfield.Game;
 /// unreadable, partly read), and for as long as writing fails (then once that it works again). Without
 /// it a damaged save would just look like a new game, and a full disk would lose a session unsaid.
 /// </summary>
-public sealed class SaveNotice : Component, ILateUpdatable
+public sealed class SaveNotice : Component, ILateUpdatable, ITopNotice
 {
     public const string TemplatePath = "UI/SaveNoticeUI";
 

@@ -1,7 +1,11 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
+using Mowfield.Game.Farm;
+using Mowfield.Game.Level;
+using Mowfield.Game.Platform;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Screens;
 
 /// <summary>
 /// The bar at the top of the main screen: energy "3/5" with the refill countdown, coins in the short
@@ -10,6 +14,14 @@ namespace Mowfield.Game;
 /// </summary>
 public sealed class TopBarUI : Component
 {
+    /// <summary>The top bar under <paramref name="parent"/>, with its behaviour.</summary>
+    public static GameObject? Create(GameObject parent)
+    {
+        var obj = Gutil.InstanceTemplate("UI/TopbarUI", parent);
+        if (obj is not null && obj.GetComponent<TopBarUI>() is null) obj.AddComponent<TopBarUI>();
+        return obj;
+    }
+
     public UIAnimator? powerInfo;
     public UILabel? lbl_Power;
     public UILabel? lbl_PowerTime;
@@ -155,11 +167,5 @@ public sealed class TopBarUI : Component
     }
 
     /// <summary>An event sent once per install, guarded by a key of its own name.</summary>
-    internal static void OnceEvent(string name)
-    {
-        var prefs = Singleton.Instance.m_PrefsMgr;
-        if (prefs.GetPrefsInt(name, 0) != 0) return;
-        prefs.SetPrefs(name, 1);
-        Singleton.Instance.m_GSdk.MyEvent(name, name);
-    }
+    internal static void OnceEvent(string name) => GSdk.OnceEvent(name);
 }

@@ -1,6 +1,8 @@
 using Mowfield.Engine;
+using Mowfield.Game.Core;
+using Mowfield.Game.Rewards;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Screens;
 
 /// <summary>
 /// Makes views by name for buttons that open them. A screen that is not part of the game yet has no
@@ -37,15 +39,9 @@ public static class ViewFactory
     /// <summary>Every view the game can show (the layout contract test opens them all).</summary>
     internal static IReadOnlyCollection<ViewName> Names => Makers.Keys;
 
+    /// <summary>A new view of <paramref name="name"/>; null when the game has no such screen yet.</summary>
+    public static ViewBase? Make(ViewName name) => Makers.TryGetValue(name, out var make) ? make() : null;
+
     /// <summary>Shows the view; false (one log line) when the game has no such screen yet.</summary>
-    public static bool Show(ViewName name)
-    {
-        if (!Makers.TryGetValue(name, out var make))
-        {
-            Log.Info($"View {name} is not part of this build yet");
-            return false;
-        }
-        Singleton.Instance.m_UIMgr.Show(name, make());
-        return true;
-    }
+    public static bool Show(ViewName name) => Singleton.Instance.m_UIMgr.Show(name);
 }

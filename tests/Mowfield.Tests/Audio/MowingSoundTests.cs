@@ -1,5 +1,4 @@
 using Mowfield.Engine;
-using Mowfield.Game;
 using Mowfield.Tests.Support;
 
 namespace Mowfield.Tests.Audio;

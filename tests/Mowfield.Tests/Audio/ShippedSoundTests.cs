@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Core;
 using Mowfield.Tests.Support;
 
 namespace Mowfield.Tests.Audio;

@@ -1,5 +1,6 @@
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Startup;
 using Mowfield.Tests.Core;
 using Raylib_cs;
 

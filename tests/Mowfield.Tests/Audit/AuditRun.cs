@@ -1,5 +1,5 @@
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Core;
 
 namespace Mowfield.Tests.Audit;
 

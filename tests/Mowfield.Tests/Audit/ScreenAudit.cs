@@ -3,7 +3,9 @@ using System.Numerics;
 using System.Text;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Level;
+using Mowfield.Game.Screens;
 
 namespace Mowfield.Tests.Audit;
 

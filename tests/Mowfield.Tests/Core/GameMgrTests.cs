@@ -1,5 +1,7 @@
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Farm;
+using Mowfield.Game.Level;
 using static Mowfield.Tests.Core.CoreGame;
 
 namespace Mowfield.Tests.Core;

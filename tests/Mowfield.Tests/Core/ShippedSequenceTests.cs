@@ -1,5 +1,5 @@
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Core;
 using static Mowfield.Tests.Core.CoreGame;
 
 namespace Mowfield.Tests.Core;

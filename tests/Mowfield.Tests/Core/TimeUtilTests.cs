@@ -1,5 +1,6 @@
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Startup;
 
 namespace Mowfield.Tests.Core;
 

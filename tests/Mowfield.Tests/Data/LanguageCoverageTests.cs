@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Core;
 using Mowfield.Tests.Support;
 
 namespace Mowfield.Tests.DataTests;

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Startup;
 using Mowfield.Tests.Support;
 using Mowfield.Tests.UI;
 using Xunit.Abstractions;

@@ -1,6 +1,9 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Farm;
+using Mowfield.Game.Level;
+using Mowfield.Game.Startup;
 using Mowfield.Tests.Support;
 using Raylib_cs;
 

@@ -1,5 +1,8 @@
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Farm;
+using Mowfield.Game.Level;
+using Mowfield.Game.Startup;
 
 namespace Mowfield.Tests.Farm;
 

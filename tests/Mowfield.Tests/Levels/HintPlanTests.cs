@@ -1,4 +1,8 @@
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Level;
+using Mowfield.Game.Platform;
+using Mowfield.Game.Screens;
+using Mowfield.Game.Startup;
 using Mowfield.LevelTool;
 using Mowfield.Tests.Support;
 using Xunit.Abstractions;

@@ -1,4 +1,4 @@
-using Mowfield.Game;
+using Mowfield.Game.Level;
 using Mowfield.LevelTool;
 
 namespace Mowfield.Tests.LevelFiles;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Mowfield.Game;
+using Mowfield.Game.Level;
 
 namespace Mowfield.Tests.LevelFiles;
 

@@ -1,5 +1,5 @@
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Level;
 
 namespace Mowfield.Tests.LevelFiles;
 

@@ -1,4 +1,4 @@
-using Mowfield.Game;
+using Mowfield.Game.Level;
 
 namespace Mowfield.Tests.LevelFiles;
 

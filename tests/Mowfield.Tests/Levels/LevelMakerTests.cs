@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
-using Mowfield.Game;
+using Mowfield.Game.Level;
 using Mowfield.LevelTool;
 using Mowfield.Slides;
 

@@ -1,6 +1,8 @@
 using System.Text;
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Level;
+using Mowfield.Game.Startup;
 
 namespace Mowfield.Tests.LevelFiles;
 

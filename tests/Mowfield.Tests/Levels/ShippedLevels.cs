@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Level;
 using Mowfield.LevelTool;
 using Mowfield.Tests.Support;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Drivers;
+using Mowfield.Game.Level;
+using Mowfield.Game.Startup;
 using Mowfield.Tests.Support;
 
 namespace Mowfield.Tests.Maze;
@@ -50,6 +53,7 @@ public class EffectsTests
         {
             w.IsBenchmark = true;
             Singleton.Boot(w);
+            BenchDriver.Attach(w);
         });
         var bench = Singleton.Instance.m_SceneBuild.GetComponent<BenchPlay>()!;
         host.RunUntil(() => bench.Wins >= 2, 20000);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Level;
+using Mowfield.Game.Startup;
 using Mowfield.Tests.Support;
 
 namespace Mowfield.Tests.Maze;

@@ -1,4 +1,5 @@
-using Mowfield.Game;
+using Mowfield.Game.Level;
+using Mowfield.Game.Startup;
 using Mowfield.LevelTool;
 using Mowfield.Tests.LevelFiles;
 using Mowfield.Tests.Support;

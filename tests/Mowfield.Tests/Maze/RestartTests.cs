@@ -1,7 +1,11 @@
 using System.Numerics;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Level;
+using Mowfield.Game.Platform;
+using Mowfield.Game.Screens;
+using Mowfield.Game.Startup;
 using Mowfield.Tests.Core;
 using Mowfield.Tests.LevelFiles;
 using Mowfield.Tests.Support;

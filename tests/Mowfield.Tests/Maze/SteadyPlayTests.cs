@@ -1,5 +1,8 @@
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Drivers;
+using Mowfield.Game.Level;
+using Mowfield.Game.Startup;
 
 namespace Mowfield.Tests.Maze;
 
@@ -14,6 +17,7 @@ public sealed class SteadyPlayTests
         {
             w.IsBenchmark = true;
             Singleton.Boot(w);
+            BenchDriver.Attach(w);
         });
         var bench = Singleton.Instance.m_SceneBuild.GetComponent<BenchPlay>()!;
         // A few slides run every path once (first calls, static tables); the pools still have to

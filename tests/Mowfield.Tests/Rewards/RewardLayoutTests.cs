@@ -1,6 +1,12 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Farm;
+using Mowfield.Game.Level;
+using Mowfield.Game.Platform;
+using Mowfield.Game.Rewards;
+using Mowfield.Game.Screens;
+using Mowfield.Game.Startup;
 using Mowfield.Tests.DataTests;
 using Mowfield.Tests.Screens;
 

@@ -1,6 +1,9 @@
 using System.Text.Json.Nodes;
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Level;
+using Mowfield.Game.Platform;
+using Mowfield.Game.Startup;
 using Mowfield.Tests.DataTests;
 using Mowfield.Tests.Support;
 

@@ -1,4 +1,7 @@
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Level;
+using Mowfield.Game.Screens;
+using Mowfield.Game.Startup;
 using Mowfield.Tests.Screens;
 
 namespace Mowfield.Tests.Robustness;

@@ -26,8 +26,8 @@ public sealed class KillLoopTests(ITestOutputHelper output) : IDisposable
     private static void StartAt(string db, int level)
     {
         using var store = KeyValueStore.Open(db);
-        store.SetInt(Mowfield.Game.GameDataMgr.KeyCurActionLevel, level);
-        store.SetInt(Mowfield.Game.PrefsKeyNames.Of(Mowfield.Game.PrefsKey.ActionLevel), level);
+        store.SetInt(Mowfield.Game.Core.GameDataMgr.KeyCurActionLevel, level);
+        store.SetInt(Mowfield.Game.Core.PrefsKeyNames.Of(Mowfield.Game.Core.PrefsKey.ActionLevel), level);
         store.Commit();
     }
 

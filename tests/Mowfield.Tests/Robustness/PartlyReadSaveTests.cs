@@ -1,7 +1,8 @@
 using Microsoft.Data.Sqlite;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Startup;
 using Mowfield.Tests.DataTests;
 
 namespace Mowfield.Tests.Robustness;

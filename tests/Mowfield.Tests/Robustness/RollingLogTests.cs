@@ -1,5 +1,5 @@
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Platform;
 using Mowfield.Tests.Support;
 
 namespace Mowfield.Tests.Robustness;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Platform;
+using Mowfield.Game.Startup;
 
 namespace Mowfield.Tests.Screens;
 

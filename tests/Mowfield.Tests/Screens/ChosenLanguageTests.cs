@@ -1,6 +1,12 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Farm;
+using Mowfield.Game.Level;
+using Mowfield.Game.Platform;
+using Mowfield.Game.Rewards;
+using Mowfield.Game.Screens;
+using Mowfield.Game.Startup;
 using Mowfield.Tests.Support;
 
 namespace Mowfield.Tests.Screens;
@@ -77,7 +83,7 @@ public sealed class ChosenLanguageTests
 
         var screen = OpenLanguageScreen(host);
         Assert.Equal(lan, screen.m_Language);
-        Assert.True(screen.toggles[Array.FindIndex(LanguageView.Toggles, t => t.Language == lan)]!.IsOn);
+        Assert.True(screen.m_Toggles[Array.FindIndex(LanguageView.Toggles, t => t.Language == lan)]!.IsOn);
         var title = TableMgr.Instance.GetLanguage(10010)!;
         Assert.Equal(Column(title, lan), screen.lbl_Title!.TextSpan.ToString());
         screen.OnClickOk();
@@ -141,16 +147,16 @@ public sealed class ChosenLanguageTests
         using var host = ShippedGame.Boot(seenGuides: true);
         host.Step(2);
         var screen = OpenLanguageScreen(host);
-        var on = screen.toggles[1]!.Checkmark!;
+        var on = screen.m_Toggles[1]!.Checkmark!;
         Assert.True(on.ActiveInHierarchy);
         // The mark covers the whole button with an opaque face of its own colour.
         var mark = on.GetComponent<UIImage>()!;
-        var face = screen.toggles[1]!.GetComponent<UIImage>()!;
+        var face = screen.m_Toggles[1]!.GetComponent<UIImage>()!;
         var markCentre = SpritePixels.Centre(mark.Sprite!);
         var faceCentre = SpritePixels.Centre(face.Sprite!);
         Assert.Equal(255, markCentre.A);
         Assert.True(SpritePixels.Distance(markCentre, faceCentre) > 100, $"selected {markCentre} looks like unselected {faceCentre}");
-        Assert.Equal(on.GetComponent<RectTransform>()!.GetCanvasRect().Size, screen.toggles[1]!.GetComponent<RectTransform>()!.GetCanvasRect().Size);
+        Assert.Equal(on.GetComponent<RectTransform>()!.GetCanvasRect().Size, screen.m_Toggles[1]!.GetComponent<RectTransform>()!.GetCanvasRect().Size);
     }
 
     /// <summary>The smallest window leaves no room to shrink words: the round farm and mow buttons, the energy button and every building's name keep to their width.</summary>

@@ -1,5 +1,7 @@
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Screens;
+using Mowfield.Game.Startup;
 using Mowfield.Tests.Support;
 
 namespace Mowfield.Tests.Screens;

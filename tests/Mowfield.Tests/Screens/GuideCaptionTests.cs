@@ -1,6 +1,7 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Screens;
 using Mowfield.Tests.Audit;
 
 namespace Mowfield.Tests.Screens;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
-using Mowfield.Game;
 using Mowfield.Tests.Support;
 
 namespace Mowfield.Tests.Screens;

@@ -1,6 +1,8 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Screens;
+using Mowfield.Game.Startup;
 
 namespace Mowfield.Tests.Screens;
 
@@ -105,7 +107,7 @@ public sealed class LanguageViewTests
         using var host = Boot();
         var view = OpenScreen(host);
         Assert.Equal(Language.En, view.m_Language);
-        Assert.True(view.toggles[1]!.IsOn);
+        Assert.True(view.m_Toggles[1]!.IsOn);
 
         view.Pick(pick);
         Assert.Equal(pick, view.m_Language);
@@ -131,7 +133,7 @@ public sealed class LanguageViewTests
         // The screen opens on the language in use; confirming it again is no change.
         view = OpenScreen(host);
         Assert.Equal(Language.FR, view.m_Language);
-        Assert.True(view.toggles[3]!.IsOn);
+        Assert.True(view.m_Toggles[3]!.IsOn);
         view.OnClickOk();
         Assert.Equal(1, raised);
     }

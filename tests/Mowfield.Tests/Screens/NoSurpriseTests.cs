@@ -1,6 +1,11 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Level;
+using Mowfield.Game.Platform;
+using Mowfield.Game.Rewards;
+using Mowfield.Game.Screens;
+using Mowfield.Game.Startup;
 
 namespace Mowfield.Tests.Screens;
 

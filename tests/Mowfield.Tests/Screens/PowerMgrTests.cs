@@ -1,6 +1,9 @@
 using System.Globalization;
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Farm;
+using Mowfield.Game.Level;
+using Mowfield.Game.Startup;
 using Mowfield.Tests.Core;
 
 namespace Mowfield.Tests.Screens;

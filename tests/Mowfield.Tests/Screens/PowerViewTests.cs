@@ -1,5 +1,9 @@
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Level;
+using Mowfield.Game.Platform;
+using Mowfield.Game.Screens;
+using Mowfield.Game.Startup;
 
 namespace Mowfield.Tests.Screens;
 

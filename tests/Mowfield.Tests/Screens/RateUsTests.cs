@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Platform;
+using Mowfield.Game.Screens;
+using Mowfield.Game.Startup;
 
 namespace Mowfield.Tests.Screens;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Farm;
+using Mowfield.Game.Platform;
+using Mowfield.Game.Startup;
 using Mowfield.Tests.Core;
 
 namespace Mowfield.Tests.Screens;

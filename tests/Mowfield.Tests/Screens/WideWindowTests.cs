@@ -1,6 +1,8 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Level;
+using Mowfield.Game.Screens;
 using Mowfield.Tests.Audit;
 
 namespace Mowfield.Tests.Screens;

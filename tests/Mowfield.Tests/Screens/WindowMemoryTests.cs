@@ -1,5 +1,7 @@
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Platform;
+using Mowfield.Game.Startup;
 
 namespace Mowfield.Tests.Screens;
 

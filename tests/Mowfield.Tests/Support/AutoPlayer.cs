@@ -1,4 +1,5 @@
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Level;
 using Mowfield.LevelTool;
 
 namespace Mowfield.Tests.Support;

@@ -1,4 +1,5 @@
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Screens;
 
 namespace Mowfield.Tests.Support;
 

@@ -5,7 +5,12 @@ using System.Runtime;
 using System.Text;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Level;
+using Mowfield.Game.Platform;
+using Mowfield.Game.Rewards;
+using Mowfield.Game.Screens;
+using Mowfield.Game.Startup;
 using Mowfield.LevelTool;
 using Mowfield.Tests.Screens;
 

@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>The shape every table file has: sheets of records in file order. Only the first sheet is read.</summary>
 public abstract class DataTable<TParam> where TParam : class

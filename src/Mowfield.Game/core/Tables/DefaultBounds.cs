@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Mowfield.Engine;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>
 /// Sane ranges for the Default rows the game reads. A value outside is brought to the nearest end,

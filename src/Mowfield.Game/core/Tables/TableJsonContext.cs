@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>
 /// Compiled JSON readers for the tables and the small stored records. Fields are the records' shape,

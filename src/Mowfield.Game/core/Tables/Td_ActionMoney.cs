@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>Cash tiles of a level number.</summary>
 public sealed class Td_ActionMoney : DataTable<Td_ActionMoney.Param>

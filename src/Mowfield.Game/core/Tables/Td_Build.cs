@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>Farm buildings by level.</summary>
 public sealed class Td_Build : DataTable<Td_Build.Param>

@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>Single tuning values addressed by id.</summary>
 public sealed class Td_Default : DataTable<Td_Default.Param>

@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 public sealed class Td_GoldBuff : DataTable<Td_GoldBuff.Param>
 {

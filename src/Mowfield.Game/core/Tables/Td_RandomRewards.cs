@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>Prize-wheel slots; the three weights are for levels up to 30, 31 to 100 and above.</summary>
 public sealed class Td_RandomRewards : DataTable<Td_RandomRewards.Param>

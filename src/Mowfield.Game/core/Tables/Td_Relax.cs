@@ -1,7 +1,9 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 public sealed class Td_Relax : DataTable<Td_Relax.Param>
 {
+    // The tables carry both an "oil" and an "Oil" column; each field is filled by its column's name.
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708:Identifiers should differ by more than case", Justification = "Column names of the shipped tables")]
     public sealed class Param
     {
         public int ActionLevel;

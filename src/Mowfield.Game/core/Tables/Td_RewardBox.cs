@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>Timed reward boxes; <see cref="Param.NeedTime"/> is in minutes.</summary>
 public sealed class Td_RewardBox : DataTable<Td_RewardBox.Param>

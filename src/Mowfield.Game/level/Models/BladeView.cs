@@ -1,6 +1,7 @@
 using Mowfield.Engine;
+using Mowfield.Game.Core;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>A blade standing in the merged mesh, or falling as a drawn copy when cut.</summary>
 public sealed class BladeView : Component

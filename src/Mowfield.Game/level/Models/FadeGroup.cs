@@ -1,6 +1,6 @@
 using Mowfield.Engine;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>Fades the icons and the label under its object together.</summary>
 public sealed class FadeGroup : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mowfield.Engine;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>Cut blades tipping over and shrinking away: a small fixed set of drawn copies, reused.</summary>
 public sealed class FallingBlades : Component, IUpdatable

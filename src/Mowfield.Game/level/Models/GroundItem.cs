@@ -1,6 +1,6 @@
 using Mowfield.Engine;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>The field's ground: a checker of two greens, one square per cell.</summary>
 public sealed class GroundItem : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mowfield.Engine;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>
 /// The maze's meshes, built once from primitives and shared by every instance. Colours are chosen

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mowfield.Engine;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>
 /// Registers every maze template by its resource path. The models are built here from primitives;
@@ -214,7 +214,7 @@ public static partial class MazeModels
         return root;
     }
 
-    private static GameObject Scenery(World world) => Game.Scenery.Create(world);
+    private static GameObject Scenery(World world) => Game.Level.Scenery.Create(world);
 
     private static readonly Color[] ClippingGreens = { Color.FromHex("4fae3c"), Color.FromHex("8ad05a"), Color.FromHex("3f9c35") };
     private static readonly Color[] ClippingGold = { Color.FromHex("ffd04a"), Color.FromHex("fff0a0"), Color.FromHex("f2b630") };

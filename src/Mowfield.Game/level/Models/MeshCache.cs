@@ -1,6 +1,6 @@
 using Mowfield.Engine;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>
 /// Meshes built from primitives once per key and shared by every object that shows them, in the

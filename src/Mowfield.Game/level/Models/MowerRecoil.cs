@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mowfield.Engine;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>
 /// The mower model's own motion under "SkinPos": a quick nose-up bounce after running into a wall,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mowfield.Engine;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>Turns the mower's wheels as far as the mower has rolled.</summary>
 public sealed class MowerWheels : Component, IUpdatable

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mowfield.Engine;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>A world-space number made of digit meshes; changing it formats nothing and allocates nothing.</summary>
 public sealed class NumberLabel : Component

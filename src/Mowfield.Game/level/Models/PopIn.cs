@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mowfield.Engine;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>Pops up from nothing with a little overshoot; the builder rewinds it each time it places one.</summary>
 public sealed class PopIn : Component, IUpdatable

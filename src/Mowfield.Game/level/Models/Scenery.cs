@@ -1,7 +1,8 @@
 using System.Numerics;
 using Mowfield.Engine;
+using Mowfield.Game.Farm;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>
 /// The farm around the maze: a meadow, hedgerows of trees and fences hugging the field, hills on

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mowfield.Engine;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>The bump of a wall skin: a short push away from the side the mower hit, then back.</summary>
 public sealed class WallBump : Component, IUpdatable

@@ -1,7 +1,7 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Screens;
 
 /// <summary>One step of an <see cref="AnimationTools"/> sequence: a state and how long it lasts, in frames.</summary>
 public sealed class AnimationInfo

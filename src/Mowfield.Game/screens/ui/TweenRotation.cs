@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mowfield.Engine;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Screens;
 
 /// <summary>
 /// Turns its object from <see cref="begin"/> to <see cref="end"/> (Euler degrees) in <see cref="costTime"/>

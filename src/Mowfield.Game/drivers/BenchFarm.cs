@@ -1,7 +1,11 @@
 using System.Numerics;
 using Mowfield.Engine;
+using Mowfield.Game.Core;
+using Mowfield.Game.Farm;
+using Mowfield.Game.Level;
+using Mowfield.Game.Screens;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Drivers;
 
 /// <summary>
 /// The farm bench (--bench-farm): every building at its top level, every field planted and every
@@ -13,11 +17,11 @@ public sealed class BenchFarm : Component, IUpdatable
     public const string Mode = "farm";
 
     private bool ready;
-    private float time;
+    private float elapsed;
 
     private static Singleton Root => Singleton.Instance;
 
-    public void Update(in FrameTime frame)
+    public void Update(in FrameTime time)
     {
         var mgr = Root.m_GameMgr.m_BuildMgr;
         if (!ready)
@@ -29,12 +33,12 @@ public sealed class BenchFarm : Component, IUpdatable
         }
         var rig = Root.m_GameMgr.m_CameraControl;
         if (rig.IsSwitching) return;
-        time += frame.Delta;
+        elapsed += time.Delta;
         // Out and in every twelve seconds while the view drifts round the yard.
-        float zoom = MathF.Sin(time * 0.52f) * 0.6f;
+        float zoom = MathF.Sin(elapsed * 0.52f) * 0.6f;
         rig.ZoomAbout(Screen.ReferenceSize * 0.5f, zoom);
-        rig.OffsetX += MathF.Cos(time * 0.7f) * 0.12f;
-        rig.OffsetZ += MathF.Sin(time * 0.45f) * 0.15f;
+        rig.OffsetX += MathF.Cos(elapsed * 0.7f) * 0.12f;
+        rig.OffsetZ += MathF.Sin(elapsed * 0.45f) * 0.15f;
         rig.ClampFarm();
     }
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>Count-down texts written into kept buffers, so labels that tick every second make no garbage.</summary>
 public static class TimeText
@@ -22,5 +22,19 @@ public static class TimeText
         prefix.AsSpan().CopyTo(destination);
         value.TryFormat(destination[prefix.Length..], out int n, default, CultureInfo.InvariantCulture);
         return prefix.Length + n;
+    }
+
+    /// <summary>"hh:mm:ss" of a box wait (3725 s is 01:02:05).</summary>
+    public static int BoxTimeText(int seconds, Span<char> destination)
+    {
+        int h = seconds / 3600, m = seconds % 3600 / 60, s = seconds % 60;
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        h.TryFormat(destination, out int n, "D2", inv);
+        destination[n++] = ':';
+        m.TryFormat(destination[n..], out int k, "D2", inv);
+        n += k;
+        destination[n++] = ':';
+        s.TryFormat(destination[n..], out k, "D2", inv);
+        return n + k;
     }
 }

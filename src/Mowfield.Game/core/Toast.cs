@@ -1,7 +1,7 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>
 /// One short line over everything that fades out by itself: the answer to a tap that does nothing

@@ -1,4 +1,6 @@
-namespace Mowfield.Game;
+using Mowfield.Game.Level;
+
+namespace Mowfield.Game.Drivers;
 
 /// <summary>
 /// Mowing by eye, for the players the game plays itself (the bench, autoplay): the slide that cuts

@@ -1,6 +1,11 @@
 using Mowfield.Engine;
+using Mowfield.Game.Core;
+using Mowfield.Game.Level;
+using Mowfield.Game.Platform;
+using Mowfield.Game.Rewards;
+using Mowfield.Game.Screens;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Drivers;
 
 /// <summary>
 /// The game playing itself through its own screens (the desktop's --autoplay, used to test that a

@@ -1,4 +1,6 @@
-namespace Mowfield.Game;
+using Mowfield.Game.Core;
+
+namespace Mowfield.Game.Platform;
 
 /// <summary>
 /// A screen that offers one rewarded video at its own placement. While it is open it hears the bus's

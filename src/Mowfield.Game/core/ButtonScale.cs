@@ -2,7 +2,7 @@ using System.Numerics;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>
 /// A button sinks to 90 % while held and springs back when let go, easing from wherever it is, so a

@@ -1,6 +1,7 @@
 using Mowfield.Engine;
+using Mowfield.Game.Core;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 // The level sequence: the regular rows first, relax levels after hard ones, then an endless cycle of
 // hard and big-map levels. Every step reads and writes the stored counters, so a quit at any point
@@ -157,7 +158,7 @@ public sealed partial class GameMgr
         data.m_ActionLevel = tables.m_ListBonusAction[k].ActionLevel;
     }
 
-    private void RefreshHints() => m_BuildMgr.RefreshBuildCanLevelUp();
+    private void RefreshHints() => Farm?.RefreshBuildCanLevelUp();
 
     private static int Mod(int value, int n)
     {

@@ -1,8 +1,12 @@
 using System.Globalization;
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
+using Mowfield.Game.Farm;
+using Mowfield.Game.Level;
+using Mowfield.Game.Screens;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.DevPanel;
 
 /// <summary>
 /// The developer panel: jump to a level, clear the save, change the level's scenery, crops and map
@@ -246,7 +250,7 @@ public sealed class GMView : ViewBase
 
     public void OnClickClose()
     {
-        MainView.PlayClick();
+        Gutil.PlayClick();
         Root.m_UIMgr.CloseView(ViewName.GM);
     }
 

@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>A view the Esc key may act on (close a pop-up, continue). Screens without a close do not implement it.</summary>
 public interface IEscapable

@@ -1,7 +1,11 @@
 using System.Globalization;
+using System.Numerics;
 using Mowfield.Engine;
+using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
+using Mowfield.Game.Platform;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Level;
 
 /// <summary>
 /// The running game: its state, the per-frame tick of the farm and the mower, the coins and cash of
@@ -13,8 +17,9 @@ public sealed partial class GameMgr : Component, IUpdatable
     private GameState gameState = GameState.Begin;
     private CameraControl? cameraControl;
     private SceneMgr? sceneMgr;
-    private BuildMgr? buildMgr;
-    private PowerMgr? powerMgr;
+    // The farm's managers: the farm room's m_BuildMgr and m_PowerMgr make them under this object.
+    internal Component? buildMgr;
+    internal Component? powerMgr;
     private CoinMoveMgr? coinMoveMgr;
     private bool warnedNoBonusMultiplier;
 
@@ -72,20 +77,8 @@ public sealed partial class GameMgr : Component, IUpdatable
 
     public bool m_IsGameEnd { get; set; }
 
-    public BuildMgr m_BuildMgr => Alive(buildMgr) ? buildMgr! : buildMgr = CreateChild<BuildMgr>("BuildMgr");
-
-    public PowerMgr m_PowerMgr
-    {
-        get
-        {
-            if (!Alive(powerMgr))
-            {
-                powerMgr = CreateChild<PowerMgr>("PowerMgr");
-                powerMgr.Init();
-            }
-            return powerMgr!;
-        }
-    }
+    /// <summary>The farm's buildings as the level sees them; null before the farm has put its managers here.</summary>
+    public IFarmBuildings? Farm => Alive(buildMgr) ? buildMgr as IFarmBuildings : null;
 
     public CoinMoveMgr m_CoinMoveMgr => Alive(coinMoveMgr) ? coinMoveMgr! : coinMoveMgr = CreateChild<CoinMoveMgr>("CoinMoveMgr");
 
@@ -128,8 +121,8 @@ public sealed partial class GameMgr : Component, IUpdatable
         get
         {
             // The daily puzzle pays once, on its win: its tiles pay nothing.
-            if (DailyPlay.IsRunning) return cutGressCoin = 0;
-            float attribute = m_BuildMgr.GetBuildAttribute(BuildAttributeType.CoinAdd);
+            if (DailyRun.IsRunning) return cutGressCoin = 0;
+            float attribute = Farm?.GetBuildAttribute(BuildAttributeType.CoinAdd) ?? 0;
             // A broken building row must not turn every cut tile into a huge or negative payment.
             if (!float.IsFinite(attribute)) attribute = 0;
             long c = (long)Math.Clamp(MathF.Floor(attribute), -1e9f, 1e9f) + Data.m_GMBuildProduct + 1;
@@ -169,8 +162,7 @@ public sealed partial class GameMgr : Component, IUpdatable
     {
         writeDiagnostics ??= WriteDiagnostics;
         World.Diagnostics.Add("game", writeDiagnostics);
-        _ = m_BuildMgr;
-        _ = m_PowerMgr;
+        Singleton.Instance.m_EventMgr.DisEvent(EventName.GameFlowReady, this);
         m_CoinMoveMgr.Warm();
         tdDefault12 = TableMgr.Instance.GetDefault(12);
     }
@@ -178,7 +170,7 @@ public sealed partial class GameMgr : Component, IUpdatable
     public void Update(in FrameTime time)
     {
         m_delatTimer = time.Delta;
-        if (Alive(buildMgr)) buildMgr!.OnUpdate();
+        Farm?.OnUpdate();
         switch (gameState)
         {
             case GameState.Gaming:
@@ -200,9 +192,9 @@ public sealed partial class GameMgr : Component, IUpdatable
         var data = Data;
         data.m_GameTimes += 1;
         // A daily puzzle is no start of the regular level: the level's funnel events wait for the level itself.
-        if (DailyPlay.IsRunning)
+        if (DailyRun.IsRunning)
         {
-            m_BuildMgr.InitGuide(1, null, null);
+            Farm?.InitGuide(1, null, null);
             return;
         }
 
@@ -228,7 +220,7 @@ public sealed partial class GameMgr : Component, IUpdatable
                 sdk.MyEvent(userKey, userKey);
             }
         }
-        m_BuildMgr.InitGuide(1, null, null);
+        Farm?.InitGuide(1, null, null);
     }
 
     /// <summary>Shows the level banner; <paramref name="callBack"/> runs when it is done (1.25 s).</summary>
@@ -278,5 +270,14 @@ public sealed partial class GameMgr : Component, IUpdatable
         if (writeDiagnostics is not null) World.Diagnostics.Remove("game");
     }
 
-    private T CreateChild<T>(string name) where T : Component, new() => World.CreateObject(name, GameObject).AddComponent<T>();
+    internal T CreateChild<T>(string name) where T : Component, new() => World.CreateObject(name, GameObject).AddComponent<T>();
+
+    /// <summary>A world position as a local point of <paramref name="uiParent"/> (canvas units, y down), seen by the game camera.</summary>
+    public static Vector2 ConvertWorldToUI(Vector3 wpos, RectTransform uiParent)
+    {
+        var gameCamera = Singleton.HasInstance ? Singleton.Instance.m_GameMgr.m_Camera?.GetComponent<Camera>() : null;
+        var camera = gameCamera ?? Camera.Main;
+        var canvasPoint = camera is not null && camera.TryWorldToCanvas(wpos, out var p) ? p : Screen.ReferenceSize * 0.5f;
+        return uiParent.CanvasToLocal(canvasPoint);
+    }
 }

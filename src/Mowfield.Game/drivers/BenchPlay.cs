@@ -1,6 +1,9 @@
 using Mowfield.Engine;
+using Mowfield.Game.Core;
+using Mowfield.Game.Level;
+using Mowfield.Game.Screens;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.Drivers;
 
 /// <summary>
 /// The bench mode's player: loads the biggest regular level and mows it for ever, swiping like a

@@ -1,4 +1,4 @@
-namespace Mowfield.Game;
+namespace Mowfield.Game.Core;
 
 /// <summary>What a building level raises. There is no 0: a row with 0 adds to a sum nobody reads.</summary>
 public enum BuildAttributeType

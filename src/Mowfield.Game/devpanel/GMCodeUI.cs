@@ -1,7 +1,9 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
+using Mowfield.Game.Core;
+using Mowfield.Game.Platform;
 
-namespace Mowfield.Game;
+namespace Mowfield.Game.DevPanel;
 
 /// <summary>
 /// The developer panel's hidden entry: twelve taps on two invisible areas, each under 2 s after the
@@ -20,6 +22,9 @@ public sealed class GMCodeUI : Component, IUpdatable
     public bool IsCode;
 
     /// <summary>Puts the hidden entry under a screen; nothing when the settings hold no valid code.</summary>
+    /// <summary>Hears <see cref="EventName.GMCodeEntry"/>: the screen built gets the code entry.</summary>
+    public static void OnCodeEntry(int id, object? param) => Attach(param as GameObject);
+
     public static GMCodeUI? Attach(GameObject? screen)
     {
         if (screen is null || !Singleton.HasInstance) return null;
