@@ -9,7 +9,7 @@ namespace Mowfield.Engine;
 /// for reuse, and spreads it over many arenas: resident memory crept up a few hundred KB a minute through
 /// long play though nothing stayed allocated. Done after a level loads, where a frame is a load anyway.
 /// </summary>
-public static partial class NativeHeap
+internal static partial class NativeHeap
 {
     // Often enough to stay flat, seldom enough that quick restarts never pay for it twice.
     internal static readonly TimeSpan Spacing = TimeSpan.FromSeconds(20);
