@@ -164,6 +164,8 @@ public sealed class DesktopHost
                 Log.Warn($"Bench: frame {world.Time.Frame} allocated {frameBytes} B ({stepBytes} in the world's step)");
             if (meter is not null && world.IsLoadFrame) meter.SkipFrame(frameBytes);
             else meter?.EndFrame(frameBytes);
+            // After the frame is shown: what the last level freed goes back before the next one is played.
+            if (world.IsLoadFrame && meter is null) NativeHeap.ReturnFreePagesNow(now);
             // A bench runs until it measured all its frames, however many loads came between.
             if (frameLimit > 0 && frame >= frameLimit && (meter is null || meter.IsFull)) break;
             if (now >= quitTicks) break;
