@@ -201,6 +201,16 @@ public sealed class MainView : ViewBase, IEscapable
         m_ClearOfField.Add(m_DailyBar.btn_Daily?.Rect);
         GMCodeUI.Attach(ui);
         m_FarmSpots = FarmSpots.Attach(ui);
+        ShowLayoutOfTheMoment();
+    }
+
+    // Made again mid-level (back from the language screen): the layout of what is being played, not the home one.
+    private void ShowLayoutOfTheMoment()
+    {
+        var game = Root.m_GameMgr;
+        if (game.m_GameState == GameState.Begin && !DailyPlay.IsRunning) return;
+        ShowPlayLayout();
+        if (DailyPlay.IsRunning || game.m_IsBonusAction) ShowBounel();
     }
 
     public void ChangeUI() => _ = Root.m_GameLanguage.m_Language;
