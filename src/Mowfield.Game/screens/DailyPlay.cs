@@ -139,7 +139,7 @@ public sealed class DailyPlay : Component
         game.m_GameState = GameState.Begin;
         build.Init();
         game.m_IsGameEnd = false;
-        Main?.ShowMain();
+        Main?.ShowMain(promptsWait: showCalendar);
         if (showCalendar) ViewFactory.Show(ViewName.Daily);
     }
 

@@ -370,8 +370,11 @@ public sealed class MainView : ViewBase, IEscapable
 
     // ---- home layout ------------------------------------------------------------------------
 
-    /// <summary>Back to the home layout after a level.</summary>
-    public void ShowMain()
+    // Home again with the calendar on its way: the tutorial and the rate-us wait for it to close.
+    private bool promptsWaiting;
+
+    /// <summary>Back to the home layout after a level; <paramref name="promptsWait"/> when a screen goes over it at once (the calendar).</summary>
+    public void ShowMain(bool promptsWait = false)
     {
         if (btn_Start is not null) btn_Start.Interactable = true;
         ResetPowerOff();
@@ -382,6 +385,20 @@ public sealed class MainView : ViewBase, IEscapable
         btn_ChangeGress?.GameObject.SetActive(true);
         if (Root.m_GameMgr.m_IsFarmModel) OnClickChangeGress();
         RefreshLevel();
+        promptsWaiting = promptsWait;
+        if (!promptsWait) ShowPrompts();
+    }
+
+    /// <summary>The screen over home closed: what waited for it comes now, unless a level began from it.</summary>
+    public void ShowWaitingPrompts()
+    {
+        if (!promptsWaiting || DailyPlay.IsRunning || Root.m_GameMgr.m_GameState != GameState.Begin) return;
+        promptsWaiting = false;
+        ShowPrompts();
+    }
+
+    private void ShowPrompts()
+    {
         ShowFarmGuideIfDue();
         if (Root.m_PrefsMgr.GetPrefsInt(GameDataMgr.KeyRateUs, 0) == 0 && Root.m_GameDataMgr.m_CurActionLevel == 5) ViewFactory.Show(ViewName.RateUs);
     }

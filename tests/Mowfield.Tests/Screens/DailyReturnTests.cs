@@ -83,6 +83,32 @@ public sealed class DailyReturnTests
         Assert.Equal(energy, Root.m_GameDataMgr.m_Power);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Back_home_from_a_daily_at_level_5_the_rate_us_waits_for_the_calendar_to_close(bool won)
+    {
+        var clock = new ManualWallClock(new DateTime(2027, 5, 12, 10, 0, 0));
+        using var host = ShippedGame.Boot(seenGuides: true, clock: clock, prepare: r => r.m_GameDataMgr.m_CurActionLevel = 5);
+        host.Step(2);
+        // The first look at home at level 5 asks; the player says no thanks and plays today's puzzle.
+        if (Root.m_UIMgr.IsOpen(ViewName.RateUs)) ScreenDriver.View<RateUsView>(ViewName.RateUs).OnClickClose();
+        host.Step(2);
+        ScreenDriver.Tap(host, "btn_Daily");
+        host.RunUntil(() => Root.m_GameMgr.m_GameState == GameState.Gaming, 30);
+        Assert.True(DailyPlay.IsRunning);
+        if (won) AutoPlayer.MowByKeys(host);
+        else ScreenDriver.View<MainView>(ViewName.Main).m_DailyBar!.OnClickBack();
+        host.RunUntil(() => Root.m_UIMgr.IsOpen(ViewName.Daily), 300);
+        host.Step(3);
+        Assert.True(Root.m_UIMgr.IsOpen(ViewName.Daily));
+        Assert.False(Root.m_UIMgr.IsOpen(ViewName.RateUs), "the rate-us opened under the calendar");
+
+        ScreenDriver.View<DailyView>(ViewName.Daily).OnClickClose();
+        host.Step(2);
+        Assert.True(Root.m_UIMgr.IsOpen(ViewName.RateUs), "the rate-us did not come once the calendar closed");
+    }
+
     private static void AssertDailyShows(string when)
     {
         Assert.False(ScreenDriver.IsShown("btn_ChangeFarm"), "Farm button " + when);
