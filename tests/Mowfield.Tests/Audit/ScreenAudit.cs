@@ -437,26 +437,34 @@ internal sealed class ScreenAudit
         foreach (var card in dim.Obj.Children)
         {
             if (!byObject.TryGetValue(card, out var c) || !c.Shown || card.GetComponent<UIImage>() is not { Sprite: not null }) continue;
+            var plate = Footprint(c);
             for (int i = c.Order; i <= c.End && i < nodes.Count; i++)
             {
                 var n = nodes[i];
                 if (!n.Shown || n.Obj.GetComponent<UIImage>() is not { Sprite: not null }) continue;
-                var r = n.Rect.Intersect(n.Clip);
-                // A glow as big as the window (the box's turning light) is scenery behind the card, not part of it.
-                if (r.Width > inner.Width || r.Height > inner.Height) continue;
+                var r = Footprint(n).Intersect(n.Clip);
                 if (Area(r) < 1f || Inside(r, inner, 0.5f)) continue;
                 Add("margin", n.Obj, $"{R(r)} lies within {CardMargin:0} of the window's edge {R(window)}", r, window);
             }
             // Nor does the card run under a bar drawn over the pop-up along the window's edge (the banner at the foot).
-            if (c.Rect.Width > inner.Width || c.Rect.Height > inner.Height) continue;
             for (int i = dim.End + 1; i < nodes.Count; i++)
             {
                 var o = nodes[i];
                 if (!o.Shown || o.Obj.GetComponent<UIImage>() is not { } bar || o.Alpha * bar.Color.AFloat < 0.9f || !IsEdgeBar(o.Rect)) continue;
-                var both = c.Rect.Intersect(o.Rect.Intersect(o.Clip));
-                if (both.Width >= Slack && both.Height >= Slack) Add("margin", card, $"{R(c.Rect)} runs under {ShortPath(o.Obj)} by {both.Height:0}", c.Rect, o.Rect);
+                var both = plate.Intersect(o.Rect.Intersect(o.Clip));
+                if (both.Width >= Slack && both.Height >= Slack) Add("margin", card, $"{R(plate)} runs under {ShortPath(o.Obj)} by {both.Height:0}", plate, o.Rect);
             }
         }
+    }
+
+    // A turning glow is measured as laid out, not by the box its corners sweep through.
+    private static UIRect Footprint(Node n)
+    {
+        if (n.Obj.LocalRotation == Quaternion.Identity || n.Obj.GetComponent<RectTransform>() is not { } rt) return n.Rect;
+        var size = rt.LocalRect;
+        var s = n.Obj.LocalScale;
+        float w = size.Width * MathF.Abs(s.X), h = size.Height * MathF.Abs(s.Y);
+        return new UIRect(n.Rect.Center.X - w / 2, n.Rect.Center.Y - h / 2, w, h);
     }
 
     // Half the window across or down, along one of its edges.
