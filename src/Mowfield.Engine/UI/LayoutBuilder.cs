@@ -30,6 +30,8 @@ internal static class LayoutBuilder
             var w = obj.AddComponent<UIWide>();
             w.Tall = n.Placement;
             w.Wide = wide;
+            w.TallActive = n.Active;
+            w.WideActive = n.WideActive;
             if (world.Screen.IsWide) w.Apply();
         }
 
@@ -113,7 +115,7 @@ internal static class LayoutBuilder
         }
         foreach (var child in n.Children) Create(world, child, obj);
         // Inactive last, so children are made under an object that is already in place.
-        if (!n.Active) obj.SetActive(false);
+        if (!(n.Wide is not null && world.Screen.IsWide ? n.WideActive : n.Active)) obj.SetActive(false);
         return obj;
     }
 

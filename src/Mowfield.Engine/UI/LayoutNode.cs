@@ -34,6 +34,9 @@ public sealed class LayoutNode
     /// <summary>The placement in a window wider than tall; null when the object sits the same in both.</summary>
     public UIPlacement? Wide;
 
+    /// <summary>Whether the object shows in a window wider than tall (a heading only the wide layout's second column needs).</summary>
+    public bool WideActive = true;
+
     public UIPlacement Placement => new(AnchorMin, AnchorMax, Pivot, Position, Size, Scale);
 
     public readonly List<LayoutNode> Children = new();

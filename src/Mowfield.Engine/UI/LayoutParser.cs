@@ -15,7 +15,7 @@ internal static class LayoutParser
 
     private static readonly HashSet<string> WideKeys = new(StringComparer.Ordinal)
     {
-        "anchor", "anchorMin", "anchorMax", "pivot", "pos", "size", "scale", "comment",
+        "anchor", "anchorMin", "anchorMax", "pivot", "pos", "size", "scale", "comment", "active",
     };
 
     public static LayoutNode Node(JsonElement e, string at, string? defaultName)
@@ -40,7 +40,11 @@ internal static class LayoutParser
         n.Mask = Bool(e, "mask", at, false);
         n.FillWindow = Bool(e, "fillWindow", at, false);
         n.Trigger = Bool(e, "trigger", at, false);
-        if (e.TryGetProperty("wide", out var wide)) n.Wide = Wide(wide, n, at + ".wide");
+        if (e.TryGetProperty("wide", out var wide))
+        {
+            n.Wide = Wide(wide, n, at + ".wide");
+            n.WideActive = Bool(wide, "active", at + ".wide", n.Active);
+        }
 
         if (e.TryGetProperty("image", out var image)) n.Image = Image(image, at + ".image");
         if (e.TryGetProperty("rawImage", out var raw)) n.RawImage = RawImage(raw, at + ".rawImage");

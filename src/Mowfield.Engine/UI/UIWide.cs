@@ -16,6 +16,9 @@ public sealed class UIWide : Component
     public UIPlacement Tall;
     public UIPlacement Wide;
 
+    /// <summary>Whether the object shows in each shape; only put on it where the two differ, so the game's own hiding stays its own.</summary>
+    public bool TallActive = true, WideActive = true;
+
     /// <summary>The placement for this window's shape.</summary>
     public UIPlacement Current => World.Screen.IsWide ? Wide : Tall;
 
@@ -30,6 +33,7 @@ public sealed class UIWide : Component
         rt.SizeDelta = p.Size;
         rt.AnchoredPosition = p.Position;
         if (Tall.Scale != Wide.Scale) GameObject.LocalScale = new Vector3(p.Scale, GameObject.LocalScale.Z);
+        if (TallActive != WideActive) GameObject.SetActive(World.Screen.IsWide ? WideActive : TallActive);
     }
 
     /// <summary>Lays every wide-aware rect under <paramref name="root"/> out for the window's shape, hidden ones included.</summary>

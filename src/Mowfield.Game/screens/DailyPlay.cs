@@ -143,7 +143,7 @@ public sealed class DailyPlay : Component, IDailyRun
         game.m_GameState = GameState.Begin;
         build.Init();
         game.m_IsGameEnd = false;
-        Main?.ShowMain();
+        Main?.ShowMain(promptsWait: showCalendar);
         if (showCalendar) ViewFactory.Show(ViewName.Daily);
     }
 

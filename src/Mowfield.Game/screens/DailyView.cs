@@ -195,6 +195,7 @@ public sealed class DailyView : ViewBase, IEscapable
     {
         MainView.PlayClick();
         Root.m_UIMgr.CloseView(ViewName.Daily);
+        Root.m_UIMgr.GetView<MainView>(ViewName.Main)?.ShowWaitingPrompts();
     }
 
     public bool OnEscape()

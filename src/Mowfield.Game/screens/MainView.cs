@@ -208,6 +208,16 @@ public sealed class MainView : ViewBase, IEscapable, IMainScreen
         m_ClearOfField.Add(m_DailyBar.btn_Daily?.Rect);
         Root.m_EventMgr.DisEvent(EventName.GMCodeEntry, ui);
         m_FarmSpots = FarmSpots.Attach(ui);
+        ShowLayoutOfTheMoment();
+    }
+
+    // Made again mid-level (back from the language screen): the layout of what is being played, not the home one.
+    private void ShowLayoutOfTheMoment()
+    {
+        var game = Root.m_GameMgr;
+        if (game.m_GameState == GameState.Begin && !DailyPlay.IsRunning) return;
+        ShowPlayLayout();
+        if (DailyPlay.IsRunning || game.m_IsBonusAction) ShowBounel();
     }
 
     public void ChangeUI() => _ = Root.m_GameLanguage.m_Language;
@@ -367,8 +377,11 @@ public sealed class MainView : ViewBase, IEscapable, IMainScreen
 
     // ---- home layout ------------------------------------------------------------------------
 
-    /// <summary>Back to the home layout after a level.</summary>
-    public void ShowMain()
+    // Home again with the calendar on its way: the tutorial and the rate-us wait for it to close.
+    private bool promptsWaiting;
+
+    /// <summary>Back to the home layout after a level; <paramref name="promptsWait"/> when a screen goes over it at once (the calendar).</summary>
+    public void ShowMain(bool promptsWait = false)
     {
         if (btn_Start is not null) btn_Start.Interactable = true;
         ResetPowerOff();
@@ -379,6 +392,20 @@ public sealed class MainView : ViewBase, IEscapable, IMainScreen
         btn_ChangeGress?.GameObject.SetActive(true);
         if (Root.m_GameMgr.m_IsFarmModel) OnClickChangeGress();
         RefreshLevel();
+        promptsWaiting = promptsWait;
+        if (!promptsWait) ShowPrompts();
+    }
+
+    /// <summary>The screen over home closed: what waited for it comes now, unless a level began from it.</summary>
+    public void ShowWaitingPrompts()
+    {
+        if (!promptsWaiting || DailyPlay.IsRunning || Root.m_GameMgr.m_GameState != GameState.Begin) return;
+        promptsWaiting = false;
+        ShowPrompts();
+    }
+
+    private void ShowPrompts()
+    {
         ShowFarmGuideIfDue();
         if (Root.m_PrefsMgr.GetPrefsInt(GameDataMgr.KeyRateUs, 0) == 0 && Root.m_GameDataMgr.m_CurActionLevel == 5) ViewFactory.Show(ViewName.RateUs);
     }

@@ -25,7 +25,7 @@ internal sealed record AuditRow(string Screen, string Size, string Language, str
 internal sealed class ScreenAudit
 {
     /// <summary>The checks worked out from the laid-out tree, headless; "contrast" needs drawn frames.</summary>
-    public static readonly string[] LayoutChecks = { "reach", "focus", "fit", "on screen", "field", "text size" };
+    public static readonly string[] LayoutChecks = { "reach", "focus", "fit", "on screen", "field", "text size", "margin" };
 
     // Canvas units a rect may stick out before it counts (outlines, shadows and rounding).
     private const float Slack = 4f;
@@ -74,6 +74,7 @@ internal sealed class ScreenAudit
         audit.Notices();
         audit.Field();
         audit.TextSize();
+        audit.Margin();
     }
 
     // ---- the tree as drawn ----------------------------------------------------------------------
@@ -424,6 +425,54 @@ internal sealed class ScreenAudit
 
     private Node? Seen(string name, GameObject under) =>
         Gutil.FindChirdInParent(name, under) is { } obj && byObject.TryGetValue(obj, out var n) && Seen(n) ? n : null;
+
+    // ---- margin: a pop-up's card in a wide window keeps clear of the window's edges --------------------
+
+    /// <summary>Canvas units a card and all drawn on it (its ribbon, its close) keep from the window's edges in a wide window.</summary>
+    public const float CardMargin = 24f;
+
+    private void Margin()
+    {
+        // The pop-up on top: a screen dim, and the plates laid on it. A tall window's cards are laid out edge to edge on purpose.
+        if (!world.Screen.IsWide || blockerOrder < 0 || nodes[blockerOrder] is not { } dim || dim.Obj.GetComponent<UIImage>() is not { IsScreenDim: true }) return;
+        var inner = new UIRect(window.X + CardMargin, window.Y + CardMargin, window.Width - 2 * CardMargin, window.Height - 2 * CardMargin);
+        foreach (var card in dim.Obj.Children)
+        {
+            if (!byObject.TryGetValue(card, out var c) || !c.Shown || card.GetComponent<UIImage>() is not { Sprite: not null }) continue;
+            var plate = Footprint(c);
+            for (int i = c.Order; i <= c.End && i < nodes.Count; i++)
+            {
+                var n = nodes[i];
+                if (!n.Shown || n.Obj.GetComponent<UIImage>() is not { Sprite: not null }) continue;
+                var r = Footprint(n).Intersect(n.Clip);
+                if (Area(r) < 1f || Inside(r, inner, 0.5f)) continue;
+                Add("margin", n.Obj, $"{R(r)} lies within {CardMargin:0} of the window's edge {R(window)}", r, window);
+            }
+            // Nor does the card run under a bar drawn over the pop-up along the window's edge (the banner at the foot).
+            for (int i = dim.End + 1; i < nodes.Count; i++)
+            {
+                var o = nodes[i];
+                if (!o.Shown || o.Obj.GetComponent<UIImage>() is not { } bar || o.Alpha * bar.Color.AFloat < 0.9f || !IsEdgeBar(o.Rect)) continue;
+                var both = plate.Intersect(o.Rect.Intersect(o.Clip));
+                if (both.Width >= Slack && both.Height >= Slack) Add("margin", card, $"{R(plate)} runs under {ShortPath(o.Obj)} by {both.Height:0}", plate, o.Rect);
+            }
+        }
+    }
+
+    // A turning glow is measured as laid out, not by the box its corners sweep through.
+    private static UIRect Footprint(Node n)
+    {
+        if (n.Obj.LocalRotation == Quaternion.Identity || n.Obj.GetComponent<RectTransform>() is not { } rt) return n.Rect;
+        var size = rt.LocalRect;
+        var s = n.Obj.LocalScale;
+        float w = size.Width * MathF.Abs(s.X), h = size.Height * MathF.Abs(s.Y);
+        return new UIRect(n.Rect.Center.X - w / 2, n.Rect.Center.Y - h / 2, w, h);
+    }
+
+    // Half the window across or down, along one of its edges.
+    private bool IsEdgeBar(UIRect r) =>
+        (r.Width >= 0.5f * window.Width && (r.Top <= window.Top + Slack || r.Bottom >= window.Bottom - Slack))
+        || (r.Height >= 0.5f * window.Height && (r.Left <= window.Left + Slack || r.Right >= window.Right - Slack));
 
     // ---- notices the game tells it shows are in the window and on top ----------------------------------
 
