@@ -7,7 +7,7 @@ public interface IMainScreen
     Mowfield.Engine.UI.UIImage? CoinIcon { get; }
 
     /// <summary>Back to the home layout after a level.</summary>
-    void ShowMain();
+    void ShowMain(bool promptsWait = false);
 
     /// <summary>Moves the box button on to the next box.</summary>
     void NextRewardBox();

@@ -1,6 +1,8 @@
 using Mowfield.Engine;
 using Mowfield.Engine.UI;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Screens;
+using Mowfield.Game.Startup;
 using Mowfield.Tests.Audit;
 using Mowfield.Tests.Support;
 

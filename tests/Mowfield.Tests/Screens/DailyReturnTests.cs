@@ -1,5 +1,8 @@
 using Mowfield.Engine;
-using Mowfield.Game;
+using Mowfield.Game.Core;
+using Mowfield.Game.Level;
+using Mowfield.Game.Screens;
+using Mowfield.Game.Startup;
 using Mowfield.Tests.Audit;
 using Mowfield.Tests.Support;
 
