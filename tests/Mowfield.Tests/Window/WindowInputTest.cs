@@ -94,8 +94,8 @@ public sealed partial class WindowInputTest
     }
 }
 
-/// <summary>Window tests share one X display and its keyboard focus, so they run one at a time.</summary>
-[CollectionDefinition(Name)]
+/// <summary>Window tests share one X display and its keyboard focus, so they run one at a time, after the parallel tests.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class WindowGroup
 {
     public const string Name = "Real window";
