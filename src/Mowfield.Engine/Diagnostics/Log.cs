@@ -139,6 +139,9 @@ public static partial class Log
         {
             if (flow.Live) flow.Sink(level, message);
         }
+        // Nowhere for the line to go: no lock, so games logging on many threads do not wait on each other.
+        // (Read unlocked: a sink or file being added at this very moment may miss this one line.)
+        if (Sinks.Count == 0 && (level < MinimumLevel || (!ToConsole && file is null && early is null))) return;
         lock (Gate)
         {
             foreach (var sink in Sinks) sink(level, message);
