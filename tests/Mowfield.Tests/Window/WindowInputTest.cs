@@ -94,8 +94,9 @@ public sealed partial class WindowInputTest
     }
 }
 
-/// <summary>Window tests share one X display and its keyboard focus, so they run one at a time, after the parallel tests.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// <summary>Window tests share one X display and its keyboard focus, so they run one at a time; the
+/// headless tests, which touch neither, run beside them.</summary>
+[CollectionDefinition(Name)]
 public sealed class WindowGroup
 {
     public const string Name = "Real window";
