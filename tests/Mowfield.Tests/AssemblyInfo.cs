@@ -1,3 +1,3 @@
-// The game's root and the engine's current world are process-wide, as in the shipped game; tests
-// therefore run one at a time, each on its own headless host.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test's game lives in its own world (the current world is per thread and set while a world steps),
+// so test classes run side by side; what a process has only one of runs in the "One at a time" and
+// "Real window" collections, after the rest.

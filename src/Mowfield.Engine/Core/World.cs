@@ -46,11 +46,8 @@ public sealed partial class World
         Routines = new RoutineRunner(this);
         Input = new InputState();
         Physics = new PhysicsWorld(this);
-        Current = this;
+        current = this;
     }
-
-    /// <summary>The world most recently created; the game's root reaches the engine through it.</summary>
-    public static World? Current { get; private set; }
 
     public IWallClock WallClock { get; set; }
 
@@ -264,6 +261,7 @@ public sealed partial class World
 
     public void Step(float rawDelta)
     {
+        using var scope = Enter();
         IsLoadFrame = false;
         if (rawDelta < 0 || float.IsNaN(rawDelta)) rawDelta = 0;
         // A debugger pause or a dragged window must not become a giant step.

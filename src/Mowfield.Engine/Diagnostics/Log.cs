@@ -19,6 +19,8 @@ public static partial class Log
 {
     private static readonly object Gate = new();
     private static readonly List<Action<LogLevel, string>> Sinks = new();
+    // Sinks of one flow of work (a test and what it starts): games running side by side each hear only their own lines.
+    private static readonly AsyncLocal<FlowSink?> FlowSinks = new();
     private static StreamWriter? file;
     private static string? filePath;
     // Lines of the start-up, kept for the file while it is being opened on a worker.
@@ -106,7 +108,18 @@ public static partial class Log
         return new SinkHandle(sink);
     }
 
-    /// <summary>Collects messages into a list while the returned scope lives.</summary>
+    /// <summary>
+    /// Adds a sink that receives what this flow of work logs from now on: this thread's calls and the
+    /// tasks and threads they start, not what other tests running alongside say. Dispose to remove it.
+    /// </summary>
+    public static IDisposable AddFlowSink(Action<LogLevel, string> sink)
+    {
+        var node = new FlowSink(sink, FlowSinks.Value);
+        FlowSinks.Value = node;
+        return new FlowHandle(node);
+    }
+
+    /// <summary>Collects what this flow of work logs (see <see cref="AddFlowSink"/>) while the returned scope lives.</summary>
     public static LogCapture Capture() => new(null);
 
     /// <summary>Collects only what this thread logs: a test's own lines while other tests run alongside.</summary>
@@ -122,6 +135,13 @@ public static partial class Log
 
     public static void Write(LogLevel level, string message)
     {
+        for (var flow = FlowSinks.Value; flow is not null; flow = flow.Outer)
+        {
+            if (flow.Live) flow.Sink(level, message);
+        }
+        // Nowhere for the line to go: no lock, so games logging on many threads do not wait on each other.
+        // (Read unlocked: a sink or file being added at this very moment may miss this one line.)
+        if (Sinks.Count == 0 && (level < MinimumLevel || (!ToConsole && file is null && early is null))) return;
         lock (Gate)
         {
             foreach (var sink in Sinks) sink(level, message);
@@ -143,6 +163,23 @@ public static partial class Log
         }
     }
 
+    private sealed class FlowSink(Action<LogLevel, string> sink, FlowSink? outer)
+    {
+        public readonly Action<LogLevel, string> Sink = sink;
+        public readonly FlowSink? Outer = outer;
+        public volatile bool Live = true;
+    }
+
+    private sealed class FlowHandle(FlowSink node) : IDisposable
+    {
+        public void Dispose()
+        {
+            node.Live = false;
+            // Back to the sinks before it, where this flow still holds it on top.
+            if (ReferenceEquals(FlowSinks.Value, node)) FlowSinks.Value = node.Outer;
+        }
+    }
+
     private sealed class SinkHandle(Action<LogLevel, string> sink) : IDisposable
     {
         public void Dispose()
@@ -158,7 +195,7 @@ public sealed class LogCapture : IDisposable
     private readonly IDisposable handle;
     private readonly List<(LogLevel Level, string Message)> lines = new();
 
-    internal LogCapture(int? thread) => handle = Log.AddSink((level, message) =>
+    internal LogCapture(int? thread) => handle = Log.AddFlowSink((level, message) =>
     {
         if (thread is int t && Environment.CurrentManagedThreadId != t) return;
         lock (lines) lines.Add((level, message));

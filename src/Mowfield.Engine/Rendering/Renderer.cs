@@ -104,6 +104,7 @@ internal sealed unsafe class Renderer : IDisposable
     /// <summary>Everything of one frame between BeginDrawing and EndDrawing.</summary>
     public void Draw(World world)
     {
+        using var scope = world.Enter();
         var stats = world.RenderStats;
         stats.BeginFrame();
         while (MeshGpuReleases.TryDequeue(out var released))

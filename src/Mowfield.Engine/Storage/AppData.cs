@@ -9,7 +9,10 @@ public static class AppData
 {
     public const string EnvironmentVariable = "MOWFIELD_DATA";
 
-    private static string? directory;
+    // Per flow of work: the game's start sets it for everything it runs; tests booting games side by side each set their own.
+    private static readonly AsyncLocal<string?> directory = new();
+    // The first folder chosen in the process: what a flow that never chose one uses.
+    private static string? processDirectory;
 
     /// <summary>
     /// When set, reaching for the player's own folder throws with this reason instead: test runs set
@@ -22,19 +25,23 @@ public static class AppData
     {
         get
         {
-            if (directory is null) Use(DefaultDirectory("Mowfield"));
-            return directory!;
+            if ((directory.Value ?? processDirectory) is { } chosen) return chosen;
+            Use(DefaultDirectory("Mowfield"));
+            return directory.Value!;
         }
     }
 
-    /// <summary>Uses <paramref name="path"/> as the data folder from now on.</summary>
+    /// <summary>Uses <paramref name="path"/> as the data folder of this flow of work from now on (and of the
+    /// whole process, when it is the first chosen).</summary>
     public static void Use(string path)
     {
-        directory = System.IO.Path.GetFullPath(path);
-        try { System.IO.Directory.CreateDirectory(directory); }
+        string full = System.IO.Path.GetFullPath(path);
+        directory.Value = full;
+        Interlocked.CompareExchange(ref processDirectory, full, null);
+        try { System.IO.Directory.CreateDirectory(full); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Data folder {directory} cannot be created: {e.Message}");
+            Log.Error($"Data folder {full} cannot be created: {e.Message}");
         }
     }
 

@@ -29,46 +29,65 @@ public static class UIPass
         }
         """;
 
-    private static readonly Dictionary<(string File, int Px), (Font Font, bool Full)> Fonts = new(MaxFontAtlases + 1);
-    private static readonly HashSet<string> FailedFonts = new();
-    private static readonly Dictionary<string, byte[]> FontFileNames = new(8);
-    private static readonly HashSet<int> MissingGlyphsLogged = new();
-    private static readonly Rectangle[] Masks = new Rectangle[MaxMaskDepth];
-    private static int maskDepth;
+    // The glyph list is one fixed table for the process, built on first use.
     private static int[]? glyphs;
     private static readonly int[] AsciiGlyphs = Enumerable.Range(0x20, 0x7F - 0x20).ToArray();
-    private static Shader greyShader;
-    private static bool greyTried;
-    private static bool greyActive;
-    private static World? world;
-    private static bool hoverUsable;
+
+    /// <summary>What the pass keeps between frames, owned by the world it draws: its font atlases, shader,
+    /// masks and textures waiting for mipmaps. Two worlds (one drawn, one measured) never share them.</summary>
+    private sealed class State
+    {
+        public readonly Dictionary<(string File, int Px), (Font Font, bool Full)> Fonts = new(MaxFontAtlases + 1);
+        public readonly HashSet<string> FailedFonts = new();
+        public readonly Dictionary<string, byte[]> FontFileNames = new(8);
+        public readonly HashSet<int> MissingGlyphsLogged = new();
+        public readonly Rectangle[] Masks = new Rectangle[MaxMaskDepth];
+        public readonly Queue<UISprite> WithoutMipmaps = new(64);
+        public int maskDepth;
+        public Shader greyShader;
+        public bool greyTried;
+        public bool greyActive;
+        public bool hoverUsable;
+        // Set while the tree is only measured: each label's atlas request goes here, and nothing native is called.
+        public Action<string?, int>? measuring;
+        public bool loadedOnDemand;
+        public int framesDrawn;
+    }
+
+    // The state of the world this thread is drawing or measuring; set on entry, put back on the way out.
+    [ThreadStatic] private static State? pass;
+
+    private static State S => pass!;
 
     /// <summary>Draws the world's canvas into its window (fitted as <see cref="World.Screen"/> says); no canvas, nothing drawn.</summary>
     public static void Draw(World w)
     {
         var canvas = Canvas.TryGet(w);
         if (canvas is null) return;
-        world = w;
+        var outer = pass;
+        pass = w.Service<State>();
+        try { DrawCanvas(w, canvas); }
+        finally { pass = outer; }
+    }
+
+    private static void DrawCanvas(World w, Canvas canvas)
+    {
         // The hover look goes with the hand: not over a control a covering group or a dim keeps from the pointer.
-        hoverUsable = UIEventSystem.TryGet(w)?.Cursor == PointerCursor.Hand;
+        S.hoverUsable = UIEventSystem.TryGet(w)?.Cursor == PointerCursor.Hand;
         var root = Matrix3x2.CreateScale(w.Screen.CanvasScale) * Matrix3x2.CreateTranslation(w.Screen.CanvasOffset);
-        maskDepth = 0;
+        S.maskDepth = 0;
         // Last frame's new sprites get their mipmaps before anything is drawn with them this frame.
-        if (WithoutMipmaps.Count > 0) MakeMipmaps();
+        if (S.WithoutMipmaps.Count > 0) MakeMipmaps();
         DrawNode(canvas.GameObject, null, root, 1f, Color.White, false, 0f);
         SetGrey(false);
         DrawFocusRing(w, root);
-        if (maskDepth > 0) Raylib.EndScissorMode();
-        maskDepth = 0;
-        if (!loadedOnDemand) LoadAhead(w.Resources);
-        loadedOnDemand = false;
-        if (framesDrawn++ > 0) OutlineAtlas.MakeOne();
-        world = null;
+        if (S.maskDepth > 0) Raylib.EndScissorMode();
+        S.maskDepth = 0;
+        if (!S.loadedOnDemand) LoadAhead(w.Resources);
+        S.loadedOnDemand = false;
+        if (S.framesDrawn++ > 0) OutlineAtlas.MakeOne();
         if (UIWarmup.HasAtlases) UIWarmup.DropUnused();
     }
-
-    // Set while the tree is only measured: each label's atlas request goes here, and nothing native is called.
-    private static Action<string?, int>? measuring;
 
     /// <summary>
     /// Walks the canvas as <see cref="Draw"/> does but draws nothing: each label's font file and atlas size
@@ -79,9 +98,16 @@ public static class UIPass
         var canvas = Canvas.TryGet(w);
         if (canvas is null) return;
         var root = Matrix3x2.CreateScale(w.Screen.CanvasScale) * Matrix3x2.CreateTranslation(w.Screen.CanvasOffset);
-        measuring = atlas;
+        var outer = pass;
+        pass = w.Service<State>();
+        var outerAtlas = pass.measuring;
+        pass.measuring = atlas;
         try { DrawNode(canvas.GameObject, null, root, 1f, Color.White, false, 0f); }
-        finally { measuring = null; }
+        finally
+        {
+            pass.measuring = outerAtlas;
+            pass = outer;
+        }
     }
 
     private static void DrawNode(GameObject obj, RectTransform? parentRect, Matrix3x2 parentMatrix, float alpha, Color tint, bool grey, float lift)
@@ -104,7 +130,7 @@ public static class UIPass
                 matrix = Matrix3x2.CreateScale(selectable.PressedScale) * matrix;
                 tint *= selectable.PressedTint;
             }
-            else if (hoverUsable && selectable.ShowsHover && rt is not null)
+            else if (S.hoverUsable && selectable.ShowsHover && rt is not null)
             {
                 // About the rect's centre, so the widget swells in place rather than drifting.
                 var c = rt.LocalRect.Center;
@@ -115,8 +141,8 @@ public static class UIPass
         }
 
         bool masked = false;
-        if (rt is not null && measuring is null && obj.GetComponent<UIMask>() is not null) masked = PushMask(RectTransform.Bounds(rt.LocalRect, matrix));
-        if (masked && Masks[maskDepth - 1].Width <= 0) { PopMask(); return; }
+        if (rt is not null && S.measuring is null && obj.GetComponent<UIMask>() is not null) masked = PushMask(RectTransform.Bounds(rt.LocalRect, matrix));
+        if (masked && S.Masks[S.maskDepth - 1].Width <= 0) { PopMask(); return; }
 
         if (rt is not null)
         {
@@ -125,7 +151,7 @@ public static class UIPass
             {
                 var color = graphic.Color * tint;
                 color = color.WithAlpha(color.AFloat * alpha);
-                if (measuring is not null)
+                if (S.measuring is not null)
                 {
                     if (graphic is UILabel measured) MeasureLabel(measured, rt.LocalRect, matrix);
                 }
@@ -192,16 +218,16 @@ public static class UIPass
 
     private static bool PushMask(UIRect windowRect)
     {
-        if (maskDepth >= MaxMaskDepth) return false;
+        if (S.maskDepth >= MaxMaskDepth) return false;
         var r = new Rectangle(windowRect.X, windowRect.Y, windowRect.Width, windowRect.Height);
-        if (maskDepth > 0)
+        if (S.maskDepth > 0)
         {
-            var p = Masks[maskDepth - 1];
+            var p = S.Masks[S.maskDepth - 1];
             var i = new UIRect(p.X, p.Y, p.Width, p.Height).Intersect(windowRect);
             r = new Rectangle(i.X, i.Y, i.Width, i.Height);
             Raylib.EndScissorMode();
         }
-        Masks[maskDepth++] = r;
+        S.Masks[S.maskDepth++] = r;
         if (r.Width > 0 && r.Height > 0) Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
         return true;
     }
@@ -209,10 +235,10 @@ public static class UIPass
     private static void PopMask()
     {
         Raylib.EndScissorMode();
-        maskDepth--;
-        if (maskDepth > 0)
+        S.maskDepth--;
+        if (S.maskDepth > 0)
         {
-            var r = Masks[maskDepth - 1];
+            var r = S.Masks[S.maskDepth - 1];
             if (r.Width > 0 && r.Height > 0) Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
         }
     }
@@ -221,16 +247,16 @@ public static class UIPass
 
     private static void SetGrey(bool on)
     {
-        if (on == greyActive) return;
-        if (on && !greyTried)
+        if (on == S.greyActive) return;
+        if (on && !S.greyTried)
         {
-            greyTried = true;
-            greyShader = Raylib.LoadShaderFromMemory(null, GreyFragment);
-            if (!Raylib.IsShaderValid(greyShader)) Log.Warn("Grey shader failed to build: disabled things are drawn darkened instead");
+            S.greyTried = true;
+            S.greyShader = Raylib.LoadShaderFromMemory(null, GreyFragment);
+            if (!Raylib.IsShaderValid(S.greyShader)) Log.Warn("Grey shader failed to build: disabled things are drawn darkened instead");
         }
-        if (on && !Raylib.IsShaderValid(greyShader)) return;
-        if (on) Raylib.BeginShaderMode(greyShader); else Raylib.EndShaderMode();
-        greyActive = on;
+        if (on && !Raylib.IsShaderValid(S.greyShader)) return;
+        if (on) Raylib.BeginShaderMode(S.greyShader); else Raylib.EndShaderMode();
+        S.greyActive = on;
     }
 
     // ---- images ----------------------------------------------------------------------------------
@@ -242,8 +268,8 @@ public static class UIPass
         if (!Load(sprite)) return null;
         // Mipmaps come a frame or more later (see MakeMipmaps): software GL builds them on the
         // processor, and the first picture would wait for every sprite's.
-        WithoutMipmaps.Enqueue(sprite);
-        loadedOnDemand = true;
+        S.WithoutMipmaps.Enqueue(sprite);
+        S.loadedOnDemand = true;
         return sprite.Texture;
     }
 
@@ -276,9 +302,6 @@ public static class UIPass
         return true;
     }
 
-    private static bool loadedOnDemand;
-    private static int framesDrawn;
-
     private const int LoadsAheadPerFrame = 2;
 
     /// <summary>
@@ -298,12 +321,11 @@ public static class UIPass
         }
     }
 
-    private static readonly Queue<UISprite> WithoutMipmaps = new(64);
 
     /// <summary>Gives the next sprite drawn without mipmaps its mipmaps and smooth minification: one a frame.</summary>
     private static void MakeMipmaps()
     {
-        while (WithoutMipmaps.TryDequeue(out var sprite))
+        while (S.WithoutMipmaps.TryDequeue(out var sprite))
         {
             if (sprite.Texture.Id == 0) continue; // unloaded meanwhile
             Raylib.GenTextureMipmaps(ref sprite.Texture);
@@ -316,7 +338,7 @@ public static class UIPass
     {
         var tex = TextureOf(image.Sprite);
         SetGrey(grey && tex is not null);
-        if (grey && !greyActive) color = GreyOf(color);
+        if (grey && !S.greyActive) color = GreyOf(color);
         var c = ToRaylib(color);
         Push(m);
         if (tex is not Texture2D t)
@@ -476,7 +498,7 @@ public static class UIPass
         var focus = UIFocus.TryGet(w);
         var target = focus?.Current;
         if (focus is null || !focus.RingVisible || target is null || !target.IsAlive || !target.GameObject.ActiveInHierarchy) return;
-        if (maskDepth > 0) { Raylib.EndScissorMode(); maskDepth = 0; }
+        if (S.maskDepth > 0) { Raylib.EndScissorMode(); S.maskDepth = 0; }
         var r = target.Rect.GetCanvasRect();
         float scale = w.Screen.CanvasScale;
         float pulse = 0.5f + 0.5f * MathF.Sin((float)Raylib.GetTime() * 5f);
@@ -499,10 +521,10 @@ public static class UIPass
     /// </summary>
     private static Font FontFor(string? file, FontMetrics metrics, int px, bool ascii)
     {
-        if (file is null || FailedFonts.Contains(file)) return Raylib.GetFontDefault();
-        bool had = Fonts.TryGetValue((file, px), out var cached);
+        if (file is null || S.FailedFonts.Contains(file)) return Raylib.GetFontDefault();
+        bool had = S.Fonts.TryGetValue((file, px), out var cached);
         if (had && (cached.Full || ascii)) return cached.Font;
-        if (had || Fonts.Count >= MaxFontAtlases)
+        if (had || S.Fonts.Count >= MaxFontAtlases)
         {
             // Glyphs already queued this frame still need the atlas they were drawn from.
             Rlgl.DrawRenderBatchActive();
@@ -510,27 +532,27 @@ public static class UIPass
             {
                 OutlineAtlas.Forget(cached.Font.Texture);
                 Raylib.UnloadFont(cached.Font);
-                Fonts.Remove((file, px));
+                S.Fonts.Remove((file, px));
             }
             else
             {
                 // A window dragged through many sizes leaves atlases behind; start again from the sizes in use.
-                foreach (var old in Fonts.Values)
+                foreach (var old in S.Fonts.Values)
                 {
                     OutlineAtlas.Forget(old.Font.Texture);
                     Raylib.UnloadFont(old.Font);
                 }
-                Fonts.Clear();
+                S.Fonts.Clear();
             }
         }
         Font font;
         bool full = !ascii;
         // A new size can come mid-play (a zoomed world label): the name goes to raylib without a fresh
         // copy, made with the font's first atlas.
-        if (!FontFileNames.TryGetValue(file, out var name))
+        if (!S.FontFileNames.TryGetValue(file, out var name))
         {
             name = System.Text.Encoding.UTF8.GetBytes(file + "\0");
-            FontFileNames[file] = name;
+            S.FontFileNames[file] = name;
         }
         if (UIWarmup.Take(file, px, ascii) is { } ready)
         {
@@ -552,11 +574,11 @@ public static class UIPass
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
         {
             Log.Warn($"Font '{file}' failed to rasterise: texts use the built-in font");
-            FailedFonts.Add(file);
+            S.FailedFonts.Add(file);
             return Raylib.GetFontDefault();
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        Fonts[(file, px)] = (font, full);
+        S.Fonts[(file, px)] = (font, full);
         return font;
     }
 
@@ -601,7 +623,7 @@ public static class UIPass
         if (label.Codepoints.Length == 0) return;
         var font = FontStore.For(label);
         TextLayout.Ensure(label, font.Metrics, rect.Size, label.MinTextUnitsHere);
-        measuring!(font.File, RasterSize(GlyphSize(font.File, font.Metrics, label.FittedSize) * ScaleOf(m)));
+        S.measuring!(font.File, RasterSize(GlyphSize(font.File, font.Metrics, label.FittedSize) * ScaleOf(m)));
     }
 
     /// <summary>
@@ -680,7 +702,7 @@ public static class UIPass
     {
         bool cjk = cp >= 0x2E80;
         int key = cjk ? -1 : cp; // one line for all of CJK, one per other character
-        if (!MissingGlyphsLogged.Add(key)) return;
+        if (!S.MissingGlyphsLogged.Add(key)) return;
         Log.Warn(cjk
             ? $"No CJK font shipped: Chinese, Japanese and Korean texts (first in '{label.GameObject.Path}') show placeholder glyphs"
             : $"Font '{label.FontPath}' has no glyph for U+{cp:X4} (in '{label.GameObject.Path}'): a placeholder is drawn");

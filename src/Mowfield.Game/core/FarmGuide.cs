@@ -7,8 +7,21 @@ namespace Mowfield.Game.Core;
 /// </summary>
 public static class FarmGuide
 {
-    /// <summary>Makes the guide screen for a step, its first target and its second (the upgrade button).</summary>
-    public static Func<int, GameObject?, GameObject?, ViewBase>? Maker { get; set; }
+    /// <summary>Makes the guide screen for a step, its first target and its second (the upgrade button);
+    /// registered per world, so a test that takes it away in one game leaves the others theirs.</summary>
+    public static Func<int, GameObject?, GameObject?, ViewBase>? Maker
+    {
+        get => World.Current?.FindService<Registered>()?.Maker;
+        set
+        {
+            if (World.Current is { } world) world.Service<Registered>().Maker = value;
+        }
+    }
+
+    private sealed class Registered
+    {
+        public Func<int, GameObject?, GameObject?, ViewBase>? Maker;
+    }
 
     // A bench run measures play: no tutorial stops its mower.
     public static bool CanShow => Maker is not null && World.Current is not { IsBenchmark: true };

@@ -4,7 +4,8 @@ namespace Mowfield.Game.Core;
 
 public static partial class Gutil
 {
-    private static GameRandom? fallbackRandom;
+    // Only for a sort with no world current; per thread, as games on other threads have their own.
+    [ThreadStatic] private static GameRandom? fallbackRandom;
 
     /// <summary>
     /// A new list with the items in random order; the input is not changed. Each item goes in at a

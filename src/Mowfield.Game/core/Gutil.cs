@@ -33,33 +33,38 @@ public static partial class Gutil
         return obj;
     }
 
-    private static readonly List<UIButton> ButtonScratch = new();
+    // Per world: two games instantiating screens at once must not share one list.
+    private sealed class Scratch
+    {
+        public readonly List<UIButton> Buttons = new();
+        public readonly List<UILabel> Labels = new();
+    }
 
     /// <summary>Every button of every screen sinks under the finger, screens added later too.</summary>
     private static void AttachButtonScales(GameObject obj)
     {
-        ButtonScratch.Clear();
-        obj.GetComponentsInChildren(ButtonScratch);
-        foreach (var button in ButtonScratch)
+        var buttons = obj.World.Service<Scratch>().Buttons;
+        buttons.Clear();
+        obj.GetComponentsInChildren(buttons);
+        foreach (var button in buttons)
         {
             if (button.GetComponent<ButtonScale>() is null) button.GameObject.AddComponent<ButtonScale>();
         }
-        ButtonScratch.Clear();
+        buttons.Clear();
     }
-
-    private static readonly List<UILabel> LabelScratch = new();
 
     /// <summary>Labels that carry a text key in their layout get their localised text.</summary>
     private static void AttachLanguageTexts(GameObject obj)
     {
         if (!Singleton.HasInstance) return;
-        LabelScratch.Clear();
-        obj.GetComponentsInChildren(LabelScratch);
-        foreach (var label in LabelScratch)
+        var labels = obj.World.Service<Scratch>().Labels;
+        labels.Clear();
+        obj.GetComponentsInChildren(labels);
+        foreach (var label in labels)
         {
             if (label.TextKey > 0 && label.GetComponent<LanguageText>() is null) LanguageText.Attach(label.GameObject, label.TextKey);
         }
-        LabelScratch.Clear();
+        labels.Clear();
     }
 
     /// <summary>Pre-order search below <paramref name="parent"/>: the first object met wins, so a grandchild

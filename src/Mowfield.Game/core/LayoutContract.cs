@@ -14,18 +14,24 @@ public static class LayoutContract
 {
     public const string LinePrefix = "Layout contract:";
 
-    private static readonly ConditionalWeakTable<GameObject, string> Templates = new();
-    // Once per world: a new game (or test) hears about a fault again.
-    private static readonly ConditionalWeakTable<World, HashSet<string>> Reported = new();
+    // Each world's own: games instancing templates side by side do not queue on one table's lock.
+    private sealed class Made
+    {
+        public readonly ConditionalWeakTable<GameObject, string> Templates = new();
+        // Once per world: a new game (or test) hears about a fault again.
+        public readonly HashSet<string> Reported = new(StringComparer.Ordinal);
+    }
 
-    internal static void Remember(GameObject obj, string templatePath) => Templates.AddOrUpdate(obj, templatePath);
+    internal static void Remember(GameObject obj, string templatePath) => obj.World.Service<Made>().Templates.AddOrUpdate(obj, templatePath);
 
     /// <summary>The template the object, or the nearest object above it, was made from.</summary>
     public static string? TemplateOf(GameObject? obj)
     {
+        var templates = obj?.World.FindService<Made>()?.Templates;
+        if (templates is null) return null;
         for (var o = obj; o is not null; o = o.Parent)
         {
-            if (Templates.TryGetValue(o, out var path)) return path;
+            if (templates.TryGetValue(o, out var path)) return path;
         }
         return null;
     }
@@ -38,11 +44,7 @@ public static class LayoutContract
         if (view.Length == 0) view = "?";
         string template = TemplateOf(parent) ?? parent.Path;
         string key = view + "|" + template + "|" + child + "|" + component;
-        var reported = Reported.GetValue(parent.World, static _ => new HashSet<string>());
-        lock (reported)
-        {
-            if (!reported.Add(key)) return;
-        }
+        if (!parent.World.Service<Made>().Reported.Add(key)) return;
         string file = parent.World.Resources.ResolveFile(template, LayoutLoader.Extension) is { } found
             ? RelativeToAssets(parent.World.Resources, found)
             : "no layout file";

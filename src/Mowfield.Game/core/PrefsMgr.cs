@@ -10,7 +10,8 @@ namespace Mowfield.Game.Core;
 /// </summary>
 public sealed class PrefsMgr
 {
-    private static string? storeFileOverride;
+    // Per flow of work (a test and what it starts), so games booted side by side open their own files.
+    private static readonly AsyncLocal<string?> storeFileOverride = new();
 
     private readonly KeyValueStore store;
 
@@ -33,11 +34,11 @@ public sealed class PrefsMgr
     public KeyValueStore Store => store;
 
     /// <summary>Makes every new PrefsMgr open this file, headless worlds included; null restores the default.</summary>
-    public static void UseStoreFile(string? path) => storeFileOverride = path;
+    public static void UseStoreFile(string? path) => storeFileOverride.Value = path;
 
     private static KeyValueStore OpenStoreFor(World? world)
     {
-        if (storeFileOverride is not null) return KeyValueStore.Open(storeFileOverride);
+        if (storeFileOverride.Value is { } file) return KeyValueStore.Open(file);
         // Only a windowed world is the player's game; anything else must not touch the player's file.
         return world is { IsHeadless: false } ? KeyValueStore.OpenDefault() : KeyValueStore.InMemory();
     }

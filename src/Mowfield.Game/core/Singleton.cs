@@ -12,8 +12,6 @@ namespace Mowfield.Game.Core;
 /// </summary>
 public sealed class Singleton : Component
 {
-    private static Singleton? instance;
-
     private EventMgr? eventMgr;
     internal Component? inputMgr;
     private PrefsMgr? prefsMgr;
@@ -29,27 +27,30 @@ public sealed class Singleton : Component
     /// <summary>Request stamp of the banner placement; nothing sets it after start-up.</summary>
     public long bannerTimer = -1;
 
-    /// <summary>The root, set by the first step of start-up. Asked for before the root was created,
-    /// after it was destroyed, or once a newer world exists (a root never serves a world it does not
+    /// <summary>The root of the world being stepped (<see cref="World.Current"/>), which owns it as a
+    /// service: two games in one process each reach their own. Asked for before the root was created,
+    /// after it was destroyed, or in a world that has none (a root never serves a world it does not
     /// live in), it throws saying so; code that may run then asks <see cref="TryGet"/>.</summary>
     public static Singleton Instance => TryGet(out var root)
         ? root
-        : throw new InvalidOperationException(instance is null || !Alive(instance)
-            ? "The game's root does not exist: Singleton.Boot has not run, or the root was destroyed"
-            : "The game's root belongs to an older world than World.Current");
+        : throw new InvalidOperationException(World.Current is null
+            ? "The game's root does not exist: no world is current on this thread"
+            : "The game's root does not exist in World.Current: Singleton.Boot has not run there, or the root was destroyed");
 
     /// <summary>True once a root exists in the current world.</summary>
-    public static bool HasInstance => Alive(instance) && ReferenceEquals(instance!.World, World.Current);
+    public static bool HasInstance => TryGet(out _);
 
     /// <summary>The root of the current world, when there is one.</summary>
     public static bool TryGet([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Singleton? root)
     {
-        root = HasInstance ? instance : null;
+        root = World.Current?.FindService<Singleton>();
+        if (root is not null && !Alive(root)) root = null;
         return root is not null;
     }
 
-    private static Action<Singleton>? pendingPrepare;
-    private static Action<Singleton, Action<Singleton>?>? pendingStartUp;
+    // Handed from Boot to Awake, which AddComponent runs at once on the same thread.
+    [ThreadStatic] private static Action<Singleton>? pendingPrepare;
+    [ThreadStatic] private static Action<Singleton, Action<Singleton>?>? pendingStartUp;
 
     /// <summary>
     /// Creates the start scene's root object and runs <paramref name="startUp"/> on it, handing it
@@ -58,7 +59,8 @@ public sealed class Singleton : Component
     /// </summary>
     public static Singleton BootWith(World world, Action<Singleton, Action<Singleton>?> startUp, Action<Singleton>? prepare = null)
     {
-        instance = null;
+        world.MakeCurrent();
+        world.RemoveService<Singleton>();
         TableMgr.Reset();
         TimeMgr.ResetAll();
         pendingPrepare = prepare;
@@ -114,7 +116,7 @@ public sealed class Singleton : Component
     protected override void Awake()
     {
         // There are no scene changes to survive here: the root lives as long as its world.
-        instance = this;
+        World.SetService(this);
         var prepare = pendingPrepare;
         pendingPrepare = null;
         var startUp = pendingStartUp;
@@ -138,7 +140,7 @@ public sealed class Singleton : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (ReferenceEquals(World.FindService<Singleton>(), this)) World.RemoveService<Singleton>();
     }
 
     // Every value is written when it changes, so focus, pause and quit have nothing to flush.

@@ -12,12 +12,18 @@ public sealed class TableMgr
 
     public const string ErrorPrefix = "Table Error---------";
 
-    private static TableMgr? instance;
+    // Tables read with no world current (tools, a test's table check) load into this thread's own.
+    [ThreadStatic] private static TableMgr? worldless;
 
-    public static TableMgr Instance => instance ??= new TableMgr();
+    /// <summary>The current world's tables (each world loads its own).</summary>
+    public static TableMgr Instance => World.Current is { } world ? world.Service<TableMgr>() : worldless ??= new TableMgr();
 
     /// <summary>A new world loads its own tables.</summary>
-    public static void Reset() => instance = null;
+    public static void Reset()
+    {
+        if (World.Current is { } world) world.RemoveService<TableMgr>();
+        else worldless = null;
+    }
 
     public Td_Language? m_Language;
     public Td_Action? m_Action;

@@ -17,8 +17,21 @@ public delegate void Handler<in T1, in T2, in T3>(T1 arg1, T2 arg2, T3 arg3);
 /// </summary>
 public sealed class TimeMgr
 {
-    /// <summary>Every timer service created so far, in creation order; each advances once per frame.</summary>
-    public static readonly List<TimeMgr> timerList = new();
+    /// <summary>The current world's timer services, in creation order; each advances once per frame.</summary>
+    public static List<TimeMgr> timerList => ServicesOf(World.Current);
+
+    // A timer service made with no world current stays on this thread's own list; no world advances it.
+    [ThreadStatic] private static Services? worldless;
+
+    /// <summary>The timer services <paramref name="world"/> owns.</summary>
+    public static List<TimeMgr> ServicesOf(World? world) =>
+        (world is null ? worldless ??= new Services() : world.Service<Services>()).List;
+
+    /// <summary>A world's timer services, registered with it.</summary>
+    public sealed class Services
+    {
+        public readonly List<TimeMgr> List = new();
+    }
 
     private static readonly object?[] NoArgs = Array.Empty<object?>();
 
@@ -56,7 +69,7 @@ public sealed class TimeMgr
     public TimeMgr(World? world = null)
     {
         this.world = world ?? World.Current;
-        timerList.Add(this);
+        ServicesOf(this.world).Add(this);
     }
 
     /// <summary>The world whose game time this service counts.</summary>
@@ -72,9 +85,9 @@ public sealed class TimeMgr
 
     public int PoolCount => _pool.Count;
 
-    public static void RemoveTimerMgr(TimeMgr timerMgr) => timerList.Remove(timerMgr);
+    public static void RemoveTimerMgr(TimeMgr timerMgr) => ServicesOf(timerMgr.world).Remove(timerMgr);
 
-    /// <summary>A new world starts with no timer services of an earlier one.</summary>
+    /// <summary>A world booted anew starts with no timer services of its earlier game.</summary>
     internal static void ResetAll() => timerList.Clear();
 
     // ---- the four forms, for each callback arity ---------------------------------------------

@@ -69,8 +69,8 @@ public sealed class TimeUtil : Component, IUpdatable
             entry.m_CallBack?.Invoke();
         }
 
-        // A service left over from an older world stays still: its callbacks belong to objects of that world.
-        var services = TimeMgr.timerList;
+        // Only this world's services: another world's callbacks belong to objects of that world.
+        var services = TimeMgr.ServicesOf(World);
         for (int i = 0; i < services.Count; i++)
         {
             var service = services[i];

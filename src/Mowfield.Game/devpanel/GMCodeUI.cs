@@ -39,8 +39,6 @@ public sealed class GMCodeUI : Component, IUpdatable
         return entry;
     }
 
-    private static bool warned;
-
     /// <summary>"0,1,..." as twelve taps; null (one log line per run) for anything else.</summary>
     public static List<int>? ParseCode(string? text)
     {
@@ -52,9 +50,8 @@ public sealed class GMCodeUI : Component, IUpdatable
             else { taps.Clear(); break; }
         }
         if (taps.Count == CodeLength) return taps;
-        if (!warned)
+        if (Gutil.FirstTime("gmCode invalid"))
         {
-            warned = true;
             Log.Info("Developer panel: no valid gmCode in the settings (twelve 0s and 1s), so its hidden entry is off");
         }
         return null;

@@ -9,22 +9,31 @@ namespace Mowfield.Game.Farm;
 /// </summary>
 public sealed class BuildCatalogue : IBuildCatalogue
 {
-    private static IBuildCatalogue? current;
+    // The current world's choice; with no world current, this thread's.
+    private sealed class Choice
+    {
+        public IBuildCatalogue? Current;
+    }
 
-    /// <summary>The catalogue screens use.</summary>
+    [ThreadStatic] private static Choice? worldless;
+
+    private static Choice Chosen => Mowfield.Engine.World.Current is { } world ? world.Service<Choice>() : worldless ??= new Choice();
+
+    /// <summary>The catalogue screens use (each world has its own).</summary>
     public static IBuildCatalogue Current
     {
         get
         {
-            // A farm manager of an earlier world is gone with it; the table-backed catalogue stands in.
-            if (current is Mowfield.Engine.Component c && !c.IsAlive) current = null;
-            return current ??= new BuildCatalogue();
+            var chosen = Chosen;
+            // A farm manager that was destroyed is gone with its world; the table-backed catalogue stands in.
+            if (chosen.Current is Mowfield.Engine.Component c && !c.IsAlive) chosen.Current = null;
+            return chosen.Current ??= new BuildCatalogue();
         }
-        set => current = value;
+        set => Chosen.Current = value;
     }
 
-    /// <summary>A new world starts with the table-backed catalogue again.</summary>
-    public static void Reset() => current = null;
+    /// <summary>Starts the current world with the table-backed catalogue again.</summary>
+    public static void Reset() => Chosen.Current = null;
 
     public static string LevelKey(BuildType kind) => "BuildType" + kind.ToString();
 

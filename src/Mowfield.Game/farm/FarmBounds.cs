@@ -5,8 +5,11 @@ namespace Mowfield.Game.Farm;
 /// <summary>Where a building and the whole farm stand in the world, for the camera and the HUDs over them.</summary>
 public static class FarmBounds
 {
-    // Reused: the production HUDs ask every frame.
-    private static readonly List<MeshRenderer> Renderers = new();
+    // Reused, one per world: the production HUDs ask every frame.
+    private sealed class Scratch
+    {
+        public readonly List<MeshRenderer> Renderers = new();
+    }
 
     /// <summary>The box round the building's model; its tap box when it shows no model.</summary>
     public static bool TryBuilding(BuildBase building, out Bounds bounds)
@@ -14,13 +17,14 @@ public static class FarmBounds
         bounds = Bounds.Empty;
         if (building.m_Build is { IsDestroyed: false } model)
         {
-            Renderers.Clear();
-            model.GetComponentsInChildren(Renderers, includeInactive: false);
-            foreach (var r in Renderers)
+            var renderers = model.World.Service<Scratch>().Renderers;
+            renderers.Clear();
+            model.GetComponentsInChildren(renderers, includeInactive: false);
+            foreach (var r in renderers)
             {
                 if (r.Mesh is { } mesh && r.Visible) bounds.Encapsulate(mesh.Bounds.Transformed(r.GameObject.WorldMatrix));
             }
-            Renderers.Clear();
+            renderers.Clear();
         }
         if (bounds.IsEmpty && building.GetComponent<Collider>() is { } tap)
         {

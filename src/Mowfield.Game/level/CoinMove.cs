@@ -34,9 +34,15 @@ public sealed class CoinMove : Component
     private Vector2 direction;
     private RectTransform? rect;
 
-    private static readonly UISprite?[] Frames = new UISprite?[8];
-    private static UISprite? cashSprite;
-    private static bool framesLoaded;
+    // The spin's frames, looked up once per world (each world has its own resources).
+    private sealed class Sprites
+    {
+        public readonly UISprite?[] Frames = new UISprite?[8];
+        public UISprite? Cash;
+        public bool Loaded;
+    }
+
+    private Sprites sprites = new();
     private bool cash;
 
     /// <summary>A coin object made in code when no template is registered.</summary>
@@ -57,15 +63,16 @@ public sealed class CoinMove : Component
         rect = GetComponent<RectTransform>();
         spr_Coin = GameObject.Find("spr_Coin")?.GetComponent<UIImage>() ?? GetComponent<UIImage>();
         if (spr_Coin is not null) spr_Coin.RaycastTarget = false;
-        LoadFrames();
+        sprites = World.Service<Sprites>();
+        LoadFrames(sprites);
     }
 
-    private static void LoadFrames()
+    private static void LoadFrames(Sprites s)
     {
-        if (framesLoaded) return;
-        framesLoaded = true;
-        for (int i = 0; i < Frames.Length; i++) Frames[i] = Gutil.GetUISpriteByPath(FramePath + "0" + i);
-        cashSprite = Gutil.GetUISpriteByPath(CashPath);
+        if (s.Loaded) return;
+        s.Loaded = true;
+        for (int i = 0; i < s.Frames.Length; i++) s.Frames[i] = Gutil.GetUISpriteByPath(FramePath + "0" + i);
+        s.Cash = Gutil.GetUISpriteByPath(CashPath);
     }
 
     internal void Init(CoinMoveMgr.Burst owner, Vector2 start, long coinAdd)
@@ -86,7 +93,7 @@ public sealed class CoinMove : Component
         isLerp = false;
         isMove = true;
         cash = owner.isMoney;
-        if (cash && spr_Coin is not null && cashSprite is not null) spr_Coin.Sprite = cashSprite;
+        if (cash && spr_Coin is not null && sprites.Cash is not null) spr_Coin.Sprite = sprites.Cash;
         else ShowFrame();
         GameObject.LocalScale = Vector3.One;
         GameObject.LocalEulerAngles = Vector3.Zero;
@@ -138,7 +145,7 @@ public sealed class CoinMove : Component
 
     private void ShowFrame()
     {
-        var frame = Frames[coinIndex & 7];
+        var frame = sprites.Frames[coinIndex & 7];
         if (spr_Coin is not null && frame is not null) spr_Coin.Sprite = frame;
     }
 }

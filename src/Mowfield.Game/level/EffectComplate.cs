@@ -20,7 +20,11 @@ public sealed class EffectComplate : Component
     private const float StageSpacing = 50f;
     private const float CameraDistance = 6f;
 
-    private static int stages;
+    // Stages already placed in this world, so a new one stands beside them.
+    private sealed class Stages
+    {
+        public int Count;
+    }
 
     public Camera? m_Camera;
     public GameObject? m_Pos;
@@ -31,7 +35,7 @@ public sealed class EffectComplate : Component
     protected override void Awake()
     {
         // Each copy gets its own spot, so two screens showing effects never see each other's.
-        var origin = StageOrigin + new Vector3(StageSpacing * (stages++ % 64), 0, 0);
+        var origin = StageOrigin + new Vector3(StageSpacing * (World.Service<Stages>().Count++ % 64), 0, 0);
         stage = World.CreateObject("EffectComplateStage");
         stage.LocalPosition = origin;
         var cameraObject = World.CreateObject("Camera", stage);

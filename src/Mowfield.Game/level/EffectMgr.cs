@@ -10,8 +10,6 @@ public sealed class EffectMgr
     public const string CutGress = "Perfabs/Effects/E_cutgrass";
     public const string CutGoldGress = "Perfabs/Effects/E_cutgrass_g";
 
-    private static EffectMgr? instance;
-
     public readonly List<GameObject> m_ListEffectCatch = new();
     public readonly List<GameObject> m_ListGoldGressEffectCatch = new();
 
@@ -24,17 +22,11 @@ public sealed class EffectMgr
     // Copies made per pooled kind, parked or playing.
     private readonly Dictionary<string, int> made = new(StringComparer.Ordinal);
 
-    private World? world;
+    // With no world current (a tool), this thread's own.
+    [ThreadStatic] private static EffectMgr? worldless;
 
-    /// <summary>The effect manager of the current world; a new world starts with empty pools.</summary>
-    public static EffectMgr Instance
-    {
-        get
-        {
-            if (instance is null || instance.world != World.Current) instance = new EffectMgr { world = World.Current };
-            return instance;
-        }
-    }
+    /// <summary>The effect manager of the current world, which owns it; a new world starts with empty pools.</summary>
+    public static EffectMgr Instance => World.Current is { } world ? world.Service<EffectMgr>() : worldless ??= new EffectMgr();
 
     /// <summary>Beside <paramref name="parent"/>: under its parent, at its local position plus <paramref name="offset"/>.</summary>
     public GameObject? ShowEffect(string effectName, GameObject parent, Vector3 offset, bool isLoop)

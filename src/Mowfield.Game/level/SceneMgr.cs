@@ -81,10 +81,10 @@ public sealed class SceneMgr : Component
         if (Singleton.HasInstance) Singleton.Instance.m_GameMgr.Farm?.RefreshBuildPos(width, height);
     }
 
-    private static Td_Scene.Param? lastDefault;
+    private Td_Scene.Param? lastDefault;
 
     /// <summary>A missing scene row still gives a readable day.</summary>
-    private static Td_Scene.Param DefaultScene(SceneType type)
+    private Td_Scene.Param DefaultScene(SceneType type)
     {
         if (lastDefault is null)
         {

@@ -9,8 +9,15 @@ namespace Mowfield.Game.Platform;
 /// </summary>
 public static class BrowserLauncher
 {
-    /// <summary>Replaced in tests so that nothing really opens.</summary>
-    public static Func<ProcessStartInfo, bool> Start { get; set; } = StartProcess;
+    /// <summary>Replaced in tests so that nothing really opens; the replacement holds for the flow of
+    /// work that set it (a test and what it starts), not for games running beside it.</summary>
+    public static Func<ProcessStartInfo, bool> Start
+    {
+        get => starter.Value ?? StartProcess;
+        set => starter.Value = value;
+    }
+
+    private static readonly AsyncLocal<Func<ProcessStartInfo, bool>?> starter = new();
 
     public static bool IsOpenableUrl(string? url)
     {

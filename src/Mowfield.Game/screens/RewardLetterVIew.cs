@@ -40,9 +40,6 @@ public sealed class RewardLetterVIew : RewardedVideoView, IEscapable
     /// <summary>The game state when the letter opened; put back when it closes.</summary>
     public GameState openedState;
 
-    private static bool warnedReward;
-    private static bool warnedGap;
-
     private static Singleton Root => Singleton.Instance;
 
     /// <summary>Cash in one letter; 0 (logged once) when the row is missing or broken.</summary>
@@ -52,9 +49,8 @@ public sealed class RewardLetterVIew : RewardedVideoView, IEscapable
         {
             var row = TableMgr.Instance.GetDefault(RewardRow);
             if (row is not null && row.intValue >= 0) return row.intValue;
-            if (!warnedReward)
+            if (Gutil.FirstTime("letter cash row"))
             {
-                warnedReward = true;
                 Log.Warn($"Default row {RewardRow} (letter cash) missing or negative; the letter pays nothing");
             }
             return 0;
@@ -68,9 +64,8 @@ public sealed class RewardLetterVIew : RewardedVideoView, IEscapable
         {
             var row = TableMgr.Instance.GetDefault(GapRow);
             if (row is not null && row.intValue > 0) return row.intValue;
-            if (!warnedGap)
+            if (Gutil.FirstTime("letter gap row"))
             {
-                warnedGap = true;
                 Log.Warn($"Default row {GapRow} (levels between letters) missing or not positive; using {FallbackGap}");
             }
             return FallbackGap;

@@ -2,6 +2,7 @@ using Mowfield.Engine;
 
 namespace Mowfield.Tests.Audio;
 
+[Collection(Mowfield.Tests.Support.OneAtATime.Name)]
 public sealed class AudioClipTests
 {
     [Fact]

@@ -10,6 +10,7 @@ namespace Mowfield.Tests.Audio;
 /// The real mixer, where the machine has a sound card (or an ALSA null device). Without one these
 /// tests are skipped, saying so: the silent path is covered everywhere else.
 /// </summary>
+[Collection(Mowfield.Tests.Support.OneAtATime.Name)]
 public sealed class SoundCardTests
 {
     private static bool OpenDevice()

@@ -8,6 +8,7 @@ namespace Mowfield.Tests.AuditTests;
 /// reaches, each Tab stop seen, each text inside the window and its plate and clear of the others,
 /// guides clear of what they point at, notices on screen.
 /// </summary>
+[Collection(Mowfield.Tests.Window.WindowGroup.Name)]
 public sealed class ScreenAuditTests
 {
     public static TheoryData<string, int, int, string> Screens()

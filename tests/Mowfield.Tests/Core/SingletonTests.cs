@@ -132,7 +132,7 @@ public sealed class SingletonTests
 
         Assert.False(Singleton.HasInstance);
         Assert.False(Singleton.TryGet(out _));
-        Assert.Contains("older world", Assert.Throws<InvalidOperationException>(() => Singleton.Instance).Message, StringComparison.Ordinal);
+        Assert.Contains("does not exist in World.Current", Assert.Throws<InvalidOperationException>(() => Singleton.Instance).Message, StringComparison.Ordinal);
     }
 
     [Theory]

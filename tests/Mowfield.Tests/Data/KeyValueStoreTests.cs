@@ -3,6 +3,7 @@ using Mowfield.Engine;
 
 namespace Mowfield.Tests.DataTests;
 
+[Collection(Mowfield.Tests.Support.OneAtATime.Name)]
 public sealed class KeyValueStoreTests : IDisposable
 {
     private readonly TempFolder folder = new();

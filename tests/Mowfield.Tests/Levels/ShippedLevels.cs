@@ -16,7 +16,8 @@ internal static class ShippedLevels
 
     private static readonly Lazy<IReadOnlyList<Row>> rows = new(LoadRows);
 
-    private static readonly Dictionary<string, SolveResult> solved = new(StringComparer.Ordinal);
+    // One solve per file, and different files solved at once by the tests running side by side.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<SolveResult>> solved = new(StringComparer.Ordinal);
 
     private static readonly Lazy<Dictionary<string, IReadOnlyList<InputType>>> storedPlans =
         new(() => PlanBook.Read(RepoPaths.Combine("tools", "Mowfield.LevelTool", "levels.solutions")));
@@ -34,28 +35,19 @@ internal static class ShippedLevels
     }
 
     /// <summary>Solved once per file: every test that needs a plan shares it.</summary>
-    public static SolveResult Solve(string id)
+    public static SolveResult Solve(string id) => solved.GetOrAdd(id, static key => new Lazy<SolveResult>(() => SolveFile(key))).Value;
+
+    private static SolveResult SolveFile(string id)
     {
-        lock (solved)
+        // A plan is all these tests need; the tool's check command proves the fewest swipes.
+        var grid = LevelGrid.Parse(Text(id), id);
+        if (storedPlans.Value.TryGetValue(id, out var plan))
         {
-            if (!solved.TryGetValue(id, out var result))
-            {
-                // A plan is all these tests need; the tool's check command proves the fewest swipes.
-                var grid = LevelGrid.Parse(Text(id), id);
-                if (storedPlans.Value.TryGetValue(id, out var plan))
-                {
-                    // Big maps replay their stored plan; the bounded search only proves how few swipes it could take.
-                    var bound = new LevelSolver { MaxStates = 150_000, FallBackToBeam = false }.Solve(grid);
-                    result = bound.Solvable ? bound : new SolveResult { Solvable = true, Swipes = plan.Count, Plan = plan, LowerBound = bound.LowerBound };
-                }
-                else
-                {
-                    result = new LevelSolver { MaxStates = 150_000, BeamWidth = 300 }.Solve(grid);
-                }
-                solved[id] = result;
-            }
-            return result;
+            // Big maps replay their stored plan; the bounded search only proves how few swipes it could take.
+            var bound = new LevelSolver { MaxStates = 150_000, FallBackToBeam = false }.Solve(grid);
+            return bound.Solvable ? bound : new SolveResult { Solvable = true, Swipes = plan.Count, Plan = plan, LowerBound = bound.LowerBound };
         }
+        return new LevelSolver { MaxStates = 150_000, BeamWidth = 300 }.Solve(grid);
     }
 
     /// <summary>A big map: too many states for any search to prove its fewest swipes, so its plan is stored.</summary>

@@ -9,19 +9,30 @@ namespace Mowfield.Tests.Maze;
 
 /// <summary>
 /// Every shipped level played through the game by its plan, in all twelve layouts, at frame times
-/// that wander from 5 to 40 ms and at 144 fps: each play must end in the win.
+/// that wander from 5 to 40 ms and at 144 fps: each play must end in the win. The levels are dealt
+/// round the partitions below, each a test class of its own, so the sweep plays in parallel worlds.
 /// </summary>
-public sealed class PlanPlayTests
+public abstract class PlanPlaySweep
 {
+    public const int Partitions = 12;
+
     private readonly ITestOutputHelper output;
 
-    public PlanPlayTests(ITestOutputHelper output) => this.output = output;
+    protected PlanPlaySweep(ITestOutputHelper output) => this.output = output;
 
-    public static TheoryData<string> Ids => ShippedLevels.Ids();
+    /// <summary>Every <see cref="Partitions"/>-th level id, starting at <paramref name="part"/>.</summary>
+    protected static TheoryData<string> IdsOf(int part)
+    {
+        var data = new TheoryData<string>();
+        int i = 0;
+        foreach (var row in ShippedLevels.Rows.Select(r => r.Id).Distinct())
+        {
+            if (i++ % Partitions == part) data.Add(row);
+        }
+        return data;
+    }
 
-    [Theory]
-    [MemberData(nameof(Ids))]
-    public void Every_layout_is_won_by_its_plan_at_any_frame_rate(string id)
+    protected void Play(string id)
     {
         var row = ShippedLevels.Rows.First(r => r.Id == id);
         int record = row.Table == "BonusStage" ? 2000 + row.ActionLevel : row.ActionLevel;
@@ -49,7 +60,119 @@ public sealed class PlanPlayTests
         output.WriteLine($"FRAMES {id} {string.Join(' ', profiles.Select((f, i) => $"{f.Name}={unfinished[i]}/{played[i]}"))}");
         Assert.Empty(failures);
     }
+}
 
+public sealed class PlanPlayPart0(ITestOutputHelper output) : PlanPlaySweep(output)
+{
+    public static TheoryData<string> Ids => IdsOf(0);
+
+    [Theory]
+    [MemberData(nameof(Ids))]
+    public void Every_layout_is_won_by_its_plan_at_any_frame_rate(string id) => Play(id);
+}
+
+public sealed class PlanPlayPart1(ITestOutputHelper output) : PlanPlaySweep(output)
+{
+    public static TheoryData<string> Ids => IdsOf(1);
+
+    [Theory]
+    [MemberData(nameof(Ids))]
+    public void Every_layout_is_won_by_its_plan_at_any_frame_rate(string id) => Play(id);
+}
+
+public sealed class PlanPlayPart2(ITestOutputHelper output) : PlanPlaySweep(output)
+{
+    public static TheoryData<string> Ids => IdsOf(2);
+
+    [Theory]
+    [MemberData(nameof(Ids))]
+    public void Every_layout_is_won_by_its_plan_at_any_frame_rate(string id) => Play(id);
+}
+
+public sealed class PlanPlayPart3(ITestOutputHelper output) : PlanPlaySweep(output)
+{
+    public static TheoryData<string> Ids => IdsOf(3);
+
+    [Theory]
+    [MemberData(nameof(Ids))]
+    public void Every_layout_is_won_by_its_plan_at_any_frame_rate(string id) => Play(id);
+}
+
+public sealed class PlanPlayPart4(ITestOutputHelper output) : PlanPlaySweep(output)
+{
+    public static TheoryData<string> Ids => IdsOf(4);
+
+    [Theory]
+    [MemberData(nameof(Ids))]
+    public void Every_layout_is_won_by_its_plan_at_any_frame_rate(string id) => Play(id);
+}
+
+public sealed class PlanPlayPart5(ITestOutputHelper output) : PlanPlaySweep(output)
+{
+    public static TheoryData<string> Ids => IdsOf(5);
+
+    [Theory]
+    [MemberData(nameof(Ids))]
+    public void Every_layout_is_won_by_its_plan_at_any_frame_rate(string id) => Play(id);
+}
+
+public sealed class PlanPlayPart6(ITestOutputHelper output) : PlanPlaySweep(output)
+{
+    public static TheoryData<string> Ids => IdsOf(6);
+
+    [Theory]
+    [MemberData(nameof(Ids))]
+    public void Every_layout_is_won_by_its_plan_at_any_frame_rate(string id) => Play(id);
+}
+
+public sealed class PlanPlayPart7(ITestOutputHelper output) : PlanPlaySweep(output)
+{
+    public static TheoryData<string> Ids => IdsOf(7);
+
+    [Theory]
+    [MemberData(nameof(Ids))]
+    public void Every_layout_is_won_by_its_plan_at_any_frame_rate(string id) => Play(id);
+}
+
+public sealed class PlanPlayPart8(ITestOutputHelper output) : PlanPlaySweep(output)
+{
+    public static TheoryData<string> Ids => IdsOf(8);
+
+    [Theory]
+    [MemberData(nameof(Ids))]
+    public void Every_layout_is_won_by_its_plan_at_any_frame_rate(string id) => Play(id);
+}
+
+public sealed class PlanPlayPart9(ITestOutputHelper output) : PlanPlaySweep(output)
+{
+    public static TheoryData<string> Ids => IdsOf(9);
+
+    [Theory]
+    [MemberData(nameof(Ids))]
+    public void Every_layout_is_won_by_its_plan_at_any_frame_rate(string id) => Play(id);
+}
+
+public sealed class PlanPlayPart10(ITestOutputHelper output) : PlanPlaySweep(output)
+{
+    public static TheoryData<string> Ids => IdsOf(10);
+
+    [Theory]
+    [MemberData(nameof(Ids))]
+    public void Every_layout_is_won_by_its_plan_at_any_frame_rate(string id) => Play(id);
+}
+
+public sealed class PlanPlayPart11(ITestOutputHelper output) : PlanPlaySweep(output)
+{
+    public static TheoryData<string> Ids => IdsOf(11);
+
+    [Theory]
+    [MemberData(nameof(Ids))]
+    public void Every_layout_is_won_by_its_plan_at_any_frame_rate(string id) => Play(id);
+}
+
+/// <summary>Slides turned back and frame times that cut a cell in two.</summary>
+public sealed class PlanPlayTests
+{
     public static TheoryData<float> FrameTimes => new() { 0.005f, 1f / 144, 1f / 60, 0.025f, 0.04f };
 
     [Theory]

@@ -16,6 +16,7 @@ namespace Mowfield.Tests.Robustness;
 /// written by hand in the same spirit. Each goes through the entry the game itself uses and must come
 /// back quickly, without an exception, with the fallback the game plays on.
 /// </summary>
+[Collection(Mowfield.Tests.Support.OneAtATime.Name)]
 public sealed class FuzzFixtureTests
 {
     private static readonly string Folder = RepoPaths.Combine("tests", "Mowfield.Tests", "Robustness", "Fuzz");

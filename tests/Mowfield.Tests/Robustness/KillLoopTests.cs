@@ -14,6 +14,7 @@ namespace Mowfield.Tests.Robustness;
 /// game starts over on a save of its own, put at a random later level, so the kills fall on big maps,
 /// relax levels and bonus stages too. bench/kill-loop.sh runs two hundred kills.
 /// </summary>
+[Collection(Mowfield.Tests.Window.WindowGroup.Name)]
 public sealed class KillLoopTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly HashSet<string> FractionKeys = new(StringComparer.Ordinal) { "coins", "cash" };

@@ -5,6 +5,7 @@ using Mowfield.Tests.Support;
 namespace Mowfield.Tests.Robustness;
 
 /// <summary>The log and the analytics lines only grew: a long session or a fault logged over and over filled the disk.</summary>
+[Collection(Mowfield.Tests.Support.OneAtATime.Name)]
 public sealed class RollingLogTests : IDisposable
 {
     private readonly string folder = Path.Combine(TestTemp.Root, "rolling-" + Guid.NewGuid().ToString("N"));

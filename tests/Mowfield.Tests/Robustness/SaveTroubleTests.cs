@@ -17,6 +17,7 @@ namespace Mowfield.Tests.Robustness;
 /// and over every screen, for each kind of trouble, and writing that fails is told, retried and loses
 /// nothing once the disk takes writes again.
 /// </summary>
+[Collection(Mowfield.Tests.Support.OneAtATime.Name)]
 public sealed class SaveTroubleTests : IDisposable
 {
     private readonly TempFolder folder = new();

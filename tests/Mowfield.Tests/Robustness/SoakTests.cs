@@ -9,6 +9,7 @@ namespace Mowfield.Tests.Robustness;
 /// nothing throws, nothing logs an error, the heap levels off and every pool is whole at the end.
 /// bench/soak.sh runs the same with ten thousand levels.
 /// </summary>
+[Collection(Mowfield.Tests.Support.OneAtATime.Name)]
 public sealed class SoakTests(ITestOutputHelper output)
 {
     [Fact]

@@ -146,7 +146,7 @@ public sealed class PowerMgrTests
     [InlineData(1, 1_000_000_000, 315_360_000)]
     public void Huge_table_values_start_at_once_and_credit_by_arithmetic(int secondsPerStep, int max, int expectedPower)
     {
-        long before = GC.GetTotalAllocatedBytes(precise: true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
         using var host = ScreensGame.Boot(clock: new ManualWallClock(Now), prepare: root =>
         {
             ScreensGame.Default(1001, max);
@@ -155,7 +155,7 @@ public sealed class PowerMgrTests
             root.m_PrefsMgr.SetPrefs(PowerMgr.GetCoinTimeKey, Ago(10 * 365 * 86400.0));
         });
         host.Step(3);
-        long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(expectedPower, ScreensGame.Data.m_Power);
         // Nothing sized by the table: a whole boot of the screen fixture fits in well under this.

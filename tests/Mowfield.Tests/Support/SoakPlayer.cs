@@ -100,7 +100,7 @@ internal sealed class SoakPlayer
     public SoakReport Run(int levels, int heapEvery)
     {
         // Counted as they come: keeping ten thousand levels of log lines would itself grow the heap.
-        using var log = Log.AddSink((level, message) =>
+        using var log = Log.AddFlowSink((level, message) =>
         {
             if (level == LogLevel.Error)
             {

@@ -23,6 +23,9 @@ internal static class TestTemp
         Mowfield.Engine.AppData.DefaultRefused = "a test must pick its own folder under TestTemp.Root";
         Environment.SetEnvironmentVariable(Mowfield.Engine.AppData.EnvironmentVariable, Path.Combine(Root, "child-data"));
         Mowfield.Engine.AppData.Use(Path.Combine(Root, "data", "shared"));
+        // The games of the tests running side by side would all write to one console, each waiting its turn;
+        // a test that checks a line captures it.
+        Mowfield.Engine.Log.ToConsole = false;
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Remove(Root);
     }
 

@@ -6,6 +6,7 @@ using Mowfield.Engine.UI;
 namespace Mowfield.Tests.UI;
 
 /// <summary>The start-up's head start on the first picture, and the font reading it leans on.</summary>
+[Collection(Mowfield.Tests.Support.OneAtATime.Name)]
 public sealed class FirstPictureTests
 {
     private static readonly string Assets = ResourceStore.FindAssetsRoot()!;

@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace Mowfield.Tests.Window;
 
 /// <summary>The graphics driver is asked once and remembered; a remembered driver that changed is noticed and corrected.</summary>
+[Collection(Mowfield.Tests.Window.WindowGroup.Name)]
 public sealed class DriverMemoTest : IDisposable
 {
     private readonly string data = Path.Combine(Support.TestTemp.Root, "memo-" + Guid.NewGuid().ToString("N"));

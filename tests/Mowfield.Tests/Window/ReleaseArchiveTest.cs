@@ -11,6 +11,7 @@ namespace Mowfield.Tests.Window;
 /// from the checkout: the Linux one started from there (no SDK needed) shows the game; the Windows and
 /// macOS ones, which cannot run here, are laid out as those systems expect.
 /// </summary>
+[Collection(Mowfield.Tests.Window.WindowGroup.Name)]
 public sealed class ReleaseArchiveTest : IDisposable
 {
     private readonly string work = Path.Combine(Support.TestTemp.Root, "release-" + Guid.NewGuid().ToString("N"));

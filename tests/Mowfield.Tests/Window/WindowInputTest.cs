@@ -94,7 +94,8 @@ public sealed partial class WindowInputTest
     }
 }
 
-/// <summary>Window tests share one X display and its keyboard focus, so they run one at a time.</summary>
+/// <summary>Window tests share one X display and its keyboard focus, so they run one at a time; the
+/// headless tests, which touch neither, run beside them.</summary>
 [CollectionDefinition(Name)]
 public sealed class WindowGroup
 {

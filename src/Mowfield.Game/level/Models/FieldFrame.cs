@@ -10,7 +10,7 @@ namespace Mowfield.Game.Level;
 public sealed class FieldFrame : Component
 {
     private static readonly object Gate = new();
-    private static readonly Dictionary<(int, int), Mesh> Meshes = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(int, int), Mesh> Meshes = new();
     private MeshRenderer? view;
 
     public void Fit(int width, int height)
@@ -21,6 +21,7 @@ public sealed class FieldFrame : Component
 
     private static Mesh MeshFor(int width, int height)
     {
+        if (Meshes.TryGetValue((width, height), out var made)) return made;
         lock (Gate)
         {
             if (Meshes.TryGetValue((width, height), out var mesh)) return mesh;

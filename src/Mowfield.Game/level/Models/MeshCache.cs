@@ -9,10 +9,12 @@ namespace Mowfield.Game.Level;
 public static class MeshCache
 {
     private static readonly object Gate = new();
-    private static readonly Dictionary<string, Mesh> Cache = new(StringComparer.Ordinal);
+    // Read without the gate: games building levels side by side look meshes up thousands of times each.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Mesh> Cache = new(StringComparer.Ordinal);
 
     public static Mesh Get(string key, Action<MeshBuilder> build)
     {
+        if (Cache.TryGetValue(key, out var made)) return made;
         lock (Gate)
         {
             if (Cache.TryGetValue(key, out var mesh)) return mesh;

@@ -92,11 +92,12 @@ public sealed class Scenery : Component
     }
 
     private static readonly object FenceGate = new();
-    private static readonly Dictionary<(int, int), Mesh> Fences = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(int, int), Mesh> Fences = new();
 
     // The fence rings the field and ends at its corners: runs longer than the field crossed the farm.
     private static Mesh FenceFor(int width, int height)
     {
+        if (Fences.TryGetValue((width, height), out var made)) return made;
         lock (FenceGate)
         {
             if (Fences.TryGetValue((width, height), out var mesh)) return mesh;
