@@ -8,7 +8,6 @@ namespace Mowfield.Tests.AuditTests;
 /// reaches, each Tab stop seen, each text inside the window and its plate and clear of the others,
 /// guides clear of what they point at, notices on screen.
 /// </summary>
-[Collection(Mowfield.Tests.Window.WindowGroup.Name)]
 public sealed class ScreenAuditTests
 {
     public static TheoryData<string, int, int, string> Screens()
@@ -32,7 +31,12 @@ public sealed class ScreenAuditTests
         var rows = AuditRun.Headless(screen, width, height, AuditRun.Languages).FindAll(r => r.Check == check);
         Assert.True(rows.Count == 0, ScreenAudit.Summary(rows) + "\n" + ScreenAudit.Table(rows));
     }
+}
 
+/// <summary>Every screen as drawn: each headless case above lays it out; this one reads the real frames.</summary>
+[Collection(Mowfield.Tests.Window.WindowGroup.Name)]
+public sealed class ScreenContrastTests
+{
     /// <summary>Reads drawn frames, so it needs a display; a window per size, in English and Japanese (the Latin and the Asian fonts).</summary>
     [WindowFact]
     public void Every_text_stands_out_from_what_is_drawn_behind_it()

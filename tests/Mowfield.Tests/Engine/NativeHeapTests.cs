@@ -9,6 +9,7 @@ namespace Mowfield.Tests.EngineTests;
 /// What native code freed on a thread of its own leaves the process's resident memory once a level has
 /// loaded; glibc alone keeps it in that thread's arena for good.
 /// </summary>
+[Collection(Mowfield.Tests.Support.OneAtATime.Name)]
 public sealed unsafe class NativeHeapTests
 {
     private const int Block = 64 * 1024; // below glibc's mmap threshold: these come from the arena
