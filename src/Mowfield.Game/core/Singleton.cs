@@ -104,8 +104,8 @@ public sealed class Singleton : Component
 
     public MusicMgr m_MusicMgr => Alive(musicMgr) ? musicMgr! : musicMgr = CreateChild<MusicMgr>("MusicMgr");
 
-    /// <summary>A manager on a child object of the root (the rooms' accessors make theirs with it).</summary>
-    internal T CreateChild<T>(string name) where T : Component, new()
+    /// <summary>A manager on a child object of the root.</summary>
+    private T CreateChild<T>(string name) where T : Component, new()
     {
         var obj = World.CreateObject(name, GameObject);
         return obj.AddComponent<T>();

@@ -1,4 +1,4 @@
-using Mowfield.Engine;
+using Mowfield.Game.Core;
 using Mowfield.Game.Level;
 
 namespace Mowfield.Game.Farm;
@@ -8,28 +8,9 @@ public static class FarmParts
 {
     extension(GameMgr game)
     {
-        public BuildMgr m_BuildMgr
-        {
-            get
-            {
-                if (game.buildMgr is BuildMgr mgr && Component.Alive(mgr)) return mgr;
-                mgr = game.CreateChild<BuildMgr>("BuildMgr");
-                game.buildMgr = mgr;
-                return mgr;
-            }
-        }
+        public BuildMgr m_BuildMgr => ManagerSlot.Get<BuildMgr>(game, ref game.buildMgr, "BuildMgr");
 
-        public PowerMgr m_PowerMgr
-        {
-            get
-            {
-                if (game.powerMgr is PowerMgr mgr && Component.Alive(mgr)) return mgr;
-                mgr = game.CreateChild<PowerMgr>("PowerMgr");
-                game.powerMgr = mgr;
-                mgr.Init();
-                return mgr;
-            }
-        }
+        public PowerMgr m_PowerMgr => ManagerSlot.Get<PowerMgr>(game, ref game.powerMgr, "PowerMgr", static mgr => mgr.Init());
     }
 
     /// <summary>Hears <see cref="EventName.GameFlowReady"/>: the farm's managers go under the game's flow as it starts.</summary>

@@ -270,7 +270,7 @@ public sealed partial class GameMgr : Component, IUpdatable
         if (writeDiagnostics is not null) World.Diagnostics.Remove("game");
     }
 
-    internal T CreateChild<T>(string name) where T : Component, new() => World.CreateObject(name, GameObject).AddComponent<T>();
+    private T CreateChild<T>(string name) where T : Component, new() => World.CreateObject(name, GameObject).AddComponent<T>();
 
     /// <summary>A world position as a local point of <paramref name="uiParent"/> (canvas units, y down), seen by the game camera.</summary>
     public static Vector2 ConvertWorldToUI(Vector3 wpos, RectTransform uiParent)

@@ -9,17 +9,7 @@ public static class LevelParts
     extension(Singleton root)
     {
         /// <summary>The running game's flow (made on first use, again if it was destroyed).</summary>
-        public GameMgr m_GameMgr
-        {
-            get
-            {
-                if (root.gameMgr is GameMgr mgr && Component.Alive(mgr)) return mgr;
-                mgr = root.CreateChild<GameMgr>("GameMgr");
-                root.gameMgr = mgr;
-                mgr.Init();
-                return mgr;
-            }
-        }
+        public GameMgr m_GameMgr => ManagerSlot.Get<GameMgr>(root, ref root.gameMgr, "GameMgr", static mgr => mgr.Init());
 
         /// <summary>The level being played, on an object of its own under the root.</summary>
         public SceneBuild m_SceneBuild
@@ -35,15 +25,6 @@ public static class LevelParts
             }
         }
 
-        public InputMgr m_InputMgr
-        {
-            get
-            {
-                if (root.inputMgr is InputMgr input && Component.Alive(input)) return input;
-                input = root.CreateChild<InputMgr>("InputMgr");
-                root.inputMgr = input;
-                return input;
-            }
-        }
+        public InputMgr m_InputMgr => ManagerSlot.Get<InputMgr>(root, ref root.inputMgr, "InputMgr");
     }
 }

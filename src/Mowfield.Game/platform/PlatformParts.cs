@@ -1,4 +1,3 @@
-using Mowfield.Engine;
 using Mowfield.Game.Core;
 
 namespace Mowfield.Game.Platform;
@@ -9,16 +8,7 @@ public static class PlatformParts
     extension(Singleton root)
     {
         /// <summary>The stand-in platform SDK: ads, videos, store pages, analytics.</summary>
-        public GSdk m_GSdk
-        {
-            get
-            {
-                if (root.sdk is GSdk sdk && Component.Alive(sdk)) return sdk;
-                sdk = root.CreateChild<GSdk>("GSdk");
-                root.sdk = sdk;
-                return sdk;
-            }
-        }
+        public GSdk m_GSdk => ManagerSlot.Get<GSdk>(root, ref root.sdk, "GSdk");
     }
 }
 
