@@ -24,7 +24,7 @@ public static class CurveCheck
     public const int TrapFreeLevels = GentleBandFirst - 1 + BandSize - MaxTrappedInGentleBand;
 
     /// <summary>The Default row holding the level number whose start shows the Restart tip.</summary>
-    public const int RestartTipRow = 1045;
+    public const int RestartTipRow = Mowfield.Game.Screens.RestartTip.LevelRow;
 
     /// <summary>
     /// One regular level in play order: its fewest swipes (a big map's stored plan), and whether it has a

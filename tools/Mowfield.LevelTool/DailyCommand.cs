@@ -24,7 +24,7 @@ public static class DailyCommand
         {
             var date = from.AddDays(i);
             var level = DailyPuzzle.ForDate(date);
-            string name = "Daily_" + date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+            string name = MadeDailySource.IdOf(date);
             File.WriteAllText(Path.Combine(dir, name + ".txt"), level.Text);
             File.WriteAllText(Path.Combine(dir, name + ".plan"), Swipes.Letters(level.Plan) + "\n");
             Console.WriteLine($"{name}: {level.Map.Width}x{level.Map.Height}, {level.FewestSwipes} swipes{(level.Proven ? "" : " (stored plan)")}");
@@ -51,7 +51,7 @@ public static class DailyCommand
             times.Add(watch.Elapsed.TotalMilliseconds);
             string day = date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
             // The game's own reading of the text, then the tool's solver on it.
-            var grid = LevelGrid.Parse(level.Text, "Daily_" + day);
+            var grid = LevelGrid.Parse(level.Text, MadeDailySource.IdOf(date));
             if (!LevelSolver.Play(grid, SwipeInput.ToInput(level.Plan), out int uncut)) faults.Add($"{day}: its plan leaves {uncut} grass");
             var solved = new LevelSolver { FallBackToBeam = false }.Solve(grid);
             if (!solved.Solvable || !solved.Optimal) faults.Add($"{day}: fewest swipes not proven ({solved})");

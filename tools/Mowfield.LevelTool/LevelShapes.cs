@@ -1,4 +1,5 @@
 using Mowfield.Game.Level;
+using Mowfield.Slides;
 
 namespace Mowfield.LevelTool;
 
@@ -40,7 +41,7 @@ public static class LevelShapes
     }
 
     /// <summary>The lawn alone, start cell read as grass: two maps that differ only in where the mower starts look the same to the player.</summary>
-    public static string CanonicalLawn(string text) => Canonical(text.Replace(LevelGrid.PlayerChar, LevelGrid.GressChar));
+    public static string CanonicalLawn(string text) => LevelForm.Canonical(text);
 
     /// <summary>The text without '\r' and with exactly one line feed after every line.</summary>
     public static string Normalise(string text) => LevelGrid.Parse(text, "shape").ToText();

@@ -10,7 +10,6 @@ namespace Mowfield.LevelTool;
 /// </summary>
 public sealed class LevelSolver
 {
-    private static readonly InputType[] Directions = { InputType.Up, InputType.Down, InputType.Left, InputType.Right };
 
     /// <summary>States A* may keep before it settles for the beam search.</summary>
     public int MaxStates { get; init; } = 1_500_000;

@@ -73,8 +73,6 @@ public sealed class MadeDailySource(IDailyPuzzleSource fallback, Func<DateOnly, 
         if (!made.ContainsKey(date)) made[date] = Task.Run(() => this.make(date));
     }
 
-    public bool IsReady(DateOnly date) => made.TryGetValue(date, out var task) && task.IsCompleted;
-
     public DailyLevel? ForDate(DateOnly date)
     {
         Prepare(date);

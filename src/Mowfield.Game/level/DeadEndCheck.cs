@@ -9,11 +9,8 @@ public sealed class DeadEndCheck
 {
     private readonly Slides.DeadEndCheck check = new();
 
-    /// <summary>Stops visited by the last check (for the figures of the tests).</summary>
-    public int LastStops => check.LastStops;
-
     /// <summary>Sizes the buffers for a level as it is built, so the first slide of play allocates nothing.</summary>
-    public void Prepare(LevelGrid grid, CutCells cuts) => check.Prepare(grid.Slides);
+    public void Prepare(LevelGrid grid) => check.Prepare(grid.Slides);
 
     /// <summary>True when some standing grass lies on no slide the mower can still make.</summary>
     public bool IsDeadEnd(LevelGrid grid, CutCells cuts, int x, int y)

@@ -8,26 +8,14 @@ public sealed partial class SceneBuild
     /// </summary>
     public void InitFromText(string text, string id)
     {
-        var mirror = m_MapMirrorDirection;
-        var rotation = m_MapRotationDirection;
-        m_MapMirrorDirection = MapMirrorDirection.Normal;
-        m_MapRotationDirection = MapRotationDirection.Normal;
-        try
-        {
-            cropsType = listCropsType[0];
-            m_TdAction = null;
-            m_TdActionMoney = null;
-            m_ActionId = id;
-            m_ActionAsset = text;
-            InitAction(text);
-            BuildAction();
-            ShowFull();
-        }
-        finally
-        {
-            // The regular level comes back with the turn it had.
-            m_MapMirrorDirection = mirror;
-            m_MapRotationDirection = rotation;
-        }
+        cropsType = listCropsType[0];
+        m_TdAction = null;
+        m_TdActionMoney = null;
+        m_ActionId = id;
+        m_ActionAsset = text;
+        // Read unturned; the regular level keeps its own turn for when it comes back.
+        grid.InitAction(text, id.Length > 0 ? id : "level", MapMirrorDirection.Normal, MapRotationDirection.Normal);
+        BuildAction();
+        ShowFull();
     }
 }

@@ -45,7 +45,7 @@ public sealed partial class SceneBuild
     private void PrepareCutting()
     {
         cutCells.Prepare(grid);
-        deadEndCheck.Prepare(grid, cutCells);
+        deadEndCheck.Prepare(grid);
         untouched = true;
         m_IsDeadEnd = false;
         m_RestartCount = 0;

@@ -24,7 +24,6 @@ public sealed class DailyBar : Component, IUpdatable
 
     private DateOnly shownDay;
     private bool shownSolved;
-    private bool shownPlaying;
     private int shownDate = -1;
 
     private static Singleton Root => Singleton.Instance;
@@ -80,7 +79,7 @@ public sealed class DailyBar : Component, IUpdatable
     private void Refresh(bool force)
     {
         var daily = DailyPlay.Of(Root);
-        bool playing = DailyPlay.IsRunning;
+        bool playing = daily.m_IsRunning;
         var today = DailyPlay.Today;
         bool solved = daily.Record.IsSolved(today);
         if (force || today != shownDay)
@@ -94,9 +93,10 @@ public sealed class DailyBar : Component, IUpdatable
             shownSolved = solved;
             DailyMark?.SetActive(solved);
         }
-        if (!force && playing == shownPlaying && (!playing || daily.m_Date.DayNumber == shownDate)) return;
-        shownPlaying = playing;
-        shownDate = playing ? daily.m_Date.DayNumber : -1;
+        // The day on the field, or -1 on the regular level.
+        int onField = playing ? daily.m_Date.DayNumber : -1;
+        if (!force && onField == shownDate) return;
+        shownDate = onField;
         levelLabel?.SetActive(!playing);
         lbl_DailyTitle?.GameObject.SetActive(playing);
         btn_DailyBack?.GameObject.SetActive(playing);

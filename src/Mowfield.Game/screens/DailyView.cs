@@ -141,12 +141,18 @@ public sealed class DailyView : ViewBase, IEscapable
         return language.Format(10411, label, "A new puzzle every day: solve it for {0} coins!", DailyPlay.Prize.ToString(CultureInfo.InvariantCulture));
     }
 
+    /// <summary>The month's name in the player's language; null when the language's list stops short of it.</summary>
+    private static string? MonthName(int month, UILabel? label)
+    {
+        var names = Root.m_GameLanguage.Text(10406, label, "January,February,March,April,May,June,July,August,September,October,November,December").Split(',');
+        return month <= names.Length ? names[month - 1].Trim() : null;
+    }
+
     /// <summary>"January 2027" in the player's language.</summary>
     public static string MonthHeading(DateOnly month, UILabel? label)
     {
         var language = Root.m_GameLanguage;
-        var names = language.Text(10406, label, "January,February,March,April,May,June,July,August,September,October,November,December").Split(',');
-        string name = month.Month <= names.Length ? names[month.Month - 1].Trim() : month.Month.ToString(CultureInfo.InvariantCulture);
+        string name = MonthName(month.Month, label) ?? month.Month.ToString(CultureInfo.InvariantCulture);
         return language.Text(10405, label, "{M} {Y}")
             .Replace("{M}", name, StringComparison.Ordinal)
             .Replace("{Y}", month.Year.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
@@ -157,8 +163,7 @@ public sealed class DailyView : ViewBase, IEscapable
     {
         var language = Root.m_GameLanguage;
         string title = language.Text(10401, label, "Daily Puzzle");
-        var names = language.Text(10406, label, "January,February,March,April,May,June,July,August,September,October,November,December").Split(',');
-        string month = date.Month <= names.Length ? names[date.Month - 1].Trim() : "";
+        string month = MonthName(date.Month, label) ?? "";
         string day = date.Day.ToString(CultureInfo.InvariantCulture);
         // The CJK month names carry the number; the day follows them there.
         bool cjk = month.Length > 0 && char.IsDigit(month[0]);
