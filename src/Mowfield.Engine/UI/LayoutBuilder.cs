@@ -25,9 +25,10 @@ internal static class LayoutBuilder
         rt.FillWindow = n.FillWindow;
         if (n.Scale != Vector2.One) obj.LocalScale = new Vector3(n.Scale, 1);
         if (n.Rotation != 0) obj.LocalEulerAngles = new Vector3(0, 0, n.Rotation);
+        UIWide? w = null;
         if (n.Wide is { } wide)
         {
-            var w = obj.AddComponent<UIWide>();
+            w = obj.AddComponent<UIWide>();
             w.Tall = n.Placement;
             w.Wide = wide;
             w.TallActive = n.Active;
@@ -115,7 +116,7 @@ internal static class LayoutBuilder
         }
         foreach (var child in n.Children) Create(world, child, obj);
         // Inactive last, so children are made under an object that is already in place.
-        if (!(n.Wide is not null && world.Screen.IsWide ? n.WideActive : n.Active)) obj.SetActive(false);
+        if (!(w?.ActiveHere ?? n.Active)) obj.SetActive(false);
         return obj;
     }
 

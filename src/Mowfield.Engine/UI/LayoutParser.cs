@@ -29,13 +29,7 @@ internal static class LayoutParser
         at = $"{at}({n.Name})";
         n.Active = Bool(e, "active", at, true);
         n.Tag = Str(e, "tag", at);
-        if (e.TryGetProperty("anchor", out var anchor)) ApplyAnchor(n, Text(anchor, at + ".anchor"), at);
-        n.AnchorMin = Bound(Vec2(e, "anchorMin", at, n.AnchorMin), MaxScale, at + ".anchorMin");
-        n.AnchorMax = Bound(Vec2(e, "anchorMax", at, n.AnchorMax), MaxScale, at + ".anchorMax");
-        n.Pivot = Bound(Vec2(e, "pivot", at, n.Pivot), MaxScale, at + ".pivot");
-        n.Position = Bound(Vec2(e, "pos", at, n.Position), MaxExtent, at + ".pos");
-        n.Size = Bound(Vec2(e, "size", at, n.Size), MaxExtent, at + ".size");
-        n.Scale = Bound(Vec2(e, "scale", at, n.Scale), MaxScale, at + ".scale");
+        ReadPlacement(e, n, at);
         n.Rotation = Num(e, "rotation", at, 0);
         n.Mask = Bool(e, "mask", at, false);
         n.FillWindow = Bool(e, "fillWindow", at, false);
@@ -89,14 +83,20 @@ internal static class LayoutParser
             if (!WideKeys.Contains(p.Name)) throw new LayoutException($"{at}: unknown key '{p.Name}'");
         }
         var w = new LayoutNode { AnchorMin = tall.AnchorMin, AnchorMax = tall.AnchorMax, Pivot = tall.Pivot, Position = tall.Position, Size = tall.Size, Scale = tall.Scale };
-        if (e.TryGetProperty("anchor", out var anchor)) ApplyAnchor(w, Text(anchor, at + ".anchor"), at);
-        w.AnchorMin = Bound(Vec2(e, "anchorMin", at, w.AnchorMin), MaxScale, at + ".anchorMin");
-        w.AnchorMax = Bound(Vec2(e, "anchorMax", at, w.AnchorMax), MaxScale, at + ".anchorMax");
-        w.Pivot = Bound(Vec2(e, "pivot", at, w.Pivot), MaxScale, at + ".pivot");
-        w.Position = Bound(Vec2(e, "pos", at, w.Position), MaxExtent, at + ".pos");
-        w.Size = Bound(Vec2(e, "size", at, w.Size), MaxExtent, at + ".size");
-        w.Scale = Bound(Vec2(e, "scale", at, w.Scale), MaxScale, at + ".scale");
+        ReadPlacement(e, w, at);
         return w.Placement;
+    }
+
+    // Anchor, pivot, position, size and scale: what a key leaves out stays as the node has it.
+    private static void ReadPlacement(JsonElement e, LayoutNode n, string at)
+    {
+        if (e.TryGetProperty("anchor", out var anchor)) ApplyAnchor(n, Text(anchor, at + ".anchor"), at);
+        n.AnchorMin = Bound(Vec2(e, "anchorMin", at, n.AnchorMin), MaxScale, at + ".anchorMin");
+        n.AnchorMax = Bound(Vec2(e, "anchorMax", at, n.AnchorMax), MaxScale, at + ".anchorMax");
+        n.Pivot = Bound(Vec2(e, "pivot", at, n.Pivot), MaxScale, at + ".pivot");
+        n.Position = Bound(Vec2(e, "pos", at, n.Position), MaxExtent, at + ".pos");
+        n.Size = Bound(Vec2(e, "size", at, n.Size), MaxExtent, at + ".size");
+        n.Scale = Bound(Vec2(e, "scale", at, n.Scale), MaxScale, at + ".scale");
     }
 
     private static void ApplyAnchor(LayoutNode n, string anchor, string at)

@@ -33,8 +33,11 @@ public sealed class UIWide : Component
         rt.SizeDelta = p.Size;
         rt.AnchoredPosition = p.Position;
         if (Tall.Scale != Wide.Scale) GameObject.LocalScale = new Vector3(p.Scale, GameObject.LocalScale.Z);
-        if (TallActive != WideActive) GameObject.SetActive(World.Screen.IsWide ? WideActive : TallActive);
+        if (TallActive != WideActive) GameObject.SetActive(ActiveHere);
     }
+
+    /// <summary>Whether the object shows in the window's present shape.</summary>
+    public bool ActiveHere => World.Screen.IsWide ? WideActive : TallActive;
 
     /// <summary>Lays every wide-aware rect under <paramref name="root"/> out for the window's shape, hidden ones included.</summary>
     public static void ApplyAll(GameObject root)

@@ -396,7 +396,7 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
     public void ClampFarm()
     {
         float far = FarmFarLimit;
-        distance = Math.Clamp(distance, FarmNearLimit, far);
+        distance = Math.Clamp(distance, NearLimitFor(far), far);
         if (!TryFarmArea(out var area)) return;
         var look = FarmLook(distance);
         float k = look.GroundAhead;
@@ -463,7 +463,7 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
                 farAreaMin = area.Min;
                 farAreaMax = area.Max;
                 var ground = new Bounds(area.Min, area.Max with { Y = area.Min.Y });
-                float whole = FitBox(ground, 1f, -1f, FarmTopRow, out farOffsetX, out farOffsetZ);
+                float whole = FitBox(ground, 1f, -1f, FarmTopRow, out _, out _);
                 // A wide window filled by the farm's width would float the farm in the meadow when the
                 // whole farm fits: there the farm fills the window and the player pans to its far rows.
                 if (World.Screen.IsWide) whole = MathF.Min(whole, MathF.Min(FitAcross(ground), FitBox(ground, 100f, -1f, FarmTopRow, out _, out _)));
@@ -475,7 +475,9 @@ public sealed class CameraControl : Component, IFixedUpdatable, IUpdatable
     }
 
     /// <summary>Closest farm zoom: a wide window sees much more of the farm, so it may come closer.</summary>
-    public float FarmNearLimit => MathF.Min(FarmNearDistance, FarmFarLimit * 0.45f);
+    public float FarmNearLimit => NearLimitFor(FarmFarLimit);
+
+    private static float NearLimitFor(float far) => MathF.Min(FarmNearDistance, far * 0.45f);
 
     private readonly struct Look
     {
