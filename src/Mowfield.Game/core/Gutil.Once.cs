@@ -6,10 +6,7 @@ public static partial class Gutil
 {
     /// <summary>True the first time the current world asks about <paramref name="what"/>: a warning
     /// logged once per game, where two games side by side each say it once.</summary>
-    public static bool FirstTime(string what) =>
-        (World.Current is { } world ? world.Service<SaidOnce>() : worldlessSaid ??= new SaidOnce()).Told.Add(what);
-
-    [ThreadStatic] private static SaidOnce? worldlessSaid;
+    public static bool FirstTime(string what) => PerWorld.Current<SaidOnce>().Told.Add(what);
 
     private sealed class SaidOnce
     {

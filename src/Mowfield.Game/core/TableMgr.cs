@@ -12,18 +12,12 @@ public sealed class TableMgr
 
     public const string ErrorPrefix = "Table Error---------";
 
-    // Tables read with no world current (tools, a test's table check) load into this thread's own.
-    [ThreadStatic] private static TableMgr? worldless;
-
-    /// <summary>The current world's tables (each world loads its own).</summary>
-    public static TableMgr Instance => World.Current is { } world ? world.Service<TableMgr>() : worldless ??= new TableMgr();
+    /// <summary>The current world's tables (each world loads its own; with no world current, as for
+    /// tools and a test's table check, this thread's own).</summary>
+    public static TableMgr Instance => PerWorld.Current<TableMgr>();
 
     /// <summary>A new world loads its own tables.</summary>
-    public static void Reset()
-    {
-        if (World.Current is { } world) world.RemoveService<TableMgr>();
-        else worldless = null;
-    }
+    public static void Reset() => PerWorld.Reset<TableMgr>();
 
     public Td_Language? m_Language;
     public Td_Action? m_Action;

@@ -20,12 +20,9 @@ public sealed class TimeMgr
     /// <summary>The current world's timer services, in creation order; each advances once per frame.</summary>
     public static List<TimeMgr> timerList => ServicesOf(World.Current);
 
-    // A timer service made with no world current stays on this thread's own list; no world advances it.
-    [ThreadStatic] private static Services? worldless;
-
-    /// <summary>The timer services <paramref name="world"/> owns.</summary>
-    public static List<TimeMgr> ServicesOf(World? world) =>
-        (world is null ? worldless ??= new Services() : world.Service<Services>()).List;
+    /// <summary>The timer services <paramref name="world"/> owns. One made with no world current stays
+    /// on this thread's own list; no world advances it.</summary>
+    public static List<TimeMgr> ServicesOf(World? world) => PerWorld.Of<Services>(world).List;
 
     /// <summary>A world's timer services, registered with it.</summary>
     public sealed class Services

@@ -15,9 +15,7 @@ public sealed class BuildCatalogue : IBuildCatalogue
         public IBuildCatalogue? Current;
     }
 
-    [ThreadStatic] private static Choice? worldless;
-
-    private static Choice Chosen => Mowfield.Engine.World.Current is { } world ? world.Service<Choice>() : worldless ??= new Choice();
+    private static Choice Chosen => Mowfield.Engine.PerWorld.Current<Choice>();
 
     /// <summary>The catalogue screens use (each world has its own).</summary>
     public static IBuildCatalogue Current

@@ -22,11 +22,9 @@ public sealed class EffectMgr
     // Copies made per pooled kind, parked or playing.
     private readonly Dictionary<string, int> made = new(StringComparer.Ordinal);
 
-    // With no world current (a tool), this thread's own.
-    [ThreadStatic] private static EffectMgr? worldless;
-
-    /// <summary>The effect manager of the current world, which owns it; a new world starts with empty pools.</summary>
-    public static EffectMgr Instance => World.Current is { } world ? world.Service<EffectMgr>() : worldless ??= new EffectMgr();
+    /// <summary>The effect manager of the current world, which owns it (with no world current, as in a
+    /// tool, this thread's own); a new world starts with empty pools.</summary>
+    public static EffectMgr Instance => PerWorld.Current<EffectMgr>();
 
     /// <summary>Beside <paramref name="parent"/>: under its parent, at its local position plus <paramref name="offset"/>.</summary>
     public GameObject? ShowEffect(string effectName, GameObject parent, Vector3 offset, bool isLoop)

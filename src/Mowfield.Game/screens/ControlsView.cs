@@ -37,7 +37,7 @@ public sealed class ControlsView : ViewBase, IEscapable
 
     public void OnClickClose()
     {
-        MainView.PlayClick();
+        Gutil.PlayClick();
         Root.m_UIMgr.CloseView(ViewName.Controls);
     }
 

@@ -57,7 +57,7 @@ public sealed class DailyBar : Component, IUpdatable
     /// <summary>Today's puzzle when it is still to solve; the calendar once it is (or when it cannot be made).</summary>
     public void OnClickDaily()
     {
-        MainView.PlayClick();
+        Gutil.PlayClick();
         var daily = DailyPlay.Of(Root);
         var today = DailyPlay.Today;
         if (daily.Record.IsSolved(today) || !daily.Play(today)) ViewFactory.Show(ViewName.Daily);
@@ -66,8 +66,8 @@ public sealed class DailyBar : Component, IUpdatable
     /// <summary>Leaves the puzzle for the calendar; the regular level comes back as it was.</summary>
     public void OnClickBack()
     {
-        if (!DailyPlay.IsRunning) return;
-        MainView.PlayClick();
+        if (!DailyRun.IsRunning) return;
+        Gutil.PlayClick();
         DailyPlay.Of(Root).Leave(showCalendar: true);
     }
 

@@ -26,9 +26,6 @@ public sealed class DailyPlay : Component, IDailyRun
 
     public static DailyPlay Of(Singleton root) => root.GetComponent<DailyPlay>() ?? root.GameObject.AddComponent<DailyPlay>();
 
-    /// <summary>True while a daily puzzle is on the field, won or not, until the regular level is back.</summary>
-    public static bool IsRunning => DailyRun.IsRunning;
-
     public bool m_IsRunning => running && Singleton.TryGet(out var root) && root.m_SceneBuild.m_BuildCount == builtAs;
 
     // The daily's field is the build it made: a level built over it by anything else (the developer

@@ -176,7 +176,7 @@ public sealed class DailyView : ViewBase, IEscapable
     public void OnClickDay(int cell)
     {
         if (cell < 0 || cell >= Cells || m_CellDates[cell] == default) return;
-        MainView.PlayClick();
+        Gutil.PlayClick();
         var date = m_CellDates[cell];
         if (!DailyPlay.CanPlay(date, DailyPlay.Today)) return;
         PlayOrStay(date);
@@ -184,7 +184,7 @@ public sealed class DailyView : ViewBase, IEscapable
 
     public void OnClickPlayToday()
     {
-        MainView.PlayClick();
+        Gutil.PlayClick();
         PlayOrStay(DailyPlay.Today);
     }
 
@@ -198,7 +198,7 @@ public sealed class DailyView : ViewBase, IEscapable
 
     public void OnClickClose()
     {
-        MainView.PlayClick();
+        Gutil.PlayClick();
         Root.m_UIMgr.CloseView(ViewName.Daily);
         Root.m_UIMgr.GetView<MainView>(ViewName.Main)?.ShowWaitingPrompts();
     }

@@ -154,14 +154,14 @@ public sealed class GuideView : ViewBase
 
     public void OnClickOkGuide1()
     {
-        MainView.PlayClick();
+        Gutil.PlayClick();
         Root.m_UIMgr.CloseView(ViewName.Guide);
     }
 
     /// <summary>Guide 3's button: close, then point at the way back to the maze.</summary>
     public void OnClickOkGuide2()
     {
-        MainView.PlayClick();
+        Gutil.PlayClick();
         Root.m_UIMgr.CloseView(ViewName.Guide);
         if (GuideFlow.IsShown(3))
         {
@@ -172,7 +172,7 @@ public sealed class GuideView : ViewBase
 
     public void OnClickOKGuide9()
     {
-        MainView.PlayClick();
+        Gutil.PlayClick();
         Root.m_GameMgr.m_BuildMgr.DoGuide();
         Root.m_GameMgr.m_BuildMgr.InitGuide(3, null, null);
     }

@@ -87,7 +87,7 @@ public sealed class LanguageView : ViewBase
 
     public void OnClickOk()
     {
-        MainView.PlayClick();
+        Gutil.PlayClick();
         Root.m_GameLanguage.m_Language = m_Language;
         Root.m_UIMgr.CloseView(ViewName.Language);
         ViewFactory.Show(ViewName.Main);
@@ -96,7 +96,7 @@ public sealed class LanguageView : ViewBase
     /// <summary>Back to the main screen with the language as it was stored on opening.</summary>
     public void OnClickClose()
     {
-        MainView.PlayClick();
+        Gutil.PlayClick();
         Root.m_UIMgr.CloseView(ViewName.Language);
         ViewFactory.Show(ViewName.Main);
     }

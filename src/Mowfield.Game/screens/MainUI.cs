@@ -124,7 +124,7 @@ public sealed class MainUI : Component, IUpdatable
         var button = view?.Image_get;
         if (button is null) return;
         var animator = button.GameObject.GetComponentInChildren<UIAnimator>();
-        if (available) MainView.PlayIfAny(animator, "aniGameUISkipRock");
+        if (available) Gutil.PlayIfAny(animator, "aniGameUISkipRock");
         else animator?.Stop();
         button.Interactable = available;
         Gutil.SetSprite(view?.btn_get, available ? "Sprite/home_img_box_base_free" : "Sprite/home_img_box_base_unavailable");
@@ -163,7 +163,7 @@ public sealed class MainUI : Component, IUpdatable
             MoveLetter(rect, clear, x, y);
             yield return Wait.ForSeconds(0.02f);
         }
-        MainView.PlayIfAny(letter.GetComponent<UIAnimator>(), "aniGameUISkipRock");
+        Gutil.PlayIfAny(letter.GetComponent<UIAnimator>(), "aniGameUISkipRock");
     }
 
     // Along the slide, on top of the place that keeps the letter off the maze.

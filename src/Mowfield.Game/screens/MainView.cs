@@ -215,9 +215,9 @@ public sealed class MainView : ViewBase, IEscapable, IMainScreen
     private void ShowLayoutOfTheMoment()
     {
         var game = Root.m_GameMgr;
-        if (game.m_GameState == GameState.Begin && !DailyPlay.IsRunning) return;
+        if (game.m_GameState == GameState.Begin && !DailyRun.IsRunning) return;
         ShowPlayLayout();
-        if (DailyPlay.IsRunning || game.m_IsBonusAction) ShowBounel();
+        if (DailyRun.IsRunning || game.m_IsBonusAction) ShowBounel();
     }
 
     public void ChangeUI() => _ = Root.m_GameLanguage.m_Language;
@@ -234,7 +234,7 @@ public sealed class MainView : ViewBase, IEscapable, IMainScreen
 
     public void OnClickStart()
     {
-        PlayClick();
+        Gutil.PlayClick();
         if (!HasField())
         {
             Log.Error("Play pressed on a field with no mower or no grass; nothing started and no energy taken");
@@ -248,9 +248,9 @@ public sealed class MainView : ViewBase, IEscapable, IMainScreen
             return;
         }
         data.m_Power -= cost;
-        PlayIfAny(PowerOff, "PowerOff");
+        Gutil.PlayIfAny(PowerOff, "PowerOff");
         // The start controls hide at once; the bar's marker is where the player sees the cost go.
-        PlayIfAny(m_Topbar?.GetComponent<TopBarUI>()?.PowerOff, "PowerOff");
+        Gutil.PlayIfAny(m_Topbar?.GetComponent<TopBarUI>()?.PowerOff, "PowerOff");
         ShowPlayLayout();
         StopSkipTimer();
         showSkip ??= ShowSkip;
@@ -314,7 +314,7 @@ public sealed class MainView : ViewBase, IEscapable, IMainScreen
 
     public void OnClickSkip()
     {
-        PlayClick();
+        Gutil.PlayClick();
         var sdk = Root.m_GSdk;
         sdk.MyEvent(LevelText, LogEventType.SkipLevel);
         if (!IsLevelPlaying(Root.m_GameMgr)) return;
@@ -399,7 +399,7 @@ public sealed class MainView : ViewBase, IEscapable, IMainScreen
     /// <summary>The screen over home closed: what waited for it comes now, unless a level began from it.</summary>
     public void ShowWaitingPrompts()
     {
-        if (!promptsWaiting || DailyPlay.IsRunning || Root.m_GameMgr.m_GameState != GameState.Begin) return;
+        if (!promptsWaiting || DailyRun.IsRunning || Root.m_GameMgr.m_GameState != GameState.Begin) return;
         promptsWaiting = false;
         ShowPrompts();
     }
@@ -475,7 +475,7 @@ public sealed class MainView : ViewBase, IEscapable, IMainScreen
 
     public void OnClickLetter()
     {
-        PlayClick();
+        Gutil.PlayClick();
         if (!ViewFactory.CanShow(ViewName.RewardLetter)) return;
         btn_letter?.GameObject.SetActive(false);
         ViewFactory.Show(ViewName.RewardLetter);
@@ -489,7 +489,7 @@ public sealed class MainView : ViewBase, IEscapable, IMainScreen
 
     public void OnClickBox()
     {
-        PlayClick();
+        Gutil.PlayClick();
         if (!ViewFactory.Show(ViewName.RewardBox)) return;
         Image_get?.GameObject.SetActive(false);
         btn_get?.GameObject.SetActive(false);
@@ -507,9 +507,9 @@ public sealed class MainView : ViewBase, IEscapable, IMainScreen
 
     public void OnClickChangeFarm()
     {
-        PlayClick();
-        PlayIfAny(HidePage, "mainPageHide");
-        PlayIfAny(ModelChange, "mainPageModelHide");
+        Gutil.PlayClick();
+        Gutil.PlayIfAny(HidePage, "mainPageHide");
+        Gutil.PlayIfAny(ModelChange, "mainPageModelHide");
         Root.m_GameMgr.m_IsFarmModel = true;
         btn_Skip?.GameObject.SetActive(false);
         Root.m_GameMgr.m_BuildMgr.RefreshBuildCanLevelUp();
@@ -518,9 +518,9 @@ public sealed class MainView : ViewBase, IEscapable, IMainScreen
 
     public void OnClickChangeGress()
     {
-        PlayClick();
-        PlayIfAny(HidePage, "mainPageShow");
-        PlayIfAny(ModelChange, "mainPageModelShow");
+        Gutil.PlayClick();
+        Gutil.PlayIfAny(HidePage, "mainPageShow");
+        Gutil.PlayIfAny(ModelChange, "mainPageModelShow");
         Root.m_GameMgr.m_IsFarmModel = false;
         if (skipDue) ShowSkip();
         Root.m_GameMgr.m_BuildMgr.RefreshBuildCanLevelUp();
@@ -532,14 +532,14 @@ public sealed class MainView : ViewBase, IEscapable, IMainScreen
 
     public void OnClickSetting()
     {
-        PlayClick();
+        Gutil.PlayClick();
         isShowSetting = !isShowSetting;
-        PlayIfAny(Setting, isShowSetting ? "settingOut" : "settingIn");
+        Gutil.PlayIfAny(Setting, isShowSetting ? "settingOut" : "settingIn");
     }
 
     public void OnClickMusic()
     {
-        PlayClick();
+        Gutil.PlayClick();
         var data = Root.m_GameDataMgr;
         data.m_MusicOpen = !data.m_MusicOpen;
         RefreshSwitches();
@@ -547,7 +547,7 @@ public sealed class MainView : ViewBase, IEscapable, IMainScreen
 
     public void OnClickSound()
     {
-        PlayClick();
+        Gutil.PlayClick();
         var data = Root.m_GameDataMgr;
         data.m_SoundOpen = !data.m_SoundOpen;
         RefreshSwitches();
@@ -555,7 +555,7 @@ public sealed class MainView : ViewBase, IEscapable, IMainScreen
 
     public void OnClickMobleShake()
     {
-        PlayClick();
+        Gutil.PlayClick();
         var data = Root.m_GameDataMgr;
         data.m_MobleOpen = !data.m_MobleOpen;
         RefreshSwitches();
@@ -563,13 +563,13 @@ public sealed class MainView : ViewBase, IEscapable, IMainScreen
 
     public void OnClickGdpr()
     {
-        PlayClick();
+        Gutil.PlayClick();
         Root.m_GSdk.OpenPrivacyPolicy();
     }
 
     public void OnClickControls()
     {
-        PlayClick();
+        Gutil.PlayClick();
         ViewFactory.Show(ViewName.Controls);
     }
 
@@ -584,12 +584,12 @@ public sealed class MainView : ViewBase, IEscapable, IMainScreen
         double now = Root.World.Time.Now;
         if (now - lastVolumeSample < 0.2) return;
         lastVolumeSample = now;
-        PlayClick();
+        Gutil.PlayClick();
     }
 
     public void OnClickLanguage()
     {
-        PlayClick();
+        Gutil.PlayClick();
         if (!ViewFactory.CanShow(ViewName.Language)) return;
         Root.m_UIMgr.CloseView(ViewName.Main);
         ViewFactory.Show(ViewName.Language);
@@ -622,8 +622,4 @@ public sealed class MainView : ViewBase, IEscapable, IMainScreen
         OnClickChangeGress();
         return true;
     }
-
-    internal static void PlayIfAny(UIAnimator? animator, string clip) => Gutil.PlayIfAny(animator, clip);
-
-    internal static void PlayClick() => Gutil.PlayClick();
 }

@@ -166,7 +166,7 @@ public sealed class PlayControls : Component, IUpdatable
     public void OnClickRestart()
     {
         if (!Playing || build is null) return;
-        MainView.PlayClick();
+        Gutil.PlayClick();
         if (RestartTip.Done()) return;
         if (!build.RestartLevel()) return;
         Root.m_GSdk.MyEvent(Root.m_GameDataMgr.m_CurActionLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), "RestartAction");
@@ -175,7 +175,7 @@ public sealed class PlayControls : Component, IUpdatable
     private void OfferRestart()
     {
         ShowBanner();
-        if (RestartPulse is not null && !RestartPulse.IsPlayingClip("pulse")) MainView.PlayIfAny(RestartPulse, "pulse");
+        if (RestartPulse is not null && !RestartPulse.IsPlayingClip("pulse")) Gutil.PlayIfAny(RestartPulse, "pulse");
     }
 
     private void ClearOffers()
@@ -185,14 +185,14 @@ public sealed class PlayControls : Component, IUpdatable
         hintRun = null;
         if (DeadEnd is not null) DeadEnd.SetActive(false);
         bannerTimer = 0;
-        MainView.PlayIfAny(RestartPulse, "still");
+        Gutil.PlayIfAny(RestartPulse, "still");
     }
 
     private void ShowBanner()
     {
         if (DeadEnd is null) return;
         DeadEnd.SetActive(true);
-        MainView.PlayIfAny(DeadEndAnimator, "show");
+        Gutil.PlayIfAny(DeadEndAnimator, "show");
         bannerTimer = BannerSeconds;
     }
 
@@ -208,7 +208,7 @@ public sealed class PlayControls : Component, IUpdatable
     public void OnClickHint()
     {
         if (!Playing || build is null) return;
-        MainView.PlayClick();
+        Gutil.PlayClick();
         // From a dead end no swipe helps: the restart is the hint.
         if (build.m_IsDeadEnd)
         {

@@ -107,7 +107,7 @@ public sealed class PowerView : RewardedVideoView, IEscapable
 
     public void OnClickAddPower()
     {
-        MainView.PlayClick();
+        Gutil.PlayClick();
         var sdk = Root.m_GSdk;
         if (!sdk.AdAvailable(Adsit.Power)) return;
         TopBarUI.OnceEvent(LogEventType.PowerAdIconUser);
@@ -123,7 +123,7 @@ public sealed class PowerView : RewardedVideoView, IEscapable
 
     public void OnClickClose()
     {
-        MainView.PlayClick();
+        Gutil.PlayClick();
         Root.m_UIMgr.CloseView(ViewName.Power);
     }
 

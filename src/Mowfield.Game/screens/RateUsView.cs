@@ -40,13 +40,13 @@ public sealed class RateUsView : ViewBase
 
     public void OnClickClose()
     {
-        MainView.PlayClick();
+        Gutil.PlayClick();
         Root.m_UIMgr.CloseView(ViewName.RateUs);
     }
 
     public void OnClickStar()
     {
-        MainView.PlayClick();
+        Gutil.PlayClick();
         Root.m_UIMgr.CloseView(ViewName.RateUs);
         Root.m_PrefsMgr.SetPrefs(GameDataMgr.KeyRateUs, 1);
         Root.m_GSdk.OpenStorePage();
@@ -54,7 +54,7 @@ public sealed class RateUsView : ViewBase
 
     public void OnClickRateUs()
     {
-        MainView.PlayClick();
+        Gutil.PlayClick();
         Root.m_GSdk.RateUs("gp");
         Root.m_UIMgr.CloseView(ViewName.RateUs);
     }

@@ -105,7 +105,7 @@ public sealed class RewardLetterVIew : RewardedVideoView, IEscapable
 
     public void OnClickAD()
     {
-        MainView.PlayClick();
+        Gutil.PlayClick();
         var sdk = Root.m_GSdk;
         if (m_UI is null || m_UI.AdEnd || !sdk.AdAvailable(Adsit.Letter)) return;
         if (btn_claim is not null) btn_claim.Interactable = false;
@@ -130,7 +130,7 @@ public sealed class RewardLetterVIew : RewardedVideoView, IEscapable
     public void OnClickClose()
     {
         if (m_UI is not null && m_UI.AdEnd) return; // the opening is under way; it closes by itself
-        MainView.PlayClick();
+        Gutil.PlayClick();
         Root.m_UIMgr.GetView<MainView>(ViewName.Main)?.setLetterBtn(false);
         StoreNextLetter();
         Root.m_UIMgr.CloseView(ViewName.RewardLetter);

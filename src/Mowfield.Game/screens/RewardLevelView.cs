@@ -53,7 +53,7 @@ public sealed class RewardLevelView : RewardedVideoView, IEscapable
 
     public void OnClickBtnWatchVideo()
     {
-        MainView.PlayClick();
+        Gutil.PlayClick();
         var sdk = Root.m_GSdk;
         if (leaving || !sdk.AdAvailable(Adsit.GoldenMode)) return;
         sdk.DisplayAd(Adsit.GoldenMode);
@@ -88,7 +88,7 @@ public sealed class RewardLevelView : RewardedVideoView, IEscapable
     {
         if (leaving) return;
         leaving = true;
-        MainView.PlayClick();
+        Gutil.PlayClick();
         var root = Root;
         root.m_GameDataMgr.SetBonusLevel();
         root.m_GameMgr.NextLevel();

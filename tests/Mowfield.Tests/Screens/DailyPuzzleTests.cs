@@ -252,7 +252,7 @@ public sealed class DailyPuzzleTests
         build.Init();
         Root.m_GameMgr.m_GameState = GameState.Ready;
         host.Step(2);
-        Assert.False(DailyPlay.IsRunning);
+        Assert.False(DailyRun.IsRunning);
         Assert.True(Root.m_GameMgr.m_CutGressCoin > 0);
 
         AutoPlayer.MowByKeys(host);

@@ -29,7 +29,7 @@ public sealed class DailyReturnTests
         host.Step(2);
         ScreenDriver.Tap(host, "btn_Daily");
         host.RunUntil(() => Root.m_GameMgr.m_GameState == GameState.Gaming, 30);
-        Assert.True(DailyPlay.IsRunning);
+        Assert.True(DailyRun.IsRunning);
         AssertDailyShows("at the start");
 
         switch (what)
@@ -64,7 +64,7 @@ public sealed class DailyReturnTests
                 break;
         }
         host.Step(3);
-        Assert.True(DailyPlay.IsRunning, "the daily ended under the " + what);
+        Assert.True(DailyRun.IsRunning, "the daily ended under the " + what);
         AssertDailyShows("after the " + what);
     }
 
@@ -99,7 +99,7 @@ public sealed class DailyReturnTests
         host.Step(2);
         ScreenDriver.Tap(host, "btn_Daily");
         host.RunUntil(() => Root.m_GameMgr.m_GameState == GameState.Gaming, 30);
-        Assert.True(DailyPlay.IsRunning);
+        Assert.True(DailyRun.IsRunning);
         if (won) AutoPlayer.MowByKeys(host);
         else ScreenDriver.View<MainView>(ViewName.Main).m_DailyBar!.OnClickBack();
         host.RunUntil(() => Root.m_UIMgr.IsOpen(ViewName.Daily), 300);
